@@ -1,0 +1,122 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tessel.AdConfig;
+
+/// <summary>
+/// The media records of a catalog file, read and checked once, with each answer serialized up front
+/// so a request only copies bytes.
+/// </summary>
+internal sealed class AdCatalog
+{
+    static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        // Strict on the way in: a misspelt key in the file is an error, not a silently missing value.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        PropertyNameCaseInsensitive = false,
+    };
+
+    static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        PropertyNamingPolicy = null,
+        // Names and descriptions may be Chinese; keep them readable. The body is only ever served as JSON.
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    readonly Dictionary<int, byte[]> _answers;
+
+    AdCatalog(string path, Dictionary<int, byte[]> answers)
+    {
+        Path = path;
+        _answers = answers;
+    }
+
+    public string Path { get; }
+
+    public int Count => _answers.Count;
+
+    /// <summary>The serialized success document for <paramref name="mediaId"/>, or null when the id is unknown.</summary>
+    public byte[]? FindAnswer(int mediaId) => _answers.GetValueOrDefault(mediaId);
+
+    /// <summary>Reads and checks the catalog file.</summary>
+    /// <exception cref="FileNotFoundException">The file does not exist.</exception>
+    /// <exception cref="InvalidDataException">The file cannot be read or is malformed; the one-line message names the file.</exception>
+    public static AdCatalog Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var fullPath = System.IO.Path.GetFullPath(path);
+        if (!File.Exists(fullPath))
+        {
+            throw new FileNotFoundException($"Ad catalog '{fullPath}' not found", fullPath);
+        }
+
+        CatalogFile? file;
+        try
+        {
+            using var stream = File.OpenRead(fullPath);
+            file = JsonSerializer.Deserialize<CatalogFile>(stream, ReadOptions);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            throw Malformed(fullPath, e.Message, e);
+        }
+
+        if (file is null)
+        {
+            throw Malformed(fullPath, "the root is null, expected an object with a \"media\" list");
+        }
+
+        var answers = new Dictionary<int, byte[]>();
+        for (var i = 0; i < file.Media.Count; i++)
+        {
+            var media = file.Media[i];
+            var where = $"media[{i}] (ID {media.ID})";
+            if (string.IsNullOrWhiteSpace(media.Media))
+            {
+                throw Malformed(fullPath, $"{where} has an empty \"Media\"");
+            }
+
+            var ads = new List<AdPlacement>(media.Ads.Count);
+            for (var j = 0; j < media.Ads.Count; j++)
+            {
+                var ad = media.Ads[j];
+                if (string.IsNullOrWhiteSpace(ad.AdValue) || string.IsNullOrWhiteSpace(ad.Type))
+                {
+                    throw Malformed(fullPath, $"{where} Ads[{j}] needs a non-empty \"AdValue\" and \"Type\"");
+                }
+
+                if (ad.MediaID != 0 && ad.MediaID != media.ID)
+                {
+                    throw Malformed(fullPath, $"{where} Ads[{j}] has \"MediaID\" {ad.MediaID}, expected {media.ID}");
+                }
+
+                ads.Add(ad with { MediaID = media.ID });
+            }
+
+            var answer = new SuccessAnswer(0, media with { Ads = ads });
+            if (!answers.TryAdd(media.ID, JsonSerializer.SerializeToUtf8Bytes(answer, WriteOptions)))
+            {
+                throw Malformed(fullPath, $"media ID {media.ID} appears more than once");
+            }
+        }
+
+        if (answers.Count == 0)
+        {
+            throw Malformed(fullPath, "the \"media\" list is empty");
+        }
+
+        return new AdCatalog(fullPath, answers);
+    }
+
+    static InvalidDataException Malformed(string path, string reason, Exception? inner = null)
+    {
+        // One line, so the start-up error reads cleanly in a console.
+        var flat = reason.ReplaceLineEndings(" ");
+        return new InvalidDataException($"Ad catalog '{path}' is malformed: {flat}", inner);
+    }
+
+    sealed record SuccessAnswer(
+        [property: JsonPropertyName("code")] int Code,
+        [property: JsonPropertyName("data")] MediaRecord Data);
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Tessel.AdConfig;
+
+/// <summary>
+/// The ad-configuration HTTP server. It answers <c>GET /media/ads?id=N</c> from a catalog file read once at start:
+/// <list type="bullet">
+/// <item>a known id: HTTP 200, <c>{ "code": 0, "data": { "ID", "Media", "Name", "Package", "Description", "Ads": [ { "ID", "AdValue", "Description", "Type", "MediaID" } ] } }</c>;</item>
+/// <item>an id not in the catalog: HTTP 200, <c>{ "code": 404, "msg": "media not found" }</c>;</item>
+/// <item>a missing, repeated or non-integer id: HTTP 400, <c>{ "code": 400, "msg": "id must be one integer" }</c>.</item>
+/// </list>
+/// Listens on loopback only, over plain http. Logs warnings and errors only, and only to the given provider.
+/// </summary>
+public sealed class AdConfigServer : IAsyncDisposable
+{
+    /// <summary>Loopback on a free port.</summary>
+    public const string DefaultUrl = "http://127.0.0.1:0";
+
+    /// <summary>The value of <c>code</c> for an id that is not in the catalog.</summary>
+    public const int MediaNotFoundCode = 404;
+
+    /// <summary>The value of <c>code</c> (and the HTTP status) for a missing or non-integer id.</summary>
+    public const int BadRequestCode = 400;
+
+    static readonly byte[] NotFoundBody = """{"code":404,"msg":"media not found"}"""u8.ToArray();
+    static readonly byte[] BadIdBody = """{"code":400,"msg":"id must be one integer"}"""u8.ToArray();
+
+    readonly WebApplication _app;
+    int _stopped;
+
+    AdConfigServer(WebApplication app, Uri baseAddress, string catalogPath)
+    {
+        _app = app;
+        BaseAddress = baseAddress;
+        CatalogPath = catalogPath;
+    }
+
+    /// <summary>The address actually bound, with the real port when port 0 was asked for; ends in "/".</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>Full path of the catalog file being served.</summary>
+    public string CatalogPath { get; }
+
+    /// <summary>
+    /// Reads the catalog and starts listening. <paramref name="url"/> must be an http address on a loopback host
+    /// (127.x.x.x, [::1] or localhost, which binds 127.0.0.1); port 0 picks a free port.
+    /// </summary>
+    /// <exception cref="FileNotFoundException">The catalog file does not exist.</exception>
+    /// <exception cref="InvalidDataException">The catalog is malformed; the one-line message names the file.</exception>
+    /// <exception cref="ArgumentException"><paramref name="url"/> is not a loopback http address.</exception>
+    /// <exception cref="IOException">The address cannot be bound (for example, the port is in use).</exception>
+    public static async Task<AdConfigServer> StartAsync(
+        string catalogPath,
+        string url = DefaultUrl,
+        ILoggerProvider? loggerProvider = null,
+        CancellationToken cancellationToken = default)
+    {
+        var endpoint = ParseListenAddress(url);
+        var catalog = AdCatalog.Load(catalogPath);
+
+        // The empty builder reads no appsettings, environment or command line: an embedded server
+        // must not be reconfigured by whatever happens to sit in the host process's environment.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(AdConfigServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
+        {
+            options.AddServerHeader = false;
+            options.Listen(endpoint);
+        });
+        builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
+        builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        if (loggerProvider is not null)
+        {
+            builder.Logging.AddProvider(loggerProvider);
+        }
+
+        var app = builder.Build();
+        app.MapGet("/media/ads", (RequestDelegate)(context => AnswerAsync(context, catalog)));
+
+        try
+        {
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+
+        var bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+        return new AdConfigServer(app, new Uri(bound.EndsWith('/') ? bound : bound + "/"), catalog.Path);
+    }
+
+    /// <summary>Stops listening, letting requests in flight finish for up to two seconds. Safe to call more than once.</summary>
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) == 0)
+        {
+            await _app.StopAsync(cancellationToken).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Stops the server and releases it.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    static Task AnswerAsync(HttpContext context, AdCatalog catalog)
+    {
+        var response = context.Response;
+        response.ContentType = "application/json; charset=utf-8";
+        var ids = context.Request.Query["id"];
+        byte[] body;
+        if (ids.Count != 1 || !int.TryParse(ids[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id))
+        {
+            response.StatusCode = StatusCodes.Status400BadRequest;
+            body = BadIdBody;
+        }
+        else
+        {
+            response.StatusCode = StatusCodes.Status200OK;
+            body = catalog.FindAnswer(id) ?? NotFoundBody;
+        }
+
+        response.ContentLength = body.Length;
+        return response.Body.WriteAsync(body, context.RequestAborted).AsTask();
+    }
+
+    static IPEndPoint ParseListenAddress(string url)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(url);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp || uri.AbsolutePath != "/" || uri.Query.Length > 0)
+        {
+            throw new ArgumentException($"Ad configuration server address '{url}' must look like http://127.0.0.1:PORT", nameof(url));
+        }
+
+        IPAddress address;
+        if (uri.IsLoopback && uri.HostNameType == UriHostNameType.Dns)
+        {
+            address = IPAddress.Loopback;
+        }
+        else if (IPAddress.TryParse(uri.DnsSafeHost, out var parsed) && IPAddress.IsLoopback(parsed))
+        {
+            address = parsed;
+        }
+        else
+        {
+            throw new ArgumentException($"Ad configuration server address '{url}' is not a loopback address", nameof(url));
+        }
+
+        return new IPEndPoint(address, uri.Port);
+    }
+}

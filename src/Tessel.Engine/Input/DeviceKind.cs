@@ -1,0 +1,7 @@
+namespace Tessel.Engine.Input;
+
+public enum DeviceKind
+{
+    Desktop,
+    Handheld,
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Tessel.Engine.Input;
+
+/// <summary>
+/// What the player does, as seen by the current frame. A source (the window backend or an input script) feeds
+/// raw state between frames; the frame samples it once, so every component sees the same input all frame.
+/// The primary mouse button acts as finger 0. Main thread only.
+/// </summary>
+public sealed class InputState
+{
+    public const int MouseFinger = 0;
+
+    private readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysWere = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _rawKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _buttonsHeld = new bool[3];
+    private readonly bool[] _buttonsWere = new bool[3];
+    private readonly bool[] _rawButtons = new bool[3];
+    private readonly List<Touch> _touches = [];
+    private readonly Dictionary<int, ScriptedTouch> _scripted = [];
+    private Vector2 _rawMouse;
+    private Vector2 _lastMouse;
+    private Vector2 _rawScroll;
+    private bool _mouseTouchActive;
+
+    public Vector2 MousePosition { get; private set; }
+
+    public Vector2 MouseScrollDelta { get; private set; }
+
+    public int TouchCount => _touches.Count;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public DeviceKind DeviceKind => DeviceKind.Desktop;
+
+    /// <summary>Set by the UI each frame: the pointer is over an element that takes hits.</summary>
+    public bool IsPointerOverUi { get; internal set; }
+
+    public bool GetMouseButton(int button) => _buttonsHeld[button];
+
+    public bool GetMouseButtonDown(int button) => _buttonsHeld[button] && !_buttonsWere[button];
+
+    public bool GetMouseButtonUp(int button) => !_buttonsHeld[button] && _buttonsWere[button];
+
+    public bool GetKey(Key key) => _keysHeld[(int)key];
+
+    public bool GetKeyDown(Key key) => _keysHeld[(int)key] && !_keysWere[(int)key];
+
+    public bool GetKeyUp(Key key) => !_keysHeld[(int)key] && _keysWere[(int)key];
+
+    public bool AnyKey => Array.IndexOf(_keysHeld, true) >= 0 || Array.IndexOf(_buttonsHeld, true) >= 0;
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (var i = 0; i < _keysHeld.Length; i++)
+            {
+                if (_keysHeld[i] && !_keysWere[i])
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Device vibration; the desktop has none.</summary>
+    public void Vibrate()
+    {
+    }
+
+    // Feeding, between frames.
+
+    /// <summary>Mouse position in screen pixels (origin bottom-left) and button states.</summary>
+    public void FeedMouse(Vector2 position, bool primary, bool secondary = false, bool middle = false)
+    {
+        _rawMouse = position;
+        _rawButtons[0] = primary;
+        _rawButtons[1] = secondary;
+        _rawButtons[2] = middle;
+    }
+
+    public void FeedScroll(Vector2 delta) => _rawScroll += delta;
+
+    public void FeedKey(Key key, bool down) => _rawKeys[(int)key] = down;
+
+    /// <summary>
+    /// A scripted touch event. Finger 0 also drives the primary mouse button and position, as on a desktop.
+    /// A touch held without further events reports stationary.
+    /// </summary>
+    public void FeedTouch(int fingerId, TouchPhase phase, Vector2 position)
+    {
+        if (fingerId == MouseFinger)
+        {
+            FeedMouse(position, phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary);
+            return;
+        }
+
+        _scripted[fingerId] = new ScriptedTouch(phase, position, _scripted.TryGetValue(fingerId, out var old) ? old.Position : position);
+    }
+
+    /// <summary>Takes the fed state as this frame's input.</summary>
+    internal void Sample()
+    {
+        Array.Copy(_keysHeld, _keysWere, _keysHeld.Length);
+        Array.Copy(_rawKeys, _keysHeld, _rawKeys.Length);
+        Array.Copy(_buttonsHeld, _buttonsWere, _buttonsHeld.Length);
+        Array.Copy(_rawButtons, _buttonsHeld, _rawButtons.Length);
+        MouseScrollDelta = _rawScroll;
+        _rawScroll = Vector2.Zero;
+        var previousMouse = MousePosition;
+        MousePosition = _rawMouse;
+
+        _touches.Clear();
+        var primary = _buttonsHeld[0];
+        if (primary && !_mouseTouchActive)
+        {
+            _mouseTouchActive = true;
+            _lastMouse = MousePosition;
+            _touches.Add(new Touch(MouseFinger, TouchPhase.Began, MousePosition, Vector2.Zero));
+        }
+        else if (primary)
+        {
+            var delta = MousePosition - previousMouse;
+            var phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(new Touch(MouseFinger, phase, MousePosition, delta));
+            _lastMouse = MousePosition;
+        }
+        else if (_mouseTouchActive)
+        {
+            _mouseTouchActive = false;
+            _touches.Add(new Touch(MouseFinger, TouchPhase.Ended, MousePosition, MousePosition - _lastMouse));
+        }
+
+        foreach (var (finger, touch) in _scripted.OrderBy(static p => p.Key))
+        {
+            _touches.Add(new Touch(finger, touch.Phase, touch.Position, touch.Position - touch.Previous));
+        }
+
+        // Ended touches leave; live ones hold still until the next event.
+        foreach (var finger in _scripted.Keys.ToArray())
+        {
+            var touch = _scripted[finger];
+            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                _scripted.Remove(finger);
+            }
+            else
+            {
+                _scripted[finger] = touch with { Phase = TouchPhase.Stationary, Previous = touch.Position };
+            }
+        }
+    }
+
+    private readonly record struct ScriptedTouch(TouchPhase Phase, Vector2 Position, Vector2 Previous);
+}

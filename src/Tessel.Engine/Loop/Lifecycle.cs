@@ -1,0 +1,359 @@
+using Tessel.Engine.Objects;
+using Tessel.Engine.Scenes;
+
+namespace Tessel.Engine.Loop;
+
+/// <summary>
+/// Runs the components' lifecycle hooks and keeps the lists of components that get frame, late and physics
+/// ticks, in a stable order: scene load order, then creation order.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly TickList _update;
+    private readonly TickList _lateUpdate;
+    private readonly TickList _fixedUpdate;
+    private readonly List<Component> _pendingStart = [];
+    private readonly HashSet<SceneObject> _awakened = [];
+
+    public Lifecycle(Runtime runtime)
+    {
+        _runtime = runtime;
+        _update = new TickList(Hooks.Update, static c => c.Update());
+        _lateUpdate = new TickList(Hooks.LateUpdate, static c => c.LateUpdate());
+        _fixedUpdate = new TickList(Hooks.FixedUpdate, static c => c.FixedUpdate());
+    }
+
+    public int UpdateCount => _update.Count;
+
+    public bool HasAwakened(SceneObject obj) => _awakened.Contains(obj);
+
+    /// <summary>An object (and its subtree) became active or inactive in the hierarchy.</summary>
+    public void ActiveChanged(SceneObject obj, bool active)
+    {
+        if (active)
+        {
+            Activate(obj);
+        }
+        else
+        {
+            Deactivate(obj);
+        }
+    }
+
+    public void ComponentAdded(Component component)
+    {
+        Awake(component);
+        if (component.Enabled && !component.IsDestroyed)
+        {
+            Enable(component);
+        }
+    }
+
+    public void EnabledChanged(Component component, bool enabled)
+    {
+        if (enabled)
+        {
+            if (!component.Awoken)
+            {
+                Awake(component);
+            }
+
+            Enable(component);
+        }
+        else
+        {
+            Disable(component);
+        }
+    }
+
+    /// <summary>An object is being destroyed: disable and destroy hooks of its own components, routines and calls stopped.</summary>
+    public void Destroying(SceneObject obj)
+    {
+        foreach (var component in obj.Components.ToArray())
+        {
+            DestroyingComponent(component);
+        }
+
+        _runtime.Routines.StopAllOn(obj);
+        _runtime.Scheduler.CancelAllOn(obj);
+        _awakened.Remove(obj);
+    }
+
+    public void DestroyingComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        Disable(component);
+        if (component.Awoken && component.Has(Hooks.OnDestroy))
+        {
+            Guard(component, static c => c.OnDestroy());
+        }
+
+        component.MarkDestroyed();
+        _runtime.Routines.StopAll(component);
+        _runtime.Scheduler.Cancel(component, null);
+    }
+
+    public void OrderChanged()
+    {
+        _update.MarkUnsorted();
+        _lateUpdate.MarkUnsorted();
+        _fixedUpdate.MarkUnsorted();
+    }
+
+    public void RunStarts()
+    {
+        // Components enabled by a start hook start in the same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var component = _pendingStart[i];
+            if (component.Started || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            component.Started = true;
+            if (component.Has(Hooks.Start))
+            {
+                Guard(component, static c => c.Start());
+            }
+        }
+
+        _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    public void RunFixedUpdates() => _fixedUpdate.Run(this);
+
+    public void RunUpdates() => _update.Run(this);
+
+    public void RunLateUpdates() => _lateUpdate.Run(this);
+
+    public void Quit()
+    {
+        foreach (var scene in _runtime.Scenes.LiveScenes.ToArray())
+        {
+            foreach (var obj in scene.AllObjects())
+            {
+                foreach (var component in obj.Components)
+                {
+                    if (component.Awoken && !component.IsDestroyed && component.Has(Hooks.OnApplicationQuit))
+                    {
+                        Guard(component, static c => c.OnApplicationQuit());
+                    }
+                }
+            }
+        }
+    }
+
+    internal void Guard(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception ex)
+        {
+            _runtime.Log.Error($"{component.GetType().Name} on '{component.SceneObject.Name}' failed: {ex}");
+        }
+    }
+
+    private void Activate(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        _awakened.Add(obj);
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            Awake(component);
+            if (component.Enabled && obj.ActiveInHierarchy && !component.IsDestroyed)
+            {
+                Enable(component);
+            }
+        }
+
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            Activate(child.SceneObject);
+        }
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        if (!obj.ActiveSelf && obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in obj.Components.ToArray())
+        {
+            Disable(component);
+        }
+
+        _runtime.Routines.StopAllOn(obj);
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            if (child.SceneObject.ActiveSelf)
+            {
+                Deactivate(child.SceneObject);
+            }
+        }
+    }
+
+    private void Awake(Component component)
+    {
+        if (component.Awoken)
+        {
+            return;
+        }
+
+        component.Awoken = true;
+        if (component.Has(Hooks.Awake))
+        {
+            Guard(component, static c => c.Awake());
+        }
+    }
+
+    private void Enable(Component component)
+    {
+        if (component.EnableHookRan || !component.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        component.EnableHookRan = true;
+        if (component.Has(Hooks.OnEnable))
+        {
+            Guard(component, static c => c.OnEnable());
+        }
+
+        if (!component.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        _update.Add(component);
+        _lateUpdate.Add(component);
+        _fixedUpdate.Add(component);
+        if (!component.Started)
+        {
+            _pendingStart.Add(component);
+        }
+    }
+
+    private void Disable(Component component)
+    {
+        if (!component.EnableHookRan)
+        {
+            return;
+        }
+
+        component.EnableHookRan = false;
+        _update.Remove(component);
+        _lateUpdate.Remove(component);
+        _fixedUpdate.Remove(component);
+        if (component.Has(Hooks.OnDisable))
+        {
+            Guard(component, static c => c.OnDisable());
+        }
+    }
+
+    /// <summary>Components of one tick kind, sorted lazily; ticks run over a snapshot so the list may change meanwhile.</summary>
+    private sealed class TickList
+    {
+        private readonly Hooks _hook;
+        private readonly Action<Component> _call;
+        private static readonly Comparison<Component> s_order = Compare;
+        private readonly List<Component> _items = [];
+        private readonly HashSet<Component> _members = [];
+        private readonly Predicate<Component> _isRemoved;
+        private Component[] _snapshot = [];
+        private bool _unsorted;
+        private bool _hasRemovals;
+
+        public TickList(Hooks hook, Action<Component> call)
+        {
+            _hook = hook;
+            _call = call;
+            _isRemoved = c => !_members.Contains(c);
+        }
+
+        public int Count => _members.Count;
+
+        public void Add(Component component)
+        {
+            if (component.Has(_hook) && _members.Add(component))
+            {
+                if (_hasRemovals)
+                {
+                    // A component removed and added again must not stand in the list twice.
+                    _items.RemoveAll(_isRemoved);
+                    _items.Remove(component);
+                    _hasRemovals = false;
+                }
+
+                _items.Add(component);
+                _unsorted = true;
+            }
+        }
+
+        public void Remove(Component component)
+        {
+            if (_members.Remove(component))
+            {
+                _hasRemovals = true;
+            }
+        }
+
+        public void MarkUnsorted() => _unsorted = true;
+
+        public void Run(Lifecycle lifecycle)
+        {
+            if (_hasRemovals)
+            {
+                _items.RemoveAll(_isRemoved);
+                _hasRemovals = false;
+            }
+
+            if (_unsorted)
+            {
+                _items.Sort(s_order);
+                _unsorted = false;
+            }
+
+            var count = _items.Count;
+            if (_snapshot.Length < count)
+            {
+                _snapshot = new Component[Math.Max(count, _snapshot.Length * 2)];
+            }
+
+            _items.CopyTo(_snapshot);
+            for (var i = 0; i < count; i++)
+            {
+                var component = _snapshot[i];
+                if (_members.Contains(component) && component.IsActiveAndEnabled)
+                {
+                    lifecycle.Guard(component, _call);
+                }
+            }
+        }
+
+        private static int Compare(Component a, Component b)
+        {
+            var sceneA = a.SceneObject.Scene?.LoadSequence ?? long.MaxValue;
+            var sceneB = b.SceneObject.Scene?.LoadSequence ?? long.MaxValue;
+            return sceneA != sceneB ? sceneA.CompareTo(sceneB) : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

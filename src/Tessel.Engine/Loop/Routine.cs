@@ -1,0 +1,91 @@
+using System.Collections;
+using Tessel.Engine.Objects;
+
+namespace Tessel.Engine.Loop;
+
+/// <summary>
+/// A timed routine: a C# iterator run by the engine, resuming after each wait it yields. Yield <c>null</c> (next
+/// frame), <see cref="WaitForSeconds"/>, <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, a <see cref="Task"/>,
+/// an <see cref="IRoutineWait"/>, another <see cref="Routine"/> or a nested iterator.
+/// </summary>
+public sealed class Routine : IRoutineWait
+{
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Component Owner { get; }
+
+    /// <summary>True once the routine ran to its end or was stopped.</summary>
+    public bool IsFinished { get; private set; }
+
+    bool IRoutineWait.KeepWaiting => !IsFinished;
+
+    internal object? Waiting { get; private set; }
+
+    internal double ResumeAtGameSeconds { get; private set; }
+
+    internal int LastRunFrame { get; private set; }
+
+    internal void Stop()
+    {
+        IsFinished = true;
+        _stack.Clear();
+        Waiting = null;
+    }
+
+    /// <summary>True when the current wait is over.</summary>
+    internal bool IsDue(GameTime time)
+    {
+        if (time.FrameCount == LastRunFrame)
+        {
+            return false;
+        }
+
+        return Waiting switch
+        {
+            null => true,
+            WaitForSeconds => time.GameSeconds >= ResumeAtGameSeconds,
+            IRoutineWait wait => !wait.KeepWaiting,
+            Task task => task.IsCompleted,
+            _ => true,
+        };
+    }
+
+    /// <summary>Runs the routine up to its next wait.</summary>
+    internal void Advance(GameTime time)
+    {
+        LastRunFrame = time.FrameCount;
+        while (_stack.Count > 0 && !IsFinished)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                _stack.Push(nested);
+                continue;
+            }
+
+            // Anything else yielded (a number, say) waits one frame.
+            Waiting = yielded is WaitForSeconds or IRoutineWait or Task ? yielded : null;
+            if (yielded is WaitForSeconds seconds)
+            {
+                ResumeAtGameSeconds = time.GameSeconds + seconds.Seconds;
+            }
+
+            return;
+        }
+
+        IsFinished = true;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Collections;
+using Tessel.Engine.Objects;
+
+namespace Tessel.Engine.Loop;
+
+/// <summary>Runs the timed routines of one runtime, in the order they were started.</summary>
+internal sealed class RoutineRunner(Runtime runtime)
+{
+    private readonly List<Routine> _routines = [];
+    private Routine[] _snapshot = [];
+
+    public int Count => _routines.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            throw new InvalidOperationException(
+                $"Cannot start a routine on {owner.GetType().Name}: '{owner.SceneObject.Name}' is inactive or destroyed.");
+        }
+
+        var routine = new Routine(owner, body);
+        _routines.Add(routine);
+        routine.Advance(runtime.Time);
+        return routine;
+    }
+
+    public void Stop(Routine routine) => routine.Stop();
+
+    public void StopAll(Component owner)
+    {
+        foreach (var routine in _routines)
+        {
+            if (routine.Owner == owner)
+            {
+                routine.Stop();
+            }
+        }
+    }
+
+    public void StopAllOn(SceneObject obj)
+    {
+        foreach (var routine in _routines)
+        {
+            if (routine.Owner.SceneObject == obj)
+            {
+                routine.Stop();
+            }
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait is over; routines started meanwhile wait for the next frame.</summary>
+    public void RunDue()
+    {
+        var count = _routines.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (_snapshot.Length < count)
+        {
+            _snapshot = new Routine[Math.Max(count, _snapshot.Length * 2)];
+        }
+
+        _routines.CopyTo(_snapshot);
+        var time = runtime.Time;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _snapshot[i];
+            if (routine.IsFinished || !routine.IsDue(time))
+            {
+                continue;
+            }
+
+            try
+            {
+                routine.Advance(time);
+            }
+            catch (Exception ex)
+            {
+                routine.Stop();
+                runtime.Log.Error($"Routine of {routine.Owner} failed: {ex}");
+            }
+        }
+
+        _routines.RemoveAll(static r => r.IsFinished);
+    }
+}

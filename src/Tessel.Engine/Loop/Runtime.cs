@@ -1,0 +1,399 @@
+using System.Numerics;
+using Tessel.Engine.Diagnostics;
+using Tessel.Engine.Input;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Scenes;
+
+namespace Tessel.Engine.Loop;
+
+/// <summary>
+/// One running engine: the clock, the scenes and their objects, input, routines and the frame loop. Everything
+/// but <see cref="MainThread"/> is used from the main thread only: the thread that calls <see cref="Step"/>.
+/// </summary>
+public sealed partial class Runtime
+{
+    private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private readonly List<IFrameSystem> _frameSystems = [];
+    private readonly List<PendingDestroy> _destroyQueue = [];
+    private readonly List<PendingDestroy> _delayedDestroys = [];
+    private readonly Dictionary<Type, object> _registries = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private readonly MainThreadContext _syncContext;
+    private double _fixedAccumulator;
+    private double _fixedClock;
+    private bool _quit;
+
+    public Runtime(BuildList buildList, RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = options.Log ?? new Log();
+        Store = options.Store ?? Storage.KeyValueStore.InMemory(Log);
+        Settings = options.Settings ?? new Storage.SettingsBuilder(Log).Build();
+        Random = new SharedRandom(options.Seed);
+        Time = new GameTime();
+        Input = new InputState();
+        MainThread = new MainThreadQueue();
+        _syncContext = new MainThreadContext(MainThread);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this, buildList);
+    }
+
+    public GameTime Time { get; }
+
+    public SharedRandom Random { get; }
+
+    public InputState Input { get; }
+
+    public Log Log { get; }
+
+    public Storage.KeyValueStore Store { get; }
+
+    public Storage.Settings Settings { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Work queued from any thread, run on the main thread in order.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    public SplashScreen Splash { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    /// <summary>True once <see cref="Quit"/> ran; the host stops stepping.</summary>
+    public bool HasQuit => _quit;
+
+    /// <summary>Set by a component to ask the host to end the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    internal Scheduler Scheduler { get; }
+
+    public int RoutineCount => Routines.Count;
+
+    public void AddSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    public void AddSystem(IFrameSystem system) => _frameSystems.Add(system);
+
+    /// <summary>A per-runtime service (physics world, UI system), created on first use.</summary>
+    public T GetService<T>(Func<Runtime, T> create)
+        where T : class
+    {
+        if (!_services.TryGetValue(typeof(T), out var service))
+        {
+            service = create(this);
+            _services[typeof(T)] = service;
+        }
+
+        return (T)service;
+    }
+
+    public T? FindService<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    /// <summary>The live components of one kind that registered themselves (renderers, lights, cameras).</summary>
+    public ComponentRegistry<T> Registry<T>()
+        where T : Component
+    {
+        if (!_registries.TryGetValue(typeof(T), out var registry))
+        {
+            registry = new ComponentRegistry<T>();
+            _registries[typeof(T)] = registry;
+        }
+
+        return (ComponentRegistry<T>)registry;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        if (_quit)
+        {
+            throw new InvalidOperationException("The runtime has quit.");
+        }
+
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_syncContext);
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            RunPhysicsTicks();
+            Input.Sample();
+            foreach (var system in _frameSystems)
+            {
+                system.AfterInput();
+            }
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Scheduler.RunDue();
+            Routines.RunDue();
+            MainThread.Drain(Log);
+            Lifecycle.RunLateUpdates();
+            EndOfFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of a fixed step (headless).</summary>
+    public void Run(int frames, float stepSeconds = 1f / 60f)
+    {
+        for (var i = 0; i < frames && !QuitRequested; i++)
+        {
+            Step(stepSeconds);
+        }
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Ends the run: application-quit hooks, then every scene unloaded.</summary>
+    public void Quit()
+    {
+        if (_quit)
+        {
+            return;
+        }
+
+        Lifecycle.Quit();
+        _quit = true;
+    }
+
+    // Objects.
+
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null, Scene? scene = null)
+    {
+        var clone = ObjectCloner.Clone(original);
+        Place(clone, parent, scene);
+        return clone;
+    }
+
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null, Scene? scene = null)
+    {
+        var clone = ObjectCloner.Clone(original);
+        if (parent is null)
+        {
+            clone.Transform.LocalPosition = position;
+            clone.Transform.LocalRotation = rotation;
+        }
+        else
+        {
+            clone.Transform.LocalPosition = parent.InverseTransformPoint(position);
+            clone.Transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
+        }
+
+        Place(clone, parent, scene);
+        return clone;
+    }
+
+    public T Instantiate<T>(T original, Transform? parent = null, Scene? scene = null)
+        where T : Component => MatchingComponent(original, Instantiate(original.SceneObject, parent, scene));
+
+    public T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null, Scene? scene = null)
+        where T : Component => MatchingComponent(original, Instantiate(original.SceneObject, position, rotation, parent, scene));
+
+    /// <summary>Destroys at the end of the frame, or after a delay in game seconds.</summary>
+    public void Destroy(SceneObject obj, float delaySeconds = 0f)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var entry = new PendingDestroy(obj, null, Time.GameSeconds + delaySeconds);
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add(entry);
+        }
+        else
+        {
+            obj.IsDestroying = true;
+            _destroyQueue.Add(entry);
+        }
+    }
+
+    public void Destroy(Component component, float delaySeconds = 0f)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        var entry = new PendingDestroy(null, component, Time.GameSeconds + delaySeconds);
+        (delaySeconds > 0f ? _delayedDestroys : _destroyQueue).Add(entry);
+    }
+
+    public void KeepAcrossLoads(SceneObject obj) => Scenes.KeepAcrossLoads(obj);
+
+    // Lookups over every live scene, in load order.
+
+    /// <summary>First active object with this name.</summary>
+    public SceneObject? FindObject(string name) => AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+
+    /// <summary>First active object with this tag.</summary>
+    public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    public List<SceneObject> FindObjectsWithTag(string tag) => [.. AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy)];
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var result = new List<T>();
+        foreach (var obj in AllObjects())
+        {
+            if (includeInactive || obj.ActiveInHierarchy)
+            {
+                foreach (var component in obj.Components)
+                {
+                    if (component is T match && !component.IsDestroyed && (includeInactive || component.Enabled))
+                    {
+                        result.Add(match);
+                    }
+                }
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Finds an object by its path from a scene root ("Canvas/Menu/Play"), in any live scene.</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        foreach (var scene in Scenes.LiveScenes)
+        {
+            var found = scene.Find(path);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every object of every live scene, in hierarchy order.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var scene in Scenes.LiveScenes.ToArray())
+        {
+            foreach (var obj in scene.AllObjects())
+            {
+                yield return obj;
+            }
+        }
+    }
+
+    private static T MatchingComponent<T>(T original, SceneObject clone)
+        where T : Component
+    {
+        var index = 0;
+        foreach (var component in original.SceneObject.Components)
+        {
+            if (component == original)
+            {
+                break;
+            }
+
+            index++;
+        }
+
+        return (T)clone.Components[index];
+    }
+
+    private void Place(SceneObject clone, Transform? parent, Scene? scene)
+    {
+        if (parent is not null)
+        {
+            clone.Transform.SetParent(parent, keepWorldPose: false);
+            return;
+        }
+
+        var target = scene is { IsLoaded: true } ? scene : Scenes.ActiveScene
+            ?? throw new InvalidOperationException("No scene is loaded to instantiate into.");
+        target.Add(clone);
+    }
+
+    private void RunPhysicsTicks()
+    {
+        var fixedStep = Time.FixedDeltaTime;
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= fixedStep - 1e-9)
+        {
+            if (steps == Time.MaxFixedStepsPerFrame)
+            {
+                // A capped backlog: the rest of a long stall is dropped rather than caught up.
+                _fixedAccumulator = 0;
+                break;
+            }
+
+            _fixedAccumulator -= fixedStep;
+            _fixedClock += fixedStep;
+            Time.EnterFixedStep(_fixedClock);
+            try
+            {
+                Lifecycle.RunFixedUpdates();
+                foreach (var system in _fixedSystems)
+                {
+                    system.Step(fixedStep);
+                }
+            }
+            finally
+            {
+                Time.ExitFixedStep();
+            }
+
+            steps++;
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = Time.GameSeconds;
+            for (var i = 0; i < _delayedDestroys.Count; i++)
+            {
+                if (_delayedDestroys[i].DueSeconds <= now)
+                {
+                    _destroyQueue.Add(_delayedDestroys[i]);
+                    _delayedDestroys.RemoveAt(i--);
+                }
+            }
+        }
+
+        // Destruction hooks may ask for more destruction; that also happens now.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var entry = _destroyQueue[i];
+            if (entry.Object is { } obj)
+            {
+                obj.DestroyNow();
+            }
+            else if (entry.Component is { IsDestroyed: false } component)
+            {
+                var owner = component.SceneObject;
+                if (owner.IsLive)
+                {
+                    Lifecycle.DestroyingComponent(component);
+                }
+
+                component.DetachNow();
+            }
+        }
+
+        _destroyQueue.Clear();
+        Scenes.ProcessRequests();
+    }
+
+    private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, double DueSeconds);
+}

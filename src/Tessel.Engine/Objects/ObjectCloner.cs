@@ -1,0 +1,182 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Tessel.Engine.Loop;
+
+namespace Tessel.Engine.Objects;
+
+/// <summary>
+/// Deep copy of an object tree: objects, components and their settings (public fields and fields marked
+/// <see cref="SerializeFieldAttribute"/>). References into the copied tree point at the copies; references
+/// outside stay as they are. Lists, arrays, scene events and [Serializable] records are copied, not shared.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+
+    /// <summary>Clones a detached copy of <paramref name="original"/>; no hook runs.</summary>
+    public static SceneObject Clone(SceneObject original)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(original, null, map);
+        copy.Name = original.Name + "(Clone)";
+        foreach (var (from, to) in map.ToArray())
+        {
+            if (from is Component source)
+            {
+                CopyFields(source, to, map);
+            }
+        }
+
+        return copy;
+    }
+
+    private static SceneObject CloneTree(SceneObject original, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(original.Name) { Tag = original.Tag, Layer = original.Layer };
+        if (!original.ActiveSelf)
+        {
+            copy.SetActive(false);
+        }
+
+        map[original] = copy;
+        map[original.Transform] = copy.Transform;
+        var t = copy.Transform;
+        t.LocalPosition = original.Transform.LocalPosition;
+        t.LocalRotation = original.Transform.LocalRotation;
+        t.LocalScale = original.Transform.LocalScale;
+        if (parent is not null)
+        {
+            t.SetParent(parent.Transform, keepWorldPose: false);
+        }
+
+        foreach (var component in original.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var clone = (Component)(Activator.CreateInstance(component.GetType(), nonPublic: true)
+                ?? throw new InvalidOperationException($"Cannot create {component.GetType().Name}."));
+            clone.Enabled = component.Enabled;
+            copy.Attach(clone);
+            map[component] = clone;
+        }
+
+        foreach (var child in original.Transform.Children)
+        {
+            CloneTree(child.SceneObject, copy, map);
+        }
+
+        return copy;
+    }
+
+    private static void CopyFields(object source, object target, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(source.GetType()))
+        {
+            field.SetValue(target, Remap(field.GetValue(source), map));
+        }
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string or ValueType:
+                return value;
+            case SceneObject or Transform or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Delegate d:
+                return RemapDelegate(d, map);
+            case Array array:
+                {
+                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (var i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(Remap(array.GetValue(i), map), i);
+                    }
+
+                    return copy;
+                }
+        }
+
+        var type = value.GetType();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in (IList)value)
+            {
+                list.Add(Remap(item, map));
+            }
+
+            return list;
+        }
+
+        if (IsSceneEvent(type))
+        {
+            var copy = Activator.CreateInstance(type)!;
+            var delegateType = type.BaseType!.GetGenericArguments()[0];
+            var copyListeners = typeof(ObjectCloner).GetMethod(nameof(CopyListeners), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(delegateType);
+            copyListeners.Invoke(null, [value, copy, map]);
+            return copy;
+        }
+
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            var copy = Activator.CreateInstance(type)!;
+            CopyFields(value, copy, map);
+            return copy;
+        }
+
+        // Assets (materials, meshes, clips) and other shared data stay shared.
+        return value;
+    }
+
+    private static void CopyListeners<TDelegate>(SceneEventBase<TDelegate> source, SceneEventBase<TDelegate> target, Dictionary<object, object> map)
+        where TDelegate : Delegate =>
+        source.CopyListenersTo(target, listener => (TDelegate)RemapDelegate(listener, map));
+
+    private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var invocations = d.GetInvocationList();
+        Delegate? result = null;
+        foreach (var single in invocations)
+        {
+            var target = single.Target;
+            var remapped = target is not null && map.TryGetValue(target, out var mapped)
+                ? Delegate.CreateDelegate(d.GetType(), mapped, single.Method)
+                : single;
+            result = Delegate.Combine(result, remapped);
+        }
+
+        return result ?? d;
+    }
+
+    private static bool IsSceneEvent(Type type)
+    {
+        var baseType = type.BaseType;
+        return baseType is { IsGenericType: true } && baseType.GetGenericTypeDefinition() == typeof(SceneEventBase<>);
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute), inherit: false))
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+
+        return [.. fields];
+    });
+}

@@ -1,0 +1,391 @@
+using System.Diagnostics.CodeAnalysis;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Scenes;
+
+namespace Tessel.Engine.Objects;
+
+/// <summary>
+/// A named object in a scene: a transform, a tag, a layer, an active flag and an ordered list of components.
+/// An object outside any scene is a template: its components exist but no hook of theirs runs.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string DefaultTag = "Untagged";
+
+    private readonly List<Component> _components = [];
+    private int _layer;
+
+    public SceneObject(string name = "SceneObject")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = DefaultTag;
+
+    /// <summary>Layer number, 0 to 31.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            }
+
+            _layer = value;
+        }
+    }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object lives in; null for a template.</summary>
+    public Scene? Scene { get; private set; }
+
+    public Runtime? Runtime => Scene?.Runtime;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>Active itself and every parent active, and in a loaded scene's live part.</summary>
+    public bool ActiveInHierarchy => ActiveSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Set once the destruction has been requested, before it takes effect at the end of the frame.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    internal int RootIndex => Scene?.RootIndexOf(this) ?? 0;
+
+    /// <summary>Path from the scene root, child names joined with '/', such as "Canvas/Menu/Play".</summary>
+    public string Path => Transform.Parent is null ? Name : $"{Transform.Parent.SceneObject.Path}/{Name}";
+
+    /// <summary>True when the scene runs this object's hooks (in a scene that finished building).</summary>
+    internal bool IsLive => Scene is { IsLive: true } && !IsDestroyed;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        Attach(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        }
+
+        var component = (Component)(Activator.CreateInstance(type)
+            ?? throw new InvalidOperationException($"Cannot create {type.Name}."));
+        Attach(component);
+        return component;
+    }
+
+    /// <summary>Adds a component and sets it up before its hooks run: <c>obj.Add(new Rigidbody { Mass = 2 })</c>.</summary>
+    public T Add<T>(T component)
+        where T : Component
+    {
+        Attach(component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var component in _components)
+        {
+            if (type.IsInstanceOfType(component) && !component.IsDestroyed)
+            {
+                return component;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component)
+        where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var result = new List<T>();
+        GetComponents(result);
+        return result;
+    }
+
+    public void GetComponents<T>(List<T> result)
+        where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                result.Add(match);
+            }
+        }
+    }
+
+    /// <summary>First component of a type on this object or its descendants, depth first in hierarchy order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildrenUnchecked<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return result;
+    }
+
+    /// <summary>First component of a type on this object or the nearest parent that has one.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Turns the object on or off; hooks of its components and descendants follow.</summary>
+    public void SetActive(bool value)
+    {
+        if (ActiveSelf == value)
+        {
+            return;
+        }
+
+        var wasActive = ActiveInHierarchy;
+        ActiveSelf = value;
+        if (IsLive && wasActive != ActiveInHierarchy)
+        {
+            Runtime!.Lifecycle.ActiveChanged(this, ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>Destroys the object at the end of the frame, or after a delay in game seconds.</summary>
+    public void Destroy(float delaySeconds = 0f)
+    {
+        if (Runtime is { } runtime)
+        {
+            runtime.Destroy(this, delaySeconds);
+        }
+        else
+        {
+            DestroyNow();
+        }
+    }
+
+    public override string ToString() => $"{Name} ({Path})";
+
+    internal void Attach(Component component)
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
+        }
+
+        component.Bind(this);
+        _components.Add(component);
+        if (IsLive && ActiveInHierarchy)
+        {
+            Runtime!.Lifecycle.ComponentAdded(component);
+        }
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.SetSceneRecursive(scene);
+        }
+    }
+
+    /// <summary>Joins the parent's scene; a template joining a live scene starts its hooks then.</summary>
+    internal void MoveToScene(Scene? scene)
+    {
+        if (Scene == scene)
+        {
+            return;
+        }
+
+        SetSceneRecursive(scene);
+    }
+
+    /// <summary>Called after a re-parent: a template that just joined a live scene comes alive, an active flip runs hooks.</summary>
+    internal void OnHierarchyChanged(bool wasActive)
+    {
+        if (!IsLive)
+        {
+            return;
+        }
+
+        var isActive = ActiveInHierarchy;
+        var lifecycle = Runtime!.Lifecycle;
+        if (!lifecycle.HasAwakened(this))
+        {
+            if (isActive)
+            {
+                lifecycle.ActiveChanged(this, true);
+            }
+        }
+        else if (wasActive != isActive)
+        {
+            lifecycle.ActiveChanged(this, isActive);
+        }
+    }
+
+    /// <summary>Tears the object down at once: disable and destroy hooks, routines stopped, detached.</summary>
+    internal void DestroyNow()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        IsDestroying = true;
+        var runtime = Runtime;
+        if (runtime is not null && IsLive)
+        {
+            runtime.Lifecycle.Destroying(this);
+        }
+
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            Transform.GetChild(i).SceneObject.DestroyNow();
+        }
+
+        foreach (var component in _components)
+        {
+            component.MarkDestroyed();
+        }
+
+        IsDestroyed = true;
+        if (Transform.Parent is null)
+        {
+            Scene?.RemoveRoot(this);
+        }
+        else
+        {
+            Transform.DetachFromParent();
+        }
+
+        Scene = null;
+    }
+
+    private T? GetComponentInChildrenUnchecked<T>(bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !ActiveSelf)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildrenUnchecked<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void CollectInChildren<T>(List<T> result, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        GetComponents(result);
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.CollectInChildrenUnchecked(result, includeInactive);
+        }
+    }
+
+    private void CollectInChildrenUnchecked<T>(List<T> result, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !ActiveSelf)
+        {
+            return;
+        }
+
+        GetComponents(result);
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.CollectInChildrenUnchecked(result, includeInactive);
+        }
+    }
+}

@@ -1,0 +1,401 @@
+using System.Numerics;
+using Tessel.Engine.Loop;
+
+namespace Tessel.Engine.Objects;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, relative to its parent. +x is right, +y up, +z forward;
+/// Euler angles are degrees applied z, then x, then y (yaw last). World values are cached and recomputed
+/// when this transform or one above it changes.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private bool _worldDirty = true;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+    }
+
+    public SceneObject SceneObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Position of this transform among its parent's children (or among the scene's roots).</summary>
+    public int SiblingIndex => Parent is null ? SceneObject.RootIndex : Parent._children.IndexOf(this);
+
+    public Transform Root => Parent is null ? this : Parent.Root;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Invalidate();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Invalidate();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEuler(_localRotation);
+        set => LocalRotation = MathX.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            Refresh();
+            return _localToWorld.Translation;
+        }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            Refresh();
+            return _worldRotation;
+        }
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEuler(Rotation);
+        set => Rotation = MathX.FromEuler(value);
+    }
+
+    /// <summary>World scale as the product of the scales above; exact unless a rotated parent is scaled unevenly.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _lossyScale;
+        }
+    }
+
+    /// <summary>Local-to-world matrix (row vectors: world = local * matrix).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Refresh();
+            return _localToWorld;
+        }
+    }
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = MathX.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Right
+    {
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+    }
+
+    public Vector3 Up
+    {
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inverse);
+        return Vector3.Transform(worldPoint, inverse);
+    }
+
+    /// <summary>Rotates a direction from local to world space (scale ignored).</summary>
+    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) =>
+        Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+
+    /// <summary>Moves by a translation in local (own axes) or world space.</summary>
+    public void Translate(Vector3 translation, Space space = Space.Self)
+    {
+        if (space == Space.Self)
+        {
+            Position += TransformDirection(translation);
+        }
+        else
+        {
+            Position += translation;
+        }
+    }
+
+    /// <summary>Rotates by Euler angles in degrees, about the own axes or the world axes.</summary>
+    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
+    {
+        var delta = MathX.FromEuler(eulerDegrees);
+        if (space == Space.Self)
+        {
+            LocalRotation = _localRotation * delta;
+        }
+        else
+        {
+            Rotation = delta * Rotation;
+        }
+    }
+
+    /// <summary>Rotates about an axis by an angle in degrees.</summary>
+    public void Rotate(Vector3 axis, float angleDegrees, Space space = Space.Self)
+    {
+        var delta = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angleDegrees * MathX.Deg2Rad);
+        if (space == Space.Self)
+        {
+            LocalRotation = _localRotation * delta;
+        }
+        else
+        {
+            Rotation = delta * Rotation;
+        }
+    }
+
+    /// <summary>Turns so that forward points at <paramref name="worldPoint"/>, keeping world up.</summary>
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldPoint, Vector3 worldUp)
+    {
+        var direction = worldPoint - Position;
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            Rotation = MathX.LookRotation(direction, worldUp);
+        }
+    }
+
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (null: to the scene's roots). With
+    /// <paramref name="keepWorldPose"/> the world position, rotation and scale stay as they were.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant.");
+            }
+        }
+
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+
+        var wasActive = SceneObject.ActiveInHierarchy;
+        if (Parent is not null)
+        {
+            Parent._children.Remove(this);
+        }
+        else
+        {
+            SceneObject.Scene?.RemoveRoot(SceneObject);
+        }
+
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            SceneObject.MoveToScene(parent.SceneObject.Scene);
+        }
+        else
+        {
+            SceneObject.Scene?.AddRoot(SceneObject);
+        }
+
+        if (keepWorldPose)
+        {
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
+                parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
+                parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
+            Invalidate();
+            Rotation = worldRotation;
+            Position = worldPosition;
+        }
+        else
+        {
+            Invalidate();
+        }
+
+        SceneObject.OnHierarchyChanged(wasActive);
+    }
+
+    /// <summary>Moves this transform to a position among its siblings.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            SceneObject.Scene?.MoveRoot(SceneObject, index);
+            return;
+        }
+
+        Parent._children.Remove(this);
+        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by a slash-separated path of child names, such as "Body/Head".</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.SceneObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+        {
+            if (p == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+        Invalidate();
+    }
+
+    // Set when the world pose changes (directly or through a parent); physics clears it after reading.
+    internal bool HasChangedSinceLastRead { get; set; }
+
+    private void Invalidate()
+    {
+        HasChangedSinceLastRead = true;
+        if (_worldDirty)
+        {
+            // Descendants of a dirty transform are dirty too; only their change flags need setting.
+            MarkChildrenChanged();
+            return;
+        }
+
+        _worldDirty = true;
+        foreach (var child in _children)
+        {
+            child.Invalidate();
+        }
+    }
+
+    private void MarkChildrenChanged()
+    {
+        foreach (var child in _children)
+        {
+            if (!child.HasChangedSinceLastRead)
+            {
+                child.HasChangedSinceLastRead = true;
+                child.MarkChildrenChanged();
+            }
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!_worldDirty)
+        {
+            return;
+        }
+
+        var local = Matrix4x4.CreateScale(_localScale)
+            * Matrix4x4.CreateFromQuaternion(_localRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
+            _lossyScale = Parent._lossyScale * _localScale;
+        }
+
+        _worldDirty = false;
+    }
+}

@@ -1,0 +1,129 @@
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+
+namespace Tessel.Engine.Scenes;
+
+/// <summary>A loaded scene: its root objects in order, its build index and name.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+
+    internal Scene(Runtime runtime, string name, int buildIndex, long loadSequence)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+        LoadSequence = loadSequence;
+    }
+
+    public Runtime Runtime { get; }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build list; -1 for the scene of objects kept across loads.</summary>
+    public int BuildIndex { get; }
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    public bool IsLoaded { get; internal set; }
+
+    /// <summary>Hooks run once building is over; objects added while building wait for it.</summary>
+    internal bool IsLive { get; set; }
+
+    internal long LoadSequence { get; }
+
+    /// <summary>Creates a root object in this scene.</summary>
+    public SceneObject CreateObject(string name)
+    {
+        var obj = new SceneObject(name);
+        Add(obj);
+        return obj;
+    }
+
+    /// <summary>Adds a template or detached object (and its children) as a root of this scene.</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        if (obj.Scene is not null || obj.Transform.Parent is not null)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' already belongs to a scene or a parent.");
+        }
+
+        obj.SetSceneRecursive(this);
+        _roots.Add(obj);
+        obj.OnHierarchyChanged(false);
+        return obj;
+    }
+
+    /// <summary>Finds an object by a path from a root, such as "Canvas/Menu/Play".</summary>
+    public SceneObject? Find(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in _roots)
+        {
+            if (root.Name != rootName)
+            {
+                continue;
+            }
+
+            if (slash < 0)
+            {
+                return root;
+            }
+
+            var found = root.Transform.Find(path[(slash + 1)..]);
+            if (found is not null)
+            {
+                return found.SceneObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every object of the scene in hierarchy order (depth first).</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            foreach (var obj in Walk(root))
+            {
+                yield return obj;
+            }
+        }
+    }
+
+    public override string ToString() => $"{BuildIndex} {Name}";
+
+    internal static IEnumerable<SceneObject> Walk(SceneObject obj)
+    {
+        yield return obj;
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            foreach (var descendant in Walk(child.SceneObject))
+            {
+                yield return descendant;
+            }
+        }
+    }
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void MoveRoot(SceneObject obj, int index)
+    {
+        if (_roots.Remove(obj))
+        {
+            _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+        }
+    }
+}
