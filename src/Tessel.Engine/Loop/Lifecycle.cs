@@ -341,8 +341,9 @@ internal sealed class Lifecycle
             _items.CopyTo(_snapshot);
             for (var i = 0; i < count; i++)
             {
+                // A component ticks only once started; one created mid-frame waits for the next frame.
                 var component = _snapshot[i];
-                if (_members.Contains(component) && component.IsActiveAndEnabled)
+                if (component.Started && _members.Contains(component) && component.IsActiveAndEnabled)
                 {
                     lifecycle.Guard(component, _call);
                 }

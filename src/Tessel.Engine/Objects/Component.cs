@@ -80,9 +80,6 @@ public abstract class Component
 
     internal bool EnableHookRan { get; set; }
 
-    /// <summary>Index in the runtime's per-frame lists while registered there; -1 otherwise.</summary>
-    internal int RegisteredFlags { get; set; }
-
     // Hooks. Public so tests and scene wiring can call them directly.
     public virtual void Awake()
     {

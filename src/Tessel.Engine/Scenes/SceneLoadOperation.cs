@@ -27,8 +27,6 @@ public sealed class SceneLoadOperation : IRoutineWait
 
     bool IRoutineWait.KeepWaiting => !IsDone;
 
-    internal int RequestedFrame { get; init; }
-
     internal void Complete(Scene scene)
     {
         Scene = scene;

@@ -61,17 +61,17 @@ public sealed class SceneManager
 
     /// <summary>Loads a scene at the end of this frame. Returns false (with a logged error) for an unknown index.</summary>
     public bool LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
-        Enqueue(buildIndex, mode, background: false) is not null;
+        Enqueue(buildIndex, mode, background: false, out _);
 
     public bool LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
-        Enqueue(IndexOrError(name), mode, background: false) is not null;
+        Enqueue(IndexOrError(name), mode, background: false, out _);
 
     /// <summary>Loads a scene in the background; null (with a logged error) for an unknown index.</summary>
     public SceneLoadOperation? LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
-        Enqueue(buildIndex, mode, background: true);
+        Enqueue(buildIndex, mode, background: true, out var operation) ? operation : null;
 
     public SceneLoadOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
-        Enqueue(IndexOrError(name), mode, background: true);
+        Enqueue(IndexOrError(name), mode, background: true, out var operation) ? operation : null;
 
     /// <summary>Unloads a loaded scene at the end of the frame.</summary>
     public void UnloadScene(Scene scene) => _requests.Add(new Request(scene));
@@ -121,7 +121,6 @@ public sealed class SceneManager
             return;
         }
 
-        var frame = _runtime.Time.FrameCount;
         var pending = _requests.ToArray();
         _requests.Clear();
         foreach (var request in pending)
@@ -133,9 +132,9 @@ public sealed class SceneManager
             }
 
             var operation = request.Operation;
-            if (operation is not null && operation.RequestedFrame == frame)
+            if (operation is { Progress: < 0.9f })
             {
-                // A background load lets the frame that asked for it finish first.
+                // A background load takes one more frame, so the frame that asked for it is never held up.
                 operation.Progress = 0.9f;
                 _requests.Add(request);
                 continue;
@@ -158,24 +157,23 @@ public sealed class SceneManager
         return index;
     }
 
-    private SceneLoadOperation? Enqueue(int buildIndex, LoadSceneMode mode, bool background)
+    private bool Enqueue(int buildIndex, LoadSceneMode mode, bool background, out SceneLoadOperation? operation)
     {
+        operation = null;
         if (buildIndex == int.MinValue)
         {
-            return null;
+            return false;
         }
 
         if (buildIndex < 0 || buildIndex >= BuildList.Count)
         {
             _runtime.Log.Error(UnknownSceneMessage(buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-            return null;
+            return false;
         }
 
-        var operation = background
-            ? new SceneLoadOperation(buildIndex, mode) { RequestedFrame = _runtime.Time.FrameCount }
-            : null;
+        operation = background ? new SceneLoadOperation(buildIndex, mode) : null;
         _requests.Add(new Request(buildIndex, mode, operation));
-        return operation;
+        return true;
     }
 
     private Scene Build(int buildIndex, LoadSceneMode mode)

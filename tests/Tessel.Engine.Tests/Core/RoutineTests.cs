@@ -1,0 +1,230 @@
+using System.Collections;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+
+namespace Tessel.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    public static TheoryData<string, Func<Host, IRoutineWait?, object?>, int> Waits => new()
+    {
+        // name, what the routine yields, the frame (counted from the start call) at which it resumes
+        { "next frame", (_, _) => null, 1 },
+        { "zero seconds", (_, _) => new WaitForSeconds(0f), 1 },
+        { "half a second", (_, _) => new WaitForSeconds(0.5f), 30 },
+        { "until a flag", (host, _) => new WaitUntil(() => host.Flag), 5 },
+        { "while no flag", (host, _) => new WaitWhile(() => !host.Flag), 5 },
+        { "a task", (host, _) => host.Gate.Task, 5 },
+        { "a wait object", (_, wait) => wait, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Routine_resumes_when_its_wait_is_over(string name, Func<Host, IRoutineWait?, object?> yielded, int resumeFrame)
+    {
+        var host = new Host();
+        var wait = new ManualWait();
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("host").Add(host));
+        var resumedAt = -1;
+        var startFrame = runtime.Time.FrameCount;
+
+        host.StartCoroutine(Body());
+        Assert.Equal(-1, resumedAt);
+
+        for (var frame = 1; frame <= 40 && resumedAt < 0; frame++)
+        {
+            if (frame == 5)
+            {
+                host.Flag = true;
+                host.Gate.SetResult();
+                wait.Done = true;
+            }
+
+            runtime.Step(TestRuntime.Step);
+        }
+
+        Assert.True(resumeFrame == resumedAt, $"{name}: resumed at frame {resumedAt}, expected {resumeFrame}");
+
+        IEnumerator Body()
+        {
+            yield return yielded(host, wait);
+            resumedAt = runtime.Time.FrameCount - startFrame;
+        }
+    }
+
+    [Fact]
+    public void Starting_runs_the_routine_up_to_its_first_wait_and_nested_routines_run_inline()
+    {
+        var host = new Host();
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("host").Add(host));
+        var steps = new List<string>();
+
+        host.StartCoroutine(Outer());
+        Assert.Equal(["outer", "inner"], steps);
+
+        runtime.Step(TestRuntime.Step);
+        Assert.Equal(["outer", "inner", "inner done", "outer done"], steps);
+
+        IEnumerator Outer()
+        {
+            steps.Add("outer");
+            yield return Inner();
+            steps.Add("outer done");
+        }
+
+        IEnumerator Inner()
+        {
+            steps.Add("inner");
+            yield return null;
+            steps.Add("inner done");
+        }
+    }
+
+    [Theory]
+    [InlineData("deactivate object", 0)]
+    [InlineData("destroy object", 1)] // the object lives to the end of the next frame
+    [InlineData("stop all", 0)]
+    [InlineData("disable component", 3)]
+    public void Routine_stops_with_its_object_but_not_with_its_component(string action, int expectedTicks)
+    {
+        var host = new Host();
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("host").Add(host));
+        var ticks = 0;
+        host.StartCoroutine(Forever());
+
+        switch (action)
+        {
+            case "deactivate object":
+                host.SceneObject.SetActive(false);
+                break;
+            case "destroy object":
+                host.SceneObject.Destroy();
+                break;
+            case "stop all":
+                host.StopAllCoroutines();
+                break;
+            default:
+                host.Enabled = false;
+                break;
+        }
+
+        runtime.Run(3);
+
+        Assert.Equal(expectedTicks, ticks);
+
+        IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+                ticks++;
+            }
+        }
+    }
+
+    [Fact]
+    public void Await_in_a_component_resumes_on_the_main_thread()
+    {
+        var host = new Host();
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("host").Add(host));
+        var mainThread = Environment.CurrentManagedThreadId;
+        var resumedOn = -1;
+
+        host.OnUpdate = async () =>
+        {
+            host.OnUpdate = null;
+            await Task.Run(() => Thread.Sleep(10));
+            resumedOn = Environment.CurrentManagedThreadId;
+        };
+
+        for (var i = 0; i < 200 && resumedOn < 0; i++)
+        {
+            runtime.Step(TestRuntime.Step);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(mainThread, resumedOn);
+    }
+
+    [Fact]
+    public void Scheduled_calls_run_by_game_time_and_can_be_cancelled()
+    {
+        var host = new Host();
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("host").Add(host));
+        var calls = new List<(string, int)>();
+        void Once() => calls.Add(("once", runtime.Time.FrameCount));
+        void Repeat() => calls.Add(("repeat", runtime.Time.FrameCount));
+
+        host.Invoke(Once, 0.1f);
+        host.InvokeRepeating(Repeat, 0.05f, 0.05f);
+        Assert.True(host.IsInvoking(Once));
+
+        runtime.Run(10);
+        host.CancelInvoke(Repeat);
+        runtime.Run(10);
+
+        // 0.05 s is frame 3 at 1/60 s; 0.1 s frame 6, where the earlier-scheduled call goes first.
+        Assert.Equal([("repeat", 3), ("once", 6), ("repeat", 6), ("repeat", 9)], calls);
+        Assert.False(host.IsInvoking());
+    }
+
+    [Fact]
+    public void Scheduled_calls_follow_the_time_scale()
+    {
+        var host = new Host();
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("host").Add(host));
+        var called = false;
+        runtime.Time.TimeScale = 0f;
+        host.Invoke(() => called = true, 0.1f);
+
+        runtime.Run(60);
+        Assert.False(called);
+
+        runtime.Time.TimeScale = 2f;
+        runtime.Run(3);
+        Assert.True(called);
+    }
+
+    [Fact]
+    public void Main_thread_queue_keeps_order_of_work_from_many_threads()
+    {
+        var runtime = TestRuntime.Loaded(_ => { });
+        var seen = new List<int>[4];
+        for (var i = 0; i < seen.Length; i++)
+        {
+            seen[i] = [];
+        }
+
+        var lists = seen;
+        Parallel.For(0, 4, t =>
+        {
+            for (var n = 0; n < 1000; n++)
+            {
+                var value = n;
+                runtime.MainThread.Enqueue(() => lists[t].Add(value));
+            }
+        });
+
+        runtime.Step(TestRuntime.Step);
+
+        Assert.All(seen, list => Assert.Equal(Enumerable.Range(0, 1000), list));
+    }
+
+    public sealed class Host : Component
+    {
+        public bool Flag;
+
+        public TaskCompletionSource Gate { get; } = new();
+
+        public Action? OnUpdate { get; set; }
+
+        public override void Update() => OnUpdate?.Invoke();
+    }
+
+    private sealed class ManualWait : IRoutineWait
+    {
+        public bool Done { get; set; }
+
+        public bool KeepWaiting => !Done;
+    }
+}

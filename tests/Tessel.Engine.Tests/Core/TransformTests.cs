@@ -1,0 +1,98 @@
+using System.Numerics;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+
+namespace Tessel.Engine.Tests.Core;
+
+public class TransformTests
+{
+    public static TheoryData<Vector3, Vector3, Vector3> Rotations => new()
+    {
+        // Euler angles, a local direction, where it points in the world
+        { new Vector3(0, 90, 0), Vector3.UnitZ, Vector3.UnitX },
+        { new Vector3(0, -90, 0), Vector3.UnitZ, -Vector3.UnitX },
+        { new Vector3(90, 0, 0), Vector3.UnitZ, -Vector3.UnitY },
+        { new Vector3(0, 0, 90), Vector3.UnitX, Vector3.UnitY },
+        // z first, then y: roll turns right into up, and yaw leaves up alone.
+        { new Vector3(0, 90, 90), Vector3.UnitX, Vector3.UnitY },
+        // x before y: pitch tips forward down, and yaw then leaves down alone.
+        { new Vector3(90, 90, 0), Vector3.UnitZ, -Vector3.UnitY },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rotations))]
+    public void Euler_angles_apply_z_then_x_then_y(Vector3 euler, Vector3 local, Vector3 world)
+    {
+        var obj = new SceneObject();
+        obj.Transform.EulerAngles = euler;
+
+        var actual = obj.Transform.TransformDirection(local);
+
+        Assert.True(Vector3.Distance(world, actual) < 1e-5f, $"{euler}: {local} went to {actual}, expected {world}");
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(350f, 45f, 0f)]
+    [InlineData(0f, 270f, 180f)]
+    [InlineData(89f, 10f, 0f)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = MathX.FromEuler(x, y, z);
+
+        var back = MathX.FromEuler(MathX.ToEuler(q));
+
+        Assert.True(MathX.Angle(q, back) < 0.01f, $"{MathX.ToEuler(q)} does not rebuild ({x}, {y}, {z})");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetParent_keeps_the_world_pose_only_when_asked(bool keepWorldPose)
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("child");
+        child.Transform.Position = new Vector3(1, 1, 1);
+
+        child.Transform.SetParent(parent.Transform, keepWorldPose);
+
+        var expected = keepWorldPose ? new Vector3(1, 1, 1) : parent.Transform.TransformPoint(new Vector3(1, 1, 1));
+        Assert.True(Vector3.Distance(expected, child.Transform.Position) < 1e-4f, $"child at {child.Transform.Position}, expected {expected}");
+        Assert.Equal(keepWorldPose ? 0.5f : 1f, child.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void LookAt_points_forward_at_the_target_and_Find_walks_paths()
+    {
+        var root = new SceneObject("root");
+        var arm = new SceneObject("Arm");
+        var hand = new SceneObject("Hand");
+        arm.Transform.SetParent(root.Transform);
+        hand.Transform.SetParent(arm.Transform);
+
+        root.Transform.LookAt(new Vector3(-3, 0, 0));
+
+        Assert.True(Vector3.Distance(-Vector3.UnitX, root.Transform.Forward) < 1e-5f);
+        Assert.Same(hand.Transform, root.Transform.Find("Arm/Hand"));
+        Assert.Null(root.Transform.Find("Arm/Foot"));
+        Assert.Equal("root/Arm/Hand", hand.Path);
+    }
+
+    [Fact]
+    public void Moving_a_parent_moves_cached_children()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Assert.Equal(new Vector3(0, 0, 1), child.Transform.Position);
+
+        parent.Transform.Position = new Vector3(0, 3, 0);
+        parent.Transform.Rotate(new Vector3(0, 90, 0));
+
+        Assert.True(Vector3.Distance(new Vector3(1, 3, 0), child.Transform.Position) < 1e-5f);
+    }
+}
