@@ -9,7 +9,7 @@ namespace Tessel.AdConfig;
 /// </summary>
 internal sealed class AdCatalog
 {
-    static readonly JsonSerializerOptions ReadOptions = new()
+    private static readonly JsonSerializerOptions ReadOptions = new()
     {
         // Strict on the way in: a misspelt key in the file is an error, not a silently missing value.
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -17,24 +17,22 @@ internal sealed class AdCatalog
         PropertyNameCaseInsensitive = false,
     };
 
-    static readonly JsonSerializerOptions WriteOptions = new()
+    private static readonly JsonSerializerOptions WriteOptions = new()
     {
         PropertyNamingPolicy = null,
         // Names and descriptions may be Chinese; keep them readable. The body is only ever served as JSON.
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    readonly Dictionary<int, byte[]> _answers;
+    private readonly Dictionary<int, byte[]> _answers;
 
-    AdCatalog(string path, Dictionary<int, byte[]> answers)
+    private AdCatalog(string path, Dictionary<int, byte[]> answers)
     {
         Path = path;
         _answers = answers;
     }
 
     public string Path { get; }
-
-    public int Count => _answers.Count;
 
     /// <summary>The serialized success document for <paramref name="mediaId"/>, or null when the id is unknown.</summary>
     public byte[]? FindAnswer(int mediaId) => _answers.GetValueOrDefault(mediaId);
@@ -59,7 +57,10 @@ internal sealed class AdCatalog
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            throw Malformed(fullPath, e.Message, e);
+            var reason = e is JsonException { Path: not null } json && !e.Message.Contains("Path:", StringComparison.Ordinal)
+                ? $"{e.Message} Path: {json.Path} | LineNumber: {json.LineNumber} | BytePositionInLine: {json.BytePositionInLine}."
+                : e.Message;
+            throw Malformed(fullPath, reason, e);
         }
 
         if (file is null)
@@ -109,14 +110,14 @@ internal sealed class AdCatalog
         return new AdCatalog(fullPath, answers);
     }
 
-    static InvalidDataException Malformed(string path, string reason, Exception? inner = null)
+    private static InvalidDataException Malformed(string path, string reason, Exception? inner = null)
     {
         // One line, so the start-up error reads cleanly in a console.
         var flat = reason.ReplaceLineEndings(" ");
         return new InvalidDataException($"Ad catalog '{path}' is malformed: {flat}", inner);
     }
 
-    sealed record SuccessAnswer(
+    private sealed record SuccessAnswer(
         [property: JsonPropertyName("code")] int Code,
         [property: JsonPropertyName("data")] MediaRecord Data);
 }

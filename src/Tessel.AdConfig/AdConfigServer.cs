@@ -32,13 +32,14 @@ public sealed class AdConfigServer : IAsyncDisposable
     /// <summary>The value of <c>code</c> (and the HTTP status) for a missing or non-integer id.</summary>
     public const int BadRequestCode = 400;
 
-    static readonly byte[] NotFoundBody = """{"code":404,"msg":"media not found"}"""u8.ToArray();
-    static readonly byte[] BadIdBody = """{"code":400,"msg":"id must be one integer"}"""u8.ToArray();
+    private static readonly byte[] NotFoundBody = """{"code":404,"msg":"media not found"}"""u8.ToArray();
+    private static readonly byte[] BadIdBody = """{"code":400,"msg":"id must be one integer"}"""u8.ToArray();
 
-    readonly WebApplication _app;
-    int _stopped;
+    private readonly WebApplication _app;
+    private int _stopped;
+    private int _disposed;
 
-    AdConfigServer(WebApplication app, Uri baseAddress, string catalogPath)
+    private AdConfigServer(WebApplication app, Uri baseAddress, string catalogPath)
     {
         _app = app;
         BaseAddress = baseAddress;
@@ -115,14 +116,17 @@ public sealed class AdConfigServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Stops the server and releases it.</summary>
+    /// <summary>Stops the server and releases it. Safe to call more than once.</summary>
     public async ValueTask DisposeAsync()
     {
-        await StopAsync().ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
+        if (Interlocked.Exchange(ref _disposed, 1) == 0)
+        {
+            await StopAsync().ConfigureAwait(false);
+            await _app.DisposeAsync().ConfigureAwait(false);
+        }
     }
 
-    static Task AnswerAsync(HttpContext context, AdCatalog catalog)
+    private static Task AnswerAsync(HttpContext context, AdCatalog catalog)
     {
         var response = context.Response;
         response.ContentType = "application/json; charset=utf-8";
@@ -143,12 +147,12 @@ public sealed class AdConfigServer : IAsyncDisposable
         return response.Body.WriteAsync(body, context.RequestAborted).AsTask();
     }
 
-    static IPEndPoint ParseListenAddress(string url)
+    private static IPEndPoint ParseListenAddress(string url)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp || uri.AbsolutePath != "/" || uri.Query.Length > 0)
         {
-            throw new ArgumentException($"Ad configuration server address '{url}' must look like http://127.0.0.1:PORT", nameof(url));
+            throw new ArgumentException($"Ad configuration server address '{url}' must look like http://127.0.0.1:PORT");
         }
 
         IPAddress address;
@@ -162,7 +166,7 @@ public sealed class AdConfigServer : IAsyncDisposable
         }
         else
         {
-            throw new ArgumentException($"Ad configuration server address '{url}' is not a loopback address", nameof(url));
+            throw new ArgumentException($"Ad configuration server address '{url}' is not a loopback address");
         }
 
         return new IPEndPoint(address, uri.Port);

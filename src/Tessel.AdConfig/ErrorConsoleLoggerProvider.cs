@@ -11,7 +11,7 @@ internal sealed class ErrorConsoleLoggerProvider : ILoggerProvider
     {
     }
 
-    sealed class LineLogger(string category) : ILogger
+    private sealed class LineLogger(string category) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state)
             where TState : notnull => null;

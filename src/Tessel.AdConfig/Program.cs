@@ -51,9 +51,9 @@ try
 {
     server = await AdConfigServer.StartAsync(catalog, url, new ErrorConsoleLoggerProvider());
 }
-catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException)
+catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or InvalidOperationException)
 {
-    // FileNotFoundException and InvalidDataException are IOExceptions; their messages name the catalog file.
+    // The catalog errors name the file; a bind failure names the address.
     Console.Error.WriteLine($"error: {e.Message.ReplaceLineEndings(" ")}");
     return 1;
 }
