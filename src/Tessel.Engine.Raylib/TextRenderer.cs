@@ -1,0 +1,196 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Color = Tessel.Engine.Rendering.Color;
+
+namespace Tessel.Engine.Raylib;
+
+/// <summary>
+/// Draws any Unicode text with the bundled fonts: the Latin font for every codepoint it has, the CJK font for the
+/// rest, a '?' for what neither has. Glyphs are loaded when a text first needs them (the atlases grow), so a
+/// text's first draw may cost a reload; later draws do not allocate. Positions are raylib pixels (origin top-left,
+/// y down). Create after the window exists; use and dispose on the window thread.
+/// </summary>
+public sealed class TextRenderer : IDisposable
+{
+    /// <summary>Pixel height the atlases are rendered at; larger sizes are drawn scaled up.</summary>
+    public const int DefaultBaseSize = 64;
+
+    /// <summary>Line advance as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.15f;
+
+    public const string LatinFontFile = "DejaVuSans.ttf";
+    public const string CjkFontFile = "DroidSansFallbackFull.ttf";
+
+    private const int Missing = '?';
+
+    private readonly FontFace _latin;
+    private readonly FontFace _cjk;
+    private readonly Dictionary<int, FontFace?> _owner = [];
+
+    /// <param name="fontDirectory">Folder with the two font files; the Fonts folder beside the program by default.</param>
+    /// <param name="baseSize">Atlas pixel height, 16 to 256.</param>
+    public TextRenderer(string? fontDirectory = null, int baseSize = DefaultBaseSize)
+    {
+        if (baseSize is < 16 or > 256)
+        {
+            throw new ArgumentOutOfRangeException(nameof(baseSize), baseSize, "The atlas size must be 16 to 256 pixels.");
+        }
+
+        var folder = fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "Fonts");
+        var latin = new FontFile(Path.Combine(folder, LatinFontFile));
+        var cjk = new FontFile(Path.Combine(folder, CjkFontFile));
+        var baseline = latin.BaselineFraction * baseSize;
+        _latin = new FontFace(latin, baseSize, baseline);
+        _cjk = new FontFace(cjk, baseSize, baseline);
+
+        // Printable ASCII and Latin-1 up front, so scores and plain labels never reload the atlas.
+        for (var c = 32; c < 127; c++)
+        {
+            Assign(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            Assign(c);
+        }
+
+        Assign(Missing);
+        _latin.Rebuild();
+    }
+
+    /// <summary>Distance from one line's top to the next, in pixels, for a font size in pixels.</summary>
+    public static float LineHeight(float size) => size * LineSpacing;
+
+    /// <summary>Width of the widest line and the height of all lines, in pixels, for a font size in pixels.</summary>
+    public Vector2 MeasureText(string text, float size)
+    {
+        var span = text.AsSpan();
+        Prepare(span);
+        var width = 0f;
+        var lines = 0;
+        foreach (var line in span.EnumerateLines())
+        {
+            width = Math.Max(width, LineWidth(line, size));
+            lines++;
+        }
+
+        return new Vector2(width, lines == 0 ? 0f : ((lines - 1) * LineHeight(size)) + size);
+    }
+
+    /// <summary>Width of one line of text in pixels (line breaks are not looked for).</summary>
+    public float MeasureLine(ReadOnlySpan<char> line, float size)
+    {
+        Prepare(line);
+        return LineWidth(line, size);
+    }
+
+    /// <summary>Draws text with its top-left corner at <paramref name="topLeftPixels"/>; lines split at '\n', left-aligned.</summary>
+    public void DrawText(string text, Vector2 topLeftPixels, float size, Color color)
+    {
+        var span = text.AsSpan();
+        Prepare(span);
+        var y = topLeftPixels.Y;
+        foreach (var line in span.EnumerateLines())
+        {
+            DrawPrepared(line, new Vector2(topLeftPixels.X, y), size, color);
+            y += LineHeight(size);
+        }
+    }
+
+    /// <summary>Draws one line of text (line breaks are not looked for) with its top-left corner at <paramref name="topLeftPixels"/>.</summary>
+    public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeftPixels, float size, Color color)
+    {
+        Prepare(line);
+        DrawPrepared(line, topLeftPixels, size, color);
+    }
+
+    public void Dispose()
+    {
+        _latin.Dispose();
+        _cjk.Dispose();
+    }
+
+    /// <summary>Makes sure every glyph of the text is in an atlas; reloads the atlases that grew.</summary>
+    private void Prepare(ReadOnlySpan<char> text)
+    {
+        var grew = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!_owner.ContainsKey(rune.Value) && !Rune.IsControl(rune))
+            {
+                Assign(rune.Value);
+                grew = true;
+            }
+        }
+
+        if (grew)
+        {
+            _latin.Rebuild();
+            _cjk.Rebuild();
+        }
+    }
+
+    private void Assign(int codepoint)
+    {
+        var face = _latin.Covers(codepoint) ? _latin : _cjk.Covers(codepoint) ? _cjk : null;
+        face?.Request(codepoint);
+        _owner[codepoint] = face;
+    }
+
+    private bool TryGlyph(int codepoint, out FontFace face, out FontFace.Glyph glyph)
+    {
+        if (_owner.TryGetValue(codepoint, out var owner) && owner is not null && owner.TryGet(codepoint, out glyph))
+        {
+            face = owner;
+            return true;
+        }
+
+        face = _latin;
+        return _latin.TryGet(Missing, out glyph);
+    }
+
+    private float LineWidth(ReadOnlySpan<char> line, float size)
+    {
+        var scale = size / _latin.BaseSize;
+        var width = 0f;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            if (!Rune.IsControl(rune) && TryGlyph(rune.Value, out _, out var glyph))
+            {
+                width += glyph.Advance * scale;
+            }
+        }
+
+        return width;
+    }
+
+    private void DrawPrepared(ReadOnlySpan<char> line, Vector2 topLeft, float size, Color color)
+    {
+        var scale = size / _latin.BaseSize;
+        var tint = new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8);
+
+        // Whole-pixel pen start keeps glyph edges from smearing across two pixels.
+        var pen = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        foreach (var rune in line.EnumerateRunes())
+        {
+            if (Rune.IsControl(rune) || !TryGlyph(rune.Value, out var face, out var glyph))
+            {
+                continue;
+            }
+
+            if (rune.Value != ' ')
+            {
+                var source = glyph.Source;
+                var target = new Rectangle(
+                    pen.X + (glyph.Offset.X * scale),
+                    pen.Y + (glyph.Offset.Y * scale),
+                    source.Width * scale,
+                    source.Height * scale);
+                Raylib_cs.Raylib.DrawTexturePro(face.Texture, source, target, Vector2.Zero, 0f, tint);
+            }
+
+            pen.X += glyph.Advance * scale;
+        }
+    }
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.UI;
+using Color = Tessel.Engine.Rendering.Color;
+using Image = Tessel.Engine.UI.Image;
+using Transform = Tessel.Engine.Objects.Transform;
+using EngineTexture = Tessel.Engine.Rendering.Texture2D;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tessel.Engine.Raylib;
+
+/// <summary>
+/// Draws the UI of a runtime over the scene: every canvas in drawing order (the modal layer last, as it sorts
+/// above the rest), then the toasts. Converts the engine's bottom-left screen origin to raylib's top-left.
+/// Create after the window exists; call <see cref="Draw"/> between BeginDrawing and EndDrawing, on the window thread.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const int CornerSegments = 12;
+    private const float ToastFontSize = 26f;
+
+    private readonly TextRenderer _text;
+    private readonly bool _ownsText;
+    private readonly Dictionary<EngineTexture, UploadedTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private float _screenHeight;
+
+    /// <param name="text">Text drawing to share (for example with world-space labels); a new one is made and owned when null.</param>
+    public UiRenderer(TextRenderer? text = null)
+    {
+        _ownsText = text is null;
+        _text = text ?? new TextRenderer();
+    }
+
+    /// <summary>The text drawing this renderer uses.</summary>
+    public TextRenderer Text => _text;
+
+    public void Draw(Runtime runtime)
+    {
+        if (runtime.FindService<UiSystem>() is not { } ui)
+        {
+            return;
+        }
+
+        ui.Refresh();
+        _screenHeight = runtime.Screen.Height;
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            DrawTree(canvases[i].Transform);
+        }
+
+        DrawToasts(ui.Toasts, runtime.Screen);
+    }
+
+    public void Dispose()
+    {
+        foreach (var uploaded in _textures.Values)
+        {
+            Rl.UnloadTexture(uploaded.Texture);
+        }
+
+        _textures.Clear();
+        if (_ownsText)
+        {
+            _text.Dispose();
+        }
+    }
+
+    private void DrawTree(Transform t)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<RectTransform>() is { } rect)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case Image { Enabled: true, IsDestroyed: false } image:
+                        DrawImage(image, rect);
+                        break;
+                    case Label { Enabled: true, IsDestroyed: false } label:
+                        DrawLabel(label, rect);
+                        break;
+                }
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawTree(children[i]);
+        }
+    }
+
+    private void DrawImage(Image image, RectTransform rect)
+    {
+        var color = image.DisplayColor;
+        if (color.A8 == 0)
+        {
+            return;
+        }
+
+        var area = ToRaylib(rect.ScreenRectUnsynced());
+        if (area.Width <= 0f || area.Height <= 0f)
+        {
+            return;
+        }
+
+        var tint = ToRaylib(color);
+        if (image.Texture is { } texture)
+        {
+            var uploaded = Upload(texture);
+            var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+            Rl.DrawTexturePro(uploaded, source, area, Vector2.Zero, 0f, tint);
+            return;
+        }
+
+        if (image.Shape == ImageShape.Ellipse)
+        {
+            var centre = new Vector2(area.X + (area.Width * 0.5f), area.Y + (area.Height * 0.5f));
+            if (MathF.Abs(area.Width - area.Height) < 0.5f)
+            {
+                Rl.DrawCircleV(centre, area.Width * 0.5f, tint);
+            }
+            else
+            {
+                Rl.DrawEllipse((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y), area.Width * 0.5f, area.Height * 0.5f, tint);
+            }
+
+            return;
+        }
+
+        var radius = image.CornerRadius * PixelScale(rect);
+        if (radius <= 0.5f)
+        {
+            Rl.DrawRectangleRec(area, tint);
+            return;
+        }
+
+        var roundness = Math.Min(1f, 2f * radius / Math.Min(area.Width, area.Height));
+        Rl.DrawRectangleRounded(area, roundness, CornerSegments, tint);
+    }
+
+    private void DrawLabel(Label label, RectTransform rect)
+    {
+        var text = label.Text;
+        var color = label.DisplayColor;
+        if (text.Length == 0 || color.A8 == 0)
+        {
+            return;
+        }
+
+        var area = ToRaylib(rect.ScreenRectUnsynced());
+        var size = label.FontSize * PixelScale(rect);
+        if (size < 1f)
+        {
+            return;
+        }
+
+        var span = text.AsSpan();
+        var lineCount = 0;
+        foreach (var _ in span.EnumerateLines())
+        {
+            lineCount++;
+        }
+
+        var lineHeight = TextRenderer.LineHeight(size);
+        var blockHeight = ((lineCount - 1) * lineHeight) + size;
+        var alignment = label.Alignment;
+        var top = Row(alignment) switch
+        {
+            0 => area.Y,
+            1 => area.Y + ((area.Height - blockHeight) * 0.5f),
+            _ => area.Y + area.Height - blockHeight,
+        };
+
+        foreach (var line in span.EnumerateLines())
+        {
+            var width = _text.MeasureLine(line, size);
+            var left = Column(alignment) switch
+            {
+                0 => area.X,
+                1 => area.X + ((area.Width - width) * 0.5f),
+                _ => area.X + area.Width - width,
+            };
+            _text.DrawLine(line, new Vector2(left, top), size, color);
+            top += lineHeight;
+        }
+    }
+
+    private void DrawToasts(IReadOnlyList<Toast> toasts, Screen screen)
+    {
+        if (toasts.Count == 0)
+        {
+            return;
+        }
+
+        var scale = Math.Min(screen.Width / Canvas.DefaultReferenceWidth, screen.Height / Canvas.DefaultReferenceHeight);
+        var size = ToastFontSize * scale;
+        var padding = new Vector2(20f, 12f) * scale;
+        var gap = 10f * scale;
+
+        // Newest at the bottom, older ones stacked above it.
+        var bottom = screen.Height * 0.86f;
+        for (var i = toasts.Count - 1; i >= 0; i--)
+        {
+            var toast = toasts[i];
+            var alpha = toast.Alpha;
+            var textSize = _text.MeasureText(toast.Text, size);
+            var box = new Rectangle(
+                (screen.Width - textSize.X) * 0.5f - padding.X,
+                bottom - textSize.Y - (2f * padding.Y),
+                textSize.X + (2f * padding.X),
+                textSize.Y + (2f * padding.Y));
+            Rl.DrawRectangleRounded(box, 0.5f, CornerSegments, ToRaylib(new Color(0.08f, 0.08f, 0.1f, 0.82f * alpha)));
+            _text.DrawText(toast.Text, new Vector2(box.X + padding.X, box.Y + padding.Y), size, new Color(1f, 1f, 1f, alpha));
+            bottom = box.Y - gap;
+        }
+    }
+
+    private Rectangle ToRaylib(Rect r) => new(r.X, _screenHeight - (r.Y + r.Height), r.Width, r.Height);
+
+    private static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    // Screen pixels per canvas unit at this object: the canvas scale times any scaling on the way down.
+    private static float PixelScale(RectTransform rect) => MathF.Abs(rect.Transform.LossyScale.Y);
+
+    private static int Row(TextAnchor a) => (int)a / 3;
+
+    private static int Column(TextAnchor a) => (int)a % 3;
+
+    private unsafe Texture2D Upload(EngineTexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var uploaded) && uploaded.Version == texture.Version)
+        {
+            return uploaded.Texture;
+        }
+
+        // The engine keeps row 0 at the bottom, raylib at the top.
+        var width = texture.Width;
+        var height = texture.Height;
+        var rows = uploaded.Flipped is { } existing && existing.Length == width * height * 4 ? existing : new byte[width * height * 4];
+        var pixels = texture.Pixels;
+        var stride = width * 4;
+        for (var y = 0; y < height; y++)
+        {
+            pixels.Slice((height - 1 - y) * stride, stride).CopyTo(rows.AsSpan(y * stride, stride));
+        }
+
+        Texture2D gpu;
+        if (uploaded.Flipped is not null)
+        {
+            gpu = uploaded.Texture;
+            Rl.UpdateTexture(gpu, rows);
+        }
+        else
+        {
+            fixed (byte* data = rows)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = data,
+                    Width = width,
+                    Height = height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = Rl.LoadTextureFromImage(image);
+            }
+        }
+
+        Rl.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        _textures[texture] = new UploadedTexture(gpu, texture.Version, rows);
+        return gpu;
+    }
+
+    private readonly record struct UploadedTexture(Texture2D Texture, int Version, byte[]? Flipped);
+}

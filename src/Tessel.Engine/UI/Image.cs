@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
+
+namespace Tessel.Engine.UI;
+
+/// <summary>
+/// A filled shape in the object's rectangle: the tint colour, optionally times a texture stretched over the
+/// rectangle. A panel is an image. Main thread only.
+/// </summary>
+public sealed class Image : Graphic
+{
+    [SerializeField]
+    private Texture2D? _texture;
+
+    [SerializeField]
+    private ImageShape _shape;
+
+    [SerializeField]
+    private float _cornerRadius;
+
+    [SerializeField]
+    private float _alphaHitTestMinimumThreshold;
+
+    /// <summary>Texture stretched over the rectangle (row 0 at the bottom); null for a plain colour.</summary>
+    public Texture2D? Texture
+    {
+        get => _texture;
+        set => _texture = value;
+    }
+
+    public ImageShape Shape
+    {
+        get => _shape;
+        set => _shape = value;
+    }
+
+    /// <summary>Corner radius of a rectangle shape, in canvas units; 0 for square corners.</summary>
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set => _cornerRadius = Math.Max(0f, value);
+    }
+
+    /// <summary>
+    /// The pointer test hits this image only where its alpha (shape outline times texture alpha, tint ignored) is at
+    /// least this value, 0..1; 0 hits the whole rectangle.
+    /// </summary>
+    public float AlphaHitTestMinimumThreshold
+    {
+        get => _alphaHitTestMinimumThreshold;
+        set => _alphaHitTestMinimumThreshold = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The image's own alpha at a point of its rectangle (0..1 on each axis), before the tint.</summary>
+    public float AlphaAt(Vector2 normalizedPoint)
+    {
+        if (normalizedPoint.X is < 0f or > 1f || normalizedPoint.Y is < 0f or > 1f || !InsideShape(normalizedPoint))
+        {
+            return 0f;
+        }
+
+        if (_texture is not { } texture)
+        {
+            return 1f;
+        }
+
+        var x = Math.Min((int)(normalizedPoint.X * texture.Width), texture.Width - 1);
+        var y = Math.Min((int)(normalizedPoint.Y * texture.Height), texture.Height - 1);
+        return texture.Pixels[(((y * texture.Width) + x) * 4) + 3] / 255f;
+    }
+
+    internal override bool AcceptsHitAt(Vector2 normalizedPoint) =>
+        _alphaHitTestMinimumThreshold <= 0f || AlphaAt(normalizedPoint) >= _alphaHitTestMinimumThreshold;
+
+    private bool InsideShape(Vector2 p)
+    {
+        if (_shape == ImageShape.Ellipse)
+        {
+            var d = (p * 2f) - Vector2.One;
+            return d.LengthSquared() <= 1f;
+        }
+
+        if (_cornerRadius <= 0f || GetComponent<RectTransform>() is not { } rect)
+        {
+            return true;
+        }
+
+        var size = rect.Size;
+        var radius = Math.Min(_cornerRadius, Math.Min(size.X, size.Y) * 0.5f);
+        if (radius <= 0f)
+        {
+            return true;
+        }
+
+        // Distance from the inner rectangle whose corners are the arcs' centres.
+        var local = p * size;
+        var inner = Vector2.Clamp(local, new Vector2(radius), size - new Vector2(radius));
+        return Vector2.DistanceSquared(local, inner) <= radius * radius;
+    }
+}

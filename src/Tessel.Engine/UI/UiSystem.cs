@@ -1,0 +1,377 @@
+using System.Numerics;
+using Tessel.Engine.Input;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+
+namespace Tessel.Engine.UI;
+
+/// <summary>
+/// The UI of one runtime: keeps the canvases in drawing order, lays them out, tests the pointer against them,
+/// presses and clicks buttons from finger 0 (the mouse), and holds the toast and modal layers above every
+/// scene. Created on first use by <see cref="Of"/>; runs right after input is sampled each frame. Main thread only.
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    /// <summary>Sort order of the modal layer's canvas: above every scene canvas that keeps below it.</summary>
+    public const int ModalSortOrder = 30000;
+
+    /// <summary>Name of the modal layer's canvas object, kept across loads (paths start with it).</summary>
+    public const string ModalRootName = "ModalLayer";
+
+    /// <summary>Toasts shown at once; older ones leave early.</summary>
+    public const int MaxToasts = 4;
+
+    private readonly Runtime _runtime;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<UiHit> _scratchHits = [];
+    private readonly List<Toast> _toasts = [];
+    private Button? _pressed;
+    private Button? _selected;
+    private SceneObject? _modal;
+    private int _refreshedFrame = -1;
+    private int _refreshedVersion = -1;
+    private bool _invalid = true;
+
+    private UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>The UI system of <paramref name="runtime"/>, created and registered for the frame on first use.</summary>
+    public static UiSystem Of(Runtime runtime) => runtime.GetService(static r =>
+    {
+        var system = new UiSystem(r);
+        r.AddSystem(system);
+        return system;
+    });
+
+    /// <summary>Root canvases of every live scene and the modal layer, in drawing order (bottom first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            EnsureFresh();
+            return _canvases;
+        }
+    }
+
+    /// <summary>The toasts on screen, oldest first.</summary>
+    public IReadOnlyList<Toast> Toasts => _toasts;
+
+    /// <summary>The button pressed last (kept when the pointer later goes down elsewhere); null once it is destroyed.</summary>
+    public Button? CurrentSelected => _selected is { IsDestroyed: false } ? _selected : null;
+
+    /// <summary>The button held down by finger 0 right now, if any.</summary>
+    public Button? PressedButton => _pressed;
+
+    /// <summary>
+    /// The modal layer: a full-screen canvas kept across loads, above every scene, where overlay ads and dialogs
+    /// put their objects (as children of this transform). Created on first use.
+    /// </summary>
+    public Transform ModalRoot
+    {
+        get
+        {
+            if (_modal is null || _modal.IsDestroyed)
+            {
+                var layer = new SceneObject(ModalRootName);
+                layer.AddComponent<RectTransform>();
+                layer.AddComponent<Canvas>().SortOrder = ModalSortOrder;
+                _runtime.KeepAcrossLoads(layer);
+
+                // A detached object moved into the kept scene is not started by the move itself.
+                layer.OnHierarchyChanged(false);
+                _modal = layer;
+            }
+
+            return _modal.Transform;
+        }
+    }
+
+    /// <summary>Shows a short text above every scene for <paramref name="seconds"/> real seconds, fading in and out.</summary>
+    public Toast ShowToast(string text, float seconds = 2f)
+    {
+        if (seconds <= 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A toast needs a positive duration.");
+        }
+
+        var toast = new Toast(text, seconds);
+        _toasts.Add(toast);
+        if (_toasts.Count > MaxToasts)
+        {
+            _toasts.RemoveAt(0);
+        }
+
+        return toast;
+    }
+
+    /// <summary>Every UI graphic under a screen point (pixels, origin bottom-left) that accepts hits, topmost first.</summary>
+    public List<UiHit> RaycastAll(Vector2 screenPoint)
+    {
+        var results = new List<UiHit>();
+        RaycastAll(screenPoint, results);
+        return results;
+    }
+
+    /// <summary>Like <see cref="RaycastAll(Vector2)"/>, into a list the caller reuses (cleared first).</summary>
+    public void RaycastAll(Vector2 screenPoint, List<UiHit> results)
+    {
+        results.Clear();
+        EnsureFresh();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            Collect(_canvases[i].Transform, screenPoint, results);
+        }
+
+        results.Reverse();
+    }
+
+    /// <summary>
+    /// Presses and releases the pointer at the centre of <paramref name="uiObject"/>'s rectangle, as a player's tap
+    /// would: whatever is topmost there gets the press. True when a button was clicked.
+    /// </summary>
+    public bool Click(SceneObject uiObject)
+    {
+        var rect = uiObject.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException($"'{uiObject.Path}' is not a UI object: it has no RectTransform.");
+        Refresh();
+        var centre = rect.GetScreenRect().Center;
+        var held = _pressed;
+        PointerDown(centre);
+        var clicked = PointerUp(centre);
+        _pressed = held;
+        return clicked;
+    }
+
+    /// <summary>Brings canvas order, screen fit and layouts up to date; the window backend calls it before drawing.</summary>
+    public void Refresh()
+    {
+        var registry = _runtime.Registry<Canvas>();
+        _canvases.Clear();
+        var items = registry.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i] is { IsRootCanvas: true, IsActiveAndEnabled: true } canvas)
+            {
+                _canvases.Add(canvas);
+            }
+        }
+
+        _canvases.Sort(CanvasOrder.Instance);
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.GetComponent<RectTransform>() is { } root)
+            {
+                Lay(root, null);
+            }
+        }
+
+        _refreshedFrame = _runtime.Time.FrameCount;
+        _refreshedVersion = registry.Version;
+        _invalid = false;
+    }
+
+    /// <summary>Asks for a fresh layout before the next pointer test (a UI object was added, removed or turned on or off).</summary>
+    public void Invalidate() => _invalid = true;
+
+    void IFrameSystem.AfterInput()
+    {
+        Refresh();
+        AgeToasts(_runtime.Time.UnscaledDeltaTime);
+        if (_selected is { IsDestroyed: true })
+        {
+            _selected = null;
+        }
+
+        var input = _runtime.Input;
+        Touch? pointer = null;
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            if (input.GetTouch(i) is { FingerId: InputState.MouseFinger } touch)
+            {
+                pointer = touch;
+                break;
+            }
+        }
+
+        var point = pointer?.Position ?? input.MousePosition;
+        RaycastAll(point, _scratchHits);
+        input.IsPointerOverUi = _scratchHits.Count > 0;
+
+        if (pointer is not { } current)
+        {
+            Release();
+            return;
+        }
+
+        switch (current.Phase)
+        {
+            case TouchPhase.Began:
+                PointerDown(current.Position);
+                break;
+            case TouchPhase.Moved or TouchPhase.Stationary:
+                if (_pressed is { } held)
+                {
+                    held.IsPressed = ButtonAt(current.Position) == held && held.Interactable;
+                }
+
+                break;
+            case TouchPhase.Ended:
+                PointerUp(current.Position);
+                break;
+            default:
+                Release();
+                break;
+        }
+    }
+
+    private void PointerDown(Vector2 point)
+    {
+        Release();
+        if (ButtonAt(point) is { Interactable: true } button)
+        {
+            _pressed = button;
+            _selected = button;
+            button.IsPressed = true;
+        }
+    }
+
+    private bool PointerUp(Vector2 point)
+    {
+        if (_pressed is not { } button)
+        {
+            return false;
+        }
+
+        var over = ButtonAt(point) == button;
+        Release();
+        if (over && button.Interactable && button.IsActiveAndEnabled)
+        {
+            button.OnClick.Invoke();
+            return true;
+        }
+
+        return false;
+    }
+
+    private void Release()
+    {
+        if (_pressed is { } button)
+        {
+            button.IsPressed = false;
+            _pressed = null;
+        }
+    }
+
+    /// <summary>The enabled button on the topmost hit or the nearest parent of it.</summary>
+    private Button? ButtonAt(Vector2 point)
+    {
+        RaycastAll(point, _scratchHits);
+        if (_scratchHits.Count == 0)
+        {
+            return null;
+        }
+
+        for (var t = _scratchHits[0].SceneObject.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Button>() is { IsActiveAndEnabled: true } button)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    private void EnsureFresh()
+    {
+        if (_invalid || _refreshedFrame != _runtime.Time.FrameCount || _refreshedVersion != _runtime.Registry<Canvas>().Version)
+        {
+            Refresh();
+        }
+    }
+
+    private void AgeToasts(float seconds)
+    {
+        for (var i = _toasts.Count - 1; i >= 0; i--)
+        {
+            var toast = _toasts[i];
+            toast.AgeSeconds += seconds;
+            if (toast.AgeSeconds >= toast.Seconds)
+            {
+                _toasts.RemoveAt(i);
+            }
+        }
+    }
+
+    private static void Lay(RectTransform rect, RectTransform? parent)
+    {
+        rect.Place(parent);
+        rect.GetComponent<LayoutGroup>()?.ArrangeSynced();
+        var children = rect.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } childRect)
+            {
+                Lay(childRect, rect);
+            }
+        }
+    }
+
+    private static void Collect(Transform t, Vector2 point, List<UiHit> results)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<RectTransform>() is { } rect)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { Enabled: true, IsDestroyed: false, RaycastTarget: true } graphic
+                    && rect.ContainsUnsynced(point, out var normalized)
+                    && graphic.AcceptsHitAt(normalized))
+                {
+                    results.Add(new UiHit(graphic, normalized));
+                }
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i], point, results);
+        }
+    }
+
+    private sealed class CanvasOrder : IComparer<Canvas>
+    {
+        public static readonly CanvasOrder Instance = new();
+
+        public int Compare(Canvas? x, Canvas? y)
+        {
+            if (x is null || y is null)
+            {
+                return x is null ? (y is null ? 0 : -1) : 1;
+            }
+
+            var bySort = x.SortOrder.CompareTo(y.SortOrder);
+            if (bySort != 0)
+            {
+                return bySort;
+            }
+
+            var byScene = SceneRank(x).CompareTo(SceneRank(y));
+            return byScene != 0 ? byScene : x.SceneObject.RootIndex.CompareTo(y.SceneObject.RootIndex);
+        }
+
+        // Objects kept across loads sit above the scenes at the same sort order.
+        private static long SceneRank(Canvas canvas) =>
+            canvas.SceneObject.Scene is { } scene ? (scene.BuildIndex < 0 ? long.MaxValue : scene.LoadSequence) : long.MinValue;
+    }
+}
