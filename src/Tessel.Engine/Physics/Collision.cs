@@ -1,13 +1,40 @@
+using System.Numerics;
+using Tessel.Engine.Objects;
+
 namespace Tessel.Engine.Physics;
 
-/// <summary>A contact between two solid colliders, as seen from one of them.</summary>
+/// <summary>
+/// A contact between two solid colliders, as seen from one of them. The engine reuses these objects from one
+/// physics step to the next: read them inside the notification, copy what must be kept.
+/// </summary>
 public sealed class Collision
 {
+    private readonly List<ContactPoint> _contacts = [];
+
     public Collision(Collider collider)
     {
         Collider = collider;
     }
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; internal set; }
+
+    /// <summary>The other collider's rigid body; null when it is static.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    public SceneObject SceneObject => Collider.SceneObject;
+
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>The other body's velocity minus this body's, in metres per second, as of the latest physics step (the impact, for an enter).</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
+
+    /// <summary>The contact points of the latest physics step.</summary>
+    public IReadOnlyList<ContactPoint> Contacts => _contacts;
+
+    public int ContactCount => _contacts.Count;
+
+    public ContactPoint GetContact(int index) => _contacts[index];
+
+    internal List<ContactPoint> ContactList => _contacts;
 }

@@ -1,0 +1,55 @@
+namespace Tessel.Engine.Physics;
+
+/// <summary>Two colliders in contact (a trigger overlap or a solid touch); pooled by the world.</summary>
+internal sealed class ContactPair
+{
+    public ContactPair(Collider a, Collider b, bool isTrigger)
+    {
+        A = a;
+        B = b;
+        Set(a, b, isTrigger);
+    }
+
+    /// <summary>The collider with the lower id.</summary>
+    public Collider A { get; private set; }
+
+    public Collider B { get; private set; }
+
+    public int GenerationA { get; private set; }
+
+    public int GenerationB { get; private set; }
+
+    public bool IsTrigger { get; private set; }
+
+    public long Key { get; private set; }
+
+    /// <summary>The physics step that last saw the pair touching.</summary>
+    public int Stamp { get; set; }
+
+    /// <summary>The contact as <see cref="A"/> sees it (collisions only).</summary>
+    public Collision? FromA { get; set; }
+
+    public Collision? FromB { get; set; }
+
+    /// <summary>Both colliders are still in the world they were in when the pair began.</summary>
+    public bool IsCurrent => A.IsRegistered && B.IsRegistered && A.Generation == GenerationA && B.Generation == GenerationB;
+
+    public static long KeyOf(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    public void Set(Collider a, Collider b, bool isTrigger)
+    {
+        if (b.Id < a.Id)
+        {
+            (a, b) = (b, a);
+        }
+
+        A = a;
+        B = b;
+        GenerationA = a.Generation;
+        GenerationB = b.Generation;
+        IsTrigger = isTrigger;
+        Key = KeyOf(a, b);
+        Stamp = 0;
+    }
+}

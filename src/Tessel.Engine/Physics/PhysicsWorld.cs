@@ -1,0 +1,446 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tessel.Engine.Loop;
+
+namespace Tessel.Engine.Physics;
+
+/// <summary>
+/// The 3D physics of one runtime, on Jitter2. Every fixed step it reads moved transforms, steps the simulation,
+/// writes rigid body poses back to their transforms and then raises trigger and collision notifications, in
+/// a fixed order, on the components of both objects. Obtain it with <see cref="Of"/>; main thread only.
+/// </summary>
+public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
+{
+    private readonly Runtime _runtime;
+    private readonly World _world;
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _ownBodies = [];
+    private readonly List<Collider> _triggers = [];
+    private readonly List<Collider> _dirty = [];
+    private readonly List<Rigidbody> _dirtyBodies = [];
+    private readonly Dictionary<ulong, Collider> _byShapeId = [];
+    private readonly HashSet<long> _ignored = [];
+
+    private PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = new World
+        {
+            Gravity = Physics.Gravity,
+            BroadPhaseFilter = this,
+        };
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        _rayAllPost = RayAllPost;
+        _sweepPre = SweepPre;
+    }
+
+    /// <summary>The physics world of <paramref name="runtime"/>, created (and stepped from then on) on first use.</summary>
+    public static PhysicsWorld Of(Runtime runtime) => runtime.GetService(static r =>
+    {
+        var world = new PhysicsWorld(r);
+        r.AddSystem(world);
+        return world;
+    });
+
+    /// <summary>Gravity in metres per second squared; <see cref="Physics.Gravity"/> at the start.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Steps the solver on worker threads. Off by default: single-threaded runs are reproducible.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Rigid bodies taking part, in the order they joined.</summary>
+    public int RigidbodyCount => _bodies.Count;
+
+    internal World Jitter => _world;
+
+    /// <inheritdoc cref="IFixedStepSystem.Step"/>
+    public void Step(float deltaSeconds)
+    {
+        SyncTransforms();
+        foreach (var rb in _bodies)
+        {
+            rb.ApplyPendingForces(deltaSeconds);
+            rb.VelocityBeforeStep = rb.Body is { } body ? body.Velocity : Vector3.Zero;
+        }
+
+        _world.Step(deltaSeconds, MultiThreaded);
+        WriteBack();
+        FindTriggerContacts();
+        FindCollisionContacts();
+        Dispatch();
+    }
+
+    /// <summary>
+    /// Brings the simulation up to date with moved transforms and changed collider sizes. Runs before every
+    /// step and every query; call it directly only after moving objects when reading raw poses.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (_dirtyBodies.Count > 0)
+        {
+            foreach (var rb in _dirtyBodies.ToArray())
+            {
+                if (rb.IsRegistered)
+                {
+                    RebuildColliders(rb);
+                }
+            }
+
+            _dirtyBodies.Clear();
+        }
+
+        if (_dirty.Count > 0)
+        {
+            for (var i = 0; i < _dirty.Count; i++)
+            {
+                var collider = _dirty[i];
+                if (collider.IsRegistered)
+                {
+                    Rebuild(collider);
+                }
+            }
+
+            _dirty.Clear();
+        }
+
+        foreach (var rb in _bodies)
+        {
+            if (rb.Transform.HasChangedSinceLastRead)
+            {
+                SyncBody(rb);
+            }
+        }
+
+        for (var i = 0; i < _ownBodies.Count; i++)
+        {
+            var collider = _ownBodies[i];
+            var transform = collider.Transform;
+            if (!transform.HasChangedSinceLastRead)
+            {
+                continue;
+            }
+
+            transform.HasChangedSinceLastRead = false;
+            if (Vector3.Abs(transform.LossyScale) != collider.LastScale)
+            {
+                Rebuild(collider);
+            }
+            else
+            {
+                PlaceOwnBody(collider);
+            }
+        }
+    }
+
+    internal void Register(Collider collider)
+    {
+        collider.Generation++;
+        Attach(collider, collider is CharacterController ? null : FindOwner(collider, null));
+        if (collider.IsTrigger)
+        {
+            _triggers.Add(collider);
+        }
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        EndPairsQuietly(collider);
+        Detach(collider, keepBody: false);
+        _triggers.Remove(collider);
+        _dirty.Remove(collider);
+        collider.Generation++;
+    }
+
+    internal void Reregister(Collider collider)
+    {
+        Unregister(collider);
+        Register(collider);
+    }
+
+    internal void MarkGeometryDirty(Collider collider)
+    {
+        if (!_dirty.Contains(collider))
+        {
+            _dirty.Add(collider);
+        }
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        rb.Body = body;
+        rb.ApplySettings();
+        PlaceBody(rb);
+        rb.Transform.HasChangedSinceLastRead = false;
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.StoredVelocity;
+            body.AngularVelocity = rb.StoredAngularVelocity;
+        }
+
+        _bodies.Add(rb);
+
+        // Colliders already in the world below this body now belong to it (unless a nearer body claims them).
+        foreach (var collider in rb.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (collider.IsRegistered && collider is not CharacterController && collider.Owner != rb && FindOwner(collider, null) == rb)
+            {
+                Detach(collider, keepBody: false);
+                Attach(collider, rb);
+            }
+        }
+
+        rb.UpdateMass();
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        _bodies.Remove(rb);
+        _dirtyBodies.Remove(rb);
+        foreach (var collider in rb.Colliders.ToArray())
+        {
+            Detach(collider, keepBody: false);
+            Attach(collider, FindOwner(collider, rb));
+        }
+
+        if (rb.Body is { } body)
+        {
+            _world.Remove(body);
+        }
+
+        rb.Body = null;
+    }
+
+    /// <summary>The centre of mass moved: every shape of the body shifts.</summary>
+    internal void RebuildBody(Rigidbody rb)
+    {
+        if (!_dirtyBodies.Contains(rb))
+        {
+            _dirtyBodies.Add(rb);
+        }
+    }
+
+    /// <summary>Moves the Jitter body to the rigid body's transform (a teleport).</summary>
+    internal void SyncBody(Rigidbody rb)
+    {
+        if (rb.Body is null)
+        {
+            return;
+        }
+
+        PlaceBody(rb);
+        rb.Transform.HasChangedSinceLastRead = false;
+    }
+
+    /// <summary>Moves a collider's own body (static or character) to its transform.</summary>
+    internal void SyncOwnBody(Collider collider) => PlaceOwnBody(collider);
+
+    /// <inheritdoc/>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        {
+            return true;
+        }
+
+        // Triggers never reach the solver; their overlaps are found after each step.
+        if (a.Collider.IsTrigger || b.Collider.IsTrigger)
+        {
+            return false;
+        }
+
+        return _ignored.Count == 0 || !_ignored.Contains(ContactPair.KeyOf(a.Collider, b.Collider));
+    }
+
+    private static Rigidbody? FindOwner(Collider collider, Rigidbody? leaving)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb is { IsRegistered: true } && rb != leaving)
+            {
+                return rb;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.999999f;
+
+    private void Attach(Collider collider, Rigidbody? owner)
+    {
+        var transform = collider.Transform;
+        var scale = Vector3.Abs(transform.LossyScale);
+        collider.LastScale = scale;
+        var shape = collider.CreateShape(scale);
+        var center = collider.ScaledCenter(scale);
+        Vector3 offset;
+        Quaternion turn;
+        RigidBody body;
+        if (owner?.Body is { } ownerBody)
+        {
+            var bodyRotation = owner.Transform.Rotation;
+            var bodyPosition = owner.WorldCenterOfMass;
+            var inverse = Quaternion.Inverse(bodyRotation);
+            var worldCenter = transform.Position + Vector3.Transform(center, transform.Rotation);
+            offset = Vector3.Transform(worldCenter - bodyPosition, inverse);
+            turn = inverse * transform.Rotation;
+            body = ownerBody;
+            owner.Colliders.Add(collider);
+        }
+        else
+        {
+            offset = center;
+            turn = Quaternion.Identity;
+            body = collider.Body ?? CreateOwnBody(collider);
+        }
+
+        if (offset.LengthSquared() > 1e-12f || !IsIdentity(turn))
+        {
+            JVector translation = offset;
+            JQuaternion jturn = turn;
+            var rotation = JMatrix.CreateFromQuaternion(jturn);
+            shape = new ColliderOffsetShape(collider, shape, translation, rotation);
+        }
+
+        collider.Owner = owner;
+        collider.Body = body;
+        collider.Shape = shape;
+        _byShapeId[shape.ShapeId] = collider;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (owner is null)
+        {
+            PlaceOwnBody(collider);
+        }
+        else
+        {
+            owner.UpdateMass();
+            body.SetActivationState(true);
+        }
+    }
+
+    private RigidBody CreateOwnBody(Collider collider)
+    {
+        var body = _world.CreateRigidBody();
+        body.Tag = collider;
+        if (collider is CharacterController)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.AffectedByGravity = false;
+        }
+        else
+        {
+            body.MotionType = MotionType.Static;
+        }
+
+        _ownBodies.Add(collider);
+        return body;
+    }
+
+    private void Detach(Collider collider, bool keepBody)
+    {
+        if (collider.Body is not { } body || collider.Shape is not { } shape)
+        {
+            return;
+        }
+
+        _byShapeId.Remove(shape.ShapeId);
+        body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (collider.Owner is { } owner)
+        {
+            owner.Colliders.Remove(collider);
+            owner.UpdateMass();
+            body.SetActivationState(true);
+            collider.Body = null;
+        }
+        else if (!keepBody)
+        {
+            _world.Remove(body);
+            _ownBodies.Remove(collider);
+            collider.Body = null;
+        }
+
+        collider.Shape = null;
+        collider.Owner = null;
+    }
+
+    private void Rebuild(Collider collider)
+    {
+        var owner = collider.Owner;
+        Detach(collider, keepBody: true);
+        Attach(collider, owner);
+        collider.Body?.SetActivationState(true);
+    }
+
+    private void RebuildColliders(Rigidbody rb)
+    {
+        if (rb.Body is null)
+        {
+            return;
+        }
+
+        PlaceBody(rb);
+        foreach (var collider in rb.Colliders.ToArray())
+        {
+            Detach(collider, keepBody: false);
+            Attach(collider, rb);
+        }
+    }
+
+    private static void PlaceBody(Rigidbody rb)
+    {
+        if (rb.Body is not { } body)
+        {
+            return;
+        }
+
+        JVector position = rb.WorldCenterOfMass;
+        JQuaternion rotation = rb.Transform.Rotation;
+        body.Position = position;
+        body.Orientation = rotation;
+    }
+
+    private static void PlaceOwnBody(Collider collider)
+    {
+        if (collider.Body is not { } body)
+        {
+            return;
+        }
+
+        var transform = collider.Transform;
+        JVector position = transform.Position;
+        JQuaternion rotation = collider is CharacterController ? JQuaternion.Identity : (JQuaternion)transform.Rotation;
+        body.Position = position;
+        body.Orientation = rotation;
+        transform.HasChangedSinceLastRead = false;
+    }
+
+    private void WriteBack()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body is not { IsActive: true } body)
+            {
+                continue;
+            }
+
+            var transform = rb.Transform;
+            Quaternion rotation = body.Orientation;
+            Vector3 position = body.Position;
+            transform.Rotation = rotation;
+            transform.Position = position - Vector3.Transform(rb.CenterOfMass * transform.LossyScale, rotation);
+            transform.HasChangedSinceLastRead = false;
+        }
+    }
+}

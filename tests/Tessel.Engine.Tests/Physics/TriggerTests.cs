@@ -1,0 +1,223 @@
+using System.Numerics;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Physics;
+
+namespace Tessel.Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    public enum Kind
+    {
+        Static,
+        TransformMoved,
+        Kinematic,
+        Dynamic,
+        Character,
+    }
+
+    // The mover crosses the other object's position at 5 m/s; a trigger reports only when one side has a body.
+    public static TheoryData<Kind, Kind, bool, bool> Pairs => new()
+    {
+        { Kind.Static, Kind.TransformMoved, false, false },
+        { Kind.Static, Kind.Kinematic, false, true },
+        { Kind.Static, Kind.Dynamic, false, true },
+        { Kind.Static, Kind.Character, false, true },
+        { Kind.Kinematic, Kind.TransformMoved, false, true },
+        { Kind.Kinematic, Kind.Kinematic, false, true },
+        { Kind.Kinematic, Kind.Dynamic, false, true },
+        { Kind.Dynamic, Kind.Kinematic, false, true },
+        { Kind.Dynamic, Kind.Character, false, true },
+        { Kind.Kinematic, Kind.Static, true, true },
+        { Kind.TransformMoved, Kind.Static, true, false },
+        { Kind.Dynamic, Kind.Static, true, true },
+        { Kind.Kinematic, Kind.Character, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void A_crossing_raises_one_enter_and_one_exit_on_both_sides_when_a_body_takes_part(
+        Kind triggerKind, Kind otherKind, bool triggerMoves, bool expected)
+    {
+        Recorder? onTrigger = null;
+        Recorder? onOther = null;
+        var s = new PhysicsScene(s =>
+        {
+            var trigger = Build(s, "Trigger", triggerKind, triggerMoves ? new Vector3(-4f, 1f, 0f) : new Vector3(0f, 1f, 0f), sphere: false);
+            trigger.GetComponent<Collider>()!.IsTrigger = true;
+            var other = Build(s, "Other", otherKind, triggerMoves ? new Vector3(0f, 1f, 0f) : new Vector3(-4f, 1f, 0f), sphere: true);
+            (triggerMoves ? trigger : other).Add(new Mover { Velocity = new Vector3(5f, 0f, 0f) });
+            onTrigger = trigger.Add(new Recorder());
+            onOther = other.Add(new Recorder());
+        });
+
+        s.Run(120);
+
+        Assert.Equal(expected ? ["TriggerEnter:Other", "TriggerExit:Other"] : [], onTrigger!.Events);
+        Assert.Equal(expected ? ["TriggerEnter:Trigger", "TriggerExit:Trigger"] : [], onOther!.Events);
+    }
+
+    [Fact]
+    public void A_body_that_falls_asleep_inside_a_trigger_is_entered_once_and_never_left()
+    {
+        Recorder? zone = null;
+        SceneObject? ball = null;
+        var s = new PhysicsScene(s =>
+        {
+            s.Ground();
+            var area = s.Object("Zone", new Vector3(0f, 1f, 0f));
+            area.Add(new BoxCollider { Size = new Vector3(4f, 2f, 4f), IsTrigger = true });
+            zone = area.Add(new Recorder());
+            ball = s.Ball("Ball", new Vector3(0f, 3f, 0f));
+        });
+
+        s.Run(400);
+
+        Assert.True(ball!.GetComponent<Rigidbody>()!.IsSleeping, "the ball should rest long enough to sleep");
+        Assert.Equal(["TriggerEnter:Ball"], zone!.Events);
+    }
+
+    public static TheoryData<string> Removals => ["disable collider", "deactivate object", "destroy object", "disable trigger", "destroy trigger"];
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void Leaving_physics_ends_a_trigger_contact_without_an_exit(string removal)
+    {
+        SceneObject? zone = null;
+        SceneObject? ball = null;
+        var s = new PhysicsScene(s =>
+        {
+            zone = s.Object("Zone", Vector3.Zero);
+            zone.Add(new SphereCollider { Radius = 2f, IsTrigger = true });
+            ball = s.Ball("Ball", Vector3.Zero, kinematic: true);
+        });
+        var onZone = zone!.Add(new Recorder());
+        var onBall = ball!.Add(new Recorder());
+        s.Run(10);
+
+        switch (removal)
+        {
+            case "disable collider":
+                ball.GetComponent<Collider>()!.Enabled = false;
+                break;
+            case "deactivate object":
+                ball.SetActive(false);
+                break;
+            case "destroy object":
+                ball.Destroy();
+                break;
+            case "disable trigger":
+                zone.GetComponent<Collider>()!.Enabled = false;
+                break;
+            default:
+                zone.Destroy();
+                break;
+        }
+
+        s.Run(20);
+
+        Assert.Equal(["TriggerEnter:Ball"], onZone.Events);
+        Assert.Equal(["TriggerEnter:Zone"], onBall.Events);
+    }
+
+    [Fact]
+    public void A_collider_enabled_again_inside_a_trigger_enters_again()
+    {
+        SceneObject? ball = null;
+        Recorder? onZone = null;
+        var s = new PhysicsScene(s =>
+        {
+            var zone = s.Object("Zone", Vector3.Zero);
+            zone.Add(new SphereCollider { Radius = 2f, IsTrigger = true });
+            onZone = zone.Add(new Recorder());
+            ball = s.Ball("Ball", Vector3.Zero, kinematic: true);
+        });
+        s.Run(5);
+        var collider = ball!.GetComponent<Collider>()!;
+        collider.Enabled = false;
+        s.Run(5);
+        collider.Enabled = true;
+        s.Run(5);
+
+        Assert.Equal(["TriggerEnter:Ball", "TriggerEnter:Ball"], onZone!.Events);
+    }
+
+    [Fact]
+    public void Resizing_a_trigger_sphere_enters_and_exits_by_its_new_size_and_not_on_every_change()
+    {
+        SphereCollider? sphere = null;
+        Recorder? onCrowd = null;
+        var s = new PhysicsScene(s =>
+        {
+            var crowd = s.Object("Crowd", Vector3.Zero);
+            sphere = crowd.Add(new SphereCollider { Radius = 0.5f, IsTrigger = true });
+            crowd.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+            onCrowd = crowd.Add(new Recorder());
+            var post = s.Object("Post", new Vector3(3f, 0f, 0f));
+            post.Add(new BoxCollider());
+        });
+        s.Run(5);
+        Assert.Empty(onCrowd!.Events);
+
+        for (var i = 0; i < 10; i++)
+        {
+            // Growing while already overlapping keeps the one contact.
+            sphere!.Radius = 3f + (i * 0.05f);
+            s.Run(1);
+        }
+
+        Assert.Equal(["TriggerEnter:Post"], onCrowd.Events);
+
+        sphere!.Radius = 0.5f;
+        s.Run(3);
+        Assert.Equal(["TriggerEnter:Post", "TriggerExit:Post"], onCrowd.Events);
+
+        sphere.Center = new Vector3(2.4f, 0f, 0f);
+        s.Run(3);
+        Assert.Equal(["TriggerEnter:Post", "TriggerExit:Post", "TriggerEnter:Post"], onCrowd.Events);
+    }
+
+    [Fact]
+    public void A_sphere_trigger_grows_with_the_largest_scale_axis()
+    {
+        Recorder? onArea = null;
+        var s = new PhysicsScene(s =>
+        {
+            var area = s.Object("Area", Vector3.Zero);
+            area.Transform.LocalScale = new Vector3(6f, 2f, 2f);
+            area.Add(new SphereCollider { Radius = 0.5f, IsTrigger = true });
+            area.Add(new Rigidbody { IsKinematic = true });
+            onArea = area.Add(new Recorder());
+            s.Object("Above", new Vector3(0f, 2.7f, 0f)).Add(new BoxCollider { Size = new Vector3(0.2f, 0.2f, 0.2f) });
+        });
+
+        s.Run(3);
+
+        Assert.Equal(["TriggerEnter:Above"], onArea!.Events);
+    }
+
+    private static SceneObject Build(PhysicsScene s, string name, Kind kind, Vector3 position, bool sphere)
+    {
+        var obj = s.Object(name, position);
+        if (kind == Kind.Character)
+        {
+            obj.Add(new CharacterController { Radius = 0.4f, Height = 1f });
+            return obj;
+        }
+
+        if (sphere)
+        {
+            obj.Add(new SphereCollider { Radius = 0.5f });
+        }
+        else
+        {
+            obj.Add(new BoxCollider { Size = new Vector3(2f, 2f, 2f) });
+        }
+
+        if (kind is Kind.Kinematic or Kind.Dynamic)
+        {
+            obj.Add(new Rigidbody { IsKinematic = kind == Kind.Kinematic, UseGravity = false });
+        }
+
+        return obj;
+    }
+}
