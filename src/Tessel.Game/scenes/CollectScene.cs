@@ -1,0 +1,172 @@
+using System.Numerics;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Physics;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
+using Tessel.Game.Shell;
+
+namespace Tessel.Game.Scenes;
+
+/// <summary>The collect game: drag the ball over the arena and pick up every gem.</summary>
+public static class CollectScene
+{
+    public const string Name = "Collect";
+
+    /// <summary>Half the arena's floor on x and z, in world units.</summary>
+    public static readonly Vector2 ArenaHalfSize = new(4f, 6f);
+
+    private const int Columns = 4;
+    private const int Rows = 4;
+    private const float BallHeight = 0.5f;
+
+    private static readonly Color s_sky = new(0.99f, 0.87f, 0.74f);
+    private static readonly Color s_floor = new(0.56f, 0.82f, 0.70f);
+    private static readonly Color s_wall = new(0.30f, 0.52f, 0.60f);
+    private static readonly Color s_ball = new(0.98f, 0.42f, 0.40f);
+    private static readonly Color s_gem = new(1f, 0.78f, 0.22f);
+    private static readonly Color s_lilac = new(0.66f, 0.58f, 0.92f);
+    private static readonly Color s_pink = new(0.97f, 0.62f, 0.78f);
+    private static readonly Color s_ink = new(0.16f, 0.18f, 0.30f);
+
+    public static SceneDefinition Definition() => new(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.LocalPosition = new Vector3(0f, 16.6f, -3.9f);
+        camera.Transform.LocalEulerAngles = new Vector3(76f, 0f, 0f);
+        camera.Add(new Camera { BackgroundColor = s_sky, FieldOfView = 60f });
+
+        var sun = scene.CreateObject("Directional Light");
+        sun.Transform.LocalEulerAngles = new Vector3(55f, -35f, 0f);
+        sun.Add(new Light { Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.45f, 0.45f, 0.5f) });
+
+        BuildArena(scene);
+        var countText = BuildInterface(scene);
+        BuildBall(scene, countText);
+        BuildGems(scene);
+        BuildDecorations(scene);
+    }
+
+    private static void BuildArena(Scene scene)
+    {
+        Solid(scene, "Floor", Mesh.Plane, s_floor, Vector3.Zero, new Vector3(ArenaHalfSize.X / 5f, 1f, ArenaHalfSize.Y / 5f));
+        const float thickness = 0.4f;
+        const float wallHeight = 0.6f;
+        var sideLength = (ArenaHalfSize.Y * 2f) + (thickness * 2f);
+        var endLength = ArenaHalfSize.X * 2f;
+        Solid(scene, "Wall Left", Mesh.Cube, s_wall, new Vector3(-ArenaHalfSize.X - (thickness / 2f), wallHeight / 2f, 0f), new Vector3(thickness, wallHeight, sideLength));
+        Solid(scene, "Wall Right", Mesh.Cube, s_wall, new Vector3(ArenaHalfSize.X + (thickness / 2f), wallHeight / 2f, 0f), new Vector3(thickness, wallHeight, sideLength));
+        Solid(scene, "Wall Far", Mesh.Cube, s_wall, new Vector3(0f, wallHeight / 2f, ArenaHalfSize.Y + (thickness / 2f)), new Vector3(endLength, wallHeight, thickness));
+        Solid(scene, "Wall Near", Mesh.Cube, s_wall, new Vector3(0f, wallHeight / 2f, -ArenaHalfSize.Y - (thickness / 2f)), new Vector3(endLength, wallHeight, thickness));
+    }
+
+    private static Label BuildInterface(Scene scene)
+    {
+        var canvas = UiBuilder.Canvas(scene);
+        var manager = canvas.Add(new UiManager());
+
+        var pill = UiBuilder.Panel(canvas.Transform, "Score", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
+            new Vector2(0f, -70f), new Vector2(190f, 92f), cornerRadius: 46f);
+        NoHits(pill);
+        var count = UiBuilder.Label(pill.Transform, "Count", "0", new Vector2(0f, 12f), new Vector2(180f, 56f), fontSize: 52f, color: s_ink);
+        var countText = count.GetComponent<Label>() ?? throw new InvalidOperationException("A label object without its label.");
+        UiBuilder.Label(pill.Transform, "Caption", "gems", new Vector2(0f, -28f), new Vector2(180f, 28f), fontSize: 22f,
+            color: new Color(0.4f, 0.42f, 0.55f));
+        UiBuilder.Label(canvas.Transform, "Hint", "Drag the ball over every gem", new Vector2(0f, 60f), new Vector2(500f, 40f),
+            fontSize: 26f, color: s_ink, anchor: UiBuilder.BottomCenter);
+        BackToMenu.AddTo(canvas);
+
+        // The shared game-over panel: a dimmed screen with a card, hidden while playing.
+        var panel = UiBuilder.Panel(canvas.Transform, "Game Over", new Color(0.05f, 0.06f, 0.12f, 0.6f));
+        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero,
+            new Vector2(420f, 360f), cornerRadius: 36f);
+        UiBuilder.Label(card.Transform, "Title", "Well done!", new Vector2(0f, 100f), new Vector2(380f, 80f), fontSize: 56f, color: s_ink);
+        UiBuilder.Label(card.Transform, "Message", "Every gem collected", new Vector2(0f, 30f), new Vector2(380f, 40f), fontSize: 28f,
+            color: new Color(0.4f, 0.42f, 0.55f));
+        UiBuilder.Button(card.Transform, "Restart", "Play again", new Vector2(0f, -90f), new Vector2(280f, 88f), manager.ReStart,
+            color: s_ball, fontSize: 36f);
+        panel.SetActive(false);
+        manager.gameOverUI = panel;
+        return countText;
+    }
+
+    private static void BuildBall(Scene scene, Label countText)
+    {
+        var ball = Solid(scene, "Player", Mesh.Sphere, s_ball, new Vector3(0f, BallHeight, -ArenaHalfSize.Y + 0.9f), Vector3.One);
+        ball.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f });
+        ball.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+        ball.Add(new Collect { countText = countText });
+        ball.Add(new DragMover { arenaHalfSize = ArenaHalfSize - new Vector2(0.5f) });
+    }
+
+    private static void BuildGems(Scene scene)
+    {
+        // A loose grid: every other row shifted so that no straight line sweeps a whole column.
+        var spacingX = (ArenaHalfSize.X * 2f) / Columns;
+        var spacingZ = (ArenaHalfSize.Y * 2f - 2.4f) / Rows;
+        var number = 1;
+        for (var row = 0; row < Rows; row++)
+        {
+            for (var column = 0; column < Columns; column++)
+            {
+                var shift = row % 2 == 0 ? -0.35f : 0.35f;
+                var x = -ArenaHalfSize.X + ((column + 0.5f) * spacingX) + shift;
+                var z = -ArenaHalfSize.Y + 2.4f + ((row + 0.5f) * spacingZ);
+                var gem = Solid(scene, "Gem " + number++, Mesh.Cube, s_gem, new Vector3(x, BallHeight, z), new Vector3(0.55f));
+                gem.Tag = Collect.ScoreTag;
+                gem.Transform.LocalEulerAngles = new Vector3(45f, 0f, 45f);
+                gem.Add(new BoxCollider());
+                gem.Add(new AnimationScript { isAnimated = true, isRotating = true, rotationAngle = new Vector3(0f, 90f, 0f), rotationSpeed = 1f });
+            }
+        }
+    }
+
+    private static void BuildDecorations(Scene scene)
+    {
+        // Corner posts with orbs that bob above them, and pulsing shrubs along the sides.
+        var corners = new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(-1f, 1f), new Vector2(1f, 1f) };
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var at = new Vector3(corners[i].X * (ArenaHalfSize.X + 0.2f), 0f, corners[i].Y * (ArenaHalfSize.Y + 0.2f));
+            Solid(scene, "Post " + (i + 1), Mesh.Cylinder, s_wall, at + new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 0.5f, 0.7f));
+            var orb = Solid(scene, "Orb " + (i + 1), Mesh.Sphere, i % 2 == 0 ? s_lilac : s_pink, at + new Vector3(0f, 1.5f, 0f), new Vector3(0.6f));
+
+            // Facing up, so that floating along the own forward axis bobs the orb.
+            orb.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+            orb.Add(new AnimationScript { isAnimated = true, isFloating = true, floatSpeed = 0.008f, floatRate = 0.8f + (0.1f * i) });
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var z = -ArenaHalfSize.Y + 2f + ((i / 2) * 4f);
+            var shrub = Solid(scene, "Shrub " + (i + 1), Mesh.Sphere, new Color(0.35f, 0.68f, 0.46f),
+                new Vector3(side * (ArenaHalfSize.X + 0.75f), 0.3f, z), new Vector3(0.75f, 0.6f, 0.75f));
+            shrub.Add(new AnimationScript
+            {
+                isAnimated = true, isScaling = true, startScale = new Vector3(0.65f, 0.5f, 0.65f), endScale = new Vector3(0.8f, 0.65f, 0.8f),
+                scaleSpeed = 2f, scaleRate = 1.2f,
+            });
+        }
+    }
+
+    private static SceneObject Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        obj.Add(new MeshRenderer(mesh, new Material(color, name)));
+        return obj;
+    }
+
+    private static void NoHits(SceneObject obj)
+    {
+        if (obj.GetComponent<Image>() is { } image)
+        {
+            image.RaycastTarget = false;
+        }
+    }
+}

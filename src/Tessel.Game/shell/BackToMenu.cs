@@ -1,0 +1,38 @@
+using System.Numerics;
+using Tessel.Engine.Input;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.UI;
+
+namespace Tessel.Game.Shell;
+
+/// <summary>The way back from a game: Escape or the small back button loads the menu.</summary>
+public sealed class BackToMenu : Component
+{
+    /// <summary>Build index of the menu scene.</summary>
+    public const int MenuBuildIndex = 1;
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Back();
+        }
+    }
+
+    /// <summary>Loads the menu, replacing every loaded scene.</summary>
+    public void Back() => Scenes.LoadScene(MenuBuildIndex);
+
+    /// <summary>
+    /// Puts a small back button in the top-left corner of <paramref name="canvas"/> and the Escape handler on the
+    /// canvas object. Call while building the scene.
+    /// </summary>
+    public static BackToMenu AddTo(SceneObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var back = canvas.Add(new BackToMenu());
+        UiBuilder.Button(canvas.Transform, "Back", "‹ Menu", new Vector2(78f, -46f), new Vector2(124f, 56f),
+            back.Back, color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.TopLeft);
+        return back;
+    }
+}

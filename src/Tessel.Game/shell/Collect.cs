@@ -1,0 +1,43 @@
+using System.Globalization;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Physics;
+using Tessel.Engine.UI;
+
+namespace Tessel.Game.Shell;
+
+/// <summary>The collecting object: picks up score objects it touches and ends the game at the pass count.</summary>
+public sealed class Collect : Component
+{
+    public const string ScoreTag = "Score Object";
+
+    /// <summary>Score objects needed to end the game.</summary>
+    public int passCount = 16;
+
+    /// <summary>Score objects collected so far.</summary>
+    public int count;
+
+    /// <summary>Shows <see cref="count"/>.</summary>
+    public Label? countText;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(ScoreTag))
+        {
+            return;
+        }
+
+        Log.Info("获得分数" + other.Name);
+        other.SceneObject.SetActive(false);
+        count++;
+        if (countText is not null)
+        {
+            countText.Text = count.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // Every object past the pass count opens the panel again, with its ad requests.
+        if (count >= passCount)
+        {
+            UiManager.instance?.GameOver();
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Tessel.Engine.Input;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
+using Tessel.Game.Ads;
+using Tessel.Game.Scenes;
+using Tessel.Game.Shell;
+
+namespace Tessel.Game.Tests.Shell;
+
+[Collection(ShellStatics.Name)]
+public class ShellScenesTests
+{
+    private const int GateIndex = 0;
+    private const int MenuIndex = 1;
+    private const int CollectIndex = 2;
+
+    private static readonly string[] s_labels = ["Sign in", "Menu", "Collect"];
+
+    [Fact]
+    public void The_gate_continues_to_the_menu()
+    {
+        var runtime = Open(GateIndex);
+
+        Click(runtime, "Canvas/Continue");
+
+        Assert.Equal([MenuIndex], ShellRuntime.LoadedIndices(runtime));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_menu_lists_the_entries_in_build_order_and_each_button_opens_its_index(int clicked)
+    {
+        var runtime = Open(MenuIndex);
+        var menu = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Menu"));
+        var buttons = menu.Transform.Children.Select(c => c.SceneObject).ToList();
+
+        Assert.Equal(s_labels, buttons.Select(b => b.GetComponentInChildren<Label>()?.Text));
+        Assert.True(UiSystem.Of(runtime).Click(buttons[clicked]));
+        runtime.Run(3, ShellRuntime.Step);
+
+        Assert.Equal([clicked], ShellRuntime.LoadedIndices(runtime));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_or_the_back_button_returns_from_a_game_to_the_menu(bool escape)
+    {
+        var runtime = Open(CollectIndex);
+
+        if (escape)
+        {
+            runtime.Input.FeedKey(Key.Escape, true);
+            runtime.Run(3, ShellRuntime.Step);
+        }
+        else
+        {
+            Click(runtime, "Canvas/Back");
+        }
+
+        Assert.Equal([MenuIndex], ShellRuntime.LoadedIndices(runtime));
+    }
+
+    [Fact]
+    public void Dragging_the_ball_over_every_gem_collects_them_all_and_opens_the_panel()
+    {
+        var runtime = Open(CollectIndex);
+        var camera = Assert.IsType<Camera>(Camera.Main(runtime));
+        var player = Assert.IsType<SceneObject>(runtime.FindByPath("Player"));
+        var collect = Assert.IsType<Collect>(player.GetComponent<Collect>());
+        var countText = Assert.IsType<Label>(collect.countText);
+        var gems = runtime.FindObjectsWithTag(Collect.ScoreTag);
+        var panel = Assert.IsType<SceneObject>(Assert.IsType<UiManager>(UiManager.instance).gameOverUI);
+        Assert.True(gems.Count >= 16, $"{gems.Count} score objects");
+        Assert.False(panel.ActiveSelf);
+
+        Vector2 OnScreen(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+
+        runtime.Input.FeedMouse(OnScreen(player.Transform.Position), primary: true);
+        runtime.Step(ShellRuntime.Step);
+        foreach (var gem in gems.OrderBy(g => g.Transform.Position.Z).ThenBy(g => g.Transform.Position.X))
+        {
+            runtime.Input.FeedMouse(OnScreen(gem.Transform.Position), primary: true);
+            runtime.Run(60, ShellRuntime.Step);
+        }
+
+        runtime.Input.FeedMouse(Vector2.Zero, primary: false);
+        runtime.Step(ShellRuntime.Step);
+
+        Assert.Equal(gems.Count, collect.count);
+        Assert.Equal(gems.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), countText.Text);
+        Assert.True(panel.ActiveSelf);
+        Assert.All(gems, g => Assert.False(g.ActiveSelf));
+        var log = runtime.Log.Entries.Select(e => e.Text).ToList();
+        Assert.All(gems, g => Assert.Contains("获得分数" + g.Name, log));
+    }
+
+    private static Runtime Open(int index)
+    {
+        SdkManager.Instance = null;
+        GameOverAds.ShowGlobalFullscreenVideo = null;
+        GameOverAds.ShowReward = null;
+        var runtime = new Runtime(new BuildList([GateScene.Definition(), MenuScene.Definition(s_labels), CollectScene.Definition()]));
+        runtime.Scenes.LoadNow(index);
+        runtime.Run(2, ShellRuntime.Step);
+        return runtime;
+    }
+
+    private static void Click(Runtime runtime, string path)
+    {
+        var target = Assert.IsType<SceneObject>(runtime.FindByPath(path));
+        Assert.True(UiSystem.Of(runtime).Click(target));
+        runtime.Run(3, ShellRuntime.Step);
+    }
+}
