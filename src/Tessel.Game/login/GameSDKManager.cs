@@ -1,0 +1,109 @@
+using Tessel.Engine.Loop;
+using Tessel.Game.Platform;
+using Tessel.Game.Scenes;
+
+namespace Tessel.Game.Login;
+
+/// <summary>
+/// The process-wide login manager: initialises the login service once, starts the compliance check and decides,
+/// from the result code, whether the player goes on to the menu or back to the login scene. Lives for the process.
+/// Main thread only, except <see cref="Instance"/>, which any thread may read first.
+/// </summary>
+public sealed class GameSDKManager
+{
+    private static readonly Lazy<GameSDKManager> s_instance = new(CreateInstance, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static int s_instancesCreated;
+
+    public string clientId = "";
+
+    public string clientToken = "";
+
+    public bool hasInit;
+
+    /// <summary>The compliance handler registered with the login service; the gate's decision by default.</summary>
+    public Action<int, string> ComplianceCallback;
+
+    private ILoginSdk? _sdk;
+    private Runtime? _runtime;
+
+    internal GameSDKManager()
+    {
+        ComplianceCallback = OnComplianceResult;
+    }
+
+    /// <summary>The one manager of the process, created on first use; safe when first used from several threads at once.</summary>
+    public static GameSDKManager Instance => s_instance.Value;
+
+    /// <summary>True once the compliance check has passed in this process.</summary>
+    public bool hasCheckedCompliance { get; set; }
+
+    /// <summary>How many managers <see cref="Instance"/> has created; one at most.</summary>
+    internal static int InstancesCreated => Volatile.Read(ref s_instancesCreated);
+
+    /// <summary>
+    /// The login service and the runtime whose scenes the compliance result loads. The login scene sets them before
+    /// <see cref="InitSDK"/>; the service registered at initialisation stays registered.
+    /// </summary>
+    public void Attach(ILoginSdk loginSdk, Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(loginSdk);
+        ArgumentNullException.ThrowIfNull(runtime);
+        _sdk = loginSdk;
+        _runtime = runtime;
+    }
+
+    /// <summary>Initialises the login service with the app's credentials and registers <see cref="ComplianceCallback"/>; once per process.</summary>
+    public void InitSDK(string clientId, string clientToken)
+    {
+        if (hasInit)
+        {
+            return;
+        }
+
+        var sdk = Sdk;
+        var core = new LoginCoreOptions { ClientId = clientId, ClientToken = clientToken };
+        var compliance = new ComplianceOptions(ShowSwitchAccount: false, UseAgeRange: true);
+        sdk.Init(core, [compliance]);
+        sdk.RegisterComplianceCallback(ComplianceCallback);
+        hasInit = true;
+    }
+
+    /// <summary>Starts a new compliance check for the user; its result arrives through <see cref="ComplianceCallback"/>.</summary>
+    public void StartCheckCompliance(string userIdentifier)
+    {
+        hasCheckedCompliance = false;
+        Sdk.ComplianceStartup(userIdentifier);
+    }
+
+    private ILoginSdk Sdk => _sdk
+        ?? throw new InvalidOperationException("GameSDKManager has no login service: call Attach before InitSDK.");
+
+    private static GameSDKManager CreateInstance()
+    {
+        Interlocked.Increment(ref s_instancesCreated);
+        return new GameSDKManager();
+    }
+
+    private void OnComplianceResult(int code, string message)
+    {
+        var runtime = _runtime
+            ?? throw new InvalidOperationException("GameSDKManager got a compliance result before Attach.");
+        switch (code)
+        {
+            case 500:
+                hasCheckedCompliance = true;
+                runtime.Scenes.LoadScene(GameScenes.MenuIndex);
+                break;
+            case 1000 or 1001 or 9002:
+                Sdk.Logout();
+                runtime.Scenes.LoadScene(GameScenes.LoginIndex);
+                break;
+            case 1100 or 1200:
+                runtime.Scenes.LoadScene(GameScenes.LoginIndex);
+                break;
+            default:
+                runtime.Log.Info("其他可选回调");
+                break;
+        }
+    }
+}
