@@ -1,0 +1,61 @@
+using Raylib_cs;
+using EngineTexture = Tessel.Engine.Rendering.Texture2D;
+using RL = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tessel.Engine.Raylib;
+
+/// <summary>GPU copies of engine textures, uploaded on first use and refreshed when their pixels change.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+    public unsafe RlTexture Get(EngineTexture texture)
+    {
+        if (_entries.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version != texture.Version)
+            {
+                fixed (byte* pixels = texture.Pixels)
+                {
+                    RL.UpdateTexture(entry.Texture, pixels);
+                }
+
+                _entries[texture] = entry with { Version = texture.Version };
+            }
+
+            return entry.Texture;
+        }
+
+        RlTexture uploaded;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            uploaded = RL.LoadTextureFromImage(image);
+        }
+
+        RL.SetTextureFilter(uploaded, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        RL.SetTextureWrap(uploaded, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _entries[texture] = new Entry(uploaded, texture.Version);
+        return uploaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            RL.UnloadTexture(entry.Texture);
+        }
+
+        _entries.Clear();
+    }
+
+    private readonly record struct Entry(RlTexture Texture, int Version);
+}

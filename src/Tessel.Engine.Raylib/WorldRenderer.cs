@@ -1,0 +1,539 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Rendering;
+using EngineColor = Tessel.Engine.Rendering.Color;
+using EngineMaterial = Tessel.Engine.Rendering.Material;
+using EngineTexture = Tessel.Engine.Rendering.Texture2D;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tessel.Engine.Raylib;
+
+/// <summary>
+/// Draws the registered cameras' views of the world: background, lit meshes (equal meshes instanced, see-through
+/// ones far to near), 2D sprites and shapes, lines, particles and world labels. The engine's world is
+/// left-handed (+x right when looking along +z); the view matrix mirrors it into raylib's right-handed space,
+/// which is why front faces are culled here. Create after the window exists; main thread only.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    private const int Triangles = 0x0004;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly Comparison<Camera> s_byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<Transparent> s_farFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<Flat> s_flatOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
+
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly TextureCache _textures = new();
+    private readonly RlMaterial _material;
+    private readonly RlTexture _white;
+    private readonly EngineTexture _particleDot;
+    private readonly Dictionary<BatchKey, Batch> _batches = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Transparent> _transparent = [];
+    private readonly List<Flat> _flats = [];
+    private readonly EngineMaterial _defaultMaterial = new(EngineColor.White, "Default");
+    private readonly TextRenderer? _text;
+    private readonly bool _ownsText;
+    private Matrix4x4[] _scratch = new Matrix4x4[256];
+    private bool _disposed;
+
+    /// <param name="text">Draws world labels; null uses the bundled fonts beside the program when present, else raylib's font.</param>
+    public unsafe WorldRenderer(TextRenderer? text = null)
+    {
+        _text = text;
+        if (_text is null && File.Exists(Path.Combine(AppContext.BaseDirectory, "Fonts", TextRenderer.LatinFontFile)))
+        {
+            _text = new TextRenderer();
+            _ownsText = true;
+        }
+
+        _material = RL.LoadMaterialDefault();
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _material.Shader = _shader.Shader;
+        _particleDot = new EngineTexture(32, 32, "ParticleDot").Fill((u, v) =>
+        {
+            var d = MathF.Sqrt(((u - 0.5f) * (u - 0.5f)) + ((v - 0.5f) * (v - 0.5f))) * 2f;
+            var a = Math.Clamp(1f - d, 0f, 1f);
+            return new EngineColor(1f, 1f, 1f, a * a * (3f - (2f * a)));
+        });
+    }
+
+    /// <summary>Draw calls issued by the last <see cref="Draw"/> for meshes, sprites and particles.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Draws every enabled camera in depth order. Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Runtime runtime)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        LastDrawCalls = 0;
+        _cameras.Clear();
+        foreach (var camera in runtime.Registry<Camera>().Items)
+        {
+            if (camera.IsActiveAndEnabled)
+            {
+                _cameras.Add(camera);
+            }
+        }
+
+        _cameras.Sort(s_byDepth);
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        foreach (var camera in _cameras)
+        {
+            DrawCamera(runtime, camera, width, height);
+        }
+    }
+
+    public unsafe void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (_ownsText)
+        {
+            _text?.Dispose();
+        }
+
+        _textures.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+        RL.MemFree(_material.Maps);
+    }
+
+    private static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    // The instance colour rides in the fourth column of the row-vector matrix; transposed for raylib.
+    private static Matrix4x4 Pack(Matrix4x4 world, EngineColor color)
+    {
+        world.M14 = color.R;
+        world.M24 = color.G;
+        world.M34 = color.B;
+        world.M44 = color.A;
+        return Matrix4x4.Transpose(world);
+    }
+
+    private static bool InMask(Camera camera, Objects.SceneObject obj) => (camera.CullingMask & (1 << obj.Layer)) != 0;
+
+    private void DrawCamera(Runtime runtime, Camera camera, int width, int height)
+    {
+        switch (camera.Clear)
+        {
+            case CameraClear.Sky:
+                RL.ClearBackground(ToRl(camera.SkyHorizonColor));
+                RL.DrawRectangleGradientV(0, 0, width, height, ToRl(camera.SkyTopColor), ToRl(camera.SkyHorizonColor));
+                break;
+            case CameraClear.SolidColor:
+                RL.ClearBackground(ToRl(camera.BackgroundColor));
+                break;
+        }
+
+        var aspect = height > 0 ? width / (float)height : 1f;
+        Begin3D(camera.ViewMatrix, camera.ProjectionMatrix(aspect));
+        SetLight(runtime);
+        Rlgl.SetCullFace(CullFront);
+        DrawMeshes(runtime, camera);
+        Rlgl.DisableBackfaceCulling();
+        DrawFlats(runtime, camera);
+        DrawLines(runtime, camera);
+        Rlgl.EnableBackfaceCulling();
+        DrawTransparent();
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(runtime, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        RL.EndMode3D();
+        DrawLabels(runtime, camera, width, height);
+    }
+
+    private static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // rlMultMatrixf reads column-major floats, which is the memory order of a row-vector matrix.
+        Rlgl.MultMatrixf(&projection.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetLight(Runtime runtime)
+    {
+        Light? sun = null;
+        foreach (var light in runtime.Registry<Light>().Items)
+        {
+            if (light.IsActiveAndEnabled)
+            {
+                sun = light;
+                break;
+            }
+        }
+
+        if (sun is null)
+        {
+            // Without a light the scene still reads: a soft light from above, over the shoulder.
+            _shader.SetLight(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), new Vector3(0.55f), new Vector3(0.5f));
+            return;
+        }
+
+        _shader.SetLight(MathX.Normalize(sun.Transform.Forward), Rgb(sun.Color) * sun.Intensity, Rgb(sun.Ambient));
+    }
+
+    private void DrawMeshes(Runtime runtime, Camera camera)
+    {
+        foreach (var batch in _batches.Values)
+        {
+            batch.Count = 0;
+        }
+
+        _transparent.Clear();
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        foreach (var renderer in runtime.Registry<MeshRenderer>().Items)
+        {
+            var obj = renderer.SceneObject;
+            if (!renderer.IsActiveAndEnabled || !InMask(camera, obj))
+            {
+                continue;
+            }
+
+            var material = renderer.SharedMaterial ?? _defaultMaterial;
+            var shape = renderer.Mesh.Shape;
+            var world = _meshes.Fix(shape) * renderer.Transform.LocalToWorld;
+            var key = new BatchKey(shape, material.MainTexture, material.MainTextureOffset, material.MainTextureScale, material.Unlit);
+            var packed = Pack(world, material.Color);
+            if (material.Transparent || material.Color.A < 0.999f)
+            {
+                var depth = Vector3.Dot(world.Translation - eye, forward);
+                _transparent.Add(new Transparent(key, packed, depth));
+                continue;
+            }
+
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch();
+                _batches[key] = batch;
+            }
+
+            batch.Add(packed);
+        }
+
+        foreach (var (key, batch) in _batches)
+        {
+            if (batch.Count > 0)
+            {
+                DrawInstanced(key, batch.Items, batch.Count);
+            }
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+
+        _transparent.Sort(s_farFirst);
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparent.Count;)
+        {
+            // Neighbours in depth order that share a surface go in one call; the order between them is kept.
+            var key = _transparent[i].Key;
+            var n = 0;
+            while (i + n < _transparent.Count && _transparent[i + n].Key == key)
+            {
+                Scratch(n + 1)[n] = _transparent[i + n].Matrix;
+                n++;
+            }
+
+            DrawInstanced(key, _scratch, n);
+            i += n;
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawFlats(Runtime runtime, Camera camera)
+    {
+        _flats.Clear();
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        foreach (var sprite in runtime.Registry<SpriteRenderer>().Items)
+        {
+            if (sprite.IsActiveAndEnabled && InMask(camera, sprite.SceneObject))
+            {
+                _flats.Add(new Flat(sprite, null, sprite.SortingOrder, Vector3.Dot(sprite.Transform.Position - eye, forward)));
+            }
+        }
+
+        foreach (var shape in runtime.Registry<ShapeRenderer>().Items)
+        {
+            if (shape.IsActiveAndEnabled && InMask(camera, shape.SceneObject))
+            {
+                _flats.Add(new Flat(null, shape, shape.SortingOrder, Vector3.Dot(shape.Transform.Position - eye, forward)));
+            }
+        }
+
+        if (_flats.Count == 0)
+        {
+            return;
+        }
+
+        _flats.Sort(s_flatOrder);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _flats.Count;)
+        {
+            if (_flats[i].Sprite is not { } first)
+            {
+                if (_flats[i].Shape is { } shapeRenderer)
+                {
+                    DrawShape(shapeRenderer);
+                }
+
+                i++;
+                continue;
+            }
+
+            // A run of sprites with one texture is one instanced call.
+            var texture = first.Sprite;
+            var n = 0;
+            while (i + n < _flats.Count && _flats[i + n].Sprite is { } s && s.Sprite == texture)
+            {
+                var size = new Vector3(s.FlipX ? -s.Size.X : s.Size.X, s.FlipY ? -s.Size.Y : s.Size.Y, 1f);
+                var color = s.SharedMaterial is { } m ? s.Color * m.Color : s.Color;
+                Scratch(n + 1)[n] = Pack(Matrix4x4.CreateScale(size) * s.Transform.LocalToWorld, color);
+                n++;
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            DrawInstanced(new BatchKey(PrimitiveShape.Quad, texture, Vector2.Zero, Vector2.One, true), _scratch, n);
+            i += n;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawShape(ShapeRenderer shape)
+    {
+        var corners = shape.Corners;
+        var triangles = shape.Triangles;
+        var m = shape.Transform.LocalToWorld;
+        var color = shape.SharedMaterial is { } material ? shape.FillColor * material.Color : shape.FillColor;
+        var c = ToRl(color);
+        var texture = shape.FillTexture is { } t ? _textures.Get(t) : _white;
+
+        // A flush inside Begin/End would restart the batch in another mode, so room is made up front;
+        // the texture is set after Begin because Begin in a new mode resets it.
+        Rlgl.CheckRenderBatchLimit(triangles.Count);
+        Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(texture.Id);
+        for (var i = 0; i < triangles.Count; i++)
+        {
+            var corner = corners[triangles[i]];
+            var uv = shape.UvAt(corner);
+            var p = Vector3.Transform(new Vector3(corner, 0f), m);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void DrawLines(Runtime runtime, Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        foreach (var line in runtime.Registry<LineRenderer>().Items)
+        {
+            var count = line.PositionCount;
+            if (!line.IsActiveAndEnabled || count < 2 || !InMask(camera, line.SceneObject))
+            {
+                continue;
+            }
+
+            var segments = line.Loop ? count : count - 1;
+            for (var i = 0; i < segments; i++)
+            {
+                var t0 = i / (float)segments;
+                var t1 = (i + 1) / (float)segments;
+                var a = line.GetWorldPosition(i);
+                var b = line.GetWorldPosition((i + 1) % count);
+                var toEye = camera.Orthographic ? -forward : eye - ((a + b) * 0.5f);
+                var side = MathX.Normalize(Vector3.Cross(b - a, toEye));
+                var sa = side * (float.Lerp(line.StartWidth, line.EndWidth, t0) * 0.5f);
+                var sb = side * (float.Lerp(line.StartWidth, line.EndWidth, t1) * 0.5f);
+                var ca = ToRl(EngineColor.Lerp(line.StartColor, line.EndColor, t0));
+                var cb = ToRl(EngineColor.Lerp(line.StartColor, line.EndColor, t1));
+                Rlgl.CheckRenderBatchLimit(6);
+                Rlgl.Begin(Triangles);
+                Vertex(a - sa, ca);
+                Vertex(a + sa, ca);
+                Vertex(b + sb, cb);
+                Vertex(a - sa, ca);
+                Vertex(b + sb, cb);
+                Vertex(b - sb, cb);
+                Rlgl.End();
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Vertex(Vector3 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawParticles(Runtime runtime, Camera camera)
+    {
+        var facing = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
+        Rlgl.DisableDepthMask();
+        foreach (var system in runtime.Registry<ParticleSystem>().Items)
+        {
+            var particles = system.Particles;
+            if (particles.Length == 0 || !system.IsActiveAndEnabled || !InMask(camera, system.SceneObject))
+            {
+                continue;
+            }
+
+            var items = Scratch(particles.Length);
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var life = p.Progress;
+                var size = p.StartSize * float.Lerp(1f, system.EndSizeMultiplier, life);
+                var color = system.FadeOut ? p.StartColor.WithAlpha(p.StartColor.A * (1f - life)) : p.StartColor;
+                var world = Matrix4x4.CreateScale(size) * facing * Matrix4x4.CreateTranslation(system.WorldPosition(p));
+                items[i] = Pack(world, color);
+            }
+
+            DrawInstanced(new BatchKey(PrimitiveShape.Quad, system.Texture ?? _particleDot, Vector2.Zero, Vector2.One, true), items, particles.Length);
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawLabels(Runtime runtime, Camera camera, int width, int height)
+    {
+        var labels = runtime.Registry<TextMesh>().Items;
+        if (labels.Count == 0)
+        {
+            return;
+        }
+
+        var font = RL.GetFontDefault();
+        var tanHalf = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
+        foreach (var label in labels)
+        {
+            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text) || !InMask(camera, label.SceneObject))
+            {
+                continue;
+            }
+
+            var position = label.Transform.Position;
+            var eye = camera.Transform.Position;
+            var depth = Vector3.Dot(position - eye, camera.Transform.Forward);
+            if (depth <= camera.NearClipPlane || depth > camera.FarClipPlane)
+            {
+                continue;
+            }
+
+            var pixelsPerUnit = camera.Orthographic ? height / (2f * camera.OrthographicSize) : height / (2f * tanHalf * depth);
+            var fontSize = label.CharacterSize * label.Transform.LossyScale.Y * pixelsPerUnit;
+            if (fontSize < 4f)
+            {
+                continue;
+            }
+
+            // The camera's own screen conversion, with the window's size (bottom-left origin, y up).
+            var clip = Vector4.Transform(new Vector4(position, 1f), camera.ViewMatrix * camera.ProjectionMatrix(width / (float)Math.Max(1, height)));
+            var x = ((clip.X / clip.W) + 1f) * 0.5f * width;
+            var y = (1f - (((clip.Y / clip.W) + 1f) * 0.5f)) * height;
+            var shadowOffset = new Vector2(Math.Max(1f, fontSize / 16f));
+            var shadow = new EngineColor(0f, 0f, 0f, label.Color.A * 0.6f);
+            if (_text is { } text)
+            {
+                var size = text.MeasureText(label.Text, fontSize);
+                var at = new Vector2(x - (size.X / 2f), y - (size.Y / 2f));
+                text.DrawText(label.Text, at + shadowOffset, fontSize, shadow);
+                text.DrawText(label.Text, at, fontSize, label.Color);
+            }
+            else
+            {
+                var spacing = fontSize / 10f;
+                var measure = RL.MeasureTextEx(font, label.Text, fontSize, spacing);
+                var at = new Vector2(x - (measure.X / 2f), y - (measure.Y / 2f));
+                RL.DrawTextEx(font, label.Text, at + shadowOffset, fontSize, spacing, ToRl(shadow));
+                RL.DrawTextEx(font, label.Text, at, fontSize, spacing, ToRl(label.Color));
+            }
+        }
+    }
+
+    private unsafe void DrawInstanced(BatchKey key, Matrix4x4[] items, int count)
+    {
+        var texture = key.Texture is { } t ? _textures.Get(t) : _white;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _shader.SetSurface(key.Offset, key.Scale, key.Unlit);
+        fixed (Matrix4x4* first = items)
+        {
+            RL.DrawMeshInstanced(_meshes.Get(key.Shape), _material, first, count);
+        }
+
+        LastDrawCalls++;
+    }
+
+    private Matrix4x4[] Scratch(int size)
+    {
+        if (_scratch.Length < size)
+        {
+            Array.Resize(ref _scratch, Math.Max(size, _scratch.Length * 2));
+        }
+
+        return _scratch;
+    }
+
+    private readonly record struct BatchKey(PrimitiveShape Shape, EngineTexture? Texture, Vector2 Offset, Vector2 Scale, bool Unlit);
+
+    private readonly record struct Transparent(BatchKey Key, Matrix4x4 Matrix, float Depth);
+
+    private readonly record struct Flat(SpriteRenderer? Sprite, ShapeRenderer? Shape, int Order, float Depth);
+
+    private sealed class Batch
+    {
+        public Matrix4x4[] Items = new Matrix4x4[64];
+        public int Count;
+
+        public void Add(Matrix4x4 item)
+        {
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Count * 2);
+            }
+
+            Items[Count++] = item;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tessel.Engine.Audio;
+
+public enum AudioSourceState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

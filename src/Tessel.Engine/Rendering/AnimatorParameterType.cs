@@ -1,0 +1,8 @@
+namespace Tessel.Engine.Rendering;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,40 @@
+using Tessel.Engine.Objects;
+
+namespace Tessel.Engine.Rendering;
+
+/// <summary>A directional light shining along its object's forward (+z). The first enabled one lights the scene.</summary>
+public sealed class Light : Component
+{
+    [SerializeField]
+    private Color _color = Color.White;
+
+    [SerializeField]
+    private float _intensity = 1f;
+
+    [SerializeField]
+    private Color _ambient = new(0.38f, 0.40f, 0.45f);
+
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    /// <summary>Multiplier of <see cref="Color"/>; 0 turns the direct light off.</summary>
+    public float Intensity
+    {
+        get => _intensity;
+        set => _intensity = Math.Max(0f, value);
+    }
+
+    /// <summary>Light that reaches every surface, whatever its facing.</summary>
+    public Color Ambient
+    {
+        get => _ambient;
+        set => _ambient = value;
+    }
+
+    public override void OnEnable() => Runtime.Registry<Light>().Add(this);
+
+    public override void OnDisable() => Runtime.Registry<Light>().Remove(this);
+}

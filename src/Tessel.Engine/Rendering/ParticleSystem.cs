@@ -1,0 +1,408 @@
+using System.Numerics;
+using Tessel.Engine.Objects;
+
+namespace Tessel.Engine.Rendering;
+
+/// <summary>
+/// Emits, moves and retires particles on the game clock during its frame tick, so their state is readable
+/// without a window. Particles live in a fixed pool of <see cref="MaxParticles"/>; emission beyond it is
+/// dropped. Settings are public fields (kept when cloned). Main thread only.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private const float Gravity = 9.81f;
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float Duration = 5f;
+
+    /// <summary>Starts a new cycle after <see cref="Duration"/>; otherwise emission ends there.</summary>
+    public bool Looping = true;
+
+    /// <summary>Plays when the object becomes active.</summary>
+    public bool PlayOnAwake = true;
+
+    /// <summary>Seconds after <see cref="Play"/> before emission begins.</summary>
+    public float StartDelay;
+
+    /// <summary>Seconds a particle lives.</summary>
+    public FloatRange StartLifetime = 2f;
+
+    /// <summary>World units per second at birth, along the shape's direction.</summary>
+    public FloatRange StartSpeed = 5f;
+
+    /// <summary>Width of a particle at birth, in world units.</summary>
+    public FloatRange StartSize = 0.3f;
+
+    public Color StartColor = Color.White;
+
+    /// <summary>When different from <see cref="StartColor"/>, each particle takes a colour between the two.</summary>
+    public Color StartColorMax = Color.White;
+
+    /// <summary>Multiple of the world's gravity (9.81 down) pulling the particles.</summary>
+    public float GravityModifier;
+
+    /// <summary>Largest number of live particles; the pool size.</summary>
+    public int MaxParticles = 1000;
+
+    /// <summary>Continuous emission in particles per second while emitting.</summary>
+    public float EmissionRate = 10f;
+
+    /// <summary>Turns continuous emission and bursts on or off.</summary>
+    public bool EmissionEnabled = true;
+
+    public List<ParticleBurst> Bursts = [];
+
+    public ParticleShape Shape = ParticleShape.Cone;
+
+    /// <summary>Radius of the sphere, hemisphere or cone base, in world units.</summary>
+    public float ShapeRadius = 1f;
+
+    /// <summary>Half-angle of the cone in degrees.</summary>
+    public float ShapeAngle = 25f;
+
+    /// <summary>Scale of the emission shape per axis.</summary>
+    public Vector3 ShapeScale = Vector3.One;
+
+    /// <summary>Particles stay where they were born when true; they move with the object when false.</summary>
+    public bool SimulateInWorldSpace;
+
+    /// <summary>Fades each particle's alpha to 0 over its life.</summary>
+    public bool FadeOut = true;
+
+    /// <summary>Size at death as a multiple of the start size.</summary>
+    public float EndSizeMultiplier = 1f;
+
+    /// <summary>Optional texture of each particle; null draws soft squares.</summary>
+    public Texture2D? Texture;
+
+    public List<SubEmitter> SubEmitters = [];
+
+    private Particle[] _particles = [];
+    private int _count;
+    private float _time;
+    private float _emitCarry;
+    private ulong _burstsFired;
+    private bool _playing;
+    private bool _emitting;
+    private bool _paused;
+    private Random? _random;
+
+    public bool IsPlaying => _playing;
+
+    /// <summary>True while the system still emits (playing and within its cycle).</summary>
+    public bool IsEmitting => _playing && _emitting;
+
+    public bool IsPaused => _paused;
+
+    /// <summary>True while playing or while particles remain.</summary>
+    public bool IsAlive => _playing || _count > 0;
+
+    public int ParticleCount => _count;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float PlaybackTime => _time;
+
+    /// <summary>The live particles; valid until the next frame tick.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>A live particle's position in world space.</summary>
+    public Vector3 WorldPosition(in Particle particle) =>
+        SimulateInWorldSpace ? particle.Position : Transform.TransformPoint(particle.Position);
+
+    /// <summary>Starts (or resumes) emission from the beginning of a cycle; child systems follow.</summary>
+    public void Play(bool withChildren = true)
+    {
+        if (_paused)
+        {
+            _paused = false;
+        }
+        else if (!_playing)
+        {
+            _playing = true;
+            _emitting = true;
+            _time = 0f;
+            _emitCarry = 0f;
+            _burstsFired = 0;
+        }
+
+        ForChildren(withChildren, static s => s.Play(false));
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool withChildren = true, bool clear = false)
+    {
+        _playing = false;
+        _emitting = false;
+        _paused = false;
+        if (clear)
+        {
+            _count = 0;
+        }
+
+        ForChildren(withChildren, clear ? static s => s.Stop(false, true) : static s => s.Stop(false));
+    }
+
+    /// <summary>Freezes the particles and the emission until <see cref="Play"/>.</summary>
+    public void Pause() => _paused = true;
+
+    /// <summary>Removes every live particle.</summary>
+    public void Clear(bool withChildren = true)
+    {
+        _count = 0;
+        ForChildren(withChildren, static s => s.Clear(false));
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles now, whether playing or not.</summary>
+    public void Emit(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Spawn(null);
+        }
+    }
+
+    /// <summary>Emits around a world point (sub-emitters use this); count 0 emits the bursts' total.</summary>
+    public void EmitAt(Vector3 worldPosition, int count = 0)
+    {
+        if (count <= 0)
+        {
+            foreach (var burst in Bursts)
+            {
+                count += burst.Count;
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            Spawn(worldPosition);
+        }
+    }
+
+    public override void OnEnable()
+    {
+        Runtime.Registry<ParticleSystem>().Add(this);
+        if (PlayOnAwake && !_playing)
+        {
+            Play(false);
+        }
+    }
+
+    public override void OnDisable() => Runtime.Registry<ParticleSystem>().Remove(this);
+
+    public override void Update()
+    {
+        if (_paused)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        if (_playing && _emitting)
+        {
+            RunEmission(dt);
+        }
+
+        Simulate(dt);
+        if (_playing && !_emitting && _count == 0)
+        {
+            _playing = false;
+        }
+    }
+
+    private void RunEmission(float dt)
+    {
+        _time += dt;
+        var t = _time - StartDelay;
+        if (t < 0f || !EmissionEnabled)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Bursts.Count && i < 64; i++)
+        {
+            var bit = 1UL << i;
+            if ((_burstsFired & bit) == 0 && Bursts[i].TimeSeconds <= t)
+            {
+                _burstsFired |= bit;
+                var burst = Bursts[i];
+                var n = burst.MaxCount > burst.Count ? Rng.Next(burst.Count, burst.MaxCount + 1) : burst.Count;
+                Emit(n);
+            }
+        }
+
+        _emitCarry += EmissionRate * dt;
+        var whole = (int)_emitCarry;
+        _emitCarry -= whole;
+        Emit(whole);
+
+        if (t >= Duration)
+        {
+            if (Looping)
+            {
+                _time -= Duration;
+                _burstsFired = 0;
+            }
+            else
+            {
+                _emitting = false;
+            }
+        }
+    }
+
+    private void Simulate(float dt)
+    {
+        var fall = new Vector3(0f, -Gravity * GravityModifier * dt, 0f);
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                var deathAt = WorldPosition(p);
+                _particles[i] = _particles[--_count];
+                i--;
+                Fire(SubEmitterEvent.Death, deathAt);
+                continue;
+            }
+
+            p.Velocity += fall;
+            p.Position += p.Velocity * dt;
+        }
+    }
+
+    private void Spawn(Vector3? worldCentre)
+    {
+        if (_particles.Length < MaxParticles)
+        {
+            Array.Resize(ref _particles, MaxParticles);
+        }
+
+        if (_count >= MaxParticles)
+        {
+            return;
+        }
+
+        var (offset, direction) = SampleShape();
+        var t = Transform;
+        Vector3 position;
+        Vector3 velocity;
+        var speed = StartSpeed.Lerp(Next01());
+        if (SimulateInWorldSpace)
+        {
+            var centre = worldCentre ?? t.Position;
+            position = centre + Vector3.Transform(offset * t.LossyScale, t.Rotation);
+            velocity = Vector3.Transform(direction, t.Rotation) * speed;
+        }
+        else
+        {
+            position = worldCentre is { } w ? t.InverseTransformPoint(w) + offset : offset;
+            velocity = direction * speed;
+        }
+
+        var colorT = Next01();
+        _particles[_count++] = new Particle
+        {
+            Position = position,
+            Velocity = velocity,
+            StartColor = StartColor == StartColorMax ? StartColor : Color.Lerp(StartColor, StartColorMax, colorT),
+            StartSize = StartSize.Lerp(Next01()),
+            Lifetime = Math.Max(1e-3f, StartLifetime.Lerp(Next01())),
+        };
+        Fire(SubEmitterEvent.Birth, WorldPosition(_particles[_count - 1]));
+    }
+
+    private (Vector3 Offset, Vector3 Direction) SampleShape()
+    {
+        switch (Shape)
+        {
+            case ParticleShape.Sphere:
+            case ParticleShape.Hemisphere:
+                {
+                    var dir = RandomDirection();
+                    if (Shape == ParticleShape.Hemisphere)
+                    {
+                        dir.Y = MathF.Abs(dir.Y);
+                    }
+
+                    return (dir * (ShapeRadius * Next01()) * ShapeScale, dir);
+                }
+
+            case ParticleShape.Cone:
+                {
+                    var angle = Next01() * MathF.Tau;
+                    var r = MathF.Sqrt(Next01()) * ShapeRadius;
+                    var disc = new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
+                    var spread = ShapeRadius > 0f ? r / ShapeRadius : Next01();
+                    var tilt = ShapeAngle * (MathF.PI / 180f) * spread;
+                    var dir = new Vector3(MathF.Cos(angle) * MathF.Sin(tilt), MathF.Sin(angle) * MathF.Sin(tilt), MathF.Cos(tilt));
+                    return (disc * ShapeScale, dir);
+                }
+
+            case ParticleShape.Box:
+                {
+                    var offset = new Vector3(Next01() - 0.5f, Next01() - 0.5f, Next01() - 0.5f) * ShapeScale;
+                    return (offset, Vector3.UnitZ);
+                }
+
+            default:
+                return (Vector3.Zero, RandomDirection());
+        }
+    }
+
+    private Vector3 RandomDirection()
+    {
+        var z = (Next01() * 2f) - 1f;
+        var a = Next01() * MathF.Tau;
+        var r = MathF.Sqrt(Math.Max(0f, 1f - (z * z)));
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    private void Fire(SubEmitterEvent when, Vector3 worldPosition)
+    {
+        for (var i = 0; i < SubEmitters.Count; i++)
+        {
+            var sub = SubEmitters[i];
+            if (sub.When == when && sub.System is { } system && system != this)
+            {
+                system.EmitAt(worldPosition, sub.Count);
+            }
+        }
+    }
+
+    private void ForChildren(bool withChildren, Action<ParticleSystem> action)
+    {
+        if (!withChildren)
+        {
+            return;
+        }
+
+        foreach (var child in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            if (child != this && !IsSubEmitter(child))
+            {
+                action(child);
+            }
+        }
+    }
+
+    private bool IsSubEmitter(ParticleSystem system)
+    {
+        foreach (var sub in SubEmitters)
+        {
+            if (sub.System == system)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private float Next01() => (float)Rng.NextDouble();
+
+    // Own generator, seeded once from the shared one: runs stay reproducible, and particle counts do not
+    // shift the games' own random draws from frame to frame.
+    private Random Rng => _random ??= new Random(SeedFromRuntime());
+
+    private int SeedFromRuntime() => SceneObject.Runtime is { } runtime ? runtime.Random.Range(0, int.MaxValue) : 0;
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.Tests.Core;
+
+namespace Tessel.Engine.Tests.Rendering;
+
+public class AnimationTests
+{
+    [Theory]
+    [InlineData(1f, 27, 34)]
+    [InlineData(2f, 13, 17)]
+    [InlineData(0.5f, 57, 62)]
+    public void A_clip_plays_for_its_length_over_its_speed(float speed, int playingAfter, int stoppedAfter)
+    {
+        var (runtime, animation) = Build(new AnimationClip("Pop", AnimationClipKind.ScalePop, 0.5f, new Vector3(0.5f)) { Speed = speed });
+        var start = animation.Transform.LocalScale;
+
+        Assert.True(animation.Play("Pop"));
+        runtime.Run(playingAfter);
+        Assert.True(animation.IsPlayingClip("Pop"), $"still playing after {playingAfter} frames");
+        Assert.True(animation.Transform.LocalScale.X > start.X, "the pop grows the object");
+        runtime.Run(stoppedAfter - playingAfter);
+
+        Assert.False(animation.IsPlaying);
+        Assert.Equal(start, animation.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Slide_and_rotation_end_at_their_targets_and_a_looping_clip_keeps_playing()
+    {
+        var (runtime, animation) = Build(
+            new AnimationClip("Slide", AnimationClipKind.Slide, 0.25f, new Vector3(0, 2, 0)),
+            new AnimationClip("Spin", AnimationClipKind.Rotate, 0.5f, new Vector3(0, 90, 0)),
+            new AnimationClip("Running", AnimationClipKind.Bob, 0.4f, new Vector3(0, 0.1f, 5), loop: true));
+
+        animation.Play("Slide");
+        runtime.Run(20);
+        Assert.Equal(new Vector3(0, 2, 0), animation.Transform.LocalPosition);
+        animation.Play("Spin");
+        runtime.Run(40);
+        Assert.Equal(90f, animation.Transform.LocalEulerAngles.Y, 2);
+        animation.Play("Running");
+        runtime.Run(120);
+        Assert.True(animation.IsPlayingClip("Running"));
+        animation.Stop();
+        Assert.Equal(new Vector3(0, 2, 0), animation.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Playing_an_unknown_clip_is_refused_with_a_warning()
+    {
+        var (runtime, animation) = Build(new AnimationClip("Pop", AnimationClipKind.ScalePop, 0.5f, Vector3.One));
+
+        Assert.False(animation.Play("Jump"));
+        Assert.False(animation.IsPlaying);
+        Assert.True(runtime.Log.Contains("no clip 'Jump'"));
+    }
+
+    private static (Runtime Runtime, Animation Animation) Build(params AnimationClip[] clips)
+    {
+        var animation = new Animation();
+        animation.Clips.AddRange(clips);
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("Thing").Add(animation));
+        return (runtime, animation);
+    }
+}
