@@ -1,0 +1,40 @@
+using Tessel.Engine.Diagnostics;
+
+namespace Tessel.App;
+
+/// <summary>What one start of the app was asked to do, as read from the command line.</summary>
+internal sealed record AppOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>A scene name or build index; null starts at build index 0.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Frames to run before ending; null runs until the window closes or a component quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Frames per second: the fixed step of a headless run, the target rate of the window.</summary>
+    public float Fps { get; init; } = 60f;
+
+    /// <summary>Seed of the shared random generator; null picks one per start in the window, 0 in headless runs.</summary>
+    public int? Seed { get; init; }
+
+    public string? InputPath { get; init; }
+
+    public string? DumpPath { get; init; }
+
+    public IReadOnlyList<ScreenshotOption> Screenshots { get; init; } = [];
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public LogLevel? LogLevel { get; init; }
+
+    public string? AdConfigUrl { get; init; }
+
+    /// <summary>The <c>--set KEY=VALUE</c> pairs, in command-line order.</summary>
+    public IReadOnlyList<string> SetPairs { get; init; } = [];
+}

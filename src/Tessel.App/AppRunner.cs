@@ -1,0 +1,204 @@
+using System.Globalization;
+using Tessel.Engine.Diagnostics;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Raylib;
+using Tessel.Engine.Scenes;
+using Tessel.Engine.Storage;
+using Tessel.Engine.UI;
+using Tessel.Game.Platform;
+using Tessel.Game.Scenes;
+
+namespace Tessel.App;
+
+/// <summary>
+/// One start of the app: settings, data directory and store, the runtime with the games' build list, then a
+/// headless run or the window, and the dump at the end. Refusals are one line on the error writer.
+/// </summary>
+internal sealed class AppRunner
+{
+    private readonly TextWriter _output;
+    private readonly TextWriter _error;
+
+    public AppRunner(TextWriter output, TextWriter error)
+    {
+        _output = output;
+        _error = error;
+    }
+
+    public static BuildList CreateBuildList() => GameScenes.Create(new GameServices());
+
+    /// <summary>Prints the build list, one "index name" line per scene.</summary>
+    public static void ListScenes(TextWriter output)
+    {
+        var buildList = CreateBuildList();
+        for (var i = 0; i < buildList.Count; i++)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i} {buildList[i].Name}"));
+        }
+    }
+
+    public int Run(AppOptions options)
+    {
+        var log = new Log { Console = _output, MinimumLevel = options.LogLevel ?? LogLevel.Info };
+
+        DataDirectory dataDirectory;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return Refuse(CommandLine.BadArguments, e.Message);
+        }
+
+        var settings = BuildSettings(options, dataDirectory, log);
+        if (!CommandLine.TryParseLogLevel(settings.Get(AppSettingKeys.LogLevel, "info"), out var level))
+        {
+            log.Warning($"Setting '{AppSettingKeys.LogLevel}' is none of debug, info, warning, error; using info.");
+            level = LogLevel.Info;
+        }
+
+        log.MinimumLevel = level;
+        var width = settings.GetInt(AppSettingKeys.WindowWidth, Screen.DefaultWidth);
+        var height = settings.GetInt(AppSettingKeys.WindowHeight, Screen.DefaultHeight);
+        if (width <= 0 || height <= 0)
+        {
+            return Refuse(CommandLine.BadArguments, $"The window size {width}x{height} is not positive.");
+        }
+
+        InputScript script;
+        try
+        {
+            script = options.InputPath is null ? InputScript.Empty : InputScript.Load(options.InputPath);
+        }
+        catch (InputScriptException e)
+        {
+            return Refuse(CommandLine.BadArguments, e.Message);
+        }
+
+        var store = new KeyValueStore(dataDirectory.PathOf(KeyValueStore.DefaultFileName), log);
+        // A window game plays differently each start unless asked; a headless run repeats exactly.
+        var seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
+        var runtime = new Runtime(CreateBuildList(), new RuntimeOptions
+        {
+            Seed = seed,
+            Log = log,
+            Store = store,
+            Settings = settings,
+        });
+        runtime.Screen.Width = width;
+        runtime.Screen.Height = height;
+
+        var sceneName = options.Scene ?? "0";
+        var sceneIndex = runtime.Scenes.BuildList.Resolve(sceneName);
+        if (sceneIndex < 0)
+        {
+            return Refuse(CommandLine.BadArguments, runtime.Scenes.UnknownSceneMessage(sceneName));
+        }
+
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(options.Headless ? "headless" : "in the window")} in scene {sceneIndex} {runtime.Scenes.BuildList[sceneIndex].Name}, seed {seed}."));
+        var player = new InputScriptPlayer(script, runtime, target => Click(runtime, target));
+        try
+        {
+            runtime.Scenes.LoadNow(sceneIndex);
+            if (options.Headless)
+            {
+                RunHeadless(runtime, player, options);
+            }
+            else
+            {
+                RunWindow(runtime, player, options, script, width, height);
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"The run stopped: {e.GetType().Name}: {CommandLine.OneLine(e.Message)}");
+            runtime.Quit();
+            WriteDump(runtime, options);
+            return Refuse(CommandLine.RunFailed, $"the run stopped at frame {runtime.Time.FrameCount}: {e.GetType().Name}: {e.Message}");
+        }
+
+        store.Save();
+        return WriteDump(runtime, options) ? CommandLine.Success : CommandLine.RunFailed;
+    }
+
+    private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log) =>
+        new SettingsBuilder(log)
+            .WithDefaults(AppSettingKeys.Defaults)
+            .WithDataDirectory(dataDirectory.FullPath)
+            .WithEnvironment(SettingsBuilder.ProcessEnvironment())
+            .WithSetPairs(options.SetPairs)
+            .WithFlag(AppSettingKeys.WindowWidth, options.Width?.ToString(CultureInfo.InvariantCulture))
+            .WithFlag(AppSettingKeys.WindowHeight, options.Height?.ToString(CultureInfo.InvariantCulture))
+            .WithFlag(AppSettingKeys.LogLevel, options.LogLevel is { } level ? Log.LevelName(level) : null)
+            .WithFlag(AppSettingKeys.AdConfigUrl, options.AdConfigUrl)
+            .Build();
+
+    private static void RunHeadless(Runtime runtime, InputScriptPlayer player, AppOptions options)
+    {
+        var stepSeconds = 1f / options.Fps;
+        while ((options.Frames is not { } limit || runtime.Time.FrameCount < limit) && !runtime.QuitRequested)
+        {
+            player.BeforeFrame(runtime.Time.FrameCount + 1);
+            runtime.Step(stepSeconds);
+        }
+
+        runtime.Quit();
+    }
+
+    private static void RunWindow(Runtime runtime, InputScriptPlayer player, AppOptions options, InputScript script, int width, int height)
+    {
+        var host = new WindowHost(runtime, new WindowHostOptions
+        {
+            Width = width,
+            Height = height,
+            TargetFps = (int)Math.Round(options.Fps),
+            Frames = options.Frames,
+            Screenshots = [.. options.Screenshots.Select(s => new WindowHostScreenshot(s.Frame, s.Path))],
+            ReadDeviceInput = script.Events.Count == 0,
+            BeforeFrame = player.BeforeFrame,
+        });
+        host.Run();
+    }
+
+    private static void Click(Runtime runtime, SceneObject target)
+    {
+        try
+        {
+            if (!UiSystem.Of(runtime).Click(target))
+            {
+                runtime.Log.Warning($"Input script click on '{target.Path}' hit no button.");
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            runtime.Log.Error($"Input script click on '{target.Path}' failed: {e.Message}");
+        }
+    }
+
+    private bool WriteDump(Runtime runtime, AppOptions options)
+    {
+        if (options.DumpPath is not { } path)
+        {
+            return true;
+        }
+
+        try
+        {
+            DumpWriter.Write(runtime, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _error.WriteLine($"tessel: could not write the dump '{path}': {CommandLine.OneLine(e.Message)}");
+            return false;
+        }
+    }
+
+    private int Refuse(int exitCode, string message)
+    {
+        _error.WriteLine($"tessel: {CommandLine.OneLine(message)}");
+        return exitCode;
+    }
+}

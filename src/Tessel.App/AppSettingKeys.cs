@@ -1,0 +1,17 @@
+namespace Tessel.App;
+
+/// <summary>The settings the app itself reads, with their defaults (the lowest layer).</summary>
+internal static class AppSettingKeys
+{
+    public const string WindowWidth = "Window:Width";
+    public const string WindowHeight = "Window:Height";
+    public const string LogLevel = "Log:Level";
+    public const string AdConfigUrl = "AdConfig:Url";
+
+    public static IEnumerable<KeyValuePair<string, string>> Defaults { get; } =
+    [
+        new(WindowWidth, "540"),
+        new(WindowHeight, "960"),
+        new(LogLevel, "info"),
+    ];
+}

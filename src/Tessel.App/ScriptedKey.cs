@@ -1,0 +1,5 @@
+using Tessel.Engine.Input;
+
+namespace Tessel.App;
+
+internal sealed record ScriptedKey(Key Name, bool Down);

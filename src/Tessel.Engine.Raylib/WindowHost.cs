@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tessel.Engine.Loop;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Tessel.Engine.Raylib;
+
+/// <summary>
+/// Runs a runtime in a native window: the splash screen, then one engine frame per drawn frame on real time,
+/// with the mouse and keyboard fed as engine input, until the window closes, <see cref="WindowHostOptions.Frames"/>
+/// are done or a component asks to quit. Main thread only; one host at a time (raylib has one window).
+/// </summary>
+public sealed class WindowHost
+{
+    private static readonly RlColor Background = new(24, 26, 32, 255);
+    private static readonly RlColor SplashText = new(236, 238, 244, 255);
+
+    private readonly Runtime _runtime;
+    private readonly WindowHostOptions _options;
+
+    public WindowHost(Runtime runtime, WindowHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        _runtime = runtime;
+        _options = options;
+    }
+
+    /// <summary>Whether the debug overlay shows; F3 toggles it.</summary>
+    public bool DebugOverlayVisible { get; set; }
+
+    /// <summary>Opens the window and runs until the end; the runtime has quit when this returns.</summary>
+    /// <returns>The number of engine frames run.</returns>
+    public int Run()
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
+
+        // Renderers hold GPU resources: made once the window (and its GL context) exists, freed before it closes.
+        WorldRenderer? world = null;
+        UiRenderer? ui = null;
+        AudioPlayer? audio = null;
+        try
+        {
+            world = new WorldRenderer();
+            ui = new UiRenderer();
+            audio = new AudioPlayer();
+
+            var overlay = new DebugOverlay(ui.Text) { ToggleWithF3 = false };
+
+            // Escape belongs to the games (back to the menu), not to closing the window.
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetTargetFPS(_options.TargetFps);
+            UpdateScreen();
+            if (ShowSplash())
+            {
+                RunFrames(new Renderers(world, ui, overlay, audio));
+            }
+
+            return _runtime.Time.FrameCount;
+        }
+        finally
+        {
+            // Application-quit hooks run while the window still exists, so they may still touch it.
+            _runtime.Quit();
+            audio?.Dispose();
+            ui?.Dispose();
+            world?.Dispose();
+            Rl.CloseWindow();
+        }
+    }
+
+    /// <returns>False when the window was closed during the splash.</returns>
+    private bool ShowSplash()
+    {
+        var clock = Stopwatch.StartNew();
+        while (!_runtime.Splash.IsStopped && clock.Elapsed.TotalSeconds < _runtime.Splash.DurationSeconds)
+        {
+            if (Rl.WindowShouldClose())
+            {
+                return false;
+            }
+
+            var width = Rl.GetScreenWidth();
+            var height = Rl.GetScreenHeight();
+            var size = Math.Max(24, Math.Min(width, height) / 8);
+            const string Logo = "Tessel";
+            var textWidth = Rl.MeasureText(Logo, size);
+            var fade = (float)Math.Clamp(clock.Elapsed.TotalSeconds / 0.3, 0, 1);
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Background);
+            Rl.DrawText(Logo, (width - textWidth) / 2, (height - size) / 2, size, Rl.Fade(SplashText, fade));
+            Rl.EndDrawing();
+        }
+
+        return true;
+    }
+
+    private void RunFrames(Renderers renderers)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        while (!Rl.WindowShouldClose() && !_runtime.QuitRequested)
+        {
+            var frame = _runtime.Time.FrameCount + 1;
+            if (_options.Frames is { } limit && frame > limit)
+            {
+                break;
+            }
+
+            UpdateScreen();
+            if (_options.ReadDeviceInput)
+            {
+                FeedDeviceInput();
+            }
+
+            _options.BeforeFrame?.Invoke(frame);
+            var now = clock.Elapsed;
+            var realSeconds = (float)(now - last).TotalSeconds;
+            last = now;
+            _runtime.Step(realSeconds);
+
+            // Read from the engine's input, so a scripted F3 toggles the overlay as a pressed one does.
+            if (_runtime.Input.GetKeyDown(Input.Key.F3))
+            {
+                DebugOverlayVisible = !DebugOverlayVisible;
+            }
+
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Background);
+            renderers.World.Draw(_runtime);
+            renderers.Ui.Draw(_runtime);
+            renderers.Overlay.Visible = DebugOverlayVisible;
+            renderers.Overlay.Draw(_runtime, realSeconds);
+            SaveScreenshots(_runtime.Time.FrameCount);
+            Rl.EndDrawing();
+            renderers.Audio.Update(_runtime);
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        _runtime.Screen.Width = Rl.GetScreenWidth();
+        _runtime.Screen.Height = Rl.GetScreenHeight();
+    }
+
+    private void FeedDeviceInput()
+    {
+        var input = _runtime.Input;
+
+        // Raylib's origin is the top-left corner; the engine's is the bottom-left.
+        var mouse = Rl.GetMousePosition();
+        input.FeedMouse(
+            new Vector2(mouse.X, _runtime.Screen.Height - mouse.Y),
+            Rl.IsMouseButtonDown(MouseButton.Left),
+            Rl.IsMouseButtonDown(MouseButton.Right),
+            Rl.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Rl.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+        {
+            input.FeedScroll(wheel);
+        }
+
+        foreach (var (key, raylibKey) in RaylibKeyMap.Keys)
+        {
+            input.FeedKey(key, Rl.IsKeyDown(raylibKey));
+        }
+    }
+
+    private void SaveScreenshots(int frame)
+    {
+        foreach (var shot in _options.Screenshots)
+        {
+            if (shot.Frame != frame)
+            {
+                continue;
+            }
+
+            // The drawing is still batched; flush it so the read sees the whole frame before buffers swap.
+            Rlgl.DrawRenderBatchActive();
+            var image = Rl.LoadImageFromScreen();
+            try
+            {
+                var directory = Path.GetDirectoryName(Path.GetFullPath(shot.Path));
+                if (!string.IsNullOrEmpty(directory))
+                {
+                    Directory.CreateDirectory(directory);
+                }
+
+                if (Rl.ExportImage(image, shot.Path))
+                {
+                    _runtime.Log.Info($"Saved the screenshot of frame {frame} to '{shot.Path}'.");
+                }
+                else
+                {
+                    _runtime.Log.Error($"Could not save the screenshot of frame {frame} to '{shot.Path}'.");
+                }
+            }
+            finally
+            {
+                Rl.UnloadImage(image);
+            }
+        }
+    }
+
+    private readonly record struct Renderers(WorldRenderer World, UiRenderer Ui, DebugOverlay Overlay, AudioPlayer Audio);
+}

@@ -1,0 +1,29 @@
+namespace Tessel.Engine.Raylib;
+
+/// <summary>How a <see cref="WindowHost"/> opens its window and when it ends.</summary>
+public sealed record WindowHostOptions
+{
+    /// <summary>Initial client size in pixels; the window is resizable.</summary>
+    public int Width { get; init; } = Loop.Screen.DefaultWidth;
+
+    public int Height { get; init; } = Loop.Screen.DefaultHeight;
+
+    public string Title { get; init; } = "Tessel";
+
+    /// <summary>Frames drawn per second at most.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Frames to run before the window closes by itself; null runs until it is closed.</summary>
+    public int? Frames { get; init; }
+
+    public IReadOnlyList<WindowHostScreenshot> Screenshots { get; init; } = [];
+
+    /// <summary>
+    /// Feed the real mouse and keyboard into the engine. Off when a script drives the input, so a still mouse
+    /// cannot end a scripted touch.
+    /// </summary>
+    public bool ReadDeviceInput { get; init; } = true;
+
+    /// <summary>Called before each frame with its number (1 for the first), to feed scripted input.</summary>
+    public Action<int>? BeforeFrame { get; init; }
+}

@@ -1,0 +1,122 @@
+namespace Tessel.App.Tests;
+
+/// <summary>The command line's listings and refusals: one line on the error output and a non-zero exit.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Scenes_prints_the_build_list_as_index_and_name_lines()
+    {
+        var result = InProcess.Run("scenes");
+
+        Assert.Equal(0, result.ExitCode);
+        var buildList = AppRunner.CreateBuildList();
+        var expected = buildList.Scenes.Select((s, i) => $"{i} {s.Name}").ToArray();
+        Assert.Equal(expected, result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("2 Sandbox", expected[2]);
+        Assert.Empty(result.Error);
+    }
+
+    [Theory]
+    [InlineData("Nope")]
+    [InlineData("sandbox")]
+    [InlineData("3")]
+    [InlineData("-1")]
+    public void Unknown_scene_is_refused_with_the_valid_ones_listed(string scene)
+    {
+        var result = InProcess.Run("--headless", "--scene", scene, "--frames", "1", "--data-dir", _folder.FullPath);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains($"'{scene}'", line, StringComparison.Ordinal);
+        Assert.Contains("0 Login, 1 Menu, 2 Sandbox", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Sandbox")]
+    [InlineData("2")]
+    public void Scene_is_found_by_name_or_build_index(string scene)
+    {
+        var dump = _folder.PathOf("out.json");
+        var result = InProcess.Run("--headless", "--scene", scene, "--frames", "2", "--dump", dump, "--data-dir", _folder.FullPath);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(dump));
+        Assert.Equal("Sandbox", json.RootElement.GetProperty("activeScene").GetString());
+    }
+
+    [Theory]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--fps", "0")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "0x960")]
+    [InlineData("--log-level", "loud")]
+    [InlineData("--set", "novalue")]
+    [InlineData("--set", "=value")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--at", "3")]
+    [InlineData("--bogus")]
+    [InlineData("--data-dir", "")]
+    public void Bad_arguments_give_one_error_line_and_a_non_zero_exit(params string[] args)
+    {
+        var result = InProcess.Run(["--headless", "--frames", "1", .. args]);
+
+        Assert.NotEqual(0, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.StartsWith("tessel: ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Screenshots_are_refused_in_headless_runs()
+    {
+        var result = InProcess.Run("--headless", "--frames", "1", "--screenshot", _folder.PathOf("a.png"), "--at", "1");
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        Assert.Contains("--headless", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> MalformedScripts => new()
+    {
+        // Broken JSON: a missing comma between two events.
+        { "{ \"events\": [\n  { \"frame\": 1, \"key\": { \"name\": \"Up\", \"down\": true } }\n  { \"frame\": 2 }\n] }", "line 3, byte 3" },
+        { "{ \"events\": [\n  { \"frame\": 1, \"key\": { \"name\": \"Upp\", \"down\": true } }\n] }", "line 2, byte" },
+        { "{ \"events\": [\n  { \"frame\": 1, \"touch\": { \"phase\": \"pressed\", \"x\": 1, \"y\": 2 } }\n] }", "line 2, byte" },
+        { "{ \"events\": [\n  { \"frame\": \"soon\", \"click\": \"Canvas/Play\" }\n] }", "line 2, byte" },
+        { "{ \"events\": [\n  { \"frame\": 1, \"tap\": \"Canvas/Play\" }\n] }", "line 2, byte" },
+        { "{ \"events\": [\n  { \"frame\": 1, \"touch\": { \"phase\": \"began\", \"x\": 1 } }\n] }", "line 2, byte" },
+        { "{ \"events\": [\n  { \"frame\": 1 }\n] }", "$.events[0]" },
+        { "{ \"events\": [\n  { \"frame\": 1, \"click\": \"A\", \"key\": { \"name\": \"Up\", \"down\": true } }\n] }", "$.events[0]" },
+        { "{ \"events\": [\n  { \"frame\": 0, \"click\": \"A\" }\n] }", "$.events[0].frame" },
+        { "[]", "line 1, byte" },
+        { "", "line 1, byte 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedScripts))]
+    public void Malformed_input_script_is_refused_naming_the_file_and_position(string script, string position)
+    {
+        var path = _folder.Write("input.json", script);
+
+        var result = InProcess.Run("--headless", "--frames", "1", "--input", path, "--data-dir", _folder.FullPath);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains(path, line, StringComparison.Ordinal);
+        Assert.Contains(position, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Missing_input_script_is_refused_naming_the_file()
+    {
+        var path = _folder.PathOf("missing.json");
+
+        var result = InProcess.Run("--headless", "--frames", "1", "--input", path, "--data-dir", _folder.FullPath);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        Assert.Contains(path, Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Text;
+using Tessel.Engine.Input;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Scenes;
+
+namespace Tessel.App.Tests;
+
+/// <summary>Scripted events reach the game at the start of their frame, and held touches stay put between events.</summary>
+public sealed class InputScriptPlayerTests
+{
+    [Fact]
+    public void Events_apply_at_the_start_of_their_frame()
+    {
+        var script = InputScript.Parse(Encoding.UTF8.GetBytes("""
+            { "events": [
+              { "frame": 3, "touch": { "finger": 0, "phase": "began", "x": 100, "y": 200 } },
+              { "frame": 5, "touch": { "finger": 0, "phase": "moved", "x": 120, "y": 200 } },
+              { "frame": 7, "touch": { "finger": 0, "phase": "ended", "x": 120, "y": 200 } },
+              { "frame": 4, "key": { "name": "Up", "down": true } },
+              { "frame": 6, "key": { "name": "Up", "down": false } },
+              { "frame": 4, "touch": { "finger": 2, "phase": "began", "x": 5, "y": 6 } },
+              { "frame": 5, "touch": { "finger": 2, "phase": "ended", "x": 5, "y": 6 } },
+              { "frame": 8, "click": "Nowhere/Button" }
+            ] }
+            """), "test");
+        var runtime = new Runtime(new BuildList([new SceneDefinition("Probe", s => s.CreateObject("Probe").AddComponent<InputProbe>())]));
+        runtime.Scenes.LoadNow(0);
+        var clicked = new List<SceneObject>();
+        var player = new InputScriptPlayer(script, runtime, clicked.Add);
+
+        for (var frame = 1; frame <= 8; frame++)
+        {
+            player.BeforeFrame(frame);
+            runtime.Step(1f / 60f);
+        }
+
+        var probe = runtime.FindObjectOfType<InputProbe>()!;
+        Assert.Equal(
+        [
+            "3 0:Began@100,200",
+            "4 0:Stationary@100,200 2:Began@5,6 Up",
+            "5 0:Moved@120,200 2:Ended@5,6 Up",
+            "6 0:Stationary@120,200",
+            "7 0:Ended@120,200",
+        ],
+        probe.Frames);
+        Assert.Empty(clicked);
+        Assert.True(runtime.Log.Contains("frame 8: no object 'Nowhere/Button'"));
+    }
+
+    [Fact]
+    public void Click_hands_the_named_object_to_the_ui()
+    {
+        var script = InputScript.Parse("""{ "events": [ { "frame": 2, "click": "Canvas/Play" } ] }"""u8, "test");
+        var runtime = new Runtime(new BuildList([new SceneDefinition("Menu", s =>
+        {
+            var canvas = s.CreateObject("Canvas");
+            new SceneObject("Play").Transform.SetParent(canvas.Transform, keepWorldPose: false);
+        })]));
+        runtime.Scenes.LoadNow(0);
+        var clicked = new List<(int Frame, string Path)>();
+        var player = new InputScriptPlayer(script, runtime, o => clicked.Add((runtime.Time.FrameCount + 1, o.Path)));
+
+        for (var frame = 1; frame <= 3; frame++)
+        {
+            player.BeforeFrame(frame);
+            runtime.Step(1f / 60f);
+        }
+
+        Assert.Equal([(2, "Canvas/Play")], clicked);
+    }
+
+    private sealed class InputProbe : Component
+    {
+        public List<string> Frames { get; } = [];
+
+        public override void Update()
+        {
+            var text = new StringBuilder();
+            foreach (var touch in Input.Touches)
+            {
+                text.Append($" {touch.FingerId}:{touch.Phase}@{touch.Position.X},{touch.Position.Y}");
+            }
+
+            if (Input.GetKey(Key.Up))
+            {
+                text.Append(" Up");
+            }
+
+            if (text.Length > 0)
+            {
+                Frames.Add($"{Time.FrameCount}{text}");
+            }
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Raylib_cs;
+
+namespace Tessel.App.Tests;
+
+/// <summary>The app in a real window: it draws the scene and saves screenshots at the asked frames.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [WindowFact]
+    public void Sandbox_screenshot_shows_content_not_a_single_colour()
+    {
+        var shot = _folder.PathOf("sandbox.png");
+        var early = _folder.PathOf("early.png");
+        var dump = _folder.PathOf("out.json");
+
+        var result = AppProcess.Run(
+            ["--scene", "Sandbox", "--frames", "40", "--size", "360x640", "--screenshot", shot, "--at", "30",
+             "--screenshot", early, "--at", "1", "--dump", dump, "--data-dir", _folder.PathOf("data")],
+            wrapper: WindowDisplay.Wrapper());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(early), result.ToString());
+        var (width, height, colours) = ReadPixels(shot);
+        Assert.Equal((360, 640), (width, height));
+        Assert.True(colours > 1, $"The screenshot of frame 30 is a single colour.\n{result}");
+
+        // --frames ends the window by itself, and the run's state is dumped as in a headless run.
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(dump));
+        Assert.Equal(40, json.RootElement.GetProperty("frameCount").GetInt32());
+    }
+
+    private static unsafe (int Width, int Height, int Colours) ReadPixels(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0, $"'{path}' is not a readable image.");
+            var pixels = Raylib.LoadImageColors(image);
+            try
+            {
+                var distinct = new HashSet<int>();
+                for (var i = 0; i < image.Width * image.Height; i++)
+                {
+                    var c = pixels[i];
+                    distinct.Add(c.R | (c.G << 8) | (c.B << 16));
+                }
+
+                return (image.Width, image.Height, distinct.Count);
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(pixels);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
