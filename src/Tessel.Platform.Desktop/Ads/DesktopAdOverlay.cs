@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Numerics;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.UI;
+
+namespace Tessel.Platform.Desktop.Ads;
+
+/// <summary>
+/// An overlay ad drawn with the engine UI: a full-screen panel with a title, a countdown and a close button. The
+/// countdown runs in real (unscaled) seconds, so a paused game does not stop it. Main thread.
+/// </summary>
+public sealed class DesktopAdOverlay : Component
+{
+    /// <summary>Real seconds until the ad counts as watched.</summary>
+    public float durationSeconds = 5f;
+
+    /// <summary>Closes by itself once watched (a splash); otherwise waits for the close button.</summary>
+    public bool closeWhenFinished;
+
+    /// <summary>Text before the remaining seconds in the countdown line.</summary>
+    public string countdownText = "";
+
+    /// <summary>Text shown once the countdown has ended.</summary>
+    public string finishedText = "";
+
+    private Label? _countdown;
+    private long _lastTickSeconds = -1;
+
+    /// <summary>Real seconds the ad has been on screen.</summary>
+    public float ElapsedSeconds { get; private set; }
+
+    public bool IsFinished { get; private set; }
+
+    public bool IsClosed { get; private set; }
+
+    /// <summary>Runs once when the countdown ends, before any close.</summary>
+    internal Action? Finished { get; set; }
+
+    /// <summary>Runs once when the ad closes, by the button or by itself.</summary>
+    internal Action? Closed { get; set; }
+
+    /// <summary>Runs at the start and at each whole second with the milliseconds left.</summary>
+    internal Action<long>? Ticked { get; set; }
+
+    /// <summary>Builds an overlay under <paramref name="parent"/> (the modal layer or an ad container).</summary>
+    internal static DesktopAdOverlay Create(Transform parent, string name, string title, DesktopAdOverlay settings)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<RectTransform>().Stretch();
+        root.Add(new Image { Color = new Color(0.05f, 0.05f, 0.08f, 0.92f) });
+        var overlay = root.Add(settings);
+        UiBuilder.Label(root.Transform, "Title", title, new Vector2(0f, 120f), new Vector2(480f, 80f), 40f);
+        overlay._countdown = UiBuilder.Label(root.Transform, "Countdown", "", new Vector2(0f, 0f), new Vector2(480f, 60f), 28f)
+            .GetComponent<Label>();
+        UiBuilder.Button(root.Transform, "Close", "×", new Vector2(-50f, -50f), new Vector2(72f, 72f), overlay.Close,
+            new Color(0.3f, 0.3f, 0.35f), 40f, anchor: UiBuilder.TopRight);
+        overlay.ShowRemaining();
+        root.Transform.SetParent(parent, keepWorldPose: false);
+        return overlay;
+    }
+
+    public override void Start() => Tick();
+
+    public override void Update()
+    {
+        if (IsClosed)
+        {
+            return;
+        }
+
+        ElapsedSeconds += Time.UnscaledDeltaTime;
+        Tick();
+        if (!IsFinished && ElapsedSeconds >= durationSeconds)
+        {
+            IsFinished = true;
+            ShowRemaining();
+            Finished?.Invoke();
+            if (closeWhenFinished)
+            {
+                Close();
+            }
+        }
+    }
+
+    /// <summary>Closes the ad (the close button). Does nothing once closed.</summary>
+    public void Close()
+    {
+        if (IsClosed)
+        {
+            return;
+        }
+
+        IsClosed = true;
+        Closed?.Invoke();
+        Destroy(SceneObject);
+    }
+
+    private void Tick()
+    {
+        var left = Math.Max(0f, durationSeconds - ElapsedSeconds);
+        var wholeSeconds = (long)Math.Ceiling(left);
+        if (wholeSeconds == _lastTickSeconds)
+        {
+            return;
+        }
+
+        _lastTickSeconds = wholeSeconds;
+        ShowRemaining();
+        Ticked?.Invoke((long)(left * 1000f));
+    }
+
+    private void ShowRemaining()
+    {
+        if (_countdown is null)
+        {
+            return;
+        }
+
+        var left = (long)Math.Ceiling(Math.Max(0f, durationSeconds - ElapsedSeconds));
+        _countdown.Text = IsFinished ? finishedText : countdownText + left.ToString(CultureInfo.InvariantCulture) + " s";
+    }
+}

@@ -1,0 +1,168 @@
+using System.Collections.Concurrent;
+using Tessel.AdConfig;
+using Tessel.Engine.Objects;
+using Tessel.Engine.UI;
+using Tessel.Game.Ads;
+using Tessel.Game.Ads.Adapter;
+using Tessel.Game.Ads.Config;
+using Tessel.Game.Platform;
+using Tessel.Platform.Desktop;
+using Tessel.Platform.Desktop.Ads;
+
+namespace Tessel.Game.Tests.Ads;
+
+[Collection(AdsStatics.Name)]
+public sealed class DesktopAdNetworkTests
+{
+    private static readonly DesktopAdNetworkOptions Quick = new() { LoadDelay = TimeSpan.FromMilliseconds(20), RewardVideoSeconds = 1f };
+
+    [Theory]
+    [InlineData("1207000004", "", AdErrorCodes.EmptyPlacement)]
+    [InlineData("1207000004", "8010009999", AdErrorCodes.UnknownPlacement)]
+    [InlineData("1207000004", "8010000001", AdErrorCodes.WrongKind)]
+    [InlineData("9999", "8010000004", AdErrorCodes.NotInitialized)]
+    [InlineData("1207000004", "8010000004", 0)]
+    public void A_load_fills_or_fails_on_the_network_thread(string appId, string placement, int expectedCode)
+    {
+        using var world = new AdsWorld(_ => { });
+        using var network = new DesktopAdNetwork(world.Runtime, Quick);
+        network.Initialize(appId);
+        var listener = new RecordingRewardListener();
+        var ad = network.CreateRewardVideoAd(placement);
+        ad.SetListener(listener);
+
+        ad.LoadAd();
+
+        Assert.True(SpinWait.SpinUntil(() => !listener.Calls.IsEmpty, TimeSpan.FromSeconds(5)));
+        var (call, thread) = listener.Calls.First();
+        Assert.Equal(expectedCode == 0 ? "OnAdLoaded" : $"OnError({expectedCode})", call);
+        Assert.Equal(network.ListenerThreadId, thread);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+        Assert.Equal(expectedCode == 0 ? 1500 : 0, ad.GetECPM());
+        Assert.Equal(expectedCode == 0 ? "A" : "", ad.GetECPMLevel());
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "OnAdShown", "OnAdExposured", "OnVideoCompleted", "OnRewarded", "OnAdClosed" })]
+    [InlineData(false, new[] { "OnAdShown", "OnAdExposured", "OnAdClosed" })]
+    public void A_rewarded_overlay_reports_completion_and_reward_before_the_close_only_when_watched_to_the_end(bool watch, string[] expected)
+    {
+        using var world = new AdsWorld(_ => { });
+        using var network = new DesktopAdNetwork(world.Runtime, Quick);
+        network.Initialize("1207000004");
+        var listener = new RecordingRewardListener();
+        var ad = network.CreateRewardVideoAd("8010000004");
+        ad.SetListener(listener);
+        ad.LoadAd();
+        Assert.True(SpinWait.SpinUntil(() => !listener.Calls.IsEmpty, TimeSpan.FromSeconds(5)));
+        listener.Calls.Clear();
+
+        ad.ShowAd();
+        var overlay = Assert.Single(world.Runtime.FindObjectsOfType<DesktopAdOverlay>());
+        Assert.Equal(UiSystem.ModalRootName, overlay.Transform.Parent!.SceneObject.Name);
+        world.Runtime.Run(watch ? 70 : 20, 1f / 60f);
+        Assert.Equal(watch, overlay.IsFinished);
+        var close = overlay.Transform.Find("Close")!.SceneObject;
+        Assert.True(UiSystem.Of(world.Runtime).Click(close));
+        world.Runtime.Run(1);
+
+        Assert.True(SpinWait.SpinUntil(() => listener.Calls.Count == expected.Length, TimeSpan.FromSeconds(5)));
+        Assert.Equal(expected, listener.Calls.Select(c => c.Call));
+        Assert.True(overlay.SceneObject.IsDestroyed);
+        ad.ShowAd();
+        Assert.True(SpinWait.SpinUntil(() => listener.Calls.Count == expected.Length + 1, TimeSpan.FromSeconds(5)));
+        Assert.Equal($"OnError({AdErrorCodes.NotLoaded})", listener.Calls.Last().Call);
+    }
+
+    [Fact]
+    public async Task From_the_login_scene_the_set_up_fetches_the_configuration_loads_it_and_a_watched_video_pays_out()
+    {
+        await using var server = await AdConfigServer.StartAsync(Path.Combine(AppContext.BaseDirectory, "catalog.json"));
+        DesktopAdNetwork? network = null;
+        DesktopGameAnalytics? analytics = null;
+        using var world = new AdsWorld(
+            scene =>
+            {
+                network = new DesktopAdNetwork(scene.Runtime, Quick with { SplashSeconds = 1f });
+                analytics = new DesktopGameAnalytics();
+                AdsSetup.AddTo(scene, network, new DesktopToast(scene.Runtime), new DesktopDeviceBridge(scene.Runtime), analytics);
+            },
+            [new(AdRequestAndPlay.UrlSetting, server.BaseAddress.ToString()), new("Ads:SecretKey", "0123456789abcdef0123456789abcdef")]);
+        using (network)
+        {
+            Assert.True(world.RunUntil(() => GDTRewardVideo.isLoaded && GDTFullScreen.isLoaded, maxFrames: 3000));
+            Assert.Equal("1207000004", network!.AppId);
+            Assert.Contains(world.Lines, l => l.StartsWith("正在播放广告：Tessel---1207000004", StringComparison.Ordinal));
+            Assert.True(world.RunUntil(() => world.Runtime.FindObjectsOfType<DesktopAdOverlay>().Count == 0 && GDTSplash.container is { IsShown: false }, 600));
+
+            var results = new List<bool>();
+            SdkManager.Instance!.ShowAds(EAdsType.Rewards, EAdsPos.Reward_Revive, false, results.Add);
+            var overlay = Assert.Single(world.Runtime.FindObjectsOfType<DesktopAdOverlay>());
+            world.Runtime.Run(70, 1f / 60f);
+            overlay.Close();
+
+            Assert.True(world.RunUntil(() => results.Count > 0));
+            Assert.Equal([true], results);
+            Assert.Contains(analytics!.RecentEvents, e => e.EventId == "Ads_Reward_Revive_Close");
+            Assert.Contains(world.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Debug && e.Text == "Analytics event Ads_Rewards_Close");
+            Assert.Equal("0123456789abcdef0123456789abcdef", GDTConstants.SecretKey);
+            Assert.DoesNotContain(world.Lines, l => l.Contains(GDTConstants.SecretKey, StringComparison.Ordinal));
+            Assert.True(world.Runtime.Settings.IsSecret(GDTConstants.ActionSetIdKey));
+        }
+    }
+
+    [Fact]
+    public void A_second_build_of_the_login_scene_removes_its_copy_and_keeps_the_first_manager()
+    {
+        var network = new FakeAdNetwork();
+        using var world = new AdsWorld(scene => AdsSetup.AddTo(scene, network, new FakeToast(), new DesktopDeviceBridge(scene.Runtime)));
+        world.Run(1);
+        var first = SdkManager.Instance;
+
+        world.Runtime.Scenes.LoadScene(0);
+        world.Run(8);
+
+        Assert.Same(first, SdkManager.Instance);
+        Assert.Single(world.Runtime.AllObjects(), o => o.Name == AdsSetup.ObjectName);
+        Assert.Equal(2, network.Calls.Count(c => c == "Interstitial()"));
+    }
+
+    [Fact]
+    public void The_toast_reaches_the_toast_layer_on_the_main_thread()
+    {
+        using var world = new AdsWorld(_ => { });
+        IToast toast = new DesktopToast(world.Runtime);
+
+        Task.Run(() => toast.Show("等待广告加载完成")).Wait();
+        world.Run(1);
+
+        Assert.Equal("等待广告加载完成", Assert.Single(UiSystem.Of(world.Runtime).Toasts).Text);
+    }
+
+    private sealed class RecordingRewardListener : IRewardVideoAdListener
+    {
+        public ConcurrentQueue<(string Call, int Thread)> Calls { get; } = new();
+
+        public void OnAdLoaded() => Add("OnAdLoaded");
+
+        public void OnVideoCached()
+        {
+        }
+
+        public void OnAdShown() => Add("OnAdShown");
+
+        public void OnAdExposured() => Add("OnAdExposured");
+
+        public void OnRewarded(IReadOnlyDictionary<string, string> rewardData) => Add("OnRewarded");
+
+        public void OnAdClicked() => Add("OnAdClicked");
+
+        public void OnVideoCompleted() => Add("OnVideoCompleted");
+
+        public void OnAdClosed() => Add("OnAdClosed");
+
+        public void OnError(AdError error) => Add($"OnError({error.ErrorCode})");
+
+        private void Add(string call) => Calls.Enqueue((call, Environment.CurrentManagedThreadId));
+    }
+}
