@@ -8,6 +8,8 @@ using Tessel.Engine.Storage;
 using Tessel.Engine.UI;
 using Tessel.Game.Platform;
 using Tessel.Game.Scenes;
+using Tessel.Game.Shell;
+using Tessel.Platform.Desktop;
 
 namespace Tessel.App;
 
@@ -52,7 +54,7 @@ internal sealed class AppRunner
             return Refuse(CommandLine.BadArguments, e.Message);
         }
 
-        var settings = BuildSettings(options, dataDirectory, log);
+        var settings = BuildSettings(options, dataDirectory, log, embeddedAdConfigUrl: null);
         if (!CommandLine.TryParseLogLevel(settings.Get(AppSettingKeys.LogLevel, "info"), out var level))
         {
             log.Warning($"Setting '{AppSettingKeys.LogLevel}' is none of debug, info, warning, error; using info.");
@@ -77,16 +79,34 @@ internal sealed class AppRunner
             return Refuse(CommandLine.BadArguments, e.Message);
         }
 
+        // Without a configured ad-configuration server the app serves its own catalog on loopback.
+        using var adConfig = string.IsNullOrWhiteSpace(settings.Get(AppSettingKeys.AdConfigUrl)) ? EmbeddedAdConfig.TryStart(log) : null;
+        if (adConfig is not null)
+        {
+            settings = BuildSettings(options, dataDirectory, log, adConfig.BaseUrl);
+        }
+
         var store = new KeyValueStore(dataDirectory.PathOf(KeyValueStore.DefaultFileName), log);
         // A window game plays differently each start unless asked; a headless run repeats exactly.
         var seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
-        var runtime = new Runtime(CreateBuildList(), new RuntimeOptions
-        {
-            Seed = seed,
-            Log = log,
-            Store = store,
-            Settings = settings,
-        });
+        DesktopPlatform? platform = null;
+        var runtime = new Runtime(
+            r =>
+            {
+                platform = new DesktopPlatform(r, dataDirectory.FullPath);
+                return GameScenes.Create(platform.Services);
+            },
+            new RuntimeOptions
+            {
+                Seed = seed,
+                Log = log,
+                Store = store,
+                Settings = settings,
+
+                // Headless frames outrun the network; waiting on it keeps runs repeatable.
+                LockstepBackgroundWork = options.Headless,
+            });
+        using var platformScope = platform;
         runtime.Screen.Width = width;
         runtime.Screen.Height = height;
 
@@ -101,6 +121,7 @@ internal sealed class AppRunner
         var player = new InputScriptPlayer(script, runtime, target => Click(runtime, target));
         try
         {
+            SkipSplashImage.Run(runtime.Splash);
             runtime.Scenes.LoadNow(sceneIndex);
             if (options.Headless)
             {
@@ -123,7 +144,7 @@ internal sealed class AppRunner
         return WriteDump(runtime, options) ? CommandLine.Success : CommandLine.RunFailed;
     }
 
-    private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log) =>
+    private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log, string? embeddedAdConfigUrl) =>
         new SettingsBuilder(log)
             .WithDefaults(AppSettingKeys.Defaults)
             .WithDataDirectory(dataDirectory.FullPath)
@@ -132,7 +153,7 @@ internal sealed class AppRunner
             .WithFlag(AppSettingKeys.WindowWidth, options.Width?.ToString(CultureInfo.InvariantCulture))
             .WithFlag(AppSettingKeys.WindowHeight, options.Height?.ToString(CultureInfo.InvariantCulture))
             .WithFlag(AppSettingKeys.LogLevel, options.LogLevel is { } level ? Log.LevelName(level) : null)
-            .WithFlag(AppSettingKeys.AdConfigUrl, options.AdConfigUrl)
+            .WithFlag(AppSettingKeys.AdConfigUrl, options.AdConfigUrl ?? embeddedAdConfigUrl)
             .Build();
 
     private static void RunHeadless(Runtime runtime, InputScriptPlayer player, AppOptions options)

@@ -16,30 +16,42 @@ public sealed class CommandLineTests : IDisposable
         var buildList = AppRunner.CreateBuildList();
         var expected = buildList.Scenes.Select((s, i) => $"{i} {s.Name}").ToArray();
         Assert.Equal(expected, result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal("2 Sandbox", expected[2]);
+        Assert.Equal(["0 Login", "1 Menu"], expected[..2]);
+        Assert.Contains("Sandbox", buildList.Scenes.Select(s => s.Name));
         Assert.Empty(result.Error);
     }
 
     [Theory]
     [InlineData("Nope")]
     [InlineData("sandbox")]
-    [InlineData("3")]
+    [InlineData("one past the last")]
     [InlineData("-1")]
     public void Unknown_scene_is_refused_with_the_valid_ones_listed(string scene)
     {
+        var buildList = AppRunner.CreateBuildList();
+        if (scene == "one past the last")
+        {
+            scene = buildList.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         var result = InProcess.Run("--headless", "--scene", scene, "--frames", "1", "--data-dir", _folder.FullPath);
 
         Assert.Equal(CommandLine.BadArguments, result.ExitCode);
         var line = Assert.Single(result.ErrorLines);
         Assert.Contains($"'{scene}'", line, StringComparison.Ordinal);
-        Assert.Contains("0 Login, 1 Menu, 2 Sandbox", line, StringComparison.Ordinal);
+        Assert.Contains(string.Join(", ", buildList.Scenes.Select((s, i) => $"{i} {s.Name}")), line, StringComparison.Ordinal);
     }
 
     [Theory]
     [InlineData("Sandbox")]
-    [InlineData("2")]
+    [InlineData("index of Sandbox")]
     public void Scene_is_found_by_name_or_build_index(string scene)
     {
+        if (scene == "index of Sandbox")
+        {
+            scene = AppRunner.CreateBuildList().IndexOf("Sandbox").ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         var dump = _folder.PathOf("out.json");
         var result = InProcess.Run("--headless", "--scene", scene, "--frames", "2", "--dump", dump, "--data-dir", _folder.FullPath);
 

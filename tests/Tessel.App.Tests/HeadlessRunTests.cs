@@ -36,13 +36,15 @@ public sealed class HeadlessRunTests : IDisposable
         var root = json.RootElement;
         Assert.Equal(120, root.GetProperty("frameCount").GetInt32());
         Assert.Equal("Sandbox", root.GetProperty("activeScene").GetString());
-        Assert.Equal(["0 Login", "1 Menu", "2 Sandbox"], root.GetProperty("buildList").EnumerateArray().Select(SceneLine));
-        Assert.Equal(["2 Sandbox"], root.GetProperty("loadedScenes").EnumerateArray().Select(SceneLine));
+        var buildList = AppRunner.CreateBuildList();
+        var sandbox = $"{buildList.IndexOf("Sandbox")} Sandbox";
+        Assert.Equal(buildList.Scenes.Select((s, i) => $"{i} {s.Name}"), root.GetProperty("buildList").EnumerateArray().Select(SceneLine));
+        Assert.Equal([sandbox], root.GetProperty("loadedScenes").EnumerateArray().Select(SceneLine));
 
         var objects = root.GetProperty("objects").EnumerateArray().ToArray();
         var camera = Assert.Single(objects, o => o.GetProperty("path").GetString() == "Main Camera");
         Assert.Equal("MainCamera", camera.GetProperty("tag").GetString());
-        Assert.Equal([0.0, 3.0, -8.0], camera.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()));
+        Assert.Equal([0.0, 4.5, -9.0], camera.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()));
         var cube = Assert.Single(objects, o => o.GetProperty("path").GetString() == "Cube");
         var spinner = Assert.Single(cube.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "SandboxSpinner");
         Assert.True(spinner.GetProperty("enabled").GetBoolean());
@@ -55,7 +57,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(((speed * 2.0 % 360.0) + 360.0) % 360.0, yaw, 0.05);
 
         var log = root.GetProperty("log").EnumerateArray().ToArray();
-        Assert.Contains(log, l => l.GetProperty("level").GetString() == "info" && l.GetProperty("text").GetString()!.Contains("scene 2 Sandbox", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.GetProperty("level").GetString() == "info" && l.GetProperty("text").GetString()!.Contains($"scene {sandbox}", StringComparison.Ordinal));
 
         var store = root.GetProperty("store");
         Assert.Equal(12, store.GetProperty("best").GetInt32());

@@ -11,6 +11,9 @@ internal sealed class RoutineRunner(Runtime runtime)
 
     public int Count => _routines.Count;
 
+    /// <summary>When set, background work a routine waits on is waited for in the frame loop, up to this long.</summary>
+    public TimeSpan? LockstepTimeout { get; init; }
+
     public Routine Start(Component owner, IEnumerator body)
     {
         if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
@@ -68,6 +71,11 @@ internal sealed class RoutineRunner(Runtime runtime)
         for (var i = 0; i < count; i++)
         {
             var routine = _snapshot[i];
+            if (LockstepTimeout is { } timeout && routine.Waiting is IBackgroundWait { KeepWaiting: true } work)
+            {
+                work.WaitForCompletion(timeout);
+            }
+
             if (routine.IsFinished || !routine.IsDue(time))
             {
                 continue;

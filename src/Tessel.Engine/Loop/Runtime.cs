@@ -24,6 +24,15 @@ public sealed partial class Runtime
     private bool _quit;
 
     public Runtime(BuildList buildList, RuntimeOptions? options = null)
+        : this(_ => buildList, options)
+    {
+    }
+
+    /// <summary>
+    /// A runtime whose build list is made from the runtime itself, for scenes that need services (a platform
+    /// stand-in, say) which in turn need the runtime.
+    /// </summary>
+    public Runtime(Func<Runtime, BuildList> buildList, RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         Log = options.Log ?? new Log();
@@ -35,9 +44,12 @@ public sealed partial class Runtime
         MainThread = new MainThreadQueue();
         _syncContext = new MainThreadContext(MainThread);
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineRunner(this);
+        Routines = new RoutineRunner(this)
+        {
+            LockstepTimeout = options.LockstepBackgroundWork ? options.LockstepTimeout : null,
+        };
         Scheduler = new Scheduler(this);
-        Scenes = new SceneManager(this, buildList);
+        Scenes = new SceneManager(this, buildList(this));
     }
 
     public GameTime Time { get; }

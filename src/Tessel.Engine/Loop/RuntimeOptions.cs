@@ -12,6 +12,15 @@ public sealed record RuntimeOptions
 
     public Storage.KeyValueStore? Store { get; init; }
 
+    /// <summary>
+    /// Makes routines that wait on background work (<see cref="IBackgroundWait"/>) block the frame until it is
+    /// done, so headless runs see network answers at a fixed frame instead of whenever they arrive.
+    /// </summary>
+    public bool LockstepBackgroundWork { get; init; }
+
+    /// <summary>Longest a lockstep frame blocks on one piece of background work.</summary>
+    public TimeSpan LockstepTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Settings of the app; empty when not given.</summary>
     public Storage.Settings? Settings { get; init; }
 }

@@ -11,7 +11,7 @@ namespace Tessel.Engine.Net;
 /// the result properties may be read from any thread and show a complete result once <see cref="IsDone"/> is true.
 /// Nothing is retried or cached.
 /// </summary>
-public sealed class WebRequest : IRoutineWait
+public sealed class WebRequest : IBackgroundWait
 {
     private const int Created = 0;
     private const int Started = 1;
@@ -67,6 +67,24 @@ public sealed class WebRequest : IRoutineWait
 
     /// <summary>Ends when the background work has finished, for tests that wait on it.</summary>
     internal Task Completion => Volatile.Read(ref _completion);
+
+    /// <summary>Blocks until the request has ended or <paramref name="timeout"/> passes; true when it has ended.</summary>
+    public bool WaitForCompletion(TimeSpan timeout)
+    {
+        if (Volatile.Read(ref _state) == Created)
+        {
+            throw new InvalidOperationException($"WebRequest to {Url} was waited on before Send()");
+        }
+
+        var completion = Completion;
+        if (!IsDone)
+        {
+            // The background task records the outcome last, so wait on it rather than polling IsDone.
+            completion.Wait(timeout);
+        }
+
+        return IsDone;
+    }
 
     /// <summary>
     /// A GET request for <paramref name="url"/>, not yet sent. Only absolute http and https addresses are accepted;

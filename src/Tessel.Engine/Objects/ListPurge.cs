@@ -4,8 +4,8 @@ namespace Tessel.Engine.Objects;
 public static class ListPurge
 {
     /// <summary>Removes every entry that is null or whose scene object has been destroyed; returns how many went.</summary>
-    public static int Purge<T>(this List<T?> list)
-        where T : class => list.RemoveAll(static item => IsGone(item));
+    public static int Purge<T>(this List<T> list)
+        where T : class? => list.RemoveAll(static item => IsGone(item));
 
     public static bool IsGone(object? item) => item switch
     {

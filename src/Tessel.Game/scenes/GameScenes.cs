@@ -12,13 +12,19 @@ public static class GameScenes
     /// <summary>Build index of the main menu.</summary>
     public const int MenuIndex = 1;
 
+    /// <summary>Menu labels of the build list's entries from index 0 up to the last game, in build order.</summary>
+    public static IReadOnlyList<string> MenuLabels { get; } = ["Sign in", "Menu", "Collect"];
+
     public static BuildList Create(GameServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
         return new BuildList(
         [
-            LoginPlaceholder.Definition,
-            MenuPlaceholder.Definition,
+            LoginGateScene.Definition(services),
+            MenuScene.Definition(MenuLabels),
+            CollectScene.Definition(),
+
+            // Not a game: the engine's show-case, opened with --scene Sandbox.
             SandboxScene.Definition,
         ]);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
+using Tessel.Game.Ads;
 using Tessel.Game.Login;
 using Tessel.Game.Platform;
 
@@ -53,6 +54,12 @@ public static class LoginGateScene
         }
 
         scene.CreateObject(nameof(LoginScene)).Add(gate);
+
+        // The ad manager lives from the login scene on; a rebuilt login scene's copy removes itself.
+        if (services is { AdNetwork: { } network, Toast: { } toast, DeviceBridge: { } device })
+        {
+            AdsSetup.AddTo(scene, network, toast, device, services.CreateAnalytics?.Invoke());
+        }
 
         var canvas = UiBuilder.Canvas(scene);
         UiBuilder.Panel(canvas.Transform, "Background", new Color(0.11f, 0.13f, 0.22f));

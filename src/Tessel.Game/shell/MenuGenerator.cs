@@ -40,6 +40,9 @@ public sealed class MenuGenerator : Component
         foreach (var entry in SceneObjList)
         {
             var created = Instantiate(buttonPrefab, menuParent);
+
+            // Named after its entry, so input scripts and dumps can tell the buttons apart.
+            created.Name = entry.Name;
             if (created.GetComponentInChildren<Label>() is { } label)
             {
                 label.Text = entry.Name;

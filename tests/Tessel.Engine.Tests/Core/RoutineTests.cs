@@ -146,6 +146,32 @@ public class RoutineTests
         Assert.Equal(mainThread, resumedOn);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, -1)]
+    public void Lockstep_runs_see_background_work_in_the_next_frame(bool lockstep, int expectedResumeFrame)
+    {
+        var runtime = new Runtime(
+            new Scenes.BuildList([new Scenes.SceneDefinition("T", scene => scene.CreateObject("host").AddComponent<Host>())]),
+            new RuntimeOptions { LockstepBackgroundWork = lockstep });
+        runtime.Scenes.LoadNow(0);
+        var host = runtime.FindObjectOfType<Host>()!;
+        using var work = new SlowWork(TimeSpan.FromMilliseconds(200));
+        var resumedAt = -1;
+
+        host.StartCoroutine(Body());
+        runtime.Step(TestRuntime.Step);
+
+        // Without lockstep a fast frame comes and goes long before the work is done.
+        Assert.Equal(expectedResumeFrame, resumedAt);
+
+        IEnumerator Body()
+        {
+            yield return work;
+            resumedAt = runtime.Time.FrameCount;
+        }
+    }
+
     [Fact]
     public void Scheduled_calls_run_by_game_time_and_can_be_cancelled()
     {
@@ -219,6 +245,17 @@ public class RoutineTests
         public Action? OnUpdate { get; set; }
 
         public override void Update() => OnUpdate?.Invoke();
+    }
+
+    private sealed class SlowWork(TimeSpan duration) : IBackgroundWait, IDisposable
+    {
+        private readonly Task _task = Task.Delay(duration);
+
+        public bool KeepWaiting => !_task.IsCompleted;
+
+        public bool WaitForCompletion(TimeSpan timeout) => _task.Wait(timeout);
+
+        public void Dispose() => _task.Wait();
     }
 
     private sealed class ManualWait : IRoutineWait

@@ -6,6 +6,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Ads;
+using Tessel.Game.Platform;
 using Tessel.Game.Scenes;
 using Tessel.Game.Shell;
 
@@ -14,21 +15,8 @@ namespace Tessel.Game.Tests.Shell;
 [Collection(ShellStatics.Name)]
 public class ShellScenesTests
 {
-    private const int GateIndex = 0;
-    private const int MenuIndex = 1;
+    private const int MenuIndex = GameScenes.MenuIndex;
     private const int CollectIndex = 2;
-
-    private static readonly string[] s_labels = ["Sign in", "Menu", "Collect"];
-
-    [Fact]
-    public void The_gate_continues_to_the_menu()
-    {
-        var runtime = Open(GateIndex);
-
-        Click(runtime, "Canvas/Continue");
-
-        Assert.Equal([MenuIndex], ShellRuntime.LoadedIndices(runtime));
-    }
 
     [Theory]
     [InlineData(0)]
@@ -40,7 +28,7 @@ public class ShellScenesTests
         var menu = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Menu"));
         var buttons = menu.Transform.Children.Select(c => c.SceneObject).ToList();
 
-        Assert.Equal(s_labels, buttons.Select(b => b.GetComponentInChildren<Label>()?.Text));
+        Assert.Equal(GameScenes.MenuLabels, buttons.Select(b => b.GetComponentInChildren<Label>()?.Text));
         Assert.True(UiSystem.Of(runtime).Click(buttons[clicked]));
         runtime.Run(3, ShellRuntime.Step);
 
@@ -110,7 +98,8 @@ public class ShellScenesTests
         SdkManager.Instance = null;
         GameOverAds.ShowGlobalFullscreenVideo = null;
         GameOverAds.ShowReward = null;
-        var runtime = new Runtime(new BuildList([GateScene.Definition(), MenuScene.Definition(s_labels), CollectScene.Definition()]));
+        // The real build list, without platform services: the login gate stays shut, the rest plays.
+        var runtime = new Runtime(GameScenes.Create(new GameServices()));
         runtime.Scenes.LoadNow(index);
         runtime.Run(2, ShellRuntime.Step);
         return runtime;
