@@ -32,7 +32,32 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(40, json.RootElement.GetProperty("frameCount").GetInt32());
     }
 
-    private static unsafe (int Width, int Height, int Colours) ReadPixels(string path)
+    public static TheoryData<string> BuildListScenes => [.. AppRunner.CreateBuildList().Scenes.Select(s => s.Name)];
+
+    [WindowTheory]
+    [MemberData(nameof(BuildListScenes))]
+    public void Every_scene_of_the_build_list_opens_in_a_window_and_shows_content(string scene)
+    {
+        var shot = _folder.PathOf($"{scene}.png");
+
+        var result = AppProcess.Run(
+            ["--scene", scene, "--frames", "70", "--screenshot", shot, "--at", "60", "--data-dir", _folder.PathOf("data")],
+            wrapper: WindowDisplay.Wrapper());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var (_, _, colours, largestShare) = ReadPixelStats(shot);
+        Assert.True(colours >= 8 && largestShare < 0.97,
+            $"{scene} after one second: {colours} colours, the commonest on {largestShare:P0} of the screen.\n{result}");
+    }
+
+    private static (int Width, int Height, int Colours) ReadPixels(string path)
+    {
+        var (width, height, colours, _) = ReadPixelStats(path);
+        return (width, height, colours);
+    }
+
+    /// <summary>Size, distinct colours and the share of the screen the commonest colour covers.</summary>
+    private static unsafe (int Width, int Height, int Colours, double LargestShare) ReadPixelStats(string path)
     {
         var image = Raylib.LoadImage(path);
         try
@@ -41,14 +66,16 @@ public sealed class WindowTests : IDisposable
             var pixels = Raylib.LoadImageColors(image);
             try
             {
-                var distinct = new HashSet<int>();
-                for (var i = 0; i < image.Width * image.Height; i++)
+                var counts = new Dictionary<int, int>();
+                var total = image.Width * image.Height;
+                for (var i = 0; i < total; i++)
                 {
                     var c = pixels[i];
-                    distinct.Add(c.R | (c.G << 8) | (c.B << 16));
+                    var key = c.R | (c.G << 8) | (c.B << 16);
+                    counts[key] = counts.GetValueOrDefault(key) + 1;
                 }
 
-                return (image.Width, image.Height, distinct.Count);
+                return (image.Width, image.Height, counts.Count, counts.Values.Max() / (double)total);
             }
             finally
             {

@@ -48,10 +48,17 @@ public sealed class DesktopAdOverlay : Component
     {
         var root = new SceneObject(name);
         root.AddComponent<RectTransform>().Stretch();
-        root.Add(new Image { Color = new Color(0.05f, 0.05f, 0.08f, 0.92f) });
+        // Opaque, as a full-screen video is: the game must not show through.
+        root.Add(new Image { Color = new Color(0.05f, 0.05f, 0.08f) });
         var overlay = root.Add(settings);
-        UiBuilder.Label(root.Transform, "Title", title, new Vector2(0f, 120f), new Vector2(480f, 80f), 40f);
-        overlay._countdown = UiBuilder.Label(root.Transform, "Countdown", "", new Vector2(0f, 0f), new Vector2(480f, 60f), 28f)
+
+        // A stand-in "video": a lit screen with a play mark, under the ad's title.
+        UiBuilder.Image(root.Transform, "Screen", new Vector2(0f, 150f), new Vector2(440f, 260f), Color.White,
+            texture: Texture2D.Gradient(new Color(0.16f, 0.2f, 0.42f), new Color(0.45f, 0.3f, 0.6f)));
+        UiBuilder.Image(root.Transform, "Play", new Vector2(0f, 150f), new Vector2(90f, 90f), new Color(1f, 1f, 1f, 0.85f), ImageShape.Ellipse);
+        UiBuilder.Label(root.Transform, "PlayMark", "▶", new Vector2(4f, 150f), new Vector2(90f, 90f), 44f, color: new Color(0.25f, 0.25f, 0.45f));
+        UiBuilder.Label(root.Transform, "Title", title, new Vector2(0f, -30f), new Vector2(480f, 80f), 40f);
+        overlay._countdown = UiBuilder.Label(root.Transform, "Countdown", "", new Vector2(0f, -90f), new Vector2(480f, 60f), 28f)
             .GetComponent<Label>();
         UiBuilder.Button(root.Transform, "Close", "×", new Vector2(-50f, -50f), new Vector2(72f, 72f), overlay.Close,
             new Color(0.3f, 0.3f, 0.35f), 40f, anchor: UiBuilder.TopRight);
