@@ -137,6 +137,11 @@ public sealed class InputState
             _touches.Add(new Touch(MouseFinger, TouchPhase.Ended, MousePosition, MousePosition - _lastMouse));
         }
 
+        if (_scripted.Count == 0)
+        {
+            return;
+        }
+
         foreach (var (finger, touch) in _scripted.OrderBy(static p => p.Key))
         {
             _touches.Add(new Touch(finger, touch.Phase, touch.Position, touch.Position - touch.Previous));
