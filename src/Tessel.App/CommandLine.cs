@@ -76,6 +76,14 @@ internal sealed class CommandLine
             return Success;
         });
         root.Subcommands.Add(scenes);
+
+        var json = new Option<bool>("--json") { Description = "Print only the JSON report." };
+        var quick = new Option<bool>("--quick") { Description = "A few frames per case: checks that every case runs, measures nothing useful." };
+        var bench = new Command("bench", "Measure every scene and the stress cases: frame cost and bytes allocated per frame, and ratios against raw library use.");
+        bench.Options.Add(json);
+        bench.Options.Add(quick);
+        bench.SetAction(parse => BenchCommand.Run(parse.GetValue(json), parse.GetValue(quick), output, error));
+        root.Subcommands.Add(bench);
         return root;
     }
 

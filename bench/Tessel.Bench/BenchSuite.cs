@@ -1,0 +1,38 @@
+using Tessel.Engine.Scenes;
+
+namespace Tessel.Bench;
+
+/// <summary>The whole bench: every scene of the build list, the stress cases, and the side-by-side baselines.</summary>
+public static class BenchSuite
+{
+    /// <param name="createBuildList">Makes the build list whose scenes are measured; called once per scene case.</param>
+    /// <param name="size">How many frames each case runs.</param>
+    /// <param name="progress">Told the name of each case before it runs.</param>
+    public static BenchReport Run(Func<BuildList> createBuildList, BenchSize size, Action<string>? progress = null)
+    {
+        ArgumentNullException.ThrowIfNull(size);
+        var cases = new List<BenchResult>();
+        var ratios = new Dictionary<string, double>();
+
+        var frameCases = SceneBench.Cases(createBuildList).Concat([CrowdBench.Case(), BricksBench.Case(), SpawnerBench.Case()]);
+        foreach (var frameCase in frameCases)
+        {
+            progress?.Invoke(frameCase.Name);
+            cases.Add(BenchHarness.Measure(frameCase, size.WarmupFrames, size.Frames));
+        }
+
+        progress?.Invoke("physics");
+        var physics = PhysicsBench.Run(steps: size.PhysicsSteps);
+        cases.Add(BenchResult.From(physics.Engine));
+        cases.Add(BenchResult.From(physics.Raw));
+        ratios[PhysicsBenchResult.RatioName] = physics.Ratio;
+
+        progress?.Invoke("transform");
+        var transform = TransformBench.Run(size.WarmupFrames, size.Frames);
+        cases.Add(transform.Engine);
+        cases.Add(transform.Raw);
+        ratios[TransformBenchResult.RatioName] = transform.Ratio;
+
+        return new BenchReport(cases, ratios);
+    }
+}
