@@ -56,63 +56,10 @@ public class GDTFullScreen : Component
     }
 
     /// <summary>Hears the full-screen video on the network's thread; only sets this kind's flags and writes debug lines.</summary>
-    public sealed class UnifiedInterstitialAdListener : IUnifiedInterstitialAdListener
+    public sealed class UnifiedInterstitialAdListener(Log log, IToast? toast) : UnifiedInterstitialListenerBase(log, toast)
     {
-        public bool isDebug;
+        protected override void MarkLoaded() => isLoaded = true;
 
-        private readonly Log _log;
-        private readonly IToast? _toast;
-
-        public UnifiedInterstitialAdListener(Log log, IToast? toast)
-        {
-            _log = log;
-            _toast = toast;
-        }
-
-        public void OnAdLoaded()
-        {
-            isLoaded = true;
-            Debug("OnAdLoaded");
-        }
-
-        public void OnError(AdError error) => Debug("OnError" + error.ErrorMessage);
-
-        public void OnAdShown() => Debug("OnAdShown");
-
-        public void OnAdExposured() => Debug("OnAdExposured");
-
-        public void OnAdClicked() => Debug("OnAdClicked");
-
-        public void OnAdLeaveApp() => Debug("OnAdLeaveApp");
-
-        public void OnAdClosed() => Debug("OnAdClosed");
-
-        public void OnAdRenderSuccess() => Debug("OnAdRenderSuccess");
-
-        public void OnAdRenderFail() => Debug("OnAdRenderFail");
-
-        public void OnVideoCached() => Debug("OnVideoCached");
-
-        public void OnVideoInit() => Debug("OnVideoInit");
-
-        public void OnVideoLoading() => Debug("OnVideoLoading");
-
-        public void OnVideoStarted() => Debug("OnVideoStarted");
-
-        public void OnVideoPaused() => Debug("OnVideoPaused");
-
-        public void OnVideoCompleted()
-        {
-            isComplate = true;
-            Debug("OnVideoCompleted");
-        }
-
-        public void OnVideoError() => Debug("OnVideoError");
-
-        public void OnVideoDetailPageShown() => Debug("OnVideoDetailPageShown");
-
-        public void OnVideoDetailPageClosed() => Debug("OnVideoDetailPageClosed");
-
-        private void Debug(string text) => GDTLog.Debug(isDebug, _log, _toast, text);
+        protected override void MarkCompleted() => isComplate = true;
     }
 }
