@@ -32,7 +32,7 @@ internal sealed class LitShader : IDisposable
             mat3 rs = mat3(m);
             vec3 scale2 = vec3(dot(rs[0], rs[0]), dot(rs[1], rs[1]), dot(rs[2], rs[2]));
             fragNormal = rs * (vertexNormal / max(scale2, vec3(1e-8)));
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
         }
         """;
 

@@ -9,33 +9,149 @@ namespace Tessel.Engine.Raylib;
 /// GPU meshes of the built-in primitives, each with the matrix that brings raylib's generated mesh to the
 /// engine's primitive (size, pivot and facing). Generated meshes wind counter-clockwise in raylib's
 /// right-handed space; the world is drawn through a mirroring view, so meshes built here wind the other way.
+/// The round primitives come in detail levels chosen by their size on screen.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    private readonly RlMesh[] _meshes = new RlMesh[6];
+    /// <summary>How far a round primitive's outline may stray from the true curve, in pixels.</summary>
+    public const float TolerancePixels = 1f;
+
+    // Segments around the axis, per level. A software rasteriser pays per triangle, so a crowd member a few
+    // pixels wide gets a few faces, while a close object gets more than one fixed mesh would give it.
+    private static readonly int[] s_segments = [4, 6, 8, 12, 16, 24, 32];
+
+    // The largest radius each level serves: a chord of an n-gon strays r * (1 - cos(pi / n)) from the circle.
+    private static readonly float[] s_maxRadiusPixels = MaxRadii();
+
+    private readonly RlMesh[][] _meshes = new RlMesh[6][];
     private readonly Matrix4x4[] _fix = new Matrix4x4[6];
 
     public PrimitiveMeshes()
     {
-        Set(PrimitiveShape.Cube, RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Set(PrimitiveShape.Sphere, RL.GenMeshSphere(0.5f, 8, 12), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cylinder, RL.GenMeshCylinder(0.5f, 2f, 16), Matrix4x4.CreateTranslation(0f, -1f, 0f));
-        Set(PrimitiveShape.Capsule, BuildCapsule(8, 3), Matrix4x4.Identity);
-        Set(PrimitiveShape.Plane, RL.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity);
-        Set(PrimitiveShape.Quad, BuildQuad(), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cube, [RL.GenMeshCube(1f, 1f, 1f)], Matrix4x4.Identity);
+        Set(PrimitiveShape.Sphere, Levels(s => Weld(RL.GenMeshSphere(0.5f, Math.Max(3, s / 2), s))), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cylinder, Levels(s => Weld(RL.GenMeshCylinder(0.5f, 2f, s))), Matrix4x4.CreateTranslation(0f, -1f, 0f));
+        Set(PrimitiveShape.Capsule, Levels(s => BuildCapsule(s, (s + 3) / 4)), Matrix4x4.Identity);
+        Set(PrimitiveShape.Plane, [RL.GenMeshPlane(10f, 10f, 1, 1)], Matrix4x4.Identity);
+        Set(PrimitiveShape.Quad, [BuildQuad()], Matrix4x4.Identity);
     }
 
-    public RlMesh Get(PrimitiveShape shape) => _meshes[(int)shape];
+    /// <summary>The level drawn when the size on screen is not known: the finest.</summary>
+    public static int FinestLevel => s_segments.Length - 1;
+
+    /// <summary>Whether the shape has detail levels; the others have level 0 only.</summary>
+    public static bool IsRound(PrimitiveShape shape) =>
+        shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder;
+
+    /// <summary>The coarsest level whose outline stays within the tolerance at this radius on screen.</summary>
+    public static int LevelFor(float radiusPixels)
+    {
+        for (var level = 0; level < s_maxRadiusPixels.Length; level++)
+        {
+            if (radiusPixels <= s_maxRadiusPixels[level])
+            {
+                return level;
+            }
+        }
+
+        return FinestLevel;
+    }
+
+    public RlMesh Get(PrimitiveShape shape, int level)
+    {
+        var levels = _meshes[(int)shape];
+        return levels[Math.Min(level, levels.Length - 1)];
+    }
 
     /// <summary>Applied before the object's local-to-world matrix (row vectors).</summary>
     public Matrix4x4 Fix(PrimitiveShape shape) => _fix[(int)shape];
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes)
+        foreach (var levels in _meshes)
         {
-            RL.UnloadMesh(mesh);
+            foreach (var mesh in levels)
+            {
+                RL.UnloadMesh(mesh);
+            }
         }
+    }
+
+    private static float[] MaxRadii()
+    {
+        var radii = new float[s_segments.Length];
+        for (var i = 0; i < radii.Length; i++)
+        {
+            radii[i] = TolerancePixels / (1f - MathF.Cos(MathF.PI / s_segments[i]));
+        }
+
+        return radii;
+    }
+
+    private static RlMesh[] Levels(Func<int, RlMesh> build)
+    {
+        var levels = new RlMesh[s_segments.Length];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            levels[i] = build(s_segments[i]);
+        }
+
+        return levels;
+    }
+
+    // Raylib's sphere and cylinder come as separate triangles (three vertices each). Sharing equal vertices
+    // keeps their look and texture mapping while the GPU shades each corner once.
+    private static RlMesh Weld(RlMesh source)
+    {
+        var positions = source.VerticesAs<float>();
+        var normals = source.NormalsAs<float>();
+        var uvs = source.TexCoordsAs<float>();
+        var corners = source.VertexCount;
+        var map = new Dictionary<Corner, ushort>(corners);
+        var order = new List<Corner>(corners);
+        var indices = new ushort[corners];
+        for (var i = 0; i < corners; i++)
+        {
+            var corner = new Corner(
+                new Vector3(positions[i * 3], positions[(i * 3) + 1], positions[(i * 3) + 2]),
+                new Vector3(normals[i * 3], normals[(i * 3) + 1], normals[(i * 3) + 2]),
+                new Vector2(uvs[i * 2], uvs[(i * 2) + 1]));
+            if (!map.TryGetValue(corner, out var index))
+            {
+                index = checked((ushort)order.Count);
+                map[corner] = index;
+                order.Add(corner);
+            }
+
+            indices[i] = index;
+        }
+
+        var triangles = corners / 3;
+        RL.UnloadMesh(source);
+        var mesh = new RlMesh(order.Count, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<float>();
+        var n = mesh.NormalsAs<float>();
+        var uv = mesh.TexCoordsAs<float>();
+        for (var i = 0; i < order.Count; i++)
+        {
+            var c = order[i];
+            v[i * 3] = c.Position.X;
+            v[(i * 3) + 1] = c.Position.Y;
+            v[(i * 3) + 2] = c.Position.Z;
+            n[i * 3] = c.Normal.X;
+            n[(i * 3) + 1] = c.Normal.Y;
+            n[(i * 3) + 2] = c.Normal.Z;
+            uv[i * 2] = c.Uv.X;
+            uv[(i * 2) + 1] = c.Uv.Y;
+        }
+
+        indices.CopyTo(mesh.IndicesAs<ushort>());
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private static RlMesh BuildQuad()
@@ -61,12 +177,13 @@ internal sealed class PrimitiveMeshes : IDisposable
         return mesh;
     }
 
-    // A sphere of diameter 1 split at the equator, its halves moved 0.5 up and down; height 2.
+    // A sphere of diameter 1 split at the equator, its halves moved 0.5 up and down; height 2. The rows at the
+    // poles are fans: their other triangle would have no area.
     private static RlMesh BuildCapsule(int segments, int ringsPerCap)
     {
         var rings = (ringsPerCap + 1) * 2;
         var columns = segments + 1;
-        var mesh = new RlMesh(rings * columns, (rings - 1) * segments * 2);
+        var mesh = new RlMesh(rings * columns, (rings - 2) * segments * 2);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -108,12 +225,19 @@ internal sealed class PrimitiveMeshes : IDisposable
                 var b = (ushort)(a + columns);
                 var c = (ushort)(a + 1);
                 var d = (ushort)(b + 1);
-                tri[t++] = a;
-                tri[t++] = c;
-                tri[t++] = d;
-                tri[t++] = a;
-                tri[t++] = d;
-                tri[t++] = b;
+                if (ring > 0)
+                {
+                    tri[t++] = a;
+                    tri[t++] = c;
+                    tri[t++] = d;
+                }
+
+                if (ring < rings - 2)
+                {
+                    tri[t++] = a;
+                    tri[t++] = d;
+                    tri[t++] = b;
+                }
             }
         }
 
@@ -121,9 +245,11 @@ internal sealed class PrimitiveMeshes : IDisposable
         return mesh;
     }
 
-    private void Set(PrimitiveShape shape, RlMesh mesh, Matrix4x4 fix)
+    private void Set(PrimitiveShape shape, RlMesh[] levels, Matrix4x4 fix)
     {
-        _meshes[(int)shape] = mesh;
+        _meshes[(int)shape] = levels;
         _fix[(int)shape] = fix;
     }
+
+    private readonly record struct Corner(Vector3 Position, Vector3 Normal, Vector2 Uv);
 }

@@ -144,7 +144,7 @@ public sealed class WorldRenderer : IDisposable
         Begin3D(camera.ViewMatrix, camera.ProjectionMatrix(aspect));
         SetLight(runtime);
         Rlgl.SetCullFace(CullFront);
-        DrawMeshes(runtime, camera);
+        DrawMeshes(runtime, camera, height);
         Rlgl.DisableBackfaceCulling();
         DrawFlats(runtime, camera);
         DrawLines(runtime, camera);
@@ -195,7 +195,7 @@ public sealed class WorldRenderer : IDisposable
         _shader.SetLight(MathX.Normalize(sun.Transform.Forward), Rgb(sun.Color) * sun.Intensity, Rgb(sun.Ambient));
     }
 
-    private void DrawMeshes(Runtime runtime, Camera camera)
+    private void DrawMeshes(Runtime runtime, Camera camera, int height)
     {
         foreach (var batch in _batches.Values)
         {
@@ -205,6 +205,11 @@ public sealed class WorldRenderer : IDisposable
         _transparent.Clear();
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
+
+        // Pixels per world unit: at distance 1 for a perspective view, anywhere for an orthographic one.
+        var pixelsPerUnit = camera.Orthographic
+            ? height / (2f * camera.OrthographicSize)
+            : height / (2f * MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f));
         foreach (var renderer in runtime.Registry<MeshRenderer>().Items)
         {
             var obj = renderer.SceneObject;
@@ -215,8 +220,10 @@ public sealed class WorldRenderer : IDisposable
 
             var material = renderer.SharedMaterial ?? _defaultMaterial;
             var shape = renderer.Mesh.Shape;
-            var world = _meshes.Fix(shape) * renderer.Transform.LocalToWorld;
-            var key = new BatchKey(shape, material.MainTexture, material.MainTextureOffset, material.MainTextureScale, material.Unlit);
+            var localToWorld = renderer.Transform.LocalToWorld;
+            var world = _meshes.Fix(shape) * localToWorld;
+            var level = PrimitiveMeshes.IsRound(shape) ? Level(camera, shape, localToWorld, eye, forward, pixelsPerUnit) : 0;
+            var key = new BatchKey(shape, level, material.MainTexture, material.MainTextureOffset, material.MainTextureScale, material.Unlit);
             var packed = Pack(world, material.Color);
             if (material.Transparent || material.Color.A < 0.999f)
             {
@@ -241,6 +248,28 @@ public sealed class WorldRenderer : IDisposable
                 DrawInstanced(key, batch.Items, batch.Count);
             }
         }
+    }
+
+    // The detail level of a round primitive from its radius on screen: its widest axis across the round
+    // section (all three for a sphere), at its centre's distance along the view.
+    private static int Level(Camera camera, PrimitiveShape shape, in Matrix4x4 localToWorld, Vector3 eye, Vector3 forward, float pixelsPerUnit)
+    {
+        var x = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared();
+        var y = shape == PrimitiveShape.Sphere ? new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared() : 0f;
+        var z = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared();
+        var radius = 0.5f * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) * pixelsPerUnit;
+        if (!camera.Orthographic)
+        {
+            var depth = Vector3.Dot(localToWorld.Translation - eye, forward);
+            if (depth <= camera.NearClipPlane)
+            {
+                return PrimitiveMeshes.FinestLevel;
+            }
+
+            radius /= depth;
+        }
+
+        return PrimitiveMeshes.LevelFor(radius);
     }
 
     private void DrawTransparent()
@@ -324,7 +353,7 @@ public sealed class WorldRenderer : IDisposable
             }
 
             Rlgl.DrawRenderBatchActive();
-            DrawInstanced(new BatchKey(PrimitiveShape.Quad, texture, Vector2.Zero, Vector2.One, true), _scratch, n);
+            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, texture, Vector2.Zero, Vector2.One, true), _scratch, n);
             i += n;
         }
 
@@ -430,7 +459,7 @@ public sealed class WorldRenderer : IDisposable
                 items[i] = Pack(world, color);
             }
 
-            DrawInstanced(new BatchKey(PrimitiveShape.Quad, system.Texture ?? _particleDot, Vector2.Zero, Vector2.One, true), items, particles.Length);
+            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, system.Texture ?? _particleDot, Vector2.Zero, Vector2.One, true), items, particles.Length);
         }
 
         Rlgl.EnableDepthMask();
@@ -499,7 +528,7 @@ public sealed class WorldRenderer : IDisposable
         _shader.SetSurface(key.Offset, key.Scale, key.Unlit);
         fixed (Matrix4x4* first = items)
         {
-            RL.DrawMeshInstanced(_meshes.Get(key.Shape), _material, first, count);
+            RL.DrawMeshInstanced(_meshes.Get(key.Shape, key.Level), _material, first, count);
         }
 
         LastDrawCalls++;
@@ -515,7 +544,7 @@ public sealed class WorldRenderer : IDisposable
         return _scratch;
     }
 
-    private readonly record struct BatchKey(PrimitiveShape Shape, EngineTexture? Texture, Vector2 Offset, Vector2 Scale, bool Unlit);
+    private readonly record struct BatchKey(PrimitiveShape Shape, int Level, EngineTexture? Texture, Vector2 Offset, Vector2 Scale, bool Unlit);
 
     private readonly record struct Transparent(BatchKey Key, Matrix4x4 Matrix, float Depth);
 
