@@ -174,6 +174,7 @@ internal sealed class AppRunner
         {
             Width = width,
             Height = height,
+            Multisample = runtime.Settings.GetBool(AppSettingKeys.Multisample, true),
             TargetFps = (int)Math.Round(options.Fps),
             Frames = options.Frames,
             Screenshots = [.. options.Screenshots.Select(s => new WindowHostScreenshot(s.Frame, s.Path))],

@@ -5,6 +5,7 @@ internal static class AppSettingKeys
 {
     public const string WindowWidth = "Window:Width";
     public const string WindowHeight = "Window:Height";
+    public const string Multisample = "Window:Multisample";
     public const string LogLevel = "Log:Level";
     public const string AdConfigUrl = "AdConfig:Url";
 
@@ -12,6 +13,7 @@ internal static class AppSettingKeys
     [
         new(WindowWidth, "540"),
         new(WindowHeight, "960"),
+        new(Multisample, "true"),
         new(LogLevel, "info"),
     ];
 }

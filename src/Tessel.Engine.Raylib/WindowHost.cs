@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Tessel.Engine.Loop;
@@ -18,6 +19,8 @@ public sealed class WindowHost
     private static readonly RlColor SplashText = new(236, 238, 244, 255);
 
     private readonly Runtime _runtime;
+    private const int WarmUpFrames = 30;
+
     private readonly WindowHostOptions _options;
 
     public WindowHost(Runtime runtime, WindowHostOptions options)
@@ -36,7 +39,7 @@ public sealed class WindowHost
     public int Run()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Multisample ? ConfigFlags.Msaa4xHint : 0));
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Rl.IsWindowReady())
         {
@@ -107,6 +110,8 @@ public sealed class WindowHost
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
+        var measuredFrom = TimeSpan.Zero;
+        var measuredFrames = 0;
         while (!Rl.WindowShouldClose() && !_runtime.QuitRequested)
         {
             var frame = _runtime.Time.FrameCount + 1;
@@ -142,6 +147,23 @@ public sealed class WindowHost
             SaveScreenshots(_runtime.Time.FrameCount);
             Rl.EndDrawing();
             renderers.Audio.Update(_runtime);
+
+            // The first frames load fonts, meshes and shaders; the rate is measured after them.
+            if (_runtime.Time.FrameCount == WarmUpFrames)
+            {
+                measuredFrom = clock.Elapsed;
+            }
+            else if (_runtime.Time.FrameCount > WarmUpFrames)
+            {
+                measuredFrames++;
+            }
+        }
+
+        if (measuredFrames > 0)
+        {
+            var seconds = (clock.Elapsed - measuredFrom).TotalSeconds;
+            _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Drew {measuredFrames} frames after the first {WarmUpFrames} in {seconds:F2} s: {measuredFrames / seconds:F1} frames per second."));
         }
     }
 

@@ -10,6 +10,9 @@ public sealed record WindowHostOptions
 
     public string Title { get; init; } = "Tessel";
 
+    /// <summary>Smooth edges with 4x multisampling; free on a graphics card, a third of the frame on a software renderer.</summary>
+    public bool Multisample { get; init; } = true;
+
     /// <summary>Frames drawn per second at most.</summary>
     public int TargetFps { get; init; } = 60;
 

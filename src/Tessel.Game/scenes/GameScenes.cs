@@ -24,8 +24,9 @@ public static class GameScenes
             MenuScene.Definition(MenuLabels),
             CollectScene.Definition(),
 
-            // Not a game: the engine's show-case, opened with --scene Sandbox.
+            // Not games: the engine's show-case and a drawing stress scene, opened with --scene.
             SandboxScene.Definition,
+            CrowdScene.Definition,
         ]);
     }
 }

@@ -29,7 +29,7 @@ public static class SandboxScene
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = new Vector3(0f, 4.5f, -9f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
-        camera.AddComponent<Camera>();
+        camera.Add(new Camera { Clear = CameraClear.Sky });
 
         var light = scene.CreateObject("Light");
         light.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
@@ -37,9 +37,12 @@ public static class SandboxScene
 
         var floor = scene.CreateObject("Floor");
         floor.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+
+        // Wide enough to reach the bottom of the screen.
+        floor.Transform.LocalScale = new Vector3(2f, 1f, 2f);
         var floorMaterial = new Material(new Color(0.35f, 0.55f, 0.35f), "Floor")
         {
-            MainTexture = Texture2D.Checker(new Color(0.42f, 0.66f, 0.42f), new Color(0.34f, 0.56f, 0.34f), cells: 10),
+            MainTexture = Texture2D.Checker(new Color(0.42f, 0.66f, 0.42f), new Color(0.34f, 0.56f, 0.34f), cells: 20),
         };
         floor.Add(new MeshRenderer(Mesh.Plane, floorMaterial));
         floor.Add(new BoxCollider { Size = new Vector3(10f, 0.2f, 10f), Center = new Vector3(0f, -0.1f, 0f) });
