@@ -85,7 +85,8 @@ public sealed class DebugOverlay
         }
 
         var bodies = runtime.FindService<PhysicsWorld>()?.RigidbodyCount;
-        _lines[0] = $"FPS {RL.GetFPS()}";
+        // Both lines come from the same smoothed frame time, so they always agree.
+        _lines[0] = _smoothedSeconds > 0f ? $"FPS {1f / _smoothedSeconds:F0}" : "FPS -";
         _lines[1] = $"Frame {_smoothedSeconds * 1000f:F1} ms";
         _lines[2] = $"Objects {objects}";
         _lines[3] = bodies is { } b ? $"Bodies {b}" : "Bodies -";
