@@ -304,7 +304,7 @@ public sealed partial class PhysicsWorld
     {
         if (_events.Count > 0)
         {
-            _events.Sort(EventOrder.Instance);
+            _events.Sort(s_eventOrder);
 
             // Hooks may end contacts (disabling or destroying colliders); those pairs' remaining notifications are dropped.
             for (var i = 0; i < _events.Count; i++)
@@ -468,12 +468,7 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct ContactEvent(ContactKind Kind, ContactPair Pair);
 
-    // A cached comparer: sorting with a lambda would allocate a wrapper every step.
-    private sealed class EventOrder : IComparer<ContactEvent>
-    {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(ContactEvent x, ContactEvent y) =>
-            x.Kind != y.Kind ? x.Kind.CompareTo(y.Kind) : x.Pair.Key.CompareTo(y.Pair.Key);
-    }
+    // Cached: List.Sort wraps an IComparer in a new delegate on every call, and Enum.CompareTo boxes both kinds.
+    private static readonly Comparison<ContactEvent> s_eventOrder = static (x, y) =>
+        x.Kind != y.Kind ? ((int)x.Kind).CompareTo((int)y.Kind) : x.Pair.Key.CompareTo(y.Pair.Key);
 }

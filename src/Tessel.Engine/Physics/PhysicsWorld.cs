@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     private readonly List<Collider> _triggers = [];
     private readonly List<Collider> _dirty = [];
     private readonly List<Rigidbody> _dirtyBodies = [];
+    private readonly List<Collider> _colliderSnapshot = [];
     private readonly Dictionary<ulong, Collider> _byShapeId = [];
     private readonly HashSet<long> _ignored = [];
 
@@ -87,8 +88,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     {
         if (_dirtyBodies.Count > 0)
         {
-            foreach (var rb in _dirtyBodies.ToArray())
+            for (var i = 0; i < _dirtyBodies.Count; i++)
             {
+                var rb = _dirtyBodies[i];
                 if (rb.IsRegistered)
                 {
                     RebuildColliders(rb);
@@ -391,11 +393,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         }
 
         PlaceBody(rb);
-        foreach (var collider in rb.Colliders.ToArray())
+
+        // Detach and Attach reorder the body's list, so walk a snapshot; reused, since this runs every step the centre of mass moves.
+        _colliderSnapshot.AddRange(rb.Colliders);
+        foreach (var collider in _colliderSnapshot)
         {
             Detach(collider, keepBody: false);
             Attach(collider, rb);
         }
+
+        _colliderSnapshot.Clear();
     }
 
     private static void PlaceBody(Rigidbody rb)

@@ -341,7 +341,8 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
             Collect(owner.SceneObject, hook);
         }
 
-        Collision2D? collision = trigger ? null : new Collision2D(other) { RelativeVelocity = relativeVelocity };
+        // Only made when a component will receive it.
+        Collision2D? collision = trigger || _receivers.Count == 0 ? null : new Collision2D(other) { RelativeVelocity = relativeVelocity };
         foreach (var component in _receivers)
         {
             if (component.IsDestroyed || !pair.IsCurrent)
@@ -378,11 +379,13 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
 
     private void Collect(SceneObject obj, Hooks hook)
     {
-        foreach (var component in obj.Components)
+        // Indexed: foreach over the read-only list would box its enumerator.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component.Has(hook))
+            if (components[i].Has(hook))
             {
-                _receivers.Add(component);
+                _receivers.Add(components[i]);
             }
         }
     }

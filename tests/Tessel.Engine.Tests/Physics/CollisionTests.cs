@@ -153,6 +153,34 @@ public sealed class CollisionTests
         Assert.Equal(1, onBrick.Count("CollisionEnter"));
     }
 
+    [Fact]
+    public void Moving_the_centre_of_mass_keeps_every_collider_on_the_body()
+    {
+        SceneObject? cart = null;
+        SceneObject? wheel = null;
+        var s = new PhysicsScene(s =>
+        {
+            s.Ground();
+            cart = s.Object("Cart", new Vector3(0f, 2f, 0f));
+            cart.Add(new BoxCollider { Size = new Vector3(2f, 0.5f, 1f) });
+            cart.Add(new Rigidbody());
+            wheel = s.Object("Wheel", new Vector3(1f, 1.5f, 0f));
+            wheel.Transform.SetParent(cart.Transform);
+            wheel.Add(new SphereCollider { Radius = 0.25f });
+        });
+        var body = cart!.GetComponent<Rigidbody>()!;
+        s.Run(2);
+
+        body.CenterOfMass = new Vector3(0.5f, 0f, 0f);
+        s.Run(120);
+
+        Assert.Same(body, cart.GetComponent<Collider>()!.AttachedRigidbody);
+        Assert.Same(body, wheel!.GetComponent<Collider>()!.AttachedRigidbody);
+
+        // The wheel still holds the cart's right end up off the ground.
+        Assert.Equal(0.25f, wheel.Transform.Position.Y, 0.05f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

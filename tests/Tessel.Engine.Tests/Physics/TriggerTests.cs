@@ -177,6 +177,35 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Contacts_of_one_step_report_exits_before_enters_and_each_kind_by_collider_age()
+    {
+        Recorder? onZone = null;
+        SceneObject? leaver = null;
+        SceneObject? first = null;
+        SceneObject? second = null;
+        var s = new PhysicsScene(s =>
+        {
+            var zone = s.Object("Zone", Vector3.Zero);
+            zone.Add(new BoxCollider { Size = new Vector3(4f, 4f, 4f), IsTrigger = true });
+            onZone = zone.Add(new Recorder());
+            first = s.Ball("First", new Vector3(20f, 0f, 0f), kinematic: true);
+            second = s.Ball("Second", new Vector3(-20f, 0f, 0f), kinematic: true);
+            leaver = s.Ball("Leaver", Vector3.Zero, kinematic: true);
+        });
+        s.Run(5);
+        Assert.Equal(["TriggerEnter:Leaver"], onZone!.Events);
+        onZone.Events.Clear();
+
+        // All three change within one step, so only the notification order tells them apart.
+        leaver!.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0f, 20f, 0f));
+        first!.GetComponent<Rigidbody>()!.MovePosition(new Vector3(1.2f, 0f, 0f));
+        second!.GetComponent<Rigidbody>()!.MovePosition(new Vector3(-0.2f, 0f, 0f));
+        s.Run(1);
+
+        Assert.Equal(["TriggerExit:Leaver", "TriggerEnter:First", "TriggerEnter:Second"], onZone.Events);
+    }
+
+    [Fact]
     public void A_sphere_trigger_grows_with_the_largest_scale_axis()
     {
         Recorder? onArea = null;
