@@ -155,36 +155,18 @@ public sealed class SceneObject
 
     /// <summary>First component of a type on this object or its descendants, depth first in hierarchy order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
-        where T : class
-    {
-        if (!includeInactive && !ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        var own = GetComponent<T>();
-        if (own is not null)
-        {
-            return own;
-        }
-
-        foreach (var child in Transform.Children)
-        {
-            var found = child.SceneObject.GetComponentInChildrenUnchecked<T>(includeInactive);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+        where T : class =>
+        includeInactive || ActiveInHierarchy ? GetComponentInSubtree<T>(includeInactive) : null;
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class
     {
         var result = new List<T>();
-        CollectInChildren(result, includeInactive);
+        if (includeInactive || ActiveInHierarchy)
+        {
+            CollectInSubtree(result, includeInactive);
+        }
+
         return result;
     }
 
@@ -333,14 +315,10 @@ public sealed class SceneObject
         Scene = null;
     }
 
-    private T? GetComponentInChildrenUnchecked<T>(bool includeInactive)
+    // Below the object a search started from, an inactive object hides its whole subtree.
+    private T? GetComponentInSubtree<T>(bool includeInactive)
         where T : class
     {
-        if (!includeInactive && !ActiveSelf)
-        {
-            return null;
-        }
-
         var own = GetComponent<T>();
         if (own is not null)
         {
@@ -349,8 +327,8 @@ public sealed class SceneObject
 
         foreach (var child in Transform.Children)
         {
-            var found = child.SceneObject.GetComponentInChildrenUnchecked<T>(includeInactive);
-            if (found is not null)
+            var obj = child.SceneObject;
+            if ((includeInactive || obj.ActiveSelf) && obj.GetComponentInSubtree<T>(includeInactive) is { } found)
             {
                 return found;
             }
@@ -359,33 +337,17 @@ public sealed class SceneObject
         return null;
     }
 
-    private void CollectInChildren<T>(List<T> result, bool includeInactive)
+    private void CollectInSubtree<T>(List<T> result, bool includeInactive)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
-        {
-            return;
-        }
-
         GetComponents(result);
         foreach (var child in Transform.Children)
         {
-            child.SceneObject.CollectInChildrenUnchecked(result, includeInactive);
-        }
-    }
-
-    private void CollectInChildrenUnchecked<T>(List<T> result, bool includeInactive)
-        where T : class
-    {
-        if (!includeInactive && !ActiveSelf)
-        {
-            return;
-        }
-
-        GetComponents(result);
-        foreach (var child in Transform.Children)
-        {
-            child.SceneObject.CollectInChildrenUnchecked(result, includeInactive);
+            var obj = child.SceneObject;
+            if (includeInactive || obj.ActiveSelf)
+            {
+                obj.CollectInSubtree(result, includeInactive);
+            }
         }
     }
 }

@@ -22,15 +22,8 @@ public static class CrowdScene
 
     private static void Build(Scene scene)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LocalPosition = new Vector3(0f, 9f, -12f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 5f));
-        camera.Add(new Camera { Clear = CameraClear.Sky });
-
-        var light = scene.CreateObject("Light");
-        light.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
-        light.AddComponent<Light>();
+        Staging.MainCamera(scene, new Vector3(0f, 9f, -12f), new Vector3(0f, 0f, 5f));
+        Staging.Sun(scene, new Vector3(50f, -30f, 0f));
 
         var field = scene.CreateObject("Field");
         field.Transform.LocalPosition = new Vector3(0f, 0f, 6f);

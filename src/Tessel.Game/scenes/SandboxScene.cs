@@ -25,15 +25,8 @@ public static class SandboxScene
 
     private static void Build(Scene scene)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LocalPosition = new Vector3(0f, 4.5f, -9f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
-        camera.Add(new Camera { Clear = CameraClear.Sky });
-
-        var light = scene.CreateObject("Light");
-        light.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
-        light.AddComponent<Light>();
+        Staging.MainCamera(scene, new Vector3(0f, 4.5f, -9f), new Vector3(0f, 0f, 0.5f));
+        Staging.Sun(scene, new Vector3(50f, -30f, 0f));
 
         var floor = scene.CreateObject("Floor");
         floor.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
