@@ -14,7 +14,6 @@ internal sealed class Lifecycle
     private readonly TickList _lateUpdate;
     private readonly TickList _fixedUpdate;
     private readonly List<Component> _pendingStart = [];
-    private readonly HashSet<SceneObject> _awakened = [];
 
     public Lifecycle(Runtime runtime)
     {
@@ -25,8 +24,6 @@ internal sealed class Lifecycle
     }
 
     public int UpdateCount => _update.Count;
-
-    public bool HasAwakened(SceneObject obj) => _awakened.Contains(obj);
 
     /// <summary>An object (and its subtree) became active or inactive in the hierarchy.</summary>
     public void ActiveChanged(SceneObject obj, bool active)
@@ -77,7 +74,6 @@ internal sealed class Lifecycle
 
         _runtime.Routines.StopAllOn(obj);
         _runtime.Scheduler.CancelAllOn(obj);
-        _awakened.Remove(obj);
     }
 
     public void DestroyingComponent(Component component)
@@ -168,7 +164,7 @@ internal sealed class Lifecycle
             return;
         }
 
-        _awakened.Add(obj);
+        obj.Awakened = true;
         foreach (var component in obj.Components.ToArray())
         {
             if (component.IsDestroyed)

@@ -14,6 +14,9 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
+    // CopyListeners closed over each event type's delegate type, made once per event type.
+    private static readonly ConcurrentDictionary<Type, MethodInfo> s_copyListeners = new();
+
     /// <summary>Clones a detached copy of <paramref name="original"/>; no hook runs.</summary>
     public static SceneObject Clone(SceneObject original)
     {
@@ -119,10 +122,7 @@ internal static class ObjectCloner
         if (IsSceneEvent(type))
         {
             var copy = Activator.CreateInstance(type)!;
-            var delegateType = type.BaseType!.GetGenericArguments()[0];
-            var copyListeners = typeof(ObjectCloner).GetMethod(nameof(CopyListeners), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(delegateType);
-            copyListeners.Invoke(null, [value, copy, map]);
+            s_copyListeners.GetOrAdd(type, MakeCopyListeners).Invoke(null, [value, copy, map]);
             return copy;
         }
 
@@ -136,6 +136,10 @@ internal static class ObjectCloner
         // Assets (materials, meshes, clips) and other shared data stay shared.
         return value;
     }
+
+    private static MethodInfo MakeCopyListeners(Type eventType) =>
+        typeof(ObjectCloner).GetMethod(nameof(CopyListeners), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(eventType.BaseType!.GetGenericArguments()[0]);
 
     private static void CopyListeners<TDelegate>(SceneEventBase<TDelegate> source, SceneEventBase<TDelegate> target, Dictionary<object, object> map)
         where TDelegate : Delegate =>

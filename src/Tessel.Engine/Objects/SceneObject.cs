@@ -60,6 +60,9 @@ public sealed class SceneObject
     /// <summary>Set once the destruction has been requested, before it takes effect at the end of the frame.</summary>
     public bool IsDestroying { get; internal set; }
 
+    /// <summary>Set when the object first became active in a live scene; its components have been created by then.</summary>
+    internal bool Awakened { get; set; }
+
     internal int RootIndex => Scene?.RootIndexOf(this) ?? 0;
 
     /// <summary>Path from the scene root, child names joined with '/', such as "Canvas/Menu/Play".</summary>
@@ -264,7 +267,7 @@ public sealed class SceneObject
 
         var isActive = ActiveInHierarchy;
         var lifecycle = Runtime!.Lifecycle;
-        if (!lifecycle.HasAwakened(this))
+        if (!Awakened)
         {
             if (isActive)
             {
