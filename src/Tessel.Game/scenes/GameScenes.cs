@@ -12,21 +12,23 @@ public static class GameScenes
     /// <summary>Build index of the main menu.</summary>
     public const int MenuIndex = 1;
 
+    // Every scene once, in build order. A menu label puts it in the menu, whose button k loads build index k,
+    // so labelled scenes come first; the rest (show-cases, opened with --scene) follow.
+    private static readonly (Func<GameServices, SceneDefinition> Scene, string? MenuLabel)[] s_entries =
+    [
+        (LoginGateScene.Definition, "Sign in"),
+        (_ => MenuScene.Definition(MenuLabels), "Menu"),
+        (_ => CollectScene.Definition(), "Collect"),
+        (_ => SandboxScene.Definition, null),
+        (_ => CrowdScene.Definition, null),
+    ];
+
     /// <summary>Menu labels of the build list's entries from index 0 up to the last game, in build order.</summary>
-    public static IReadOnlyList<string> MenuLabels { get; } = ["Sign in", "Menu", "Collect"];
+    public static IReadOnlyList<string> MenuLabels => [.. s_entries.Select(e => e.MenuLabel).TakeWhile(l => l is not null).OfType<string>()];
 
     public static BuildList Create(GameServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
-        return new BuildList(
-        [
-            LoginGateScene.Definition(services),
-            MenuScene.Definition(MenuLabels),
-            CollectScene.Definition(),
-
-            // Not games: the engine's show-case and a drawing stress scene, opened with --scene.
-            SandboxScene.Definition,
-            CrowdScene.Definition,
-        ]);
+        return new BuildList(s_entries.Select(e => e.Scene(services)));
     }
 }
