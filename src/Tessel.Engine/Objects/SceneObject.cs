@@ -227,6 +227,8 @@ public sealed class SceneObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         }
 
+        Runtime?.CheckMainThread("AddComponent");
+
         component.Bind(this);
         _components.Add(component);
         if (IsLive && ActiveInHierarchy)
