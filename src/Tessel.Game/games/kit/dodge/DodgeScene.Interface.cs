@@ -51,17 +51,18 @@ public static partial class DodgeScene
         game.InGameUI = inGame;
 
         var start = Card(canvas.Transform, "Start", "Bull Dodge", "Drag on the lower half to run.\nLet bulls pass close for points.");
-        UiBuilder.Button(start.Transform.Find("Card")!, "Play", "Play", new Vector2(0f, -110f), new Vector2(260f, 86f), game.StartGame,
-            color: new Color(0.95f, 0.42f, 0.32f), fontSize: 38f);
+        var play = UiBuilder.Button(start.Transform.Find("Card")!, "Play", "Play", new Vector2(0f, -110f), new Vector2(260f, 86f),
+            game.StartGame, color: new Color(0.95f, 0.42f, 0.32f), fontSize: 38f);
         game.StartUI = start;
 
         var end = Card(canvas.Transform, "End", "Gored!", "The bull caught you.\nYour time and score are at the top.");
-        UiBuilder.Button(end.Transform.Find("Card")!, "Restart", "Play again", new Vector2(0f, -110f), new Vector2(280f, 86f),
+        var restart = UiBuilder.Button(end.Transform.Find("Card")!, "Restart", "Play again", new Vector2(0f, -110f), new Vector2(280f, 86f),
             game.RestartScene, color: new Color(0.95f, 0.42f, 0.32f), fontSize: 36f);
         end.SetActive(false);
         game.EndGameUI = end;
 
         BackToMenu.AddTo(canvas);
+        game.SceneObject.Add(new DodgeBot { Game = game, PlayButton = play, RestartButton = restart });
     }
 
     /// <summary>A rounded white pill at the top with a big value and a small caption; returns the value's label.</summary>
