@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
@@ -12,7 +13,7 @@ namespace Tessel.VELAKIT;
 /// <see cref="InactiveObjects"/>. The area is an object of its own, made at start, whose <see cref="Detector_Core"/>
 /// forwards its trigger contacts here.
 /// </summary>
-public sealed class Vela_Detector : Component
+public sealed class Vela_Detector : Component, IGizmoSource
 {
     [BigHeader("Area")]
     public AreaShape Shape = AreaShape.Sphere;
@@ -88,6 +89,30 @@ public sealed class Vela_Detector : Component
         if (TargetCircle is { } marker)
         {
             TargetCircle = Instantiate(marker, Transform.Position, marker.Transform.Rotation);
+        }
+    }
+
+    public override void OnEnable() => Gizmos.Of(Runtime).Register(this);
+
+    public override void OnDisable() => Gizmos.Of(Runtime).Unregister(this);
+
+    /// <summary>The area's outline in <see cref="EdgeColor"/>: two ellipses of radii <see cref="Scale"/> for a sphere, the box for a cube.</summary>
+    public void DrawGizmos(Gizmos gizmos)
+    {
+        if (!EnableDebug)
+        {
+            return;
+        }
+
+        var center = AreaCenter;
+        if (Shape == AreaShape.Sphere)
+        {
+            gizmos.Ellipse(center, new Vector3(Scale.X, 0f, 0f), new Vector3(0f, 0f, Scale.Z), 32, EdgeColor);
+            gizmos.Ellipse(center, new Vector3(Scale.X, 0f, 0f), new Vector3(0f, Scale.Y, 0f), 32, EdgeColor);
+        }
+        else
+        {
+            gizmos.WireBox(center, Scale, EdgeColor);
         }
     }
 
