@@ -57,6 +57,7 @@ public sealed class Game : Component
     /// <summary>The ground shape, whose fill scrolls with the pipes.</summary>
     public ShapeRenderer? ground;
 
+    private Camera? _camera;
     private int _shownScore = -1;
     private int _adjustedWidth;
     private int _adjustedHeight;
@@ -77,7 +78,7 @@ public sealed class Game : Component
     /// <summary>Sets the x scale of "Sky", "Grass" and "Dirt" to the visible world width plus 1.</summary>
     public void AdjustWidths()
     {
-        var camera = Camera.Main(Runtime);
+        var camera = MainCamera();
         if (camera is null)
         {
             return;
@@ -173,10 +174,21 @@ public sealed class Game : Component
     {
         var screen = Runtime.Screen;
         if (screen.Width != _adjustedWidth || screen.Height != _adjustedHeight
-            || (Camera.Main(Runtime) is { } camera && camera.OrthographicSize != _adjustedSize))
+            || (MainCamera() is { } camera && camera.OrthographicSize != _adjustedSize))
         {
             AdjustWidths();
         }
+    }
+
+    // The lookup walks the camera registry through a boxed enumerator; a frame tick keeps the one it found.
+    private Camera? MainCamera()
+    {
+        if (_camera is not { IsActiveAndEnabled: true })
+        {
+            _camera = Camera.Main(Runtime);
+        }
+
+        return _camera;
     }
 
     private void ShowScore()

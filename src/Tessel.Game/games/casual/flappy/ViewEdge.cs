@@ -15,9 +15,17 @@ public sealed class ViewEdge : Component
     /// <summary>World units beyond the edge.</summary>
     public float margin = 1f;
 
+    private Camera? _camera;
+
     public override void Update()
     {
-        if (Camera.Main(Runtime) is not { } camera)
+        // Kept between frames: the lookup walks the camera registry through a boxed enumerator.
+        if (_camera is not { IsActiveAndEnabled: true })
+        {
+            _camera = Camera.Main(Runtime);
+        }
+
+        if (_camera is not { } camera)
         {
             return;
         }
