@@ -54,7 +54,10 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { } o && o.ActiveInHierarchy;
 
-    public bool IsDestroyed { get; private set; }
+    public bool IsDestroyed => LifecycleState == ComponentState.Destroyed;
+
+    /// <summary>Where the component is in its life; the engine moves it, game code reads it.</summary>
+    public ComponentState LifecycleState { get; private set; }
 
     /// <summary>The running engine this component's object lives in.</summary>
     public Runtime Runtime => _sceneObject?.Runtime
@@ -74,11 +77,11 @@ public abstract class Component
 
     internal Hooks Hooks { get; private set; }
 
-    internal bool Awoken { get; set; }
+    internal bool Awoken => LifecycleState != ComponentState.Created;
 
-    internal bool Started { get; set; }
+    internal bool Started => LifecycleState is ComponentState.Started or ComponentState.Disabled;
 
-    internal bool EnableHookRan { get; set; }
+    internal bool EnableHookRan => LifecycleState is ComponentState.Enabled or ComponentState.Started;
 
     // Hooks. Public so tests and scene wiring can call them directly.
     public virtual void Awake()
@@ -244,12 +247,33 @@ public abstract class Component
         Hooks = HookTable.Of(GetType());
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed() => LifecycleState = ComponentState.Destroyed;
+
+    /// <summary>Moves the component to its next state; a move the lifecycle never makes is a fault in the engine.</summary>
+    internal void MoveTo(ComponentState next)
+    {
+        var allowed = (LifecycleState, next) switch
+        {
+            (ComponentState.Created, ComponentState.Awake) => true,
+            (ComponentState.Awake, ComponentState.Enabled) => true,
+            (ComponentState.Enabled, ComponentState.Awake or ComponentState.Started) => true,
+            (ComponentState.Started, ComponentState.Disabled) => true,
+            (ComponentState.Disabled, ComponentState.Started) => true,
+            _ => false,
+        };
+        if (!allowed)
+        {
+            throw new InvalidOperationException(
+                $"{GetType().Name} on '{_sceneObject?.Name ?? "(detached)"}' cannot go from {LifecycleState} to {next}.");
+        }
+
+        LifecycleState = next;
+    }
 
     /// <summary>Removes a component that never ran (template or detached object).</summary>
     internal void DetachNow()
     {
-        IsDestroyed = true;
+        LifecycleState = ComponentState.Destroyed;
         _sceneObject?.RemoveComponent(this);
     }
 

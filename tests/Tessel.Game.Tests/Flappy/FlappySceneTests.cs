@@ -102,12 +102,68 @@ public class FlappySceneTests
         Assert.True(scene.Game.pipeKillLocation!.Position.X < -halfWidth - 0.6f);
     }
 
-    /// <summary>The shipped flappy scene, loaded alone in a headless runtime.</summary>
+    [Fact]
+    public void Leaving_the_scene_in_the_middle_of_a_run_keeps_a_new_best()
+    {
+        var store = KeyValueStore.InMemory(new Tessel.Engine.Diagnostics.Log());
+        var scene = FlappyRun.Open(store);
+        scene.Click("Canvas/Start");
+        scene.Bird.score = 3;
+
+        scene.Runtime.Scenes.LoadScene(1);
+        scene.Runtime.Run(2, Step);
+
+        Assert.Equal(3, store.GetInt(BestScore.StoreKey));
+    }
+
+    [Fact]
+    public void Under_autoplay_the_bot_starts_and_passes_every_gap_with_no_more_sets_than_fit_between_spawn_and_kill()
+    {
+        var scene = FlappyRun.Open(autoplay: true);
+        var mostSets = 0;
+        var everDead = false;
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            scene.Runtime.Step(Step);
+            mostSets = Math.Max(mostSets, scene.Game.pipes!.ChildCount);
+            everDead |= scene.Bird.dead;
+        }
+
+        // A set every 4 s from the first playing frame: 15 in a minute, the last few not yet reached.
+        Assert.False(everDead);
+        Assert.InRange(scene.Bird.score, 13, 15);
+        Assert.Equal(scene.Bird.score.ToString(System.Globalization.CultureInfo.InvariantCulture), scene.Game.score!.Text);
+        Assert.InRange(mostSets, 1, 2);
+    }
+
+    [Fact]
+    public void After_a_crash_the_bot_presses_reset_and_play_and_scores_again()
+    {
+        var scene = FlappyRun.Open(autoplay: true);
+        scene.Runtime.Run(60, Step);
+        Assert.True(scene.Bird.playing);
+        scene.Bird.Die();
+
+        var sawReset = false;
+        for (var frame = 0; frame < 12 * 60 && scene.Bird.score < 1; frame++)
+        {
+            scene.Runtime.Step(Step);
+            sawReset |= scene.Find("Canvas/Reset").ActiveSelf;
+        }
+
+        Assert.True(sawReset);
+        Assert.True(scene.Bird.playing);
+        Assert.Equal(1, scene.Bird.score);
+    }
+
+    /// <summary>The shipped flappy scene, loaded in a headless runtime beside an empty second scene.</summary>
     private sealed record FlappyRun(Runtime Runtime, Bird Bird, FlappyGame Game)
     {
-        public static FlappyRun Open(KeyValueStore? store = null)
+        public static FlappyRun Open(KeyValueStore? store = null, bool autoplay = false)
         {
-            var runtime = new Runtime(new BuildList([FlappyScene.Definition()]), new RuntimeOptions { Store = store });
+            var runtime = new Runtime(
+                new BuildList([FlappyScene.Definition(), new SceneDefinition("Elsewhere", _ => { })]),
+                new RuntimeOptions { Store = store, Autoplay = autoplay });
             runtime.Scenes.LoadNow(0);
             runtime.Run(2, Step);
             var bird = runtime.FindObjectOfType<Bird>() ?? throw new InvalidOperationException("No bird in the scene.");

@@ -4,7 +4,7 @@ using Tessel.Engine.UI;
 
 namespace Game;
 
-/// <summary>Keeps the best score in the store under "FlappyBest" and shows it; a run counts once the bird is dead.</summary>
+/// <summary>Keeps the best score in the store under "FlappyBest" and shows it; a run counts once the bird is dead, or when the scene ends during one.</summary>
 public sealed class BestScore : Component
 {
     public const string StoreKey = "FlappyBest";
@@ -45,7 +45,17 @@ public sealed class BestScore : Component
         }
 
         _counted = true;
-        if (bird.score > _best)
+        Record();
+    }
+
+    // Leaving or quitting in the middle of a run keeps its score too.
+    public override void OnDestroy() => Record();
+
+    public override void OnApplicationQuit() => Record();
+
+    private void Record()
+    {
+        if (bird is not null && bird.score > _best)
         {
             _best = bird.score;
             Runtime.Store.SetInt(StoreKey, _best);

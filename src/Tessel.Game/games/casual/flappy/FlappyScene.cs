@@ -72,6 +72,7 @@ public static class FlappyScene
         };
         BuildInterface(scene, game, bird);
         scene.CreateObject("Game").Add(game);
+        scene.CreateObject("Bot").Add(new FlappyBot { bird = bird, game = game });
     }
 
     private static void BuildBackground(Scene scene)
