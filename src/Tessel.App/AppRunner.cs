@@ -42,6 +42,12 @@ internal sealed class AppRunner
 
     public int Run(AppOptions options)
     {
+        // Before any raylib call: without a display GLFW's failed start ends the process with a crash.
+        if (!options.Headless && !Display.IsAvailable())
+        {
+            return Refuse(CommandLine.RunFailed, Display.MissingMessage);
+        }
+
         var log = new Log { Console = _output, MinimumLevel = options.LogLevel ?? LogLevel.Info };
 
         DataDirectory dataDirectory;

@@ -20,9 +20,16 @@ public sealed class AudioPlayer : IDisposable
     private int _frame;
     private bool _disposed;
 
+    /// <summary>The one log line of a start without a sound device.</summary>
+    public const string NoDeviceMessage = "no audio device: sound off";
+
     public AudioPlayer()
     {
+        // Without a sound card the sound library and raylib each print their failure; the log line below says it once.
+        AlsaQuiet.Apply();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         _ready = RL.IsAudioDeviceReady();
     }
 
@@ -38,7 +45,7 @@ public sealed class AudioPlayer : IDisposable
             if (!_warned)
             {
                 _warned = true;
-                runtime.Log.Warning("No sound device is available; running without sound.");
+                runtime.Log.Warning(NoDeviceMessage);
             }
 
             return;
