@@ -123,6 +123,8 @@ internal sealed class AppRunner
             return Refuse(CommandLine.BadArguments, runtime.Scenes.UnknownSceneMessage(sceneName));
         }
 
+        runtime.Screen.Fullscreen = settings.GetBool(Screen.FullscreenSetting, false);
+        NoticeUnwritableData(runtime, dataDirectory);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(options.Headless ? "headless" : "in the window")} in scene {sceneIndex} {runtime.Scenes.BuildList[sceneIndex].Name}, seed {seed}."));
         var player = new InputScriptPlayer(script, runtime, target => Click(runtime, target));
         try
@@ -148,6 +150,22 @@ internal sealed class AppRunner
 
         store.Save();
         return WriteDump(runtime, options) ? CommandLine.Success : CommandLine.RunFailed;
+    }
+
+    /// <summary>The toast a player sees once when the data directory cannot be written.</summary>
+    internal const string UnwritableDataNotice = "Progress will not be saved: the data folder cannot be written.";
+
+    /// <summary>Tells the player once, at start, that nothing they do will be kept; the log has the details.</summary>
+    /// <returns>True when the toast was shown.</returns>
+    internal static bool NoticeUnwritableData(Runtime runtime, DataDirectory dataDirectory)
+    {
+        if (dataDirectory.CanWrite())
+        {
+            return false;
+        }
+
+        UiSystem.Of(runtime).ShowToast(UnwritableDataNotice, 5f);
+        return true;
     }
 
     private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log, string? embeddedAdConfigUrl) =>

@@ -17,6 +17,7 @@ public sealed class AudioPlayer : IDisposable
     private readonly List<AudioSource> _gone = [];
     private readonly bool _ready;
     private bool _warned;
+    private AudioMixer? _mixer;
     private int _frame;
     private bool _disposed;
 
@@ -52,6 +53,7 @@ public sealed class AudioPlayer : IDisposable
         }
 
         _frame++;
+        _mixer = AudioMixer.Of(runtime);
         foreach (var source in runtime.Registry<AudioSource>().Items)
         {
             Follow(source);
@@ -131,7 +133,7 @@ public sealed class AudioPlayer : IDisposable
             return;
         }
 
-        RL.SetSoundVolume(voice.Sound, source.EffectiveVolume);
+        RL.SetSoundVolume(voice.Sound, _mixer?.VolumeOf(source, source.EffectiveVolume) ?? source.EffectiveVolume);
         RL.SetSoundPitch(voice.Sound, source.Pitch);
         switch (source.State)
         {
@@ -177,7 +179,7 @@ public sealed class AudioPlayer : IDisposable
             if (source.TryGetOneShot(sequence, out var clip, out var scale) && clip is not null && !source.Mute)
             {
                 var sound = SoundOf(clip);
-                RL.SetSoundVolume(sound, source.Volume * scale);
+                RL.SetSoundVolume(sound, _mixer?.VolumeOf(source, source.Volume * scale) ?? source.Volume * scale);
                 RL.SetSoundPitch(sound, source.Pitch);
                 RL.PlaySound(sound);
             }
