@@ -77,7 +77,7 @@ public sealed class DesktopAdNetworkTests
     [Fact]
     public void An_ad_shown_while_the_login_dialog_is_open_waits_until_the_dialog_is_answered()
     {
-        using var folder = new Login.TemporaryFolder();
+        using var folder = new Tessel.Testing.TemporaryFolder();
         using var world = new AdsWorld(_ => { });
         var login = new Tessel.Platform.Desktop.Login.DesktopLoginService(folder.PathOf("accounts.json"));
         login.Attach(world.Runtime);
