@@ -42,6 +42,12 @@ internal sealed class AppRunner
 
     public int Run(AppOptions options)
     {
+        // Before any raylib call: without a display GLFW's failed start ends the process with a crash.
+        if (!options.Headless && !Display.IsAvailable())
+        {
+            return Refuse(CommandLine.RunFailed, Display.MissingMessage);
+        }
+
         var log = new Log { Console = _output, MinimumLevel = options.LogLevel ?? LogLevel.Info };
 
         DataDirectory dataDirectory;
@@ -118,6 +124,8 @@ internal sealed class AppRunner
             return Refuse(CommandLine.BadArguments, runtime.Scenes.UnknownSceneMessage(sceneName));
         }
 
+        runtime.Screen.Fullscreen = settings.GetBool(Screen.FullscreenSetting, false);
+        NoticeUnwritableData(runtime, dataDirectory);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(options.Headless ? "headless" : "in the window")} in scene {sceneIndex} {runtime.Scenes.BuildList[sceneIndex].Name}, seed {seed}."));
         new InputScriptPlayer(script, runtime).Attach();
         var recorder = options.RecordPath is null ? null : new InputRecorder(runtime);
@@ -150,6 +158,22 @@ internal sealed class AppRunner
         store.Save();
         var recorded = recorder is null || WriteRecording(recorder, options.RecordPath!, seed);
         return WriteDump(runtime, options) && recorded ? CommandLine.Success : CommandLine.RunFailed;
+    }
+
+    /// <summary>The toast a player sees once when the data directory cannot be written.</summary>
+    internal const string UnwritableDataNotice = "Progress will not be saved: the data folder cannot be written.";
+
+    /// <summary>Tells the player once, at start, that nothing they do will be kept; the log has the details.</summary>
+    /// <returns>True when the toast was shown.</returns>
+    internal static bool NoticeUnwritableData(Runtime runtime, DataDirectory dataDirectory)
+    {
+        if (dataDirectory.CanWrite())
+        {
+            return false;
+        }
+
+        UiSystem.Of(runtime).ShowToast(UnwritableDataNotice, 5f);
+        return true;
     }
 
     private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log, string? embeddedAdConfigUrl) =>

@@ -32,6 +32,19 @@ internal sealed class CommandLine
     private readonly Option<string> AdConfigUrlOption = new("--ad-config-url") { Description = "Address of the ad configuration server." };
     private readonly Option<string[]> SetOption = new("--set") { Description = "Set any setting as KEY=VALUE (may repeat)." };
 
+    // Shown by --help above the options, so a new player learns the controls from the command line too.
+    private const string Description = """
+        Tessel: casual mini-games in a window, or headless for tests.
+
+        Controls:
+          Mouse (left button)  touch: every game plays with the mouse as finger 0
+          Mouse wheel          scroll
+          Arrows / WASD        move, in the games that use keys
+          Escape               pause a game (resume, restart, Lobby, volumes); back to the Lobby elsewhere
+          F11                  fullscreen on and off
+          F3                   debug overlay on and off
+        """;
+
     /// <summary>Parses <paramref name="args"/> and runs what they ask for.</summary>
     /// <returns>The process exit code.</returns>
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -49,7 +62,7 @@ internal sealed class CommandLine
 
     private RootCommand Build(TextWriter output, TextWriter error)
     {
-        var root = new RootCommand("Tessel: casual mini-games in a window, or headless for tests.");
+        var root = new RootCommand(Description);
         foreach (var option in new Option[]
         {
             HeadlessOption, AutoplayOption, SceneOption, FramesOption, FpsOption, SeedOption, InputOption, RecordOption, DumpOption, ScreenshotOption,
@@ -135,6 +148,13 @@ internal sealed class CommandLine
             if (shotFrames[i] < 1)
             {
                 problem = $"--at {shotFrames[i]}: frames count from 1.";
+                return null;
+            }
+
+            // Caught now, not after a whole run that ends without the file.
+            if (frames is { } last && shotFrames[i] > last)
+            {
+                problem = $"--at {shotFrames[i]} is past the last frame (--frames {last}): the screenshot would never be taken.";
                 return null;
             }
 
