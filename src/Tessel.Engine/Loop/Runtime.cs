@@ -278,7 +278,7 @@ public sealed partial class Runtime
         }
         else
         {
-            obj.IsDestroying = true;
+            obj.MarkDestroying();
             _destroyQueue.Add(entry);
         }
     }

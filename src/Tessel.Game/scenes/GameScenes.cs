@@ -2,6 +2,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Game.Games.Kit.Dodge;
 using Tessel.Game.Platform;
+using FlappyScene = global::Game.FlappyScene;
 
 namespace Tessel.Game.Scenes;
 
@@ -35,7 +36,7 @@ public static class GameScenes
         Coming("Shooter", new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
         Coming("Thrower", new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
         Coming("BombMaze", new("Bomb Maze", "Dodge the blasts, find the key", new Color(0.85f, 0.36f, 0.25f))),
-        Coming("Flappy", new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
+        (_ => FlappyScene.Definition(), new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
         Coming("Menu", new("Ball & Car", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
         .. Levels(),
         (_ => SandboxScene.Definition, null),

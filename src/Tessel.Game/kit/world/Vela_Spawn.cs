@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
@@ -11,7 +12,7 @@ namespace Tessel.VELAKIT;
 /// of a ring or square frame around its own position, and raises events at cycle start, cycle end and every
 /// spawn. All its work runs in timed routines; it has no frame tick.
 /// </summary>
-public sealed partial class Vela_Spawn : Component
+public sealed partial class Vela_Spawn : Component, IGizmoSource
 {
     /// <summary>Every instance of this spawner not yet purged; destroyed ones stay as entries until the next purge.</summary>
     [BigHeader("Spawned objects")]
@@ -145,7 +146,7 @@ public sealed partial class Vela_Spawn : Component
     [ReadOnly]
     public bool _activate;
 
-    // Drawing of the area; the debug overlay reads these, the game never does.
+    // Drawing of the area in the debug overlay; the game never reads these.
     [BigHeader("Debug drawing")]
     public bool EnableDebug = true;
 
