@@ -119,9 +119,8 @@ public static partial class DodgeScene
     private static SceneObject Splinter(string name, Color color)
     {
         var piece = Solid(null, name, Mesh.Cube, color, Vector3.Zero, Vector3.One);
-        piece.Add(new BoxCollider());
         piece.Add(new Rigidbody { Mass = 0.5f });
-        piece.Add(new DebrisLifetime());
+        piece.Add(new Debris());
         return piece;
     }
 
