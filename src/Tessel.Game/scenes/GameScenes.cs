@@ -1,4 +1,5 @@
 using Tessel.Engine.Scenes;
+using Tessel.Game.Games.Kit.Cubey;
 using Tessel.Game.Platform;
 
 namespace Tessel.Game.Scenes;
@@ -21,6 +22,7 @@ public static class GameScenes
         (_ => CollectScene.Definition(), "Collect"),
         (_ => SandboxScene.Definition, null),
         (_ => CrowdScene.Definition, null),
+        (_ => CubeyScene.Definition(), null),
     ];
 
     /// <summary>Menu labels of the build list's entries from index 0 up to the last game, in build order.</summary>
