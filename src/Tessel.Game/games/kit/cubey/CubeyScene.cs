@@ -71,6 +71,15 @@ public static partial class CubeyScene
         BuildAudio(scene, settings);
         BuildInterface(scene, settings, levels.Count);
         control.Add(settings);
+
+        scene.CreateObject("Bot").Add(new CubeyBot(levels)
+        {
+            Settings = settings,
+            Cube = settings.Character.GetComponent<CharacterControl_Cubey>(),
+            PlayButton = scene.Find("Canvas/Menu/Card/Play"),
+            RetryButton = scene.Find("Canvas/Lose/Card/Button"),
+            RestartButton = scene.Find("Canvas/HUD/Restart"),
+        });
     }
 
     private static SceneObject LevelTemplate(CubeyLevel level)
