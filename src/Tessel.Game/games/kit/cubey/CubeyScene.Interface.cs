@@ -31,7 +31,7 @@ public static partial class CubeyScene
 
         settings.MenuUI = Menu(canvas, settings);
         settings.InGameUI = Hud(canvas, settings);
-        settings.WinUI = EndCard(canvas, "Win", "Level complete!", "Every block covered. The next board is on its way.", null, null);
+        settings.WinUI = EndCard(canvas, "Win", "Level complete!", "Every block covered. Next board coming up.", null, null);
         settings.LoseUI = EndCard(canvas, "Lose", "So close!", "Some blocks were left behind.", "Retry", settings.ReloadScene);
         settings.FinishedUI = EndCard(canvas, "Finished", "You finished every level",
             $"All {levelCount} boards covered, block by block.", "Start again at level 1", settings.StartOver);

@@ -145,6 +145,7 @@ public sealed partial class GameSettings_Cubey : Component
         if (_currentLevel > Levels.Length || _level is null)
         {
             Log.Info(AllLevelsCompletedLine);
+            SetText(CurrentLevelText, "All levels done");
             MenuUI?.SetActive(false);
             InGameUI?.SetActive(false);
             FinishedUI?.SetActive(true);
