@@ -103,7 +103,7 @@ public static partial class CubeyScene
         var panel = UiBuilder.Panel(canvas.Transform, name, new Color(0.08f, 0.08f, 0.18f, 0.5f));
         var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero,
             new Vector2(460f, button is null ? 260f : 360f), cornerRadius: 40f);
-        var top = button is null ? 50f : 100f;
+        var top = button is null ? 34f : 100f;
         UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, top), new Vector2(430f, 70f), fontSize: title.Length > 16 ? 36f : 50f,
             color: s_ink);
         UiBuilder.Label(card.Transform, "Message", message, new Vector2(0f, top - 62f), new Vector2(430f, 40f), fontSize: 22f, color: s_soft);

@@ -69,6 +69,7 @@ public static partial class CubeyScene
         settings.EndBlock = scene.Add(Block("End Block", s_end, isStart: false, isEnd: true));
         settings.Character = scene.Add(Cube(settings));
         BuildAudio(scene, settings);
+        settings.WinTriggerEffect = Confetti(scene);
         BuildInterface(scene, settings, levels.Count);
         control.Add(settings);
 
@@ -178,6 +179,29 @@ public static partial class CubeyScene
         // A template outside the scene: the first load makes the one copy that lives on.
         var music = new SceneObject("Cubey Music");
         settings.BackgroundMusic = music.Add(new AudioSource { Clip = sounds.Music, Loop = true, PlayOnAwake = true, Volume = 0.35f });
+    }
+
+    private static ParticleSystem Confetti(Scene scene)
+    {
+        var obj = scene.CreateObject("Win Confetti");
+        obj.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        return obj.Add(new ParticleSystem
+        {
+            PlayOnAwake = false,
+            Looping = false,
+            Duration = 1.5f,
+            EmissionRate = 0f,
+            StartLifetime = new FloatRange(1.2f, 2f),
+            StartSpeed = new FloatRange(3f, 6f),
+            StartSize = new FloatRange(0.12f, 0.22f),
+            StartColor = s_fresh,
+            StartColorMax = s_end,
+            GravityModifier = 0.7f,
+            Shape = ParticleShape.Sphere,
+            ShapeRadius = 0.5f,
+            SimulateInWorldSpace = true,
+            Bursts = [new ParticleBurst(0f, 140)],
+        });
     }
 
     private static AudioSource Sound(SceneObject parent, string name, AudioClip clip, float volume)
