@@ -143,7 +143,7 @@ public class CubeyPlayTests
     [Fact]
     public void Touches_during_a_slide_are_ignored()
     {
-        var world = CubeyWorld.Open([["S.....", "......", ".....E"]]).Play();
+        var world = CubeyWorld.Open([["S.....", "......", "......", "E....."]]).Play();
 
         world.Swipe(CubeyWorld.Delta(CubeyMove.Right), wait: false);
         Assert.True(world.Cube._move);
@@ -152,6 +152,19 @@ public class CubeyPlayTests
 
         Assert.Equal(5, world.CubeCell);
         Assert.Equal("right", world.Cube._direction);
+
+        // Pressed and dragged left during the next slide, let go after it: the drag went unseen, so no slide left.
+        world.Swipe(CubeyWorld.Delta(CubeyMove.Down), wait: false);
+        world.Runtime.Input.FeedTouch(0, Tessel.Engine.Input.TouchPhase.Began, CubeyWorld.Centre);
+        world.Run(1);
+        world.Runtime.Input.FeedTouch(0, Tessel.Engine.Input.TouchPhase.Moved, CubeyWorld.Centre + CubeyWorld.Delta(CubeyMove.Left));
+        world.WaitForRest();
+        world.Runtime.Input.FeedTouch(0, Tessel.Engine.Input.TouchPhase.Ended, CubeyWorld.Centre + CubeyWorld.Delta(CubeyMove.Left));
+        world.WaitForRest();
+
+        Assert.Equal(23, world.CubeCell);
+        Assert.Equal("down", world.Cube._direction);
+        Assert.True(world.Cube.Enable);
     }
 
     [Fact]
