@@ -56,11 +56,11 @@ public static class GameScenes
         return new BuildList(s_entries.Select((e, index) => WithShell(index, e.Scene(services))));
     }
 
-    // The games (and their placeholders) get the pause overlay, the show-cases after them a way back; the gate and the
-    // Lobby stay as they are.
+    // Every scene's UI fits the window; the games (and their placeholders) get the pause overlay, the show-cases after
+    // them a way back.
     private static SceneDefinition WithShell(int index, SceneDefinition scene) => index switch
     {
-        < FirstGameIndex => scene,
+        < FirstGameIndex => GameShell.Screen(scene),
         <= LastLevelIndex => GameShell.Game(scene),
         _ => GameShell.ShowCase(scene),
     };

@@ -47,12 +47,14 @@ public sealed class PauseOverlay : Component
     {
         ArgumentNullException.ThrowIfNull(scene);
         var bar = UiBuilder.Canvas(scene, "Pause", SortOrder);
+        bar.GetComponent<Canvas>()!.FitInside = true;
         var overlay = bar.Add(new PauseOverlay());
         UiBuilder.Button(bar.Transform, "PauseButton", "II", new Vector2(-46f, -46f), new Vector2(64f, 56f), overlay.Pause,
             color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.TopRight);
 
         var menu = UiBuilder.Canvas(scene, MenuPath, SortOrder + 1);
         menu.GetComponent<Canvas>()!.HoldsInput = true;
+        menu.GetComponent<Canvas>()!.FitInside = true;
         UiBuilder.Panel(menu.Transform, "Backdrop", new Color(0.04f, 0.05f, 0.1f, 0.7f));
         var card = UiBuilder.Panel(menu.Transform, "Card", UiBuilder.Center, UiBuilder.Center, new Color(0.16f, 0.18f, 0.26f),
             Vector2.Zero, new Vector2(440f, 660f), cornerRadius: 32f);

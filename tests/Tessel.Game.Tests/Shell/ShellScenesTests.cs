@@ -118,7 +118,7 @@ public class ShellScenesTests
         runtime.Step(ShellRuntime.Step);
 
         Assert.Equal(gems.Count, collect.count);
-        Assert.Equal(gems.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), countText.Text);
+        Assert.Equal(FormattableString.Invariant($"{gems.Count}/{collect.passCount}"), countText.Text);
         Assert.True(panel.ActiveSelf);
         Assert.All(gems, g => Assert.False(g.ActiveSelf));
         var log = runtime.Log.Entries.Select(e => e.Text).ToList();
