@@ -131,11 +131,11 @@ public static class CollectScene
             ShapeRadius = 0.3f,
             StartLifetime = new FloatRange(0.35f, 0.6f),
             StartSpeed = new FloatRange(2.5f, 5f),
-            StartSize = new FloatRange(0.12f, 0.22f),
+            StartSize = new FloatRange(0.22f, 0.38f),
             StartColor = s_gem,
-            StartColorMax = new Color(1f, 0.95f, 0.7f),
+            StartColorMax = new Color(1f, 0.55f, 0.3f),
             GravityModifier = 0.6f,
-            EndSizeMultiplier = 0.2f,
+            EndSizeMultiplier = 0.35f,
             MaxParticles = 200,
         });
         var chime = effects.Add(new AudioSource { Clip = AudioClip.Coin(), Volume = 0.6f });
