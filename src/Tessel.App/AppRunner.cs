@@ -94,7 +94,7 @@ internal sealed class AppRunner
 
         var store = new KeyValueStore(dataDirectory.PathOf(KeyValueStore.DefaultFileName), log);
         // A window game plays differently each start unless asked; a headless run repeats exactly.
-        var seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
+        var seed = options.Seed ?? script.Seed ?? (options.Headless ? 0 : Environment.TickCount);
         DesktopPlatform? platform = null;
         var runtime = new Runtime(
             r =>
@@ -128,6 +128,12 @@ internal sealed class AppRunner
         NoticeUnwritableData(runtime, dataDirectory);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(options.Headless ? "headless" : "in the window")} in scene {sceneIndex} {runtime.Scenes.BuildList[sceneIndex].Name}, seed {seed}."));
         new InputScriptPlayer(script, runtime).Attach();
+        var recorder = options.RecordPath is null ? null : new InputRecorder(runtime);
+        if (recorder is not null)
+        {
+            runtime.AddSystem(recorder);
+        }
+
         try
         {
             SkipSplashImage.Run(runtime.Splash);
@@ -150,7 +156,8 @@ internal sealed class AppRunner
         }
 
         store.Save();
-        return WriteDump(runtime, options) ? CommandLine.Success : CommandLine.RunFailed;
+        var recorded = recorder is null || WriteRecording(recorder, options.RecordPath!, seed);
+        return WriteDump(runtime, options) && recorded ? CommandLine.Success : CommandLine.RunFailed;
     }
 
     /// <summary>The toast a player sees once when the data directory cannot be written.</summary>
@@ -205,8 +212,25 @@ internal sealed class AppRunner
             Screenshots = [.. options.Screenshots.Select(s => new WindowHostScreenshot(s.Frame, s.Path))],
             // A still mouse would end a scripted touch or fight the bot's.
             ReadDeviceInput = script.Events.Count == 0 && !runtime.Autoplay,
+
+            // A recorded session steps the clock as a headless run does, so its replay reaches the same state.
+            FixedStepSeconds = options.RecordPath is null ? null : 1f / options.Fps,
         });
         host.Run();
+    }
+
+    private bool WriteRecording(InputRecorder recorder, string path, int seed)
+    {
+        try
+        {
+            recorder.Save(path, seed);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _error.WriteLine($"tessel: could not write the recording '{path}': {CommandLine.OneLine(e.Message)}");
+            return false;
+        }
     }
 
     private bool WriteDump(Runtime runtime, AppOptions options)

@@ -22,6 +22,7 @@ internal sealed class CommandLine
     private readonly Option<float?> FpsOption = new("--fps") { Description = "Frames per second; the fixed step of a headless run (default 60)." };
     private readonly Option<int?> SeedOption = new("--seed") { Description = "Seed of the shared random generator." };
     private readonly Option<string> InputOption = new("--input") { Description = "Input script (JSON) applied at the start of its frames." };
+    private readonly Option<string> RecordOption = new("--record") { Description = "Write what the player does in the window as an input script, with the seed, to replay it headless." };
     private readonly Option<string> DumpOption = new("--dump") { Description = "Write the end state as JSON to this file." };
     private readonly Option<string[]> ScreenshotOption = new("--screenshot") { Description = "Save a screenshot to this PNG file (window mode; pairs with --at; may repeat)." };
     private readonly Option<int[]> AtOption = new("--at") { Description = "The frame of the matching --screenshot." };
@@ -64,7 +65,7 @@ internal sealed class CommandLine
         var root = new RootCommand(Description);
         foreach (var option in new Option[]
         {
-            HeadlessOption, AutoplayOption, SceneOption, FramesOption, FpsOption, SeedOption, InputOption, DumpOption, ScreenshotOption,
+            HeadlessOption, AutoplayOption, SceneOption, FramesOption, FpsOption, SeedOption, InputOption, RecordOption, DumpOption, ScreenshotOption,
             AtOption, SizeOption, DataDirOption, LogLevelOption, AdConfigUrlOption, SetOption,
         })
         {
@@ -125,6 +126,13 @@ internal sealed class CommandLine
         if (shotPaths.Length != shotFrames.Length)
         {
             problem = $"{shotPaths.Length} --screenshot and {shotFrames.Length} --at: each screenshot needs its own --at FRAME.";
+            return null;
+        }
+
+        var record = parse.GetValue(RecordOption);
+        if (record is not null && headless)
+        {
+            problem = "--record writes what a player does in the window; it cannot be used with --headless.";
             return null;
         }
 
@@ -198,6 +206,7 @@ internal sealed class CommandLine
             Fps = fps,
             Seed = parse.GetValue(SeedOption),
             InputPath = parse.GetValue(InputOption),
+            RecordPath = record,
             DumpPath = parse.GetValue(DumpOption),
             Screenshots = shots,
             Width = width,

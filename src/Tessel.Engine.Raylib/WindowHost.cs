@@ -129,7 +129,7 @@ public sealed class WindowHost
             var now = clock.Elapsed;
             var realSeconds = (float)(now - last).TotalSeconds;
             last = now;
-            _runtime.Step(realSeconds);
+            _runtime.Step(_options.FixedStepSeconds ?? realSeconds);
 
             // Read from the engine's input, so a scripted F3 toggles the overlay as a pressed one does; an open
             // overlay ad or dialog holds the game's keys, not the host's.

@@ -87,10 +87,11 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Device vibration; the desktop has none.</summary>
-    public void Vibrate()
-    {
-    }
+    /// <summary>Vibrations asked for since the runtime started; the desktop does not vibrate, so this is all they do.</summary>
+    public int VibrationCount { get; private set; }
+
+    /// <summary>Device vibration; the desktop has none, it only counts the request.</summary>
+    public void Vibrate() => VibrationCount++;
 
     // Feeding, between frames.
 
