@@ -49,8 +49,10 @@ public sealed class PauseOverlay : Component
         var bar = UiBuilder.Canvas(scene, "Pause", SortOrder);
         bar.GetComponent<Canvas>()!.FitInside = true;
         var overlay = bar.Add(new PauseOverlay());
-        UiBuilder.Button(bar.Transform, "PauseButton", "II", new Vector2(-46f, -46f), new Vector2(64f, 56f), overlay.Pause,
-            color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.TopRight);
+        // Under the back button in the top-left corner, which every game keeps free for it; the games' own HUDs use
+        // the top centre and the top-right corner.
+        UiBuilder.Button(bar.Transform, "PauseButton", "II", new Vector2(48f, -116f), new Vector2(64f, 56f), overlay.Pause,
+            color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.TopLeft);
 
         var menu = UiBuilder.Canvas(scene, MenuPath, SortOrder + 1);
         menu.GetComponent<Canvas>()!.HoldsInput = true;
