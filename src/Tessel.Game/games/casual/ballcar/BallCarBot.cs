@@ -55,6 +55,11 @@ public sealed class BallCarBot : Component
 
         if (ClickTarget() is { } target)
         {
+            if (target.Name == "Restart")
+            {
+                Log.Debug($"Bot retries {Scenes.ActiveScene?.Name}: lost on run {_run} of {_runPoints.Count} at {_vehicle?.Position}.");
+            }
+
             UiSystem.Of(Runtime).Click(target);
             _waitFrames = 10;
             return;
