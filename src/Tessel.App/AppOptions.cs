@@ -7,6 +7,9 @@ internal sealed record AppOptions
 {
     public bool Headless { get; init; }
 
+    /// <summary>Bots play the scenes (the flag of the setting <c>Play:Autoplay</c>).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>A scene name or build index; null starts at build index 0.</summary>
     public string? Scene { get; init; }
 
@@ -22,6 +25,9 @@ internal sealed record AppOptions
     public string? InputPath { get; init; }
 
     public string? DumpPath { get; init; }
+
+    /// <summary>Where a window run writes the player's input as a replayable script; null records nothing.</summary>
+    public string? RecordPath { get; init; }
 
     public IReadOnlyList<ScreenshotOption> Screenshots { get; init; } = [];
 

@@ -42,6 +42,12 @@ internal sealed class AppRunner
 
     public int Run(AppOptions options)
     {
+        // Before any raylib call: without a display GLFW's failed start ends the process with a crash.
+        if (!options.Headless && !Display.IsAvailable())
+        {
+            return Refuse(CommandLine.RunFailed, Display.MissingMessage);
+        }
+
         var log = new Log { Console = _output, MinimumLevel = options.LogLevel ?? LogLevel.Info };
 
         DataDirectory dataDirectory;
@@ -88,7 +94,7 @@ internal sealed class AppRunner
 
         var store = new KeyValueStore(dataDirectory.PathOf(KeyValueStore.DefaultFileName), log);
         // A window game plays differently each start unless asked; a headless run repeats exactly.
-        var seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
+        var seed = options.Seed ?? script.Seed ?? (options.Headless ? 0 : Environment.TickCount);
         DesktopPlatform? platform = null;
         var runtime = new Runtime(
             r =>
@@ -105,6 +111,7 @@ internal sealed class AppRunner
 
                 // Headless frames outrun the network; waiting on it keeps runs repeatable.
                 LockstepBackgroundWork = options.Headless,
+                Autoplay = settings.GetBool(AppSettingKeys.Autoplay, false),
             });
         using var platformScope = platform;
         runtime.Screen.Width = width;
@@ -117,19 +124,27 @@ internal sealed class AppRunner
             return Refuse(CommandLine.BadArguments, runtime.Scenes.UnknownSceneMessage(sceneName));
         }
 
+        runtime.Screen.Fullscreen = settings.GetBool(Screen.FullscreenSetting, false);
+        NoticeUnwritableData(runtime, dataDirectory);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(options.Headless ? "headless" : "in the window")} in scene {sceneIndex} {runtime.Scenes.BuildList[sceneIndex].Name}, seed {seed}."));
-        var player = new InputScriptPlayer(script, runtime, target => Click(runtime, target));
+        new InputScriptPlayer(script, runtime).Attach();
+        var recorder = options.RecordPath is null ? null : new InputRecorder(runtime);
+        if (recorder is not null)
+        {
+            runtime.AddSystem(recorder);
+        }
+
         try
         {
             SkipSplashImage.Run(runtime.Splash);
             runtime.Scenes.LoadNow(sceneIndex);
             if (options.Headless)
             {
-                RunHeadless(runtime, player, options);
+                RunHeadless(runtime, options);
             }
             else
             {
-                RunWindow(runtime, player, options, script, width, height);
+                RunWindow(runtime, options, script, width, height);
             }
         }
         catch (Exception e)
@@ -141,7 +156,24 @@ internal sealed class AppRunner
         }
 
         store.Save();
-        return WriteDump(runtime, options) ? CommandLine.Success : CommandLine.RunFailed;
+        var recorded = recorder is null || WriteRecording(recorder, options.RecordPath!, seed);
+        return WriteDump(runtime, options) && recorded ? CommandLine.Success : CommandLine.RunFailed;
+    }
+
+    /// <summary>The toast a player sees once when the data directory cannot be written.</summary>
+    internal const string UnwritableDataNotice = "Progress will not be saved: the data folder cannot be written.";
+
+    /// <summary>Tells the player once, at start, that nothing they do will be kept; the log has the details.</summary>
+    /// <returns>True when the toast was shown.</returns>
+    internal static bool NoticeUnwritableData(Runtime runtime, DataDirectory dataDirectory)
+    {
+        if (dataDirectory.CanWrite())
+        {
+            return false;
+        }
+
+        UiSystem.Of(runtime).ShowToast(UnwritableDataNotice, 5f);
+        return true;
     }
 
     private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log, string? embeddedAdConfigUrl) =>
@@ -154,21 +186,21 @@ internal sealed class AppRunner
             .WithFlag(AppSettingKeys.WindowHeight, options.Height?.ToString(CultureInfo.InvariantCulture))
             .WithFlag(AppSettingKeys.LogLevel, options.LogLevel is { } level ? Log.LevelName(level) : null)
             .WithFlag(AppSettingKeys.AdConfigUrl, options.AdConfigUrl ?? embeddedAdConfigUrl)
+            .WithFlag(AppSettingKeys.Autoplay, options.Autoplay ? "true" : null)
             .Build();
 
-    private static void RunHeadless(Runtime runtime, InputScriptPlayer player, AppOptions options)
+    private static void RunHeadless(Runtime runtime, AppOptions options)
     {
         var stepSeconds = 1f / options.Fps;
         while ((options.Frames is not { } limit || runtime.Time.FrameCount < limit) && !runtime.QuitRequested)
         {
-            player.BeforeFrame(runtime.Time.FrameCount + 1);
             runtime.Step(stepSeconds);
         }
 
         runtime.Quit();
     }
 
-    private static void RunWindow(Runtime runtime, InputScriptPlayer player, AppOptions options, InputScript script, int width, int height)
+    private static void RunWindow(Runtime runtime, AppOptions options, InputScript script, int width, int height)
     {
         var host = new WindowHost(runtime, new WindowHostOptions
         {
@@ -178,24 +210,26 @@ internal sealed class AppRunner
             TargetFps = (int)Math.Round(options.Fps),
             Frames = options.Frames,
             Screenshots = [.. options.Screenshots.Select(s => new WindowHostScreenshot(s.Frame, s.Path))],
-            ReadDeviceInput = script.Events.Count == 0,
-            BeforeFrame = player.BeforeFrame,
+            // A still mouse would end a scripted touch or fight the bot's.
+            ReadDeviceInput = script.Events.Count == 0 && !runtime.Autoplay,
+
+            // A recorded session steps the clock as a headless run does, so its replay reaches the same state.
+            FixedStepSeconds = options.RecordPath is null ? null : 1f / options.Fps,
         });
         host.Run();
     }
 
-    private static void Click(Runtime runtime, SceneObject target)
+    private bool WriteRecording(InputRecorder recorder, string path, int seed)
     {
         try
         {
-            if (!UiSystem.Of(runtime).Click(target))
-            {
-                runtime.Log.Warning($"Input script click on '{target.Path}' hit no button.");
-            }
+            recorder.Save(path, seed);
+            return true;
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Error($"Input script click on '{target.Path}' failed: {e.Message}");
+            _error.WriteLine($"tessel: could not write the recording '{path}': {CommandLine.OneLine(e.Message)}");
+            return false;
         }
     }
 

@@ -27,6 +27,9 @@ public sealed record WindowHostOptions
     /// </summary>
     public bool ReadDeviceInput { get; init; } = true;
 
-    /// <summary>Called before each frame with its number (1 for the first), to feed scripted input.</summary>
-    public Action<int>? BeforeFrame { get; init; }
+    /// <summary>
+    /// Steps the game clock by this many seconds every frame instead of the real time between frames, as a headless
+    /// run does, so a recorded session replays headless to the same state; null follows real time.
+    /// </summary>
+    public float? FixedStepSeconds { get; init; }
 }
