@@ -53,6 +53,7 @@ public static class BallCarMenuScene
         BuildMainPanel(canvas.Transform, menu);
         BuildLevelSelect(canvas.Transform, menu);
         BackToMenu.AddTo(canvas);
+        scene.CreateObject("Bot").Add(new BallCarBot());
     }
 
     private static void BuildMainPanel(Transform canvas, MainMenu menu)
