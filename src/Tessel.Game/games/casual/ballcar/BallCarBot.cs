@@ -19,6 +19,9 @@ public sealed class BallCarBot : Bot
     // Frames between two clicks, so each lands on what the last one showed.
     private const int ClickPauseFrames = 10;
 
+    // Frames the bot looks at a complete or fail panel before it goes on.
+    private const int EndPanelFrames = 60;
+
     private static readonly string[] s_panelButtons = ["Canvas/Start/Card/Play", "Canvas/Complete/Card/Next", "Canvas/Fail/Card/Restart"];
 
     private readonly List<Vector3> _runPoints = [];
@@ -31,6 +34,7 @@ public sealed class BallCarBot : Bot
     private bool _held;
     private bool _pressed;
     private int _pause;
+    private int _panelFrames;
 
     /// <summary>Index of the run of platforms the bot steers along.</summary>
     public int Run => _run;
@@ -66,6 +70,12 @@ public sealed class BallCarBot : Bot
         if (ClickTarget() is { } target)
         {
             Hold(input, point, false);
+            if (target.Name is "Next" or "Restart" && ++_panelFrames < EndPanelFrames)
+            {
+                return;
+            }
+
+            _panelFrames = 0;
             if (target.Name == "Restart")
             {
                 Log.Debug($"Bot retries {Scenes.ActiveScene?.Name}: lost on run {_run} of {_runPoints.Count} at {_vehicle?.Position}.");
