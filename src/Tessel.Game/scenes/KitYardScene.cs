@@ -268,6 +268,9 @@ public static class KitYardScene
             ShapeRadius = 0.3f,
             SimulateInWorldSpace = true,
             Bursts = [new ParticleBurst(0f, count)],
+
+            // Room for the one burst only: each hit clones the effect, and its particle store with it.
+            MaxParticles = count,
         });
         return burst;
     }
