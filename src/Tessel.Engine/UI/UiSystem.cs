@@ -77,7 +77,11 @@ public sealed class UiSystem : IFrameSystem
                 _runtime.CheckMainThread(nameof(ModalRoot));
                 var layer = new SceneObject(ModalRootName);
                 layer.AddComponent<RectTransform>();
-                layer.AddComponent<Canvas>().SortOrder = ModalSortOrder;
+                var canvas = layer.AddComponent<Canvas>();
+                canvas.SortOrder = ModalSortOrder;
+
+                // Ads and dialogs are laid out for the reference screen; all of one must show on any window.
+                canvas.FitInside = true;
                 _runtime.KeepAcrossLoads(layer);
 
                 // A detached object moved into the kept scene is not started by the move itself.

@@ -3,6 +3,7 @@ using Tessel.Engine.Scenes;
 using Tessel.Game.Games.Kit.Cubey;
 using Tessel.Game.Games.Kit.Dodge;
 using Tessel.Game.Platform;
+using Tessel.Game.Shell;
 using FlappyScene = global::Game.FlappyScene;
 
 namespace Tessel.Game.Scenes;
@@ -15,6 +16,9 @@ public static class GameScenes
 
     /// <summary>Build index of the Lobby, the main menu.</summary>
     public const int LobbyIndex = 1;
+
+    /// <summary>Build index of the first game; every index from it up to <see cref="LastLevelIndex"/> is a game scene.</summary>
+    public const int FirstGameIndex = 2;
 
     /// <summary>Build index of the ball-and-car game's first level; its levels run up to <see cref="LastLevelIndex"/>.</summary>
     public const int FirstLevelIndex = 12;
@@ -53,8 +57,17 @@ public static class GameScenes
     public static BuildList Create(GameServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
-        return new BuildList(s_entries.Select(e => e.Scene(services)));
+        return new BuildList(s_entries.Select((e, index) => WithShell(index, e.Scene(services))));
     }
+
+    // Every scene's UI fits the window; the games (and their placeholders) get the pause overlay, the show-cases after
+    // them a way back.
+    private static SceneDefinition WithShell(int index, SceneDefinition scene) => index switch
+    {
+        < FirstGameIndex => GameShell.Screen(scene),
+        <= LastLevelIndex => GameShell.Game(scene),
+        _ => GameShell.ShowCase(scene),
+    };
 
     // A game not built yet: its place in the build list and its Lobby card, over a "Coming soon" scene.
     private static (Func<GameServices, SceneDefinition>, LobbyEntry?) Coming(string name, LobbyEntry card) =>
