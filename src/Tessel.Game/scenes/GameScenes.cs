@@ -51,6 +51,7 @@ public static class GameScenes
         .. Levels(),
         (_ => SandboxScene.Definition, null),
         (_ => CrowdStressScene.Definition, null),
+        (_ => KitYardScene.Definition, null),
     ];
 
     /// <summary>The Lobby's entries, from build index 0 up to the last game, in build order.</summary>
