@@ -3,12 +3,9 @@ using Tessel.Engine.Scenes;
 using Tessel.Game.Games.Kit.Cubey;
 using Tessel.Game.Games.Kit.Dodge;
 using Tessel.Game.Platform;
-<<<<<<< HEAD
 using Tessel.Game.Shell;
-=======
 using BallCarLevelScene = global::Game.BallCarLevelScene;
 using BallCarMenuScene = global::Game.BallCarMenuScene;
->>>>>>> ballcar
 using FlappyScene = global::Game.FlappyScene;
 
 namespace Tessel.Game.Scenes;
@@ -83,4 +80,5 @@ public static class GameScenes
             var number = level;
             yield return (_ => BallCarLevelScene.Definition(number), null);
         }
-    }}
+    }
+}
