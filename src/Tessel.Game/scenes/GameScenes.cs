@@ -4,6 +4,8 @@ using Tessel.Game.Games.Kit.Cubey;
 using Tessel.Game.Games.Kit.Dodge;
 using Tessel.Game.Platform;
 using Tessel.Game.Shell;
+using BallCarLevelScene = global::Game.BallCarLevelScene;
+using BallCarMenuScene = global::Game.BallCarMenuScene;
 using FlappyScene = global::Game.FlappyScene;
 
 namespace Tessel.Game.Scenes;
@@ -42,13 +44,12 @@ public static class GameScenes
         Coming("Thrower", new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
         Coming("BombMaze", new("Bomb Maze", "Dodge the blasts, find the key", new Color(0.85f, 0.36f, 0.25f))),
         (_ => FlappyScene.Definition(), new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
-        Coming("Menu", new("Ball & Car", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
+        (_ => BallCarMenuScene.Definition(), new("Ball & Car", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
         .. Levels(),
         (_ => SandboxScene.Definition, null),
         (_ => CrowdStressScene.Definition, null),
+        (_ => KitYardScene.Definition, null),
     ];
-
-    private static readonly Color s_levelColor = new(0.95f, 0.70f, 0.18f);
 
     /// <summary>The Lobby's entries, from build index 0 up to the last game, in build order.</summary>
     public static IReadOnlyList<LobbyEntry> LobbyEntries => [.. s_entries.Select(e => e.Card).TakeWhile(c => c is not null).OfType<LobbyEntry>()];
@@ -76,9 +77,8 @@ public static class GameScenes
     {
         for (var level = 1; level <= LevelCount; level++)
         {
-            var name = "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var title = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            yield return (_ => PlaceholderScene.Definition(name, title, s_levelColor), null);
+            var number = level;
+            yield return (_ => BallCarLevelScene.Definition(number), null);
         }
     }
 }
