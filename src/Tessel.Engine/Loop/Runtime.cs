@@ -49,6 +49,8 @@ public sealed partial class Runtime
             LockstepTimeout = options.LockstepBackgroundWork ? options.LockstepTimeout : null,
         };
         Scheduler = new Scheduler(this);
+        Autoplay = options.Autoplay;
+        BotInput = new BotInput(this);
         Scenes = new SceneManager(this, buildList(this));
     }
 
@@ -57,6 +59,18 @@ public sealed partial class Runtime
     public SharedRandom Random { get; }
 
     public InputState Input { get; }
+
+    /// <summary>True when bots play the scenes (<see cref="Bot"/>).</summary>
+    public bool Autoplay { get; }
+
+    /// <summary>The entry of synthetic input, for input scripts and bots.</summary>
+    public BotInput BotInput { get; }
+
+    /// <summary>
+    /// Called every frame with the number of the frame being run (1 for the first), just before the bots drive
+    /// and input is sampled; an input script feeds its events here. Main thread only.
+    /// </summary>
+    public Action<BotInput, int>? ScriptedInput { get; set; }
 
     public Log Log { get; }
 
@@ -134,6 +148,7 @@ public sealed partial class Runtime
         {
             Time.BeginFrame(realDeltaSeconds);
             RunPhysicsTicks();
+            DriveInput();
             Input.Sample();
             foreach (var system in _frameSystems)
             {
@@ -151,6 +166,22 @@ public sealed partial class Runtime
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void DriveInput()
+    {
+        ScriptedInput?.Invoke(BotInput, Time.FrameCount);
+        if (!Autoplay)
+        {
+            return;
+        }
+
+        // By index: a bot's click may switch other bots off, which shortens the list.
+        var bots = Registry<Bot>().Items;
+        for (var i = 0; i < bots.Count; i++)
+        {
+            bots[i].DriveFrame(BotInput);
         }
     }
 

@@ -88,6 +88,30 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
+    /// <summary>The first active overlay on the modal layer (an ad, a dialog), or null; creates no layer.</summary>
+    public SceneObject? OpenOverlay
+    {
+        get
+        {
+            if (_modal is null || _modal.IsDestroyed)
+            {
+                return null;
+            }
+
+            var root = _modal.Transform;
+            for (var i = 0; i < root.ChildCount; i++)
+            {
+                var child = root.GetChild(i).SceneObject;
+                if (child.ActiveSelf && !child.IsDestroyed && !child.IsDestroying)
+                {
+                    return child;
+                }
+            }
+
+            return null;
+        }
+    }
+
     /// <summary>Shows a short text above every scene for <paramref name="seconds"/> real seconds, fading in and out.</summary>
     public Toast ShowToast(string text, float seconds = 2f)
     {
