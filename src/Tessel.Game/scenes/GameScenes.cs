@@ -27,7 +27,7 @@ public static class GameScenes
         (LoginGateScene.Definition, new("Switch account", "Sign in with another account", new Color(0.36f, 0.40f, 0.56f))),
         (_ => LobbyScene.Definition(LobbyEntries), new("Lobby", "", new Color(0.36f, 0.40f, 0.56f))),
         (_ => CollectScene.Definition(), new("Collect", "Sweep up all 16 gems", new Color(0.95f, 0.45f, 0.42f))),
-        Coming("CrowdRunner", new("Crowd Runner", "Grow a crowd, pick the gates", new Color(0.25f, 0.62f, 0.95f))),
+        (_ => Games.Kit.Runner.CrowdRunnerScene.Definition(), new("Crowd Runner", "Grow a crowd, pick the gates", new Color(0.25f, 0.62f, 0.95f))),
         Coming("Dodge", new("Dodge", "Slip past the charging bulls", new Color(0.92f, 0.55f, 0.20f))),
         Coming("BigBrain", new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
         Coming("Cubey", new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),

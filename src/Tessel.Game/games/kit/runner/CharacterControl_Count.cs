@@ -184,6 +184,7 @@ public sealed class CharacterControl_Count : Component
     public void StartMove()
     {
         _gameStarted = true;
+        _road ??= GetComponent<Vela_RoadMovement>();
         if (_road is not null)
         {
             _road.Enable = true;

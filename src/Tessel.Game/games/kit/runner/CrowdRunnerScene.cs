@@ -30,10 +30,10 @@ public static class CrowdRunnerScene
     /// <summary>Camera position relative to the crowd root.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 9f, -10f);
 
-    public static SceneDefinition Definition() => new(Name, scene => Build(scene, GameSettings_Runner.StoredLevel(scene.Runtime), autoplay: scene.Runtime.Settings.GetBool("Play:Autoplay", false)));
+    public static SceneDefinition Definition() => new(Name, scene => Build(scene, GameSettings_Runner.StoredLevel(scene.Runtime)));
 
-    /// <summary>Builds the scene for a level; with <paramref name="autoplay"/> the bot plays it.</summary>
-    public static CharacterControl_Count Build(Scene scene, int level, bool autoplay)
+    /// <summary>Builds the scene for a level, with its bot (which plays only under autoplay).</summary>
+    public static CharacterControl_Count Build(Scene scene, int level)
     {
         var track = RunnerTrack.Crowd(level);
         var camera = RunnerStage.ChaseCamera(scene, CameraOffset, 12f);
@@ -59,10 +59,7 @@ public static class CrowdRunnerScene
         });
         crowd = Crowd(scene, camera.SceneObject, settings.SceneObject);
         settings.Character = crowd.SceneObject;
-        if (autoplay)
-        {
-            settings.SceneObject.Add(new CrowdRunnerBot());
-        }
+        scene.CreateObject("Bot").Add(new CrowdRunnerBot { settings = settings, road = crowd.GetComponent<Vela_RoadMovement>(), crowd = crowd });
 
         return crowd;
     }
@@ -81,10 +78,13 @@ public static class CrowdRunnerScene
         holder.Transform.SetParent(root.Transform, keepWorldPose: false);
         holder.Add(new AudioSource { Clip = RunnerStage.HitSound, Volume = 0.5f });
 
+        // The count sits on a badge of its own, which the end line hides.
         var badge = new SceneObject("Count Badge");
         badge.Transform.SetParent(root.Transform, keepWorldPose: false);
         badge.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var label = badge.Add(new TextMesh { CharacterSize = 0.7f, Color = Color.White });
+        var text = new SceneObject("Count");
+        text.Transform.SetParent(badge.Transform, keepWorldPose: false);
+        var label = text.Add(new TextMesh { CharacterSize = 0.7f, Color = Color.White });
 
         var tower = root.Add(new AudioSource { Clip = RunnerStage.BlipSound, Volume = 0.4f });
         return root.Add(new CharacterControl_Count
