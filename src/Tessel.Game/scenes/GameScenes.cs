@@ -29,7 +29,7 @@ public static class GameScenes
         (_ => CollectScene.Definition(), new("Collect", "Sweep up all 16 gems", new Color(0.95f, 0.45f, 0.42f))),
         (_ => Games.Kit.Runner.CrowdRunnerScene.Definition(), new("Crowd Runner", "Grow a crowd, pick the gates", new Color(0.25f, 0.62f, 0.95f))),
         Coming("Dodge", new("Dodge", "Slip past the charging bulls", new Color(0.92f, 0.55f, 0.20f))),
-        Coming("BigBrain", new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
+        (_ => Games.Kit.BigBrain.BigBrainScene.Definition(), new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
         Coming("Cubey", new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),
         Coming("Shooter", new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
         Coming("Thrower", new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),

@@ -14,6 +14,8 @@ public sealed class CrowdRunnerBot : RunnerBot
 
     protected override float HazardCost => 2f + ((crowd?.NumberOfChilds ?? 0) * 0.05f);
 
+    protected override bool IsHazard(SceneObject obj) => obj.Layer == CharacterControl_Count.ObstacleLayer && obj.CompareTag(CharacterControl_Count.EnemyTag);
+
     protected override float GateGain(Vela_Gate gate, string formula)
     {
         var count = crowd?.NumberOfChilds ?? 0;

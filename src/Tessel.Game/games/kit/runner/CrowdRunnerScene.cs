@@ -37,7 +37,8 @@ public static class CrowdRunnerScene
     {
         var track = RunnerTrack.Crowd(level);
         var camera = RunnerStage.ChaseCamera(scene, CameraOffset, 12f);
-        RunnerStage.Road(scene, track);
+        var stairs = RunnerStage.TowerStairs();
+        RunnerStage.Road(scene, track, stairs);
         RunnerStage.Pieces(scene, track, gateRescale: 1f);
         RunnerStage.EndLine(scene, track);
         var enemy = EnemyTemplate();
@@ -52,7 +53,7 @@ public static class CrowdRunnerScene
         }
 
         CharacterControl_Count? crowd = null;
-        var settings = RunnerStage.GameControl(scene, track, "Crowd Run", "Grow your crowd through the gates", "Crowd lost", s =>
+        var settings = RunnerStage.GameControl(scene, track, stairs, "Crowd Run", "Grow your crowd through the gates", "Crowd lost", s =>
         {
             s.OnGameStart();
             crowd?.StartMove();

@@ -51,6 +51,9 @@ public abstract class RunnerBot : Bot
     /// <summary>Cost of running into an enemy group (crowd runner) of this many enemies; 0 means go through.</summary>
     protected abstract float GroupCost(SceneObject group);
 
+    /// <summary>True for an object with a box collider that the runner should keep clear of.</summary>
+    protected abstract bool IsHazard(SceneObject obj);
+
     /// <summary>Cost of hitting one killing obstacle.</summary>
     protected abstract float HazardCost { get; }
 
@@ -284,7 +287,7 @@ public abstract class RunnerBot : Bot
         foreach (var box in Runtime.FindObjectsOfType<BoxCollider>())
         {
             var obj = box.SceneObject;
-            if (obj.Layer == CharacterControl_Count.ObstacleLayer || (obj.CompareTag(CharacterControl_Count.EnemyTag) && obj.Layer != CharacterControl_Count.EnemyLayer))
+            if (IsHazard(obj))
             {
                 _hazards.Add(box);
             }

@@ -52,10 +52,10 @@ public static class RunnerStage
     }
 
     /// <summary>The road from behind the start to beyond the staircase, with side walls.</summary>
-    public static void Road(Scene scene, RunnerTrack track)
+    public static void Road(Scene scene, RunnerTrack track, Staircase stairs)
     {
         var start = -12f;
-        var end = StaircaseStart(track) + (StepCount * StepDepth) + 10f;
+        var end = StaircaseStart(track) + (stairs.Amount * stairs.Offset.Z) + 10f;
         var length = end - start;
         var road = Solid(scene, "Road", Mesh.Plane, new Material(RunnerLook.Road, "Road")
         {
@@ -73,10 +73,11 @@ public static class RunnerStage
     }
 
     /// <summary>The game control: menus, wallet and level labels, the staircase; the Play button calls <paramref name="onPlay"/>.</summary>
-    public static GameSettings_Runner GameControl(Scene scene, RunnerTrack track, string title, string hint, string loseText, Action<GameSettings_Runner> onPlay)
+    public static GameSettings_Runner GameControl(Scene scene, RunnerTrack track, Staircase stairs, string title, string hint, string loseText,
+        Action<GameSettings_Runner> onPlay)
     {
         var control = scene.CreateObject(GameControlName);
-        AddStaircase(control, track);
+        AddStaircase(control, track, stairs);
         var canvas = UiBuilder.Canvas(scene);
         BackToMenu.AddTo(canvas);
 
@@ -226,27 +227,47 @@ public static class RunnerStage
         return splat;
     }
 
-    private static void AddStaircase(SceneObject control, RunnerTrack track)
+    /// <summary>A staircase: its step template, the number of steps and the displacement from one to the next.</summary>
+    public sealed record Staircase(SceneObject Step, int Amount, Vector3 Offset);
+
+    /// <summary>The crowd runner's staircase: steps rising by a tower row each, their tops just above the row they catch.</summary>
+    public static Staircase TowerStairs()
+    {
+        var top = 0.2f;
+        return new Staircase(Step(new Vector3(RunnerTrack.HalfWidth * 2f, 30f, StepDepth), top - 15f, top, solid: false), StepCount, new Vector3(0f, StepHeight, StepDepth));
+    }
+
+    /// <summary>The big-brain runner's staircase: blocks on the road that the head knocks over one by one.</summary>
+    public static Staircase BlockStairs(int amount, float spacing)
+    {
+        var height = 1.6f;
+        return new Staircase(Step(new Vector3(3.2f, height, 0.6f), height / 2f, height, solid: true), amount, new Vector3(0f, 0f, spacing));
+    }
+
+    // A step named "Step" with a coloured "Block", an "Edge" that lights up when reached and a "Label".
+    private static SceneObject Step(Vector3 size, float centreY, float top, bool solid)
     {
         var step = new SceneObject("Step") { Tag = CharacterControl_Count.ScoreTag };
-        // Each step's top is a little above the tower row it catches, so that row and no higher one touches it.
-        var top = 0.2f;
-        Part(step.Transform, "Block", Mesh.Cube, new Material(Color.White, "Step"), new Vector3(0f, top - 15f, 0f),
-            new Vector3(RunnerTrack.HalfWidth * 2f, 30f, StepDepth));
-        Part(step.Transform, "Edge", Mesh.Cube, new Material(Color.White, "StepEdge"), new Vector3(0f, top, -StepDepth / 2f + 0.1f),
-            new Vector3(RunnerTrack.HalfWidth * 2f, 0.06f, 0.2f));
+        Part(step.Transform, "Block", Mesh.Cube, new Material(Color.White, "Step"), new Vector3(0f, centreY, 0f), size);
+        Part(step.Transform, "Edge", Mesh.Cube, new Material(Color.White, "StepEdge"), new Vector3(0f, top, (-size.Z / 2f) + 0.1f),
+            new Vector3(size.X, 0.06f, 0.2f));
         var label = new SceneObject("Label");
         label.Transform.SetParent(step.Transform, keepWorldPose: false);
-        label.Transform.LocalPosition = new Vector3(0f, top + 0.3f, 0f);
+        label.Transform.LocalPosition = new Vector3(0f, solid ? centreY : top + 0.3f, solid ? -size.Z / 2f : 0f);
         label.Add(new TextMesh { CharacterSize = 0.6f, Color = Color.White });
-        step.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, top - 15f, 0f), Size = new Vector3(RunnerTrack.HalfWidth * 2f, 30f, StepDepth) });
+        step.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, centreY, 0f), Size = size });
         step.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         step.Add(new AudioSource { Clip = BlipSound });
         step.SetActive(false);
+        return step;
+    }
+
+    private static void AddStaircase(SceneObject control, RunnerTrack track, Staircase stairs)
+    {
         control.Add(new Vela_Repeat
         {
-            MultiplayerPrefab = step, Amount = StepCount, ScoreMultiplayerJump = StepJump,
-            Offset = new Vector3(0f, StepHeight, StepDepth), StartWorldPosition = new Vector3(0f, 0f, StaircaseStart(track)),
+            MultiplayerPrefab = stairs.Step, Amount = stairs.Amount, ScoreMultiplayerJump = StepJump,
+            Offset = stairs.Offset, StartWorldPosition = new Vector3(0f, 0f, StaircaseStart(track)),
             TargetColorChangeName = "Edge", CollectColor = RunnerLook.Reached, TextNameInStepChilds = ["Label"],
             TargetColorMaterialLerpName = "Block",
             MaterialsLerp = [.. RunnerLook.Steps.Select((c, i) => new Material(c, "Step " + i))],
