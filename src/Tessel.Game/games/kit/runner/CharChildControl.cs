@@ -66,7 +66,7 @@ public sealed class CharChildControl : Component
         }
 
         // Gravity pulls a member after a jump; the road under the crowd is its own floor.
-        if (_body is { IsKinematic: false } body && Transform.LocalPosition.Y < StandHeight && Transform.Parent == _holderObj?.Transform)
+        if (_body is { IsKinematic: false } body && Transform.LocalPosition.Y < StandHeight && body.Velocity.Y <= 0f && Transform.Parent == _holderObj?.Transform)
         {
             var p = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(p.X, StandHeight, p.Z);
