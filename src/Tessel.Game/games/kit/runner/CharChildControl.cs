@@ -101,6 +101,9 @@ public sealed class CharChildControl : Component
     {
         if (GetComponent<Rigidbody>() is { } body)
         {
+            // A kinematic body keeps moving at the speed it had; the tower must stand still.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
             body.IsKinematic = true;
             body.UseGravity = false;
         }
