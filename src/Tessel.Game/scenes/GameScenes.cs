@@ -39,6 +39,7 @@ public static class GameScenes
         .. Levels(),
         (_ => SandboxScene.Definition, null),
         (_ => CrowdStressScene.Definition, null),
+        (_ => Games.Kit.Runner.CrowdRunnerScene.TowerDefinition(), null),
     ];
 
     private static readonly Color s_levelColor = new(0.95f, 0.70f, 0.18f);

@@ -30,13 +30,22 @@ public static class CrowdRunnerScene
     /// <summary>Camera position relative to the crowd root.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 9f, -10f);
 
+    /// <summary>Name of the stress scene: a crowd of <see cref="MaxChildsAtEndGame"/> members just before level 1's end line.</summary>
+    public const string TowerName = "CrowdTower";
+
     public static SceneDefinition Definition() => new(Name, scene => Build(scene, GameSettings_Runner.StoredLevel(scene.Runtime)));
 
-    /// <summary>Builds the scene for a level, with its bot (which plays only under autoplay).</summary>
-    public static CharacterControl_Count Build(Scene scene, int level)
+    /// <summary>The tower stress scene (not in the Lobby): the largest tower the game builds, played by the bot.</summary>
+    public static SceneDefinition TowerDefinition() => new(TowerName, scene => Build(scene, 1, MaxChildsAtEndGame, RunnerTrack.Crowd(1).EndZ - 10f));
+
+    /// <summary>
+    /// Builds the scene for a level, with its bot (which plays only under autoplay); the crowd starts with
+    /// <paramref name="members"/> members at <paramref name="startZ"/>.
+    /// </summary>
+    public static CharacterControl_Count Build(Scene scene, int level, int members = StartAmount, float startZ = 0f)
     {
         var track = RunnerTrack.Crowd(level);
-        var camera = RunnerStage.ChaseCamera(scene, CameraOffset, 12f);
+        var camera = RunnerStage.ChaseCamera(scene, CameraOffset + new Vector3(0f, 0f, startZ), startZ + 12f);
         var stairs = RunnerStage.TowerStairs();
         RunnerStage.Road(scene, track, stairs);
         RunnerStage.Pieces(scene, track, gateRescale: 1f);
@@ -59,6 +68,8 @@ public static class CrowdRunnerScene
             crowd?.StartMove();
         });
         crowd = Crowd(scene, camera.SceneObject, settings.SceneObject);
+        crowd.StartAmount = members;
+        crowd.Transform.Position = new Vector3(0f, 0f, startZ);
         settings.Character = crowd.SceneObject;
         scene.CreateObject("Bot").Add(new CrowdRunnerBot { settings = settings, road = crowd.GetComponent<Vela_RoadMovement>(), crowd = crowd });
 
