@@ -96,8 +96,8 @@ public static class BigBrainScene
         head.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.3f, 0f), Size = new Vector3(0.6f), Enabled = false });
         return root.Add(new CharacterControl_BigBrain
         {
-            MainControl = control, CharHead = head, MoveSpeedAtEnd = 5f, CameraOffset = new Vector3(5f, 1f, 4f),
-            CameraRotation = new Vector3(22f, -35f, 0f), CameraOffsetSpeed = 5f, AnimationController = animator,
+            MainControl = control, CharHead = head, MoveSpeedAtEnd = 5f, CameraOffset = new Vector3(5f, -1f, -2f),
+            CameraRotation = new Vector3(22f, -21f, 0f), CameraOffsetSpeed = 5f, AnimationController = animator,
         });
     }
 

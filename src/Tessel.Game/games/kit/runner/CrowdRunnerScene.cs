@@ -103,7 +103,7 @@ public static class CrowdRunnerScene
         {
             MainControl = control, ChildPrefab = MemberTemplate(), ChildHolder = holder.Transform, StartAmount = StartAmount,
             DistanceFactor = DistanceFactor, Radius = SpiralStep, CurrentChildCount = label, MoveSpeedAtEnd = 4.5f,
-            CameraOffset = new Vector3(7f, -1f, 5f), CameraRotation = new Vector3(28f, -50f, 0f), CameraOffsetSpeed = 6f,
+            CameraOffset = new Vector3(8f, -2f, -3f), CameraRotation = new Vector3(30f, -32f, 0f), CameraOffsetSpeed = 6f,
             MaxChildsAtEndGame = MaxChildsAtEndGame, MaxChildsOnLevel = 10, RepeatNumTimes = 2, TowerChildOffsetX = 0.42f,
             TowerChildOffsetY = RunnerStage.StepHeight, TowerBuildSFX = tower,
         });
