@@ -57,12 +57,11 @@ public static class RunnerStage
         var start = -12f;
         var end = StaircaseStart(track) + (stairs.Amount * stairs.Offset.Z) + 10f;
         var length = end - start;
-        var road = Solid(scene, "Road", Mesh.Plane, new Material(RunnerLook.Road, "Road")
+        Solid(scene, "Road", Mesh.Plane, new Material(RunnerLook.Road, "Road")
         {
             MainTexture = Texture2D.Stripes(RunnerLook.Road, RunnerLook.RoadStripe, 2),
             MainTextureScale = new Vector2(1f, length / 4f),
         }, new Vector3(0f, 0f, (start + end) / 2f), new Vector3(RunnerTrack.HalfWidth / 5f, 1f, length / 10f));
-        road.Transform.SetParent(null);
         var wall = new Material(RunnerLook.Wall, "Wall");
         var trackEnd = track.EndZ + 4f;
         foreach (var side in new[] { -1f, 1f })
