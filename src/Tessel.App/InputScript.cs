@@ -21,13 +21,17 @@ internal sealed class InputScript
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
-    private InputScript(IReadOnlyList<InputEvent> events)
+    private InputScript(IReadOnlyList<InputEvent> events, int? seed = null)
     {
         Events = events;
+        Seed = seed;
     }
 
     /// <summary>Events in frame order; events of one frame keep their file order.</summary>
     public IReadOnlyList<InputEvent> Events { get; }
+
+    /// <summary>The seed a recorded session ran with; a replay uses it unless <c>--seed</c> says otherwise.</summary>
+    public int? Seed { get; }
 
     public static InputScript Empty { get; } = new([]);
 
@@ -74,10 +78,15 @@ internal sealed class InputScript
         {
             var item = file.Events[i];
             var at = $"Input script '{source}' is malformed at $.events[{i}]";
-            var kinds = (item.Touch is null ? 0 : 1) + (item.Key is null ? 0 : 1) + (item.Click is null ? 0 : 1);
+            var kinds = (item.Touch is null ? 0 : 1) + (item.Key is null ? 0 : 1) + (item.Click is null ? 0 : 1) + (item.Resize is null ? 0 : 1);
             if (kinds != 1)
             {
-                throw new InputScriptException($"{at}: an event holds exactly one of \"touch\", \"key\", \"click\" (it holds {kinds}).");
+                throw new InputScriptException($"{at}: an event holds exactly one of \"touch\", \"key\", \"click\", \"resize\" (it holds {kinds}).");
+            }
+
+            if (item.Resize is { Width: < 1 } or { Height: < 1 })
+            {
+                throw new InputScriptException($"{at}.resize: a window size is positive (it is {item.Resize.Width} x {item.Resize.Height}).");
             }
 
             if (item.Frame < 1)
@@ -99,11 +108,12 @@ internal sealed class InputScript
                 item.Frame,
                 item.Touch is { } t ? new ScriptedTouch(t.Finger, t.Phase, new Vector2(t.X, t.Y)) : null,
                 item.Key is { } k ? new ScriptedKey(k.Name, k.Down) : null,
-                item.Click));
+                item.Click,
+                item.Resize is { } r ? new ScriptedResize(r.Width, r.Height) : null));
         }
 
         // A stable sort: events of one frame run in file order.
-        return new InputScript([.. events.OrderBy(e => e.Frame)]);
+        return new InputScript([.. events.OrderBy(e => e.Frame)], file.Seed);
     }
 
     private static string Reason(JsonException e)
@@ -114,9 +124,11 @@ internal sealed class InputScript
         return cut > 0 ? message[..cut] : message;
     }
 
-    private sealed record ScriptFile(List<ScriptEvent> Events);
+    private sealed record ScriptFile(List<ScriptEvent> Events, int? Seed = null);
 
-    private sealed record ScriptEvent(int Frame, TouchEntry? Touch = null, KeyEntry? Key = null, string? Click = null);
+    private sealed record ScriptEvent(int Frame, TouchEntry? Touch = null, KeyEntry? Key = null, string? Click = null, SizeEntry? Resize = null);
+
+    private sealed record SizeEntry(int Width, int Height);
 
     private sealed record TouchEntry(TouchPhase Phase, float X, float Y, int Finger = 0);
 

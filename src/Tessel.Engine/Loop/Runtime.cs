@@ -19,6 +19,7 @@ public sealed partial class Runtime
     private readonly Dictionary<Type, object> _registries = [];
     private readonly Dictionary<Type, object> _services = [];
     private readonly MainThreadContext _syncContext;
+    private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
     private double _fixedAccumulator;
     private double _fixedClock;
     private bool _quit;
@@ -101,6 +102,25 @@ public sealed partial class Runtime
 
     public int RoutineCount => Routines.Count;
 
+    /// <summary>Managed id of the main thread: the thread that created this runtime.</summary>
+    public int MainThreadId => _mainThreadId;
+
+    /// <summary>
+    /// Throws when called off the main thread, naming <paramref name="call"/> and both threads. The engine's
+    /// mutating paths (frames, objects, components, scene loads, the UI) call it, so work that slipped onto another
+    /// thread (a continuation on the thread pool, a network callback) fails at once instead of racing.
+    /// </summary>
+    public void CheckMainThread(string call)
+    {
+        var current = Environment.CurrentManagedThreadId;
+        if (current != _mainThreadId)
+        {
+            throw new InvalidOperationException(
+                $"{call} must run on the runtime's main thread ({_mainThreadId}); it ran on thread {current}"
+                + (Thread.CurrentThread.Name is { } name ? $" '{name}'." : "."));
+        }
+    }
+
     public void AddSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
 
     public void AddSystem(IFrameSystem system) => _frameSystems.Add(system);
@@ -137,6 +157,7 @@ public sealed partial class Runtime
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
     public void Step(float realDeltaSeconds)
     {
+        CheckMainThread(nameof(Step));
         if (_quit)
         {
             throw new InvalidOperationException("The runtime has quit.");
@@ -244,6 +265,7 @@ public sealed partial class Runtime
     /// <summary>Destroys at the end of the frame, or after a delay in game seconds.</summary>
     public void Destroy(SceneObject obj, float delaySeconds = 0f)
     {
+        CheckMainThread(nameof(Destroy));
         if (obj.IsDestroyed)
         {
             return;
@@ -256,13 +278,14 @@ public sealed partial class Runtime
         }
         else
         {
-            obj.IsDestroying = true;
+            obj.MarkDestroying();
             _destroyQueue.Add(entry);
         }
     }
 
     public void Destroy(Component component, float delaySeconds = 0f)
     {
+        CheckMainThread(nameof(Destroy));
         if (component.IsDestroyed)
         {
             return;
@@ -354,6 +377,7 @@ public sealed partial class Runtime
 
     private void Place(SceneObject clone, Transform? parent, Scene? scene)
     {
+        CheckMainThread(nameof(Instantiate));
         if (parent is not null)
         {
             clone.Transform.SetParent(parent, keepWorldPose: false);

@@ -111,7 +111,7 @@ public sealed class SettingsBuilder
         Apply(values, _environment);
         Apply(values, _setPairs);
         Apply(values, _flags);
-        return new Settings(values, _secretKeys, _log);
+        return new Settings(values, _secretKeys, _log, _dataDirectory);
     }
 
     /// <summary>The current process's environment variables.</summary>

@@ -23,6 +23,9 @@ public sealed class Canvas : Component
     [SerializeField]
     private int _sortOrder;
 
+    [SerializeField]
+    private bool _fitInside;
+
     /// <summary>The screen size in canvas units when the scale factor is 1. Both values must be positive.</summary>
     public Vector2 ReferenceResolution
     {
@@ -38,12 +41,29 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// When true the scale factor is the smaller of the width and height ratios, so the whole reference area shows
+    /// on any window (a portrait layout on a landscape window gets wider sides, never a cut-off bottom);
+    /// <see cref="MatchWidthOrHeight"/> is then not used.
+    /// </summary>
+    public bool FitInside
+    {
+        get => _fitInside;
+        set => _fitInside = value;
+    }
+
     /// <summary>0 scales by the width ratio, 1 by the height ratio, values between blend the two (geometric mean at 0.5).</summary>
     public float MatchWidthOrHeight
     {
         get => _matchWidthOrHeight;
         set => _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>
+    /// A root canvas that, while active, takes the input alone (a pause menu): the game below reads none, as with an
+    /// open ad or dialog on the modal layer.
+    /// </summary>
+    public bool HoldsInput { get; set; }
 
     /// <summary>Higher orders draw above lower ones and are hit first.</summary>
     public int SortOrder
@@ -73,6 +93,11 @@ public sealed class Canvas : Component
         if (screenWidth <= 0f || screenHeight <= 0f)
         {
             return 1f;
+        }
+
+        if (_fitInside)
+        {
+            return MathF.Min(screenWidth / _referenceResolution.X, screenHeight / _referenceResolution.Y);
         }
 
         var logWidth = MathF.Log(screenWidth / _referenceResolution.X);

@@ -74,9 +74,14 @@ public sealed class UiSystem : IFrameSystem
         {
             if (_modal is null || _modal.IsDestroyed)
             {
+                _runtime.CheckMainThread(nameof(ModalRoot));
                 var layer = new SceneObject(ModalRootName);
                 layer.AddComponent<RectTransform>();
-                layer.AddComponent<Canvas>().SortOrder = ModalSortOrder;
+                var canvas = layer.AddComponent<Canvas>();
+                canvas.SortOrder = ModalSortOrder;
+
+                // Ads and dialogs are laid out for the reference screen; all of one must show on any window.
+                canvas.FitInside = true;
                 _runtime.KeepAcrossLoads(layer);
 
                 // A detached object moved into the kept scene is not started by the move itself.
@@ -115,6 +120,7 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Shows a short text above every scene for <paramref name="seconds"/> real seconds, fading in and out.</summary>
     public Toast ShowToast(string text, float seconds = 2f)
     {
+        _runtime.CheckMainThread(nameof(ShowToast));
         if (seconds <= 0f)
         {
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A toast needs a positive duration.");
@@ -157,6 +163,7 @@ public sealed class UiSystem : IFrameSystem
     /// </summary>
     public bool Click(SceneObject uiObject)
     {
+        _runtime.CheckMainThread(nameof(Click));
         var rect = uiObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"'{uiObject.Path}' is not a UI object: it has no RectTransform.");
         Refresh();
@@ -171,6 +178,7 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Brings canvas order, screen fit and layouts up to date; the window backend calls it before drawing.</summary>
     public void Refresh()
     {
+        _runtime.CheckMainThread(nameof(Refresh));
         var registry = _runtime.Registry<Canvas>();
         _canvases.Clear();
         var items = registry.Items;
@@ -196,6 +204,69 @@ public sealed class UiSystem : IFrameSystem
         _invalid = false;
     }
 
+    /// <summary>
+    /// True while an overlay takes the input alone: an active object on the modal layer (an ad, a dialog) or an
+    /// active root canvas that <see cref="Canvas.HoldsInput"/>.
+    /// </summary>
+    public bool OverlayOpen()
+    {
+        if (TopModal() is not null)
+        {
+            return true;
+        }
+
+        EnsureFresh();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].HoldsInput)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The topmost active object on the modal layer (the ad or dialog in front), or null when none is open.</summary>
+    public SceneObject? TopModal()
+    {
+        if (_modal is not { IsDestroyed: false } modal)
+        {
+            return null;
+        }
+
+        var children = modal.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (children[i].SceneObject is { ActiveSelf: true, IsDestroyed: false } child)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True when <paramref name="obj"/> is, or is inside, the topmost object of the modal layer.</summary>
+    public bool IsTopModal(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (TopModal() is not { } top)
+        {
+            return false;
+        }
+
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == top)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Asks for a fresh layout before the next pointer test (a UI object was added, removed or turned on or off).</summary>
     public void Invalidate() => _invalid = true;
 
@@ -209,10 +280,12 @@ public sealed class UiSystem : IFrameSystem
         }
 
         var input = _runtime.Input;
+        input.IsHeldByOverlay = OverlayOpen();
         Touch? pointer = null;
-        for (var i = 0; i < input.TouchCount; i++)
+        var touches = input.AllTouches;
+        for (var i = 0; i < touches.Count; i++)
         {
-            if (input.GetTouch(i) is { FingerId: InputState.MouseFinger } touch)
+            if (touches[i] is { FingerId: InputState.MouseFinger } touch)
             {
                 pointer = touch;
                 break;

@@ -236,4 +236,37 @@ public sealed class SettingsTests
         Assert.Equal(640, settings.GetInt("Window:Width", 640));
         Assert.Equal("Window:Width (not set)", settings.Describe("Window:Width"));
     }
+
+    [Fact]
+    public void A_persisted_value_holds_at_once_and_in_the_next_run_and_keeps_the_rest_of_the_file()
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(folder.PathOf(Settings.FileName), """{ "Window": { "Width": "700" }, "Audio": { "MusicVolume": "0.9" } }""");
+        var log = new Log();
+        var settings = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+
+        Assert.True(settings.Persist("Audio:MusicVolume", "0.25"));
+        Assert.True(settings.Persist("Window:Fullscreen", "true"));
+
+        Assert.Equal("0.25", settings.Get("audio:musicvolume"));
+        var next = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+        Assert.Equal(("0.25", "true", "700"), (next.Get("Audio:MusicVolume"), next.Get("Window:Fullscreen"), next.Get("Window:Width")));
+        Assert.Empty(Directory.GetFiles(folder.FullPath, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_is_not_overwritten_by_a_persisted_value()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.PathOf(Settings.FileName);
+        var log = new Log();
+        var settings = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+        File.WriteAllText(path, "{ not json");
+
+        Assert.False(settings.Persist("Audio:SoundVolume", "0.5"));
+
+        Assert.Equal("0.5", settings.Get("Audio:SoundVolume"));
+        Assert.Equal("{ not json", File.ReadAllText(path));
+        Assert.Contains(log.Entries, e => e.Text.Contains("'Audio:SoundVolume' was not saved", StringComparison.Ordinal));
+    }
 }
