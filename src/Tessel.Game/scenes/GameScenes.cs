@@ -3,12 +3,9 @@ using Tessel.Engine.Scenes;
 using Tessel.Game.Games.Kit.Cubey;
 using Tessel.Game.Games.Kit.Dodge;
 using Tessel.Game.Platform;
-<<<<<<< HEAD
 using Tessel.Game.Shell;
-=======
 using BallCarLevelScene = global::Game.BallCarLevelScene;
 using BallCarMenuScene = global::Game.BallCarMenuScene;
->>>>>>> ballcar
 using FlappyScene = global::Game.FlappyScene;
 
 namespace Tessel.Game.Scenes;
