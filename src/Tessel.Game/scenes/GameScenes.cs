@@ -80,4 +80,5 @@ public static class GameScenes
             var number = level;
             yield return (_ => BallCarLevelScene.Definition(number), null);
         }
-    }}
+    }
+}
