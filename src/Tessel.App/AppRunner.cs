@@ -10,6 +10,7 @@ using Tessel.Game.Platform;
 using Tessel.Game.Scenes;
 using Tessel.Game.Shell;
 using Tessel.Platform.Desktop;
+using Tessel.Platform.Desktop.Login;
 
 namespace Tessel.App;
 
@@ -54,7 +55,9 @@ internal sealed class AppRunner
             return Refuse(CommandLine.BadArguments, e.Message);
         }
 
-        var settings = BuildSettings(options, dataDirectory, log, embeddedAdConfigUrl: null);
+        using var dataLock = LockDataDirectory(dataDirectory, log);
+        var readOnlyData = dataLock.HeldElsewhere;
+        var settings = BuildSettings(options, dataDirectory, log);
         if (!CommandLine.TryParseLogLevel(settings.Get(AppSettingKeys.LogLevel, "info"), out var level))
         {
             log.Warning($"Setting '{AppSettingKeys.LogLevel}' is none of debug, info, warning, error; using info.");
@@ -83,17 +86,17 @@ internal sealed class AppRunner
         using var adConfig = string.IsNullOrWhiteSpace(settings.Get(AppSettingKeys.AdConfigUrl)) ? EmbeddedAdConfig.TryStart(log) : null;
         if (adConfig is not null)
         {
-            settings = BuildSettings(options, dataDirectory, log, adConfig.BaseUrl);
+            settings = settings.With(AppSettingKeys.AdConfigUrl, adConfig.BaseUrl);
         }
 
-        var store = new KeyValueStore(dataDirectory.PathOf(KeyValueStore.DefaultFileName), log);
+        var store = new KeyValueStore(dataDirectory.PathOf(KeyValueStore.DefaultFileName), log, readOnly: readOnlyData);
         // A window game plays differently each start unless asked; a headless run repeats exactly.
         var seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
         DesktopPlatform? platform = null;
         var runtime = new Runtime(
             r =>
             {
-                platform = new DesktopPlatform(r, dataDirectory.FullPath);
+                platform = new DesktopPlatform(r, dataDirectory.FullPath, readOnlyData: readOnlyData);
                 return GameScenes.Create(platform.Services);
             },
             new RuntimeOptions
@@ -144,7 +147,35 @@ internal sealed class AppRunner
         return WriteDump(runtime, options) ? CommandLine.Success : CommandLine.RunFailed;
     }
 
-    private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log, string? embeddedAdConfigUrl) =>
+    /// <summary>
+    /// Takes the data directory for this process. Under the lock, temporary files that a killed run left behind are
+    /// removed; without it (another instance holds it) this run reads the files but saves nothing.
+    /// </summary>
+    private static DataDirectoryLock LockDataDirectory(DataDirectory dataDirectory, Log log)
+    {
+        var dataLock = DataDirectoryLock.Acquire(dataDirectory.FullPath);
+        if (dataLock.Held)
+        {
+            var removed = 0;
+            foreach (var name in (string[])[KeyValueStore.DefaultFileName, DesktopLoginService.AccountsFileName, Settings.FileName])
+            {
+                removed += DataFile.RemoveStaleTemporaries(dataDirectory.FullPath, name);
+            }
+
+            if (removed > 0)
+            {
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"Removed {removed} temporary file(s) that an earlier run left in '{dataDirectory.FullPath}'."));
+            }
+        }
+        else if (dataLock.HeldElsewhere)
+        {
+            log.Warning($"Another tessel is using the data directory '{dataDirectory.FullPath}'; this one runs without saving.");
+        }
+
+        return dataLock;
+    }
+
+    private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log) =>
         new SettingsBuilder(log)
             .WithDefaults(AppSettingKeys.Defaults)
             .WithDataDirectory(dataDirectory.FullPath)
@@ -153,7 +184,7 @@ internal sealed class AppRunner
             .WithFlag(AppSettingKeys.WindowWidth, options.Width?.ToString(CultureInfo.InvariantCulture))
             .WithFlag(AppSettingKeys.WindowHeight, options.Height?.ToString(CultureInfo.InvariantCulture))
             .WithFlag(AppSettingKeys.LogLevel, options.LogLevel is { } level ? Log.LevelName(level) : null)
-            .WithFlag(AppSettingKeys.AdConfigUrl, options.AdConfigUrl ?? embeddedAdConfigUrl)
+            .WithFlag(AppSettingKeys.AdConfigUrl, options.AdConfigUrl)
             .Build();
 
     private static void RunHeadless(Runtime runtime, InputScriptPlayer player, AppOptions options)

@@ -22,6 +22,9 @@ public sealed class Settings
     /// <summary>Shown in place of a secret value.</summary>
     public const string Mask = "***";
 
+    /// <summary>A larger settings file is refused: settings are a few dozen short lines.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private static readonly string[] SecretSuffixes = ["Token", "Secret", "SecretKey", "Password", "Key"];
 
     private readonly FrozenDictionary<string, string> _values;
@@ -112,6 +115,25 @@ public sealed class Settings
                 WarnUnreadable(key, text, "true or false", fallback ? "true" : "false");
                 return fallback;
         }
+    }
+
+    /// <summary>
+    /// A copy with <paramref name="key"/> set to <paramref name="value"/> above every layer, the secret marks kept:
+    /// for a value known only after the settings were built, without reading the settings file (and reporting its
+    /// faults) a second time.
+    /// </summary>
+    public Settings With(string key, string value)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(key);
+        ArgumentNullException.ThrowIfNull(value);
+        var values = new Dictionary<string, string>(_values, StringComparer.OrdinalIgnoreCase) { [key] = value };
+        string[] secrets;
+        lock (_gate)
+        {
+            secrets = [.. _secretKeys];
+        }
+
+        return new Settings(values, secrets, _log);
     }
 
     /// <summary>Treats <paramref name="key"/> as secret, whatever its name.</summary>

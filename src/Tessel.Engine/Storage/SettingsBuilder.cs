@@ -159,25 +159,23 @@ public sealed class SettingsBuilder
     private List<KeyValuePair<string, string>> ReadFile(string path)
     {
         var layer = new List<KeyValuePair<string, string>>();
-        byte[] bytes;
-        try
+        var file = DataFile.Read(path, Settings.MaxFileBytes);
+        switch (file.Status)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return layer;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Could not read the settings file '{path}' ({e.Message}); it is skipped.");
-            return layer;
+            case DataFileStatus.Missing:
+                return layer;
+            case DataFileStatus.Unreadable:
+                _log.Error($"Could not read the settings file '{path}' ({file.Problem}); it is skipped.");
+                return layer;
+            case DataFileStatus.NotRegular or DataFileStatus.TooLarge:
+                _log.Error($"Settings file '{path}' is {file.Problem}; it is skipped.");
+                return layer;
         }
 
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith("\uFEFF"u8))
+        if (DataFile.Utf8Text(file.Bytes ?? [], out var notText) is not { } json)
         {
-            json = json[3..];
+            _log.Error($"Settings file '{path}' is damaged ({notText}); it is skipped.");
+            return layer;
         }
 
         try

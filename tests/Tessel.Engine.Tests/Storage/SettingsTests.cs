@@ -96,11 +96,15 @@ public sealed class SettingsTests
     [InlineData("""{ "Window": { "Width": 800 """, "is not valid JSON (line 1")]
     [InlineData("""{ "Login": { "ClientToken": "abc123" }, }""", "is not valid JSON")]
     [InlineData("""[ "Window" ]""", "holds a JSON array instead of an object")]
+    [InlineData("{\"\u00ff\": 1}", "is damaged (not valid UTF-8 at byte 3)")]
+    [InlineData("{ \"Login\": { \"ClientToken\": \"abc123\u00e9\" } }", "is damaged (not valid UTF-8 at byte 36)")]
     public void A_malformed_settings_file_is_logged_and_skipped(string contents, string problem)
     {
         using var folder = new TemporaryFolder();
         var path = folder.PathOf(Settings.FileName);
-        File.WriteAllText(path, contents);
+
+        // One byte per character, so a character past ASCII is a byte that is not UTF-8.
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(contents));
         var log = new Log();
 
         var settings = new SettingsBuilder(log)
@@ -235,5 +239,20 @@ public sealed class SettingsTests
         Assert.False(settings.TryGet("Window:Width", out _));
         Assert.Equal(640, settings.GetInt("Window:Width", 640));
         Assert.Equal("Window:Width (not set)", settings.Describe("Window:Width"));
+    }
+
+    [Fact]
+    public void A_value_added_after_the_build_wins_and_keeps_the_secret_marks()
+    {
+        var settings = new SettingsBuilder(new Log())
+            .WithDefaults(new Dictionary<string, string> { ["AdConfig:Url"] = "", ["Ads:ActionSetId"] = "123" })
+            .MarkSecret("Ads:ActionSetId")
+            .Build();
+
+        var added = settings.With("adconfig:url", "http://127.0.0.1:5080");
+
+        Assert.Equal("http://127.0.0.1:5080", added.Get("AdConfig:Url"));
+        Assert.Equal("", settings.Get("AdConfig:Url"));
+        Assert.Equal("AdConfig:Url = http://127.0.0.1:5080\nAds:ActionSetId = ***\n", added.ToDisplayString());
     }
 }
