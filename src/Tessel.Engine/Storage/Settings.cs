@@ -191,8 +191,10 @@ public sealed class Settings
     /// <summary>Same as <see cref="ToDisplayString"/>, so interpolating the settings never shows a secret.</summary>
     public override string ToString() => ToDisplayString();
 
-    internal static bool HasSecretName(string key)
+    /// <summary>True when the last section of <paramref name="key"/> ends like a secret's name ("Token", "Secret", "SecretKey", "Password", "Key").</summary>
+    public static bool HasSecretName(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         var lastSection = key[(key.LastIndexOf(':') + 1)..];
         foreach (var suffix in SecretSuffixes)
         {

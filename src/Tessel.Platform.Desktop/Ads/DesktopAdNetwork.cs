@@ -1,3 +1,4 @@
+using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Loop;
 using Tessel.Game.Platform;
 
@@ -44,7 +45,7 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
         }
         else
         {
-            Runtime.Log.Warning($"Ad network: unknown application id '{appId}'; loads will fail.");
+            Runtime.Log.Warning($"Ad network: unknown application id '{LogText.Outside(appId)}'; loads will fail.");
         }
     }
 

@@ -120,7 +120,7 @@ public class GDTRewardVideo : Component
             {
                 foreach (var entry in rewardData)
                 {
-                    GDTLog.ToastAndWrite(_log, _toast, entry.Key + "=" + entry.Value);
+                    GDTLog.ToastAndWrite(_log, _toast, LogText.Outside(entry.Key) + "=" + LogText.Outside(entry.Value));
                 }
             }
         }
@@ -153,7 +153,7 @@ public class GDTRewardVideo : Component
             Debug("OnAdClosed");
         }
 
-        public void OnError(AdError error) => Debug("OnError" + error.ErrorMessage);
+        public void OnError(AdError error) => Debug("OnError" + LogText.Outside(error.ErrorMessage));
 
         private void Debug(string text) => GDTLog.Debug(isDebug, _log, _toast, text);
     }

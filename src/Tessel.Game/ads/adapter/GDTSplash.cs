@@ -104,7 +104,7 @@ public class GDTSplash : Component
             _mainThread.Enqueue(() => SdkManager.Instance?.ShowAds(EAdsType.Splash, EAdsPos.Splash, true, null));
         }
 
-        public void OnError(AdError error) => Debug("OnError" + error.ErrorMessage);
+        public void OnError(AdError error) => Debug("OnError" + LogText.Outside(error.ErrorMessage));
 
         public void OnAdExposured() => Debug("OnAdExposured");
 

@@ -31,7 +31,7 @@ public abstract class UnifiedInterstitialListenerBase : IUnifiedInterstitialAdLi
         Debug("OnAdLoaded");
     }
 
-    public void OnError(AdError error) => Debug("OnError" + error.ErrorMessage);
+    public void OnError(AdError error) => Debug("OnError" + LogText.Outside(error.ErrorMessage));
 
     public void OnAdShown() => Debug("OnAdShown");
 
