@@ -23,11 +23,14 @@ public static class SceneBench
         }
     }
 
-    /// <summary>A runtime with only <paramref name="buildIndex"/> loaded and a frame step that advances it 1/60 s.</summary>
+    /// <summary>
+    /// A runtime with only <paramref name="buildIndex"/> loaded, played by its bot where it has one, and a frame step
+    /// that advances it 1/60 s.
+    /// </summary>
     public static Action Prepare(BuildList buildList, int buildIndex)
     {
         // Background work finishes inside the frame that waits for it, as in a headless run, so frames repeat.
-        var runtime = new Runtime(buildList, new RuntimeOptions { LockstepBackgroundWork = true });
+        var runtime = new Runtime(buildList, new RuntimeOptions { LockstepBackgroundWork = true, Autoplay = true });
         runtime.Scenes.LoadNow(buildIndex);
         return () => runtime.Step(FrameSeconds);
     }

@@ -7,6 +7,9 @@ internal sealed record AppOptions
 {
     public bool Headless { get; init; }
 
+    /// <summary>Bots play the scenes (the flag of the setting <c>Play:Autoplay</c>).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>A scene name or build index; null starts at build index 0.</summary>
     public string? Scene { get; init; }
 

@@ -108,6 +108,7 @@ internal sealed class AppRunner
 
                 // Headless frames outrun the network; waiting on it keeps runs repeatable.
                 LockstepBackgroundWork = options.Headless,
+                Autoplay = settings.GetBool(AppSettingKeys.Autoplay, false),
             });
         using var platformScope = platform;
         runtime.Screen.Width = width;
@@ -121,18 +122,18 @@ internal sealed class AppRunner
         }
 
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(options.Headless ? "headless" : "in the window")} in scene {sceneIndex} {runtime.Scenes.BuildList[sceneIndex].Name}, seed {seed}."));
-        var player = new InputScriptPlayer(script, runtime, target => Click(runtime, target));
+        new InputScriptPlayer(script, runtime).Attach();
         try
         {
             SkipSplashImage.Run(runtime.Splash);
             runtime.Scenes.LoadNow(sceneIndex);
             if (options.Headless)
             {
-                RunHeadless(runtime, player, options);
+                RunHeadless(runtime, options);
             }
             else
             {
-                RunWindow(runtime, player, options, script, width, height);
+                RunWindow(runtime, options, script, width, height);
             }
         }
         catch (Exception e)
@@ -185,21 +186,21 @@ internal sealed class AppRunner
             .WithFlag(AppSettingKeys.WindowHeight, options.Height?.ToString(CultureInfo.InvariantCulture))
             .WithFlag(AppSettingKeys.LogLevel, options.LogLevel is { } level ? Log.LevelName(level) : null)
             .WithFlag(AppSettingKeys.AdConfigUrl, options.AdConfigUrl)
+            .WithFlag(AppSettingKeys.Autoplay, options.Autoplay ? "true" : null)
             .Build();
 
-    private static void RunHeadless(Runtime runtime, InputScriptPlayer player, AppOptions options)
+    private static void RunHeadless(Runtime runtime, AppOptions options)
     {
         var stepSeconds = 1f / options.Fps;
         while ((options.Frames is not { } limit || runtime.Time.FrameCount < limit) && !runtime.QuitRequested)
         {
-            player.BeforeFrame(runtime.Time.FrameCount + 1);
             runtime.Step(stepSeconds);
         }
 
         runtime.Quit();
     }
 
-    private static void RunWindow(Runtime runtime, InputScriptPlayer player, AppOptions options, InputScript script, int width, int height)
+    private static void RunWindow(Runtime runtime, AppOptions options, InputScript script, int width, int height)
     {
         var host = new WindowHost(runtime, new WindowHostOptions
         {
@@ -209,25 +210,10 @@ internal sealed class AppRunner
             TargetFps = (int)Math.Round(options.Fps),
             Frames = options.Frames,
             Screenshots = [.. options.Screenshots.Select(s => new WindowHostScreenshot(s.Frame, s.Path))],
-            ReadDeviceInput = script.Events.Count == 0,
-            BeforeFrame = player.BeforeFrame,
+            // A still mouse would end a scripted touch or fight the bot's.
+            ReadDeviceInput = script.Events.Count == 0 && !runtime.Autoplay,
         });
         host.Run();
-    }
-
-    private static void Click(Runtime runtime, SceneObject target)
-    {
-        try
-        {
-            if (!UiSystem.Of(runtime).Click(target))
-            {
-                runtime.Log.Warning($"Input script click on '{target.Path}' hit no button.");
-            }
-        }
-        catch (InvalidOperationException e)
-        {
-            runtime.Log.Error($"Input script click on '{target.Path}' failed: {e.Message}");
-        }
     }
 
     private bool WriteDump(Runtime runtime, AppOptions options)

@@ -8,6 +8,7 @@ internal static class AppSettingKeys
     public const string Multisample = "Window:Multisample";
     public const string LogLevel = "Log:Level";
     public const string AdConfigUrl = "AdConfig:Url";
+    public const string Autoplay = "Play:Autoplay";
 
     public static IEnumerable<KeyValuePair<string, string>> Defaults { get; } =
     [
@@ -15,5 +16,6 @@ internal static class AppSettingKeys
         new(WindowHeight, "960"),
         new(Multisample, "true"),
         new(LogLevel, "info"),
+        new(Autoplay, "false"),
     ];
 }

@@ -16,6 +16,7 @@ internal sealed class CommandLine
     public const int BadArguments = 2;
 
     private readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, on a fixed frame step." };
+    private readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let each game's bot play it (setting Play:Autoplay)." };
     private readonly Option<string> SceneOption = new("--scene") { Description = "Start in this scene (name or build index)." };
     /// <summary>Frame rates the app can honour: the window's timer and the headless step both need at least one frame a second.</summary>
     public const double MinFps = 1;
@@ -86,7 +87,7 @@ internal sealed class CommandLine
         var root = new RootCommand("Tessel: casual mini-games in a window, or headless for tests.");
         foreach (var option in new Option[]
         {
-            HeadlessOption, SceneOption, FramesOption, FpsOption, SeedOption, InputOption, DumpOption, ScreenshotOption,
+            HeadlessOption, AutoplayOption, SceneOption, FramesOption, FpsOption, SeedOption, InputOption, DumpOption, ScreenshotOption,
             AtOption, SizeOption, DataDirOption, LogLevelOption, AdConfigUrlOption, SetOption,
         })
         {
@@ -229,6 +230,7 @@ internal sealed class CommandLine
         return new AppOptions
         {
             Headless = headless,
+            Autoplay = parse.GetValue(AutoplayOption),
             Scene = parse.GetValue(SceneOption),
             Frames = frames,
             Fps = fps,

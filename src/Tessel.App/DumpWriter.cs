@@ -123,6 +123,7 @@ internal static class DumpWriter
         json.WriteString("name", obj.Name);
         json.WriteString("scene", obj.Scene?.Name);
         json.WriteBoolean("active", obj.ActiveSelf);
+        json.WriteString("state", obj.LifecycleState.ToString());
         json.WriteString("tag", obj.Tag);
         json.WriteNumber("layer", obj.Layer);
         var transform = obj.Transform;
@@ -144,6 +145,7 @@ internal static class DumpWriter
             json.WriteStartObject();
             json.WriteString("type", component.GetType().Name);
             json.WriteBoolean("enabled", component.Enabled);
+            json.WriteString("state", component.LifecycleState.ToString());
             json.WriteStartObject("fields");
             foreach (var member in DumpMember.Of(component.GetType()))
             {

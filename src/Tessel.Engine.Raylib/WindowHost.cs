@@ -126,7 +126,6 @@ public sealed class WindowHost
                 FeedDeviceInput();
             }
 
-            _options.BeforeFrame?.Invoke(frame);
             var now = clock.Elapsed;
             var realSeconds = (float)(now - last).TotalSeconds;
             last = now;

@@ -26,7 +26,4 @@ public sealed record WindowHostOptions
     /// cannot end a scripted touch.
     /// </summary>
     public bool ReadDeviceInput { get; init; } = true;
-
-    /// <summary>Called before each frame with its number (1 for the first), to feed scripted input.</summary>
-    public Action<int>? BeforeFrame { get; init; }
 }

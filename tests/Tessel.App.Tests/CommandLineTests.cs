@@ -16,8 +16,12 @@ public sealed class CommandLineTests : IDisposable
         var buildList = AppRunner.CreateBuildList();
         var expected = buildList.Scenes.Select((s, i) => $"{i} {s.Name}").ToArray();
         Assert.Equal(expected, result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal(["0 Login", "1 Menu"], expected[..2]);
-        Assert.Contains("Sandbox", buildList.Scenes.Select(s => s.Name));
+        // The fixed places: no index ever moves.
+        Assert.Equal(
+            ["0 Login", "1 Lobby", "2 Collect", "3 CrowdRunner", "4 Dodge", "5 BigBrain", "6 Cubey", "7 Shooter", "8 Thrower",
+             "9 BombMaze", "10 Flappy", "11 Menu", "12 Level1"],
+            expected[..13]);
+        Assert.Equal(["50 Level39", "51 Sandbox", "52 CrowdStress"], expected[50..53]);
         Assert.Empty(result.Error);
     }
 

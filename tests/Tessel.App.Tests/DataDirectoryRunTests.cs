@@ -58,9 +58,9 @@ public sealed class DataDirectoryRunTests : IDisposable
             Assert.Contains("[warning] Another tessel is using the data directory", result.Output, StringComparison.Ordinal);
         }
 
-        // It logged in (the menu is open) but left the first instance's files as they were.
+        // It logged in (the Lobby is open) but left the first instance's files as they were.
         using var json = JsonDocument.Parse(File.ReadAllBytes(dump));
-        Assert.Equal("Menu", json.RootElement.GetProperty("activeScene").GetString());
+        Assert.Equal("Lobby", json.RootElement.GetProperty("activeScene").GetString());
         Assert.False(File.Exists(Path.Combine(data, "login-accounts.json")));
         Assert.Equal("""{ "best": 12 }""", File.ReadAllText(Path.Combine(data, "store.json")));
 

@@ -1,8 +1,10 @@
+using System.Numerics;
 using System.Text;
 using Tessel.Engine.Input;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
 
 namespace Tessel.App.Tests;
 
@@ -26,14 +28,8 @@ public sealed class InputScriptPlayerTests
             """), "test");
         var runtime = new Runtime(new BuildList([new SceneDefinition("Probe", s => s.CreateObject("Probe").AddComponent<InputProbe>())]));
         runtime.Scenes.LoadNow(0);
-        var clicked = new List<SceneObject>();
-        var player = new InputScriptPlayer(script, runtime, clicked.Add);
-
-        for (var frame = 1; frame <= 8; frame++)
-        {
-            player.BeforeFrame(frame);
-            runtime.Step(1f / 60f);
-        }
+        new InputScriptPlayer(script, runtime).Attach();
+        runtime.Run(8);
 
         var probe = runtime.FindObjectOfType<InputProbe>()!;
         Assert.Equal(
@@ -45,30 +41,26 @@ public sealed class InputScriptPlayerTests
             "7 0:Ended@120,200",
         ],
         probe.Frames);
-        Assert.Empty(clicked);
         Assert.True(runtime.Log.Contains("frame 8: no object 'Nowhere/Button'"));
     }
 
     [Fact]
-    public void Click_hands_the_named_object_to_the_ui()
+    public void Click_presses_the_named_button_in_its_frame()
     {
         var script = InputScript.Parse("""{ "events": [ { "frame": 2, "click": "Canvas/Play" } ] }"""u8, "test");
-        var runtime = new Runtime(new BuildList([new SceneDefinition("Menu", s =>
+        var clicked = new List<int>();
+        Runtime? runtime = null;
+        runtime = new Runtime(new BuildList([new SceneDefinition("Lobby", s =>
         {
-            var canvas = s.CreateObject("Canvas");
-            new SceneObject("Play").Transform.SetParent(canvas.Transform, keepWorldPose: false);
+            var canvas = UiBuilder.Canvas(s);
+            UiBuilder.Button(canvas.Transform, "Play", "Play", Vector2.Zero, new Vector2(200f, 80f), () => clicked.Add(runtime!.Time.FrameCount));
         })]));
         runtime.Scenes.LoadNow(0);
-        var clicked = new List<(int Frame, string Path)>();
-        var player = new InputScriptPlayer(script, runtime, o => clicked.Add((runtime.Time.FrameCount + 1, o.Path)));
+        new InputScriptPlayer(script, runtime).Attach();
 
-        for (var frame = 1; frame <= 3; frame++)
-        {
-            player.BeforeFrame(frame);
-            runtime.Step(1f / 60f);
-        }
+        runtime.Run(3);
 
-        Assert.Equal([(2, "Canvas/Play")], clicked);
+        Assert.Equal([2], clicked);
     }
 
     private sealed class InputProbe : Component

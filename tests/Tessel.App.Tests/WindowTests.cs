@@ -32,7 +32,9 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(40, json.RootElement.GetProperty("frameCount").GetInt32());
     }
 
-    public static TheoryData<string> BuildListScenes => [.. AppRunner.CreateBuildList().Scenes.Select(s => s.Name)];
+    // The ball-and-car levels come from one generator: an odd (ball) and an even (car) level stand for all of them.
+    public static TheoryData<string> BuildListScenes =>
+        [.. AppRunner.CreateBuildList().Scenes.Select(s => s.Name).Where(n => !n.StartsWith("Level", StringComparison.Ordinal) || n is "Level1" or "Level2")];
 
     [WindowTheory]
     [MemberData(nameof(BuildListScenes))]

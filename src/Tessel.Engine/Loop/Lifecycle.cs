@@ -112,7 +112,7 @@ internal sealed class Lifecycle
                 continue;
             }
 
-            component.Started = true;
+            component.MoveTo(ComponentState.Started);
             if (component.Has(Hooks.Start))
             {
                 Guard(component, static c => c.Start());
@@ -164,7 +164,7 @@ internal sealed class Lifecycle
             return;
         }
 
-        obj.Awakened = true;
+        obj.MarkAwake();
         foreach (var component in obj.Components.ToArray())
         {
             if (component.IsDestroyed)
@@ -214,7 +214,7 @@ internal sealed class Lifecycle
             return;
         }
 
-        component.Awoken = true;
+        component.MoveTo(ComponentState.Awake);
         if (component.Has(Hooks.Awake))
         {
             Guard(component, static c => c.Awake());
@@ -228,7 +228,7 @@ internal sealed class Lifecycle
             return;
         }
 
-        component.EnableHookRan = true;
+        component.MoveTo(component.Started ? ComponentState.Started : ComponentState.Enabled);
         if (component.Has(Hooks.OnEnable))
         {
             Guard(component, static c => c.OnEnable());
@@ -255,7 +255,7 @@ internal sealed class Lifecycle
             return;
         }
 
-        component.EnableHookRan = false;
+        component.MoveTo(component.Started ? ComponentState.Disabled : ComponentState.Awake);
         _update.Remove(component);
         _lateUpdate.Remove(component);
         _fixedUpdate.Remove(component);

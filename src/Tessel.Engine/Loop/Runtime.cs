@@ -19,6 +19,7 @@ public sealed partial class Runtime
     private readonly Dictionary<Type, object> _registries = [];
     private readonly Dictionary<Type, object> _services = [];
     private readonly MainThreadContext _syncContext;
+    private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
     private double _fixedAccumulator;
     private double _fixedClock;
     private bool _quit;
@@ -49,6 +50,8 @@ public sealed partial class Runtime
             LockstepTimeout = options.LockstepBackgroundWork ? options.LockstepTimeout : null,
         };
         Scheduler = new Scheduler(this);
+        Autoplay = options.Autoplay;
+        BotInput = new BotInput(this);
         Scenes = new SceneManager(this, buildList(this));
     }
 
@@ -57,6 +60,18 @@ public sealed partial class Runtime
     public SharedRandom Random { get; }
 
     public InputState Input { get; }
+
+    /// <summary>True when bots play the scenes (<see cref="Bot"/>).</summary>
+    public bool Autoplay { get; }
+
+    /// <summary>The entry of synthetic input, for input scripts and bots.</summary>
+    public BotInput BotInput { get; }
+
+    /// <summary>
+    /// Called every frame with the number of the frame being run (1 for the first), just before the bots drive
+    /// and input is sampled; an input script feeds its events here. Main thread only.
+    /// </summary>
+    public Action<BotInput, int>? ScriptedInput { get; set; }
 
     public Log Log { get; }
 
@@ -86,6 +101,25 @@ public sealed partial class Runtime
     internal Scheduler Scheduler { get; }
 
     public int RoutineCount => Routines.Count;
+
+    /// <summary>Managed id of the main thread: the thread that created this runtime.</summary>
+    public int MainThreadId => _mainThreadId;
+
+    /// <summary>
+    /// Throws when called off the main thread, naming <paramref name="call"/> and both threads. The engine's
+    /// mutating paths (frames, objects, components, scene loads, the UI) call it, so work that slipped onto another
+    /// thread (a continuation on the thread pool, a network callback) fails at once instead of racing.
+    /// </summary>
+    public void CheckMainThread(string call)
+    {
+        var current = Environment.CurrentManagedThreadId;
+        if (current != _mainThreadId)
+        {
+            throw new InvalidOperationException(
+                $"{call} must run on the runtime's main thread ({_mainThreadId}); it ran on thread {current}"
+                + (Thread.CurrentThread.Name is { } name ? $" '{name}'." : "."));
+        }
+    }
 
     public void AddSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
 
@@ -123,6 +157,7 @@ public sealed partial class Runtime
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
     public void Step(float realDeltaSeconds)
     {
+        CheckMainThread(nameof(Step));
         if (_quit)
         {
             throw new InvalidOperationException("The runtime has quit.");
@@ -134,6 +169,7 @@ public sealed partial class Runtime
         {
             Time.BeginFrame(realDeltaSeconds);
             RunPhysicsTicks();
+            DriveInput();
             Input.Sample();
             foreach (var system in _frameSystems)
             {
@@ -151,6 +187,22 @@ public sealed partial class Runtime
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void DriveInput()
+    {
+        ScriptedInput?.Invoke(BotInput, Time.FrameCount);
+        if (!Autoplay)
+        {
+            return;
+        }
+
+        // By index: a bot's click may switch other bots off, which shortens the list.
+        var bots = Registry<Bot>().Items;
+        for (var i = 0; i < bots.Count; i++)
+        {
+            bots[i].DriveFrame(BotInput);
         }
     }
 
@@ -213,6 +265,7 @@ public sealed partial class Runtime
     /// <summary>Destroys at the end of the frame, or after a delay in game seconds.</summary>
     public void Destroy(SceneObject obj, float delaySeconds = 0f)
     {
+        CheckMainThread(nameof(Destroy));
         if (obj.IsDestroyed)
         {
             return;
@@ -225,13 +278,14 @@ public sealed partial class Runtime
         }
         else
         {
-            obj.IsDestroying = true;
+            obj.MarkDestroying();
             _destroyQueue.Add(entry);
         }
     }
 
     public void Destroy(Component component, float delaySeconds = 0f)
     {
+        CheckMainThread(nameof(Destroy));
         if (component.IsDestroyed)
         {
             return;
@@ -323,6 +377,7 @@ public sealed partial class Runtime
 
     private void Place(SceneObject clone, Transform? parent, Scene? scene)
     {
+        CheckMainThread(nameof(Instantiate));
         if (parent is not null)
         {
             clone.Transform.SetParent(parent, keepWorldPose: false);

@@ -21,6 +21,9 @@ public sealed record RuntimeOptions
     /// <summary>Longest a lockstep frame blocks on one piece of background work.</summary>
     public TimeSpan LockstepTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>Lets the scenes' bots play (<see cref="Input.Bot"/>).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Settings of the app; empty when not given.</summary>
     public Storage.Settings? Settings { get; init; }
 }

@@ -54,7 +54,10 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { } o && o.ActiveInHierarchy;
 
-    public bool IsDestroyed { get; private set; }
+    public bool IsDestroyed => LifecycleState == ComponentState.Destroyed;
+
+    /// <summary>Where the component is in its life; the engine moves it, game code reads it.</summary>
+    public ComponentState LifecycleState { get; private set; }
 
     /// <summary>The running engine this component's object lives in.</summary>
     public Runtime Runtime => _sceneObject?.Runtime
@@ -74,81 +77,136 @@ public abstract class Component
 
     internal Hooks Hooks { get; private set; }
 
-    internal bool Awoken { get; set; }
+    internal bool Awoken => LifecycleState != ComponentState.Created;
 
-    internal bool Started { get; set; }
+    internal bool Started => LifecycleState is ComponentState.Started or ComponentState.Disabled;
 
-    internal bool EnableHookRan { get; set; }
+    internal bool EnableHookRan => LifecycleState is ComponentState.Enabled or ComponentState.Started;
 
-    // Hooks. Public so tests and scene wiring can call them directly.
+    // Hooks, all on the main thread; the frame's steps are numbered as the engine contract numbers them.
+    // Public so tests and scene wiring can call them directly. A hook that throws is logged, not rethrown.
+    /// <summary>
+    /// Creation: once, when the object is first active in a live scene (at once for a component added to such an
+    /// object, inside <c>Instantiate</c> for a clone), before <see cref="OnEnable"/>. Outside the fixed step. May
+    /// create and destroy objects, start routines and request scene loads (they happen at the end of the frame).
+    /// </summary>
     public virtual void Awake()
     {
     }
 
+    /// <summary>
+    /// Each time the component becomes enabled on an active object, right where that happens (frame step 4 to 8,
+    /// or inside <c>Instantiate</c>, <c>SetActive</c> or setting <see cref="Enabled"/>). May do what
+    /// <see cref="Awake"/> may.
+    /// </summary>
     public virtual void OnEnable()
     {
     }
 
+    /// <summary>
+    /// Each time the component stops being enabled on an active object (disabled, object deactivated, or
+    /// destroyed, at the end of the frame), before its routines stop. Must not rely on other objects of a scene
+    /// that is unloading.
+    /// </summary>
     public virtual void OnDisable()
     {
     }
 
+    /// <summary>
+    /// Once, before the first frame tick, in frame step 4 (after physics and input, before the frame ticks); a
+    /// component enabled by another start hook starts in the same pass. May do what <see cref="Awake"/> may.
+    /// </summary>
     public virtual void Start()
     {
     }
 
+    /// <summary>
+    /// Frame tick, frame step 5, once per frame on an enabled component of an active object, in scene load order
+    /// then creation order. Not inside the fixed step: use <see cref="Time"/>'s frame delta. May create and destroy
+    /// objects (destruction at the end of the frame), start routines and request scene loads.
+    /// </summary>
     public virtual void Update()
     {
     }
 
+    /// <summary>
+    /// Late frame tick, frame step 7, after every frame tick, scheduled call and routine of the frame (cameras
+    /// following what moved). May do what <see cref="Update"/> may.
+    /// </summary>
     public virtual void LateUpdate()
     {
     }
 
+    /// <summary>
+    /// Physics tick, frame step 2, inside the fixed step: zero to eight times a frame, each before one physics step
+    /// of 0.02 s. Apply forces and move bodies here. May create and destroy objects; avoid scene loads here.
+    /// </summary>
     public virtual void FixedUpdate()
     {
     }
 
+    /// <summary>
+    /// A trigger collider and another started to overlap, reported after the physics step, inside the fixed step
+    /// (frame step 2), to both objects' components. May destroy and deactivate objects; they leave physics after
+    /// the step.
+    /// </summary>
     public virtual void OnTriggerEnter(Collider other)
     {
     }
 
+    /// <summary>Two colliders stopped overlapping; when and what it may do as <see cref="OnTriggerEnter"/>.</summary>
     public virtual void OnTriggerExit(Collider other)
     {
     }
 
+    /// <summary>
+    /// Two solid colliders started touching (one body dynamic), after the physics step inside the fixed step, with
+    /// the contact points and the relative velocity. May do what <see cref="OnTriggerEnter"/> may.
+    /// </summary>
     public virtual void OnCollisionEnter(Collision collision)
     {
     }
 
+    /// <summary>Two solid colliders still touch, once per physics step; as <see cref="OnCollisionEnter"/>.</summary>
     public virtual void OnCollisionStay(Collision collision)
     {
     }
 
+    /// <summary>Two solid colliders stopped touching; as <see cref="OnCollisionEnter"/>.</summary>
     public virtual void OnCollisionExit(Collision collision)
     {
     }
 
+    /// <summary>The 2D counterpart of <see cref="OnTriggerEnter"/>, after the 2D step inside the fixed step.</summary>
     public virtual void OnTriggerEnter2D(Collider2D other)
     {
     }
 
+    /// <summary>The 2D counterpart of <see cref="OnTriggerExit"/>.</summary>
     public virtual void OnTriggerExit2D(Collider2D other)
     {
     }
 
+    /// <summary>The 2D counterpart of <see cref="OnCollisionEnter"/>.</summary>
     public virtual void OnCollisionEnter2D(Collision2D collision)
     {
     }
 
+    /// <summary>The 2D counterpart of <see cref="OnCollisionExit"/>.</summary>
     public virtual void OnCollisionExit2D(Collision2D collision)
     {
     }
 
+    /// <summary>
+    /// Once, when the object or component is destroyed (frame step 8, or when its scene unloads), after
+    /// <see cref="OnDisable"/>, only if <see cref="Awake"/> ran. Routines and scheduled calls stop right after.
+    /// Must not start routines; may clear single instances.
+    /// </summary>
     public virtual void OnDestroy()
     {
     }
 
+    /// <summary>Once when the runtime quits, before every scene unloads; only on awake components.</summary>
     public virtual void OnApplicationQuit()
     {
     }
@@ -244,12 +302,33 @@ public abstract class Component
         Hooks = HookTable.Of(GetType());
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed() => LifecycleState = ComponentState.Destroyed;
+
+    /// <summary>Moves the component to its next state; a move the lifecycle never makes is a fault in the engine.</summary>
+    internal void MoveTo(ComponentState next)
+    {
+        var allowed = (LifecycleState, next) switch
+        {
+            (ComponentState.Created, ComponentState.Awake) => true,
+            (ComponentState.Awake, ComponentState.Enabled) => true,
+            (ComponentState.Enabled, ComponentState.Awake or ComponentState.Started) => true,
+            (ComponentState.Started, ComponentState.Disabled) => true,
+            (ComponentState.Disabled, ComponentState.Started) => true,
+            _ => false,
+        };
+        if (!allowed)
+        {
+            throw new InvalidOperationException(
+                $"{GetType().Name} on '{_sceneObject?.Name ?? "(detached)"}' cannot go from {LifecycleState} to {next}.");
+        }
+
+        LifecycleState = next;
+    }
 
     /// <summary>Removes a component that never ran (template or detached object).</summary>
     internal void DetachNow()
     {
-        IsDestroyed = true;
+        LifecycleState = ComponentState.Destroyed;
         _sceneObject?.RemoveComponent(this);
     }
 

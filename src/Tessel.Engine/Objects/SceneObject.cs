@@ -55,13 +55,16 @@ public sealed class SceneObject
     /// <summary>Active itself and every parent active, and in a loaded scene's live part.</summary>
     public bool ActiveInHierarchy => ActiveSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
 
-    public bool IsDestroyed { get; private set; }
+    /// <summary>Where the object is in its life; the engine moves it, game code reads it.</summary>
+    public ObjectState LifecycleState { get; private set; }
 
-    /// <summary>Set once the destruction has been requested, before it takes effect at the end of the frame.</summary>
-    public bool IsDestroying { get; internal set; }
+    public bool IsDestroyed => LifecycleState == ObjectState.Destroyed;
 
-    /// <summary>Set when the object first became active in a live scene; its components have been created by then.</summary>
-    internal bool Awakened { get; set; }
+    /// <summary>True once the destruction has been requested, before it takes effect at the end of the frame.</summary>
+    public bool IsDestroying => LifecycleState == ObjectState.Destroying;
+
+    /// <summary>True once the object first became active in a live scene; its components have been created by then.</summary>
+    internal bool Awakened => LifecycleState != ObjectState.Created;
 
     internal int RootIndex => Scene?.RootIndexOf(this) ?? 0;
 
@@ -220,12 +223,32 @@ public sealed class SceneObject
 
     public override string ToString() => $"{Name} ({Path})";
 
+    /// <summary>The object became active in a live scene for the first time (a destroying one stays destroying).</summary>
+    internal void MarkAwake()
+    {
+        if (LifecycleState == ObjectState.Created)
+        {
+            LifecycleState = ObjectState.Awake;
+        }
+    }
+
+    /// <summary>The object's destruction was asked for; it takes effect at the end of the frame.</summary>
+    internal void MarkDestroying()
+    {
+        if (LifecycleState is ObjectState.Created or ObjectState.Awake)
+        {
+            LifecycleState = ObjectState.Destroying;
+        }
+    }
+
     internal void Attach(Component component)
     {
         if (IsDestroyed)
         {
-            throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
+            throw new InvalidOperationException($"Cannot add {component.GetType().Name} to '{Name}': the object is {LifecycleState}.");
         }
+
+        Runtime?.CheckMainThread("AddComponent");
 
         component.Bind(this);
         _components.Add(component);
@@ -288,7 +311,7 @@ public sealed class SceneObject
             return;
         }
 
-        IsDestroying = true;
+        LifecycleState = ObjectState.Destroying;
         var runtime = Runtime;
         if (runtime is not null && IsLive)
         {
@@ -305,7 +328,7 @@ public sealed class SceneObject
             component.MarkDestroyed();
         }
 
-        IsDestroyed = true;
+        LifecycleState = ObjectState.Destroyed;
         if (Transform.Parent is null)
         {
             Scene?.RemoveRoot(this);

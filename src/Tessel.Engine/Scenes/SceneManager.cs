@@ -74,11 +74,16 @@ public sealed class SceneManager
         Enqueue(IndexOrError(name), mode, background: true, out var operation) ? operation : null;
 
     /// <summary>Unloads a loaded scene at the end of the frame.</summary>
-    public void UnloadScene(Scene scene) => _requests.Add(new Request(scene));
+    public void UnloadScene(Scene scene)
+    {
+        _runtime.CheckMainThread(nameof(UnloadScene));
+        _requests.Add(new Request(scene));
+    }
 
     /// <summary>Loads a scene now, outside the frame (start-up and tests).</summary>
     public Scene LoadNow(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        _runtime.CheckMainThread(nameof(LoadNow));
         if (buildIndex < 0 || buildIndex >= BuildList.Count)
         {
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has {BuildList.Count} scenes.");
@@ -89,6 +94,7 @@ public sealed class SceneManager
 
     public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        _runtime.CheckMainThread(nameof(LoadNow));
         var index = BuildList.IndexOf(name);
         return index >= 0 ? Build(index, mode) : throw new ArgumentException(UnknownSceneMessage(name), nameof(name));
     }
@@ -159,6 +165,7 @@ public sealed class SceneManager
 
     private bool Enqueue(int buildIndex, LoadSceneMode mode, bool background, out SceneLoadOperation? operation)
     {
+        _runtime.CheckMainThread(background ? nameof(LoadSceneAsync) : nameof(LoadScene));
         operation = null;
         if (buildIndex == int.MinValue)
         {

@@ -74,6 +74,7 @@ public sealed class UiSystem : IFrameSystem
         {
             if (_modal is null || _modal.IsDestroyed)
             {
+                _runtime.CheckMainThread(nameof(ModalRoot));
                 var layer = new SceneObject(ModalRootName);
                 layer.AddComponent<RectTransform>();
                 layer.AddComponent<Canvas>().SortOrder = ModalSortOrder;
@@ -88,9 +89,34 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
+    /// <summary>The first active overlay on the modal layer (an ad, a dialog), or null; creates no layer.</summary>
+    public SceneObject? OpenOverlay
+    {
+        get
+        {
+            if (_modal is null || _modal.IsDestroyed)
+            {
+                return null;
+            }
+
+            var root = _modal.Transform;
+            for (var i = 0; i < root.ChildCount; i++)
+            {
+                var child = root.GetChild(i).SceneObject;
+                if (child.ActiveSelf && !child.IsDestroyed && !child.IsDestroying)
+                {
+                    return child;
+                }
+            }
+
+            return null;
+        }
+    }
+
     /// <summary>Shows a short text above every scene for <paramref name="seconds"/> real seconds, fading in and out.</summary>
     public Toast ShowToast(string text, float seconds = 2f)
     {
+        _runtime.CheckMainThread(nameof(ShowToast));
         if (seconds <= 0f)
         {
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A toast needs a positive duration.");
@@ -133,6 +159,7 @@ public sealed class UiSystem : IFrameSystem
     /// </summary>
     public bool Click(SceneObject uiObject)
     {
+        _runtime.CheckMainThread(nameof(Click));
         var rect = uiObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"'{uiObject.Path}' is not a UI object: it has no RectTransform.");
         Refresh();
@@ -147,6 +174,7 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Brings canvas order, screen fit and layouts up to date; the window backend calls it before drawing.</summary>
     public void Refresh()
     {
+        _runtime.CheckMainThread(nameof(Refresh));
         var registry = _runtime.Registry<Canvas>();
         _canvases.Clear();
         var items = registry.Items;

@@ -92,7 +92,7 @@ public sealed class GameSDKManager
         {
             case 500:
                 hasCheckedCompliance = true;
-                runtime.Scenes.LoadScene(GameScenes.MenuIndex);
+                runtime.Scenes.LoadScene(GameScenes.LobbyIndex);
                 break;
             case 1000 or 1001 or 9002:
                 Sdk.Logout();

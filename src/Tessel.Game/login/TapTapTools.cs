@@ -122,7 +122,7 @@ public sealed class TapTapTools : Component
         {
             var account = await sdk.LoginAsync(LoginScene.LoginScopes);
             log.Info("登录成功，当前用户 ID：" + account.unionId);
-            runtime.Scenes.LoadScene(GameScenes.MenuIndex);
+            runtime.Scenes.LoadScene(GameScenes.LobbyIndex);
         }
         catch (OperationCanceledException)
         {
@@ -167,7 +167,7 @@ public sealed class TapTapTools : Component
         }
         else if (code == 500)
         {
-            runtime.Scenes.LoadScene(GameScenes.MenuIndex);
+            runtime.Scenes.LoadScene(GameScenes.LobbyIndex);
         }
     }
 

@@ -45,9 +45,17 @@ public static class CollectScene
 
         BuildArena(scene);
         var countText = BuildInterface(scene);
-        BuildBall(scene, countText);
-        BuildGems(scene);
+        var ball = BuildBall(scene, countText);
+        var gems = BuildGems(scene);
         BuildDecorations(scene);
+
+        scene.CreateObject("Bot").Add(new CollectBot
+        {
+            ball = ball,
+            gems = gems,
+            gameOverPanel = scene.Find("Canvas/Game Over"),
+            restartButton = scene.Find("Canvas/Game Over/Card/Restart"),
+        });
     }
 
     private static void BuildArena(Scene scene)
@@ -93,17 +101,19 @@ public static class CollectScene
         return countText;
     }
 
-    private static void BuildBall(Scene scene, Label countText)
+    private static SceneObject BuildBall(Scene scene, Label countText)
     {
         var ball = Solid(scene, "Player", Mesh.Sphere, s_ball, new Vector3(0f, BallHeight, -ArenaHalfSize.Y + 0.9f), Vector3.One);
         ball.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f });
         ball.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         ball.Add(new Collect { countText = countText });
         ball.Add(new DragMover { arenaHalfSize = ArenaHalfSize - new Vector2(0.5f) });
+        return ball;
     }
 
-    private static void BuildGems(Scene scene)
+    private static List<SceneObject> BuildGems(Scene scene)
     {
+        var gems = new List<SceneObject>();
         // A loose grid: every other row shifted so that no straight line sweeps a whole column.
         var spacingX = (ArenaHalfSize.X * 2f) / Columns;
         var spacingZ = (ArenaHalfSize.Y * 2f - 2.4f) / Rows;
@@ -120,8 +130,11 @@ public static class CollectScene
                 gem.Transform.LocalEulerAngles = new Vector3(45f, 0f, 45f);
                 gem.Add(new BoxCollider());
                 gem.Add(new AnimationScript { isAnimated = true, isRotating = true, rotationAngle = new Vector3(0f, 90f, 0f), rotationSpeed = 1f });
+                gems.Add(gem);
             }
         }
+
+        return gems;
     }
 
     private static void BuildDecorations(Scene scene)

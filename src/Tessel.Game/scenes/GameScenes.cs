@@ -1,34 +1,68 @@
+using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Game.Platform;
 
 namespace Tessel.Game.Scenes;
 
-/// <summary>The build list of the games: the one registry the app, the menu, tests and benchmarks walk.</summary>
+/// <summary>The build list of the games: the one registry the app, the Lobby, tests and benchmarks walk.</summary>
 public static class GameScenes
 {
     /// <summary>Build index of the login scene, where the app starts.</summary>
     public const int LoginIndex = 0;
 
-    /// <summary>Build index of the main menu.</summary>
-    public const int MenuIndex = 1;
+    /// <summary>Build index of the Lobby, the main menu.</summary>
+    public const int LobbyIndex = 1;
 
-    // Every scene once, in build order. A menu label puts it in the menu, whose button k loads build index k,
-    // so labelled scenes come first; the rest (show-cases, opened with --scene) follow.
-    private static readonly (Func<GameServices, SceneDefinition> Scene, string? MenuLabel)[] s_entries =
+    /// <summary>Build index of the ball-and-car game's first level; its levels run up to <see cref="LastLevelIndex"/>.</summary>
+    public const int FirstLevelIndex = 12;
+
+    public const int LevelCount = 39;
+
+    public const int LastLevelIndex = FirstLevelIndex + LevelCount - 1;
+
+    // Every scene once, in build order; an index never moves. Entries with a Lobby card come first (card k loads
+    // build index k); the ball-and-car levels and the show-case scenes follow.
+    private static readonly (Func<GameServices, SceneDefinition> Scene, LobbyEntry? Card)[] s_entries =
     [
-        (LoginGateScene.Definition, "Sign in"),
-        (_ => MenuScene.Definition(MenuLabels), "Menu"),
-        (_ => CollectScene.Definition(), "Collect"),
+        (LoginGateScene.Definition, new("Switch account", "Sign in with another account", new Color(0.36f, 0.40f, 0.56f))),
+        (_ => LobbyScene.Definition(LobbyEntries), new("Lobby", "", new Color(0.36f, 0.40f, 0.56f))),
+        (_ => CollectScene.Definition(), new("Collect", "Sweep up all 16 gems", new Color(0.95f, 0.45f, 0.42f))),
+        Coming("CrowdRunner", new("Crowd Runner", "Grow a crowd, pick the gates", new Color(0.25f, 0.62f, 0.95f))),
+        Coming("Dodge", new("Dodge", "Slip past the charging bulls", new Color(0.92f, 0.55f, 0.20f))),
+        Coming("BigBrain", new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
+        Coming("Cubey", new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),
+        Coming("Shooter", new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
+        Coming("Thrower", new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
+        Coming("BombMaze", new("Bomb Maze", "Dodge the blasts, find the key", new Color(0.85f, 0.36f, 0.25f))),
+        Coming("Flappy", new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
+        Coming("Menu", new("Ball & Car", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
+        .. Levels(),
         (_ => SandboxScene.Definition, null),
-        (_ => CrowdScene.Definition, null),
+        (_ => CrowdStressScene.Definition, null),
     ];
 
-    /// <summary>Menu labels of the build list's entries from index 0 up to the last game, in build order.</summary>
-    public static IReadOnlyList<string> MenuLabels => [.. s_entries.Select(e => e.MenuLabel).TakeWhile(l => l is not null).OfType<string>()];
+    private static readonly Color s_levelColor = new(0.95f, 0.70f, 0.18f);
+
+    /// <summary>The Lobby's entries, from build index 0 up to the last game, in build order.</summary>
+    public static IReadOnlyList<LobbyEntry> LobbyEntries => [.. s_entries.Select(e => e.Card).TakeWhile(c => c is not null).OfType<LobbyEntry>()];
 
     public static BuildList Create(GameServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
         return new BuildList(s_entries.Select(e => e.Scene(services)));
+    }
+
+    // A game not built yet: its place in the build list and its Lobby card, over a "Coming soon" scene.
+    private static (Func<GameServices, SceneDefinition>, LobbyEntry?) Coming(string name, LobbyEntry card) =>
+        (_ => PlaceholderScene.Definition(name, card.Title, card.Color), card);
+
+    private static IEnumerable<(Func<GameServices, SceneDefinition>, LobbyEntry?)> Levels()
+    {
+        for (var level = 1; level <= LevelCount; level++)
+        {
+            var name = "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var title = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            yield return (_ => PlaceholderScene.Definition(name, title, s_levelColor), null);
+        }
     }
 }

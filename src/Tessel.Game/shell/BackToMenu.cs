@@ -6,10 +6,10 @@ using Tessel.Engine.UI;
 
 namespace Tessel.Game.Shell;
 
-/// <summary>The way back from a game: Escape or the small back button loads the menu.</summary>
+/// <summary>The way back from a game: Escape or the small back button loads the Lobby.</summary>
 public sealed class BackToMenu : Component
 {
-    /// <summary>Build index of the menu scene.</summary>
+    /// <summary>Build index of the Lobby.</summary>
     public const int MenuBuildIndex = 1;
 
     public override void Update()
@@ -31,7 +31,7 @@ public sealed class BackToMenu : Component
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var back = canvas.Add(new BackToMenu());
-        UiBuilder.Button(canvas.Transform, "Back", "‹ Menu", new Vector2(78f, -46f), new Vector2(124f, 56f),
+        UiBuilder.Button(canvas.Transform, "Back", "‹ Lobby", new Vector2(78f, -46f), new Vector2(124f, 56f),
             back.Back, color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.TopLeft);
         return back;
     }

@@ -240,9 +240,19 @@ public class DesktopLoginServiceTests
             return;
         }
 
-        var made = Task.Run(() => DesktopLogin.Over(MakeFifo, $"{DesktopLoginService.DialogSetting}=accept"));
-        Assert.True(made.Wait(TimeSpan.FromSeconds(10)), "reading the accounts from a FIFO blocked");
-        using var login = made.Result.Init();
+        // A read that blocks on the pipe is released after a while by a writer, so a regression fails instead of hanging.
+        using var finished = new ManualResetEventSlim();
+        string? fifo = null;
+        var release = new Thread(() =>
+        {
+            if (!finished.Wait(TimeSpan.FromSeconds(10)) && fifo is not null)
+            {
+                File.WriteAllText(fifo, "{}");
+            }
+        }) { IsBackground = true };
+        release.Start();
+        using var login = DesktopLogin.Over(path => MakeFifo(fifo = path), $"{DesktopLoginService.DialogSetting}=accept").Init();
+        finished.Set();
 
         var error = Assert.Single(login.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("not a regular file", error.Text, StringComparison.Ordinal);

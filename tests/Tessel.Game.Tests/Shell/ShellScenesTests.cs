@@ -15,30 +15,58 @@ namespace Tessel.Game.Tests.Shell;
 [Collection(ShellStatics.Name)]
 public class ShellScenesTests
 {
-    private const int MenuIndex = GameScenes.MenuIndex;
+    private const int LobbyIndex = GameScenes.LobbyIndex;
     private const int CollectIndex = 2;
 
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
     [InlineData(2)]
-    public void The_menu_lists_the_entries_in_build_order_and_each_button_opens_its_index(int clicked)
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void The_lobby_lists_the_entries_in_build_order_and_each_card_opens_its_index(int clicked)
     {
-        var runtime = Open(MenuIndex);
-        var menu = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Menu"));
-        var buttons = menu.Transform.Children.Select(c => c.SceneObject).ToList();
+        var runtime = Open(LobbyIndex);
+        var games = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/" + LobbyScene.EntriesName));
+        var buttons = games.Transform.Children.Select(c => c.SceneObject).ToList();
 
-        Assert.Equal(GameScenes.MenuLabels, buttons.Select(b => b.GetComponentInChildren<Label>()?.Text));
+        Assert.Equal(GameScenes.LobbyEntries.Select(e => e.Title), buttons.Select(b => b.GetComponentInChildren<Label>(includeInactive: true)?.Text));
+        Assert.Equal(12, buttons.Count);
         Assert.True(UiSystem.Of(runtime).Click(buttons[clicked]));
         runtime.Run(3, ShellRuntime.Step);
 
         Assert.Equal([clicked], ShellRuntime.LoadedIndices(runtime));
     }
 
+    [Fact]
+    public void The_lobby_hides_its_own_entry_and_lays_the_cards_out_without_overlap()
+    {
+        var runtime = Open(LobbyIndex);
+        var buttons = runtime.FindByPath("Canvas/" + LobbyScene.EntriesName)!.Transform.Children.Select(c => c.SceneObject).ToList();
+
+        Assert.False(buttons[GameScenes.LobbyIndex].ActiveSelf);
+        var visible = buttons.Where(b => b.ActiveSelf).Select(b => b.GetComponent<RectTransform>()!.GetScreenRect()).ToList();
+        var screen = new Rect(0f, 0f, runtime.Screen.Width, runtime.Screen.Height);
+        Assert.All(visible, r => Assert.True(screen.Contains(r), $"{r} leaves the screen"));
+        for (var i = 0; i < visible.Count; i++)
+        {
+            for (var j = i + 1; j < visible.Count; j++)
+            {
+                Assert.False(visible[i].Overlaps(visible[j]), $"entries {i} and {j} overlap");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Escape_or_the_back_button_returns_from_a_game_to_the_menu(bool escape)
+    public void Escape_or_the_back_button_returns_from_a_game_to_the_lobby(bool escape)
     {
         var runtime = Open(CollectIndex);
 
@@ -52,7 +80,7 @@ public class ShellScenesTests
             Click(runtime, "Canvas/Back");
         }
 
-        Assert.Equal([MenuIndex], ShellRuntime.LoadedIndices(runtime));
+        Assert.Equal([LobbyIndex], ShellRuntime.LoadedIndices(runtime));
     }
 
     [Fact]
@@ -93,13 +121,35 @@ public class ShellScenesTests
         Assert.All(gems, g => Assert.Contains("获得分数" + g.Name, log));
     }
 
-    private static Runtime Open(int index)
+    [Fact]
+    public void The_collect_bot_collects_every_gem_and_plays_again()
+    {
+        var runtime = Open(CollectIndex, autoplay: true);
+        var rounds = 0;
+        for (var frame = 0; frame < 1800 && rounds < 2; frame++)
+        {
+            runtime.Step(ShellRuntime.Step);
+            if (runtime.FindObjectOfType<Collect>() is { count: 16 } && UiManager.instance?.gameOverUI is { ActiveSelf: true })
+            {
+                rounds++;
+                while (UiManager.instance?.gameOverUI is { ActiveSelf: true } && frame++ < 1800)
+                {
+                    runtime.Step(ShellRuntime.Step);
+                }
+            }
+        }
+
+        Assert.Equal(2, rounds);
+        Assert.Equal(32, runtime.Log.Entries.Count(e => e.Text.StartsWith("获得分数", StringComparison.Ordinal)));
+    }
+
+    private static Runtime Open(int index, bool autoplay = false)
     {
         SdkManager.Instance = null;
         GameOverAds.ShowGlobalFullscreenVideo = null;
         GameOverAds.ShowReward = null;
         // The real build list, without platform services: the login gate stays shut, the rest plays.
-        var runtime = new Runtime(GameScenes.Create(new GameServices()));
+        var runtime = new Runtime(GameScenes.Create(new GameServices()), new RuntimeOptions { Autoplay = autoplay });
         runtime.Scenes.LoadNow(index);
         runtime.Run(2, ShellRuntime.Step);
         return runtime;

@@ -8,11 +8,11 @@ namespace Tessel.Game.Scenes;
 
 /// <summary>
 /// A drawing stress scene (not in the menu): a crowd of 1000 members marching over a field, each its own object
-/// with its own renderer, so equal meshes are drawn instanced. Open it with --scene Crowd.
+/// with its own renderer, so equal meshes are drawn instanced. Open it with --scene CrowdStress.
 /// </summary>
-public static class CrowdScene
+public static class CrowdStressScene
 {
-    public const string Name = "Crowd";
+    public const string Name = "CrowdStress";
 
     public const int Members = 1000;
 

@@ -1,0 +1,50 @@
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.UI;
+
+namespace Tessel.Engine.Tests.Core;
+
+/// <summary>The engine's mutating calls fail loudly off the main thread instead of racing with the frame.</summary>
+public sealed class MainThreadTests
+{
+    public static TheoryData<string, Action<Runtime, SceneObject>> OffThreadCalls => new()
+    {
+        { "Instantiate", (r, o) => r.Instantiate(o) },
+        { "Destroy", (r, o) => r.Destroy(o) },
+        { "AddComponent", (_, o) => o.AddComponent<Journal>() },
+        { "LoadScene", (r, _) => r.Scenes.LoadScene(0) },
+        { "Step", (r, _) => r.Step(TestRuntime.Step) },
+        { "ShowToast", (r, _) => UiSystem.Of(r).ShowToast("hi") },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffThreadCalls))]
+    public void A_call_from_a_worker_thread_throws_naming_the_call_and_both_threads(string call, Action<Runtime, SceneObject> act)
+    {
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("Crate"));
+        var crate = runtime.FindObject("Crate")!;
+        Exception? thrown = null;
+        var worker = new Thread(() => thrown = Record.Exception(() => act(runtime, crate))) { Name = "probe worker" };
+
+        worker.Start();
+        worker.Join();
+
+        var error = Assert.IsType<InvalidOperationException>(thrown);
+        Assert.Contains(call, error.Message);
+        Assert.Contains($"main thread ({runtime.MainThreadId})", error.Message);
+        Assert.Contains("'probe worker'", error.Message);
+    }
+
+    [Fact]
+    public void The_same_calls_on_the_main_thread_work()
+    {
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("Crate"));
+        var crate = runtime.FindObject("Crate")!;
+
+        var clone = runtime.Instantiate(crate);
+        runtime.Destroy(clone);
+        runtime.Step(TestRuntime.Step);
+
+        Assert.True(clone.IsDestroyed);
+    }
+}
