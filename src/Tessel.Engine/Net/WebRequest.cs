@@ -156,14 +156,33 @@ public sealed class WebRequest : IBackgroundWait
         return this;
     }
 
+    double IBackgroundWait.TimeoutSeconds => Options.TimeoutSeconds;
+
+    /// <summary>Turns off the wall-clock timeout: the lockstep frame loop counts the timeout in game time instead.</summary>
+    void IBackgroundWait.UseGameTimeout()
+    {
+        lock (_cancelGate)
+        {
+            if (!_cancelDisposed)
+            {
+                _cancel.CancelAfter(Timeout.InfiniteTimeSpan);
+            }
+        }
+    }
+
+    /// <summary>Ends the request as "Request timeout" and cancels the transfer.</summary>
+    void IBackgroundWait.TimeOut() => End(TimeoutText);
+
     /// <summary>
     /// Ends the request now with a <see cref="WebRequestResult.ConnectionError"/> "Request aborted" and cancels the transfer.
     /// Does nothing once the request is done. An aborted request cannot be sent.
     /// </summary>
-    public void Abort()
+    public void Abort() => End(AbortedText);
+
+    private void End(string error)
     {
         Interlocked.CompareExchange(ref _state, Started, Created);
-        if (Publish(new Outcome(WebRequestResult.ConnectionError, AbortedText, 0, "")))
+        if (Publish(new Outcome(WebRequestResult.ConnectionError, error, 0, "")))
         {
             lock (_cancelGate)
             {

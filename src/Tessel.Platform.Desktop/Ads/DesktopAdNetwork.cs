@@ -5,8 +5,9 @@ using Tessel.Game.Platform;
 namespace Tessel.Platform.Desktop.Ads;
 
 /// <summary>
-/// The desktop stand-in for the ad network. Loads fill after <see cref="DesktopAdNetworkOptions.LoadDelay"/> and
-/// every listener callback runs on the network's own thread; an empty, unknown or wrong-kind placement id fails
+/// The desktop stand-in for the ad network. Loads fill after <see cref="DesktopAdNetworkOptions.LoadDelay"/> (game
+/// time in lockstep runs, where callbacks land at frame boundaries) and every listener callback runs on the
+/// network's own thread; an empty, unknown or wrong-kind placement id fails
 /// through the error callback. Shows are overlay ads on the UI's modal layer. Create and call on the main thread.
 /// </summary>
 public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
@@ -22,7 +23,7 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
         Options = options ?? new DesktopAdNetworkOptions();
         _placements = Options.Placements.ToDictionary(p => p.PlacementId, StringComparer.Ordinal);
         _appIds = new HashSet<string>(Options.AppIds, StringComparer.Ordinal);
-        Thread = new NetworkThread(runtime.Log);
+        Thread = new NetworkThread(runtime.Log, runtime.LockstepBackgroundWork ? runtime : null);
     }
 
     public DesktopAdNetworkOptions Options { get; }
