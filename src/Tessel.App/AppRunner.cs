@@ -20,6 +20,9 @@ namespace Tessel.App;
 /// </summary>
 internal sealed class AppRunner
 {
+    /// <summary>How long the toast of start-up problems stays.</summary>
+    public const float StartupToastSeconds = 8f;
+
     private readonly TextWriter _output;
     private readonly TextWriter _error;
 
@@ -55,8 +58,25 @@ internal sealed class AppRunner
             return Refuse(CommandLine.BadArguments, e.Message);
         }
 
+        // Problems found while starting show in a toast too: a window user does not see the console.
+        var startupProblems = new List<LogEntry>();
+        void CollectProblem(LogEntry entry)
+        {
+            if (entry.Level >= LogLevel.Warning)
+            {
+                lock (startupProblems)
+                {
+                    startupProblems.Add(entry);
+                }
+            }
+        }
+
+        log.Written += CollectProblem;
         using var dataLock = LockDataDirectory(dataDirectory, log);
         var readOnlyData = dataLock.HeldElsewhere;
+
+        // The second instance on a folder keeps its log in memory and on the console only.
+        using var logFile = dataLock.Held ? LogFile.TryOpen(log, dataDirectory.FullPath) : null;
         var settings = BuildSettings(options, dataDirectory, log);
         if (!CommandLine.TryParseLogLevel(settings.Get(AppSettingKeys.LogLevel, "info"), out var level))
         {
@@ -127,6 +147,8 @@ internal sealed class AppRunner
         {
             SkipSplashImage.Run(runtime.Splash);
             runtime.Scenes.LoadNow(sceneIndex);
+            log.Written -= CollectProblem;
+            ShowStartupProblems(runtime, startupProblems, logFile, readOnlyData);
             if (options.Headless)
             {
                 RunHeadless(runtime, options);
@@ -146,6 +168,30 @@ internal sealed class AppRunner
 
         store.Save();
         return WriteDump(runtime, options) ? CommandLine.Success : CommandLine.RunFailed;
+    }
+
+    /// <summary>
+    /// One short toast for what went wrong while starting (a toast is a single line on a phone-wide window): how
+    /// many problems and where to read them; the log file or the console has the details.
+    /// </summary>
+    internal static void ShowStartupProblems(Runtime runtime, List<LogEntry> problems, LogFile? logFile, bool readOnlyData)
+    {
+        int count;
+        lock (problems)
+        {
+            count = problems.Count;
+        }
+
+        if (count == 0)
+        {
+            return;
+        }
+
+        var where = logFile is null ? "the console" : LogFile.FileName;
+        var text = readOnlyData && count == 1
+            ? "Another tessel has the data: not saving"
+            : count == 1 ? $"A problem at start: see {where}" : string.Create(CultureInfo.InvariantCulture, $"{count} problems at start: see {where}");
+        UiSystem.Of(runtime).ShowToast(text, StartupToastSeconds);
     }
 
     /// <summary>

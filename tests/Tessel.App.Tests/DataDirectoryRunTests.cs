@@ -70,6 +70,44 @@ public sealed class DataDirectoryRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "login-accounts.json")));
     }
 
+    [Fact]
+    public void The_log_goes_to_a_file_in_the_data_directory_too()
+    {
+        var data = Directory.CreateDirectory(_folder.PathOf("data")).FullName;
+        File.WriteAllText(Path.Combine(data, "store.json"), "{ \"best\": ");
+
+        var result = AppProcess.Run(["--headless", "--scene", "Sandbox", "--frames", "5", "--data-dir", data]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var lines = File.ReadAllLines(Path.Combine(data, LogFile.FileName));
+        Assert.Contains(lines, l => l.Contains("[error] Key-value store file", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("[info] Starting headless in scene", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<int, bool, string> StartupToasts => new()
+    {
+        // problems, held elsewhere, the toast
+        { 0, false, "" },
+        { 1, false, "A problem at start: see tessel.log" },
+        { 3, false, "3 problems at start: see tessel.log" },
+        { 1, true, "Another tessel has the data: not saving" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartupToasts))]
+    public void Problems_at_start_show_in_one_short_toast(int count, bool heldElsewhere, string expected)
+    {
+        var runtime = new Tessel.Engine.Loop.Runtime(new Tessel.Engine.Scenes.BuildList([new Tessel.Engine.Scenes.SceneDefinition("T", _ => { })]));
+        runtime.Scenes.LoadNow(0);
+        var problems = Enumerable.Range(0, count).Select(i => new LogEntry(LogLevel.Error, $"problem {i}")).ToList();
+        using var log = LogFile.TryOpen(new Log(), _folder.FullPath);
+
+        AppRunner.ShowStartupProblems(runtime, problems, log, heldElsewhere);
+
+        var toasts = Tessel.Engine.UI.UiSystem.Of(runtime).Toasts.Select(t => t.Text).ToArray();
+        Assert.Equal(expected.Length == 0 ? [] : [expected], toasts);
+    }
+
     [Theory]
     [InlineData("""{"media": []}""", "the \"media\" list is empty")]
     [InlineData("""{"media": [""", "is malformed")]
