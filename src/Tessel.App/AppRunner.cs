@@ -44,9 +44,37 @@ internal sealed class AppRunner
         }
     }
 
+    /// <summary>The log of the last run, for soak runs that read its errors.</summary>
+    public Log? LastLog { get; private set; }
+
+    /// <summary>The monkey input of the last run when it had one.</summary>
+    public MonkeyInput? Monkey { get; private set; }
+
+    /// <summary>Error lines of the last run, in order (the log in memory keeps only its newest lines).</summary>
+    public IReadOnlyList<string> Errors => _errors;
+
+    /// <summary>Frames the last run stepped.</summary>
+    public int FramesRun { get; private set; }
+
+    private readonly List<string> _errors = [];
+
     public int Run(AppOptions options)
     {
         var log = new Log { Console = _output, MinimumLevel = options.LogLevel ?? LogLevel.Info };
+        LastLog = log;
+        Monkey = null;
+        FramesRun = 0;
+        _errors.Clear();
+        log.Written += entry =>
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                lock (_errors)
+                {
+                    _errors.Add(entry.Text);
+                }
+            }
+        };
 
         DataDirectory dataDirectory;
         try
@@ -142,7 +170,17 @@ internal sealed class AppRunner
         }
 
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(options.Headless ? "headless" : "in the window")} in scene {sceneIndex} {runtime.Scenes.BuildList[sceneIndex].Name}, seed {seed}."));
-        new InputScriptPlayer(script, runtime).Attach();
+        if (options.MonkeySeed is { } monkeySeed)
+        {
+            var monkey = new MonkeyInput(runtime, monkeySeed, sceneIndex);
+            runtime.ScriptedInput = monkey.Feed;
+            Monkey = monkey;
+        }
+        else
+        {
+            new InputScriptPlayer(script, runtime).Attach();
+        }
+
         try
         {
             SkipSplashImage.Run(runtime.Splash);
@@ -160,12 +198,14 @@ internal sealed class AppRunner
         }
         catch (Exception e)
         {
+            FramesRun = runtime.Time.FrameCount;
             log.Error($"The run stopped: {e.GetType().Name}: {CommandLine.OneLine(e.Message)}");
             runtime.Quit();
             WriteDump(runtime, options);
             return Refuse(CommandLine.RunFailed, $"the run stopped at frame {runtime.Time.FrameCount}: {e.GetType().Name}: {e.Message}");
         }
 
+        FramesRun = runtime.Time.FrameCount;
         store.Save();
         return WriteDump(runtime, options) ? CommandLine.Success : CommandLine.RunFailed;
     }

@@ -121,6 +121,36 @@ internal sealed class CommandLine
         bench.Options.Add(quick);
         bench.SetAction(parse => BenchCommand.Run(parse.GetValue(json), parse.GetValue(quick), output, error));
         root.Subcommands.Add(bench);
+
+        var soakScenes = new Option<string>("--scenes") { Description = "Scenes to run, by name or index, separated by commas (default: every scene)." };
+        var soakSeeds = new Option<int?>("--seeds")
+        {
+            Description = "Runs per scene, each with its own seed (default 1).",
+            CustomParser = r => WholeNumber(r, "--seeds", 1, "a number of seeds, 1 or more"),
+        };
+        var soakFirstSeed = new Option<int?>("--seed")
+        {
+            Description = "The first seed (default 1).",
+            CustomParser = r => WholeNumber(r, "--seed", int.MinValue, "a whole number"),
+        };
+        var soakFrames = new Option<int?>("--frames")
+        {
+            Description = $"Frames per run at 60 frames a second (default {SoakCommand.DefaultFrames}).",
+            CustomParser = r => WholeNumber(r, "--frames", 1, "a number of frames, 1 or more"),
+        };
+        var soak = new Command("soak", "Run scenes headless under random input (taps, drags, clicks, keys) and report crashes, error lines and object counts.");
+        soak.Options.Add(soakScenes);
+        soak.Options.Add(soakSeeds);
+        soak.Options.Add(soakFirstSeed);
+        soak.Options.Add(soakFrames);
+        soak.SetAction(parse => SoakCommand.Run(
+            parse.GetValue(soakScenes),
+            parse.GetValue(soakSeeds) ?? 1,
+            parse.GetValue(soakFirstSeed) ?? 1,
+            parse.GetValue(soakFrames) ?? SoakCommand.DefaultFrames,
+            output,
+            error));
+        root.Subcommands.Add(soak);
         return root;
     }
 
