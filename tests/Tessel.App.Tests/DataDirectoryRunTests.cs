@@ -127,6 +127,29 @@ public sealed class DataDirectoryRunTests : IDisposable
         Assert.DoesNotContain('\n', error.Text);
     }
 
+    [Fact]
+    public void A_malformed_catalog_beside_the_app_gives_one_error_line_and_the_run_goes_on()
+    {
+        // The app serves the catalog beside its own files: a copy of the build with a damaged one.
+        var app = _folder.PathOf("app");
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(app, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        File.WriteAllText(Path.Combine(app, EmbeddedAdConfig.CatalogFileName), """{"media": []}""");
+        var dump = _folder.PathOf("out.json");
+
+        var result = AppProcess.Run(["--headless", "--frames", "120", "--data-dir", _folder.PathOf("data"), "--dump", dump], appDll: Path.Combine(app, "tessel.dll"));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var error = Assert.Single(ErrorLines(dump));
+        Assert.Contains("run without ads", error, StringComparison.Ordinal);
+        Assert.Equal(120, JsonDocument.Parse(File.ReadAllBytes(dump)).RootElement.GetProperty("frameCount").GetInt32());
+    }
+
     private static string[] ErrorLines(string dump)
     {
         using var json = JsonDocument.Parse(File.ReadAllBytes(dump));

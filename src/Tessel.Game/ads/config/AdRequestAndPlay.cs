@@ -33,7 +33,8 @@ public class AdRequestAndPlay : Component
         var baseUrl = Runtime.Settings.Get(UrlSetting);
         if (string.IsNullOrWhiteSpace(baseUrl))
         {
-            Log.Error("Ad configuration not requested: the setting " + UrlSetting + " is not set.");
+            // A warning: the app sets it, and when it cannot (no ad-configuration server) it has said why as an error.
+            Log.Warning("Ad configuration not requested: the setting " + UrlSetting + " is not set.");
             yield break;
         }
 
