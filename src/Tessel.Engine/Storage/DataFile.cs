@@ -146,13 +146,21 @@ public static partial class DataFile
         }
 
         // The runtime's own native shim: its status record is the same on every Unix, unlike the C library's.
-        if (SystemStat(path, out var status) != 0)
+        try
         {
-            // Gone or unreadable since the existence check: the open that follows reports it.
+            if (SystemStat(path, out var status) != 0)
+            {
+                // Gone or unreadable since the existence check: the open that follows reports it.
+                return true;
+            }
+
+            return (status.Mode & FileTypeMask) == RegularFileType;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A runtime without the shim: the check is lost, the read still works.
             return true;
         }
-
-        return (status.Mode & FileTypeMask) == RegularFileType;
     }
 
     private static int FirstInvalidByte(ReadOnlySpan<byte> bytes)

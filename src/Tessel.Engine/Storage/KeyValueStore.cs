@@ -10,8 +10,9 @@ namespace Tessel.Engine.Storage;
 /// <summary>
 /// Int and text values by key (ordinal, case-sensitive keys), kept typed: an int stays an int, and reading a key
 /// as the other type returns the default. A file-backed store writes its one JSON file on every change, atomically
-/// (temporary file in the same folder, flushed to disk, renamed over the target). A damaged file is moved aside to
-/// <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c>, an error is logged and the store starts empty.
+/// (temporary file in the same folder, flushed to disk, renamed over the target). A damaged file (not JSON, not UTF-8,
+/// larger than <see cref="MaxFileBytes"/>) is moved aside to <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c>, an error is
+/// logged and the store starts empty; anything but a regular file (a pipe, a device) is never opened.
 /// Thread-safe: every member may be called from any thread.
 /// </summary>
 public sealed class KeyValueStore
