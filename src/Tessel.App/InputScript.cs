@@ -33,6 +33,9 @@ internal sealed partial class InputScript
         },
     };
 
+    /// <summary>A larger script is refused: an hour of events at every frame is a few megabytes.</summary>
+    public const long MaxFileBytes = 64 * 1024 * 1024;
+
     /// <summary>Touch positions further than this many pixels from the origin are refused: no screen is that large.</summary>
     public const double MaxPosition = 100_000;
 
@@ -49,17 +52,14 @@ internal sealed partial class InputScript
     /// <exception cref="InputScriptException">The file cannot be read or is malformed.</exception>
     public static InputScript Load(string path)
     {
-        byte[] bytes;
-        try
+        // A pipe would block the start and a device never end: only a regular file of a sane size is read.
+        var file = Tessel.Engine.Storage.DataFile.Read(path, MaxFileBytes);
+        if (file.Status != Tessel.Engine.Storage.DataFileStatus.Read)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputScriptException($"Input script '{path}' cannot be read: {CommandLine.OneLine(e.Message)}");
+            throw new InputScriptException($"Input script '{path}' cannot be read: {CommandLine.OneLine(file.Problem ?? "unreadable")}.");
         }
 
-        return Parse(bytes, path);
+        return Parse(file.Bytes ?? [], path);
     }
 
     /// <param name="source">Names the script in error messages.</param>

@@ -228,6 +228,26 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_as_input_script_is_refused_instead_of_blocking_the_start()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var path = _folder.PathOf("input.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var result = AppProcess.Run(["--headless", "--frames", "1", "--input", path, "--data-dir", _folder.FullPath]);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        Assert.Contains("not a regular file", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Missing_input_script_is_refused_naming_the_file()
     {
         var path = _folder.PathOf("missing.json");
