@@ -26,6 +26,9 @@ internal sealed record AppOptions
 
     public string? DumpPath { get; init; }
 
+    /// <summary>Where a window run writes the player's input as a replayable script; null records nothing.</summary>
+    public string? RecordPath { get; init; }
+
     public IReadOnlyList<ScreenshotOption> Screenshots { get; init; } = [];
 
     public int? Width { get; init; }

@@ -60,6 +60,12 @@ internal sealed class AppRunner
 
     public int Run(AppOptions options)
     {
+        // Before any raylib call: without a display GLFW's failed start ends the process with a crash.
+        if (!options.Headless && !Display.IsAvailable())
+        {
+            return Refuse(CommandLine.RunFailed, Display.MissingMessage);
+        }
+
         var log = new Log { Console = _output, MinimumLevel = options.LogLevel ?? LogLevel.Info };
         LastLog = log;
         Monkey = null;
@@ -105,7 +111,7 @@ internal sealed class AppRunner
 
         // The second instance on a folder keeps its log in memory and on the console only.
         using var logFile = dataLock.Held ? LogFile.TryOpen(log, dataDirectory.FullPath) : null;
-        var settings = BuildSettings(options, dataDirectory, log);
+        var settings = BuildSettings(options, dataDirectory, log, persist: !readOnlyData);
         if (!CommandLine.TryParseLogLevel(settings.Get(AppSettingKeys.LogLevel, "info"), out var level))
         {
             log.Warning($"Setting '{AppSettingKeys.LogLevel}' is none of debug, info, warning, error; using info.");
@@ -139,7 +145,7 @@ internal sealed class AppRunner
 
         var store = new KeyValueStore(dataDirectory.PathOf(KeyValueStore.DefaultFileName), log, readOnly: readOnlyData);
         // A window game plays differently each start unless asked; a headless run repeats exactly.
-        var seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
+        var seed = options.Seed ?? script.Seed ?? (options.Headless ? 0 : Environment.TickCount);
         DesktopPlatform? platform = null;
         var runtime = new Runtime(
             r =>
@@ -169,6 +175,8 @@ internal sealed class AppRunner
             return Refuse(CommandLine.BadArguments, runtime.Scenes.UnknownSceneMessage(sceneName));
         }
 
+        runtime.Screen.Fullscreen = settings.GetBool(Screen.FullscreenSetting, false);
+        NoticeUnwritableData(runtime, dataDirectory);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(options.Headless ? "headless" : "in the window")} in scene {sceneIndex} {runtime.Scenes.BuildList[sceneIndex].Name}, seed {seed}."));
         if (options.MonkeySeed is { } monkeySeed)
         {
@@ -179,6 +187,12 @@ internal sealed class AppRunner
         else
         {
             new InputScriptPlayer(script, runtime).Attach();
+        }
+
+        var recorder = options.RecordPath is null ? null : new InputRecorder(runtime);
+        if (recorder is not null)
+        {
+            runtime.AddSystem(recorder);
         }
 
         try
@@ -207,7 +221,24 @@ internal sealed class AppRunner
 
         FramesRun = runtime.Time.FrameCount;
         store.Save();
-        return WriteDump(runtime, options) ? CommandLine.Success : CommandLine.RunFailed;
+        var recorded = recorder is null || WriteRecording(recorder, options.RecordPath!, seed);
+        return WriteDump(runtime, options) && recorded ? CommandLine.Success : CommandLine.RunFailed;
+    }
+
+    /// <summary>The toast a player sees once when the data directory cannot be written.</summary>
+    internal const string UnwritableDataNotice = "Progress will not be saved: the data folder cannot be written.";
+
+    /// <summary>Tells the player once, at start, that nothing they do will be kept; the log has the details.</summary>
+    /// <returns>True when the toast was shown.</returns>
+    internal static bool NoticeUnwritableData(Runtime runtime, DataDirectory dataDirectory)
+    {
+        if (dataDirectory.CanWrite())
+        {
+            return false;
+        }
+
+        UiSystem.Of(runtime).ShowToast(UnwritableDataNotice, 5f);
+        return true;
     }
 
     /// <summary>
@@ -262,10 +293,10 @@ internal sealed class AppRunner
         return dataLock;
     }
 
-    private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log) =>
+    private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log, bool persist) =>
         new SettingsBuilder(log)
             .WithDefaults(AppSettingKeys.Defaults)
-            .WithDataDirectory(dataDirectory.FullPath)
+            .WithDataDirectory(dataDirectory.FullPath, persist)
             .WithEnvironment(SettingsBuilder.ProcessEnvironment())
             .WithSetPairs(options.SetPairs)
             .WithFlag(AppSettingKeys.WindowWidth, options.Width?.ToString(CultureInfo.InvariantCulture))
@@ -298,8 +329,25 @@ internal sealed class AppRunner
             Screenshots = [.. options.Screenshots.Select(s => new WindowHostScreenshot(s.Frame, s.Path))],
             // A still mouse would end a scripted touch or fight the bot's.
             ReadDeviceInput = script.Events.Count == 0 && !runtime.Autoplay,
+
+            // A recorded session steps the clock as a headless run does, so its replay reaches the same state.
+            FixedStepSeconds = options.RecordPath is null ? null : 1f / options.Fps,
         });
         host.Run();
+    }
+
+    private bool WriteRecording(InputRecorder recorder, string path, int seed)
+    {
+        try
+        {
+            recorder.Save(path, seed);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _error.WriteLine($"tessel: could not write the recording '{path}': {CommandLine.OneLine(e.Message)}");
+            return false;
+        }
     }
 
     private bool WriteDump(Runtime runtime, AppOptions options)

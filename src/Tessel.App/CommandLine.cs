@@ -45,6 +45,7 @@ internal sealed class CommandLine
     };
 
     private readonly Option<string> InputOption = new("--input") { Description = "Input script (JSON) applied at the start of its frames." };
+    private readonly Option<string> RecordOption = new("--record") { Description = "Write what the player does in the window as an input script, with the seed, to replay it headless." };
     private readonly Option<string> DumpOption = new("--dump") { Description = "Write the end state as JSON to this file." };
     private readonly Option<string[]> ScreenshotOption = new("--screenshot") { Description = "Save a screenshot to this PNG file (window mode; pairs with --at; may repeat)." };
     private readonly Option<int[]> AtOption = new("--at")
@@ -58,6 +59,19 @@ internal sealed class CommandLine
     private readonly Option<string> LogLevelOption = new("--log-level") { Description = "Lowest level logged: debug, info, warning or error." };
     private readonly Option<string> AdConfigUrlOption = new("--ad-config-url") { Description = "Address of the ad configuration server." };
     private readonly Option<string[]> SetOption = new("--set") { Description = "Set any setting as KEY=VALUE (may repeat)." };
+
+    // Shown by --help above the options, so a new player learns the controls from the command line too.
+    private const string Description = """
+        Tessel: casual mini-games in a window, or headless for tests.
+
+        Controls:
+          Mouse (left button)  touch: every game plays with the mouse as finger 0
+          Mouse wheel          scroll
+          Arrows / WASD        move, in the games that use keys
+          Escape               pause a game (resume, restart, Lobby, volumes); back to the Lobby elsewhere
+          F11                  fullscreen on and off
+          F3                   debug overlay on and off
+        """;
 
     /// <summary>Parses <paramref name="args"/> and runs what they ask for.</summary>
     /// <returns>The process exit code.</returns>
@@ -84,10 +98,10 @@ internal sealed class CommandLine
 
     private RootCommand Build(TextWriter output, TextWriter error)
     {
-        var root = new RootCommand("Tessel: casual mini-games in a window, or headless for tests.");
+        var root = new RootCommand(Description);
         foreach (var option in new Option[]
         {
-            HeadlessOption, AutoplayOption, SceneOption, FramesOption, FpsOption, SeedOption, InputOption, DumpOption, ScreenshotOption,
+            HeadlessOption, AutoplayOption, SceneOption, FramesOption, FpsOption, SeedOption, InputOption, RecordOption, DumpOption, ScreenshotOption,
             AtOption, SizeOption, DataDirOption, LogLevelOption, AdConfigUrlOption, SetOption,
         })
         {
@@ -176,6 +190,19 @@ internal sealed class CommandLine
             return null;
         }
 
+        var record = parse.GetValue(RecordOption);
+        if (record is not null && headless)
+        {
+            problem = "--record writes what a player does in the window; it cannot be used with --headless.";
+            return null;
+        }
+
+        if (record is not null && OutputFileProblem("--record", record) is { } recordProblem)
+        {
+            problem = recordProblem;
+            return null;
+        }
+
         if (shotPaths.Length > 0 && headless)
         {
             problem = "--screenshot needs the window; it cannot be used with --headless.";
@@ -194,6 +221,13 @@ internal sealed class CommandLine
             if (OutputFileProblem("--screenshot", shotPaths[i]) is { } shotProblem)
             {
                 problem = shotProblem;
+                return null;
+            }
+
+            // Caught now, not after a whole run that ends without the file.
+            if (frames is { } last && shotFrames[i] > last)
+            {
+                problem = $"--at {shotFrames[i]} is past the last frame (--frames {last}): the screenshot would never be taken.";
                 return null;
             }
 
@@ -266,6 +300,7 @@ internal sealed class CommandLine
             Fps = fps,
             Seed = parse.GetValue(SeedOption),
             InputPath = inputPath,
+            RecordPath = record,
             DumpPath = dumpPath,
             Screenshots = shots,
             Width = width,

@@ -39,13 +39,17 @@ internal sealed partial class InputScript
     /// <summary>Touch positions further than this many pixels from the origin are refused: no screen is that large.</summary>
     public const double MaxPosition = 100_000;
 
-    private InputScript(IReadOnlyList<InputEvent> events)
+    private InputScript(IReadOnlyList<InputEvent> events, int? seed = null)
     {
         Events = events;
+        Seed = seed;
     }
 
     /// <summary>Events in frame order; events of one frame keep their file order.</summary>
     public IReadOnlyList<InputEvent> Events { get; }
+
+    /// <summary>The seed a recorded session ran with; a replay uses it unless <c>--seed</c> says otherwise.</summary>
+    public int? Seed { get; }
 
     public static InputScript Empty { get; } = new([]);
 
@@ -89,10 +93,15 @@ internal sealed partial class InputScript
         {
             var item = file.Events[i];
             var at = $"Input script '{source}' is malformed at $.events[{i}]";
-            var kinds = (item.Touch is null ? 0 : 1) + (item.Key is null ? 0 : 1) + (item.Click is null ? 0 : 1);
+            var kinds = (item.Touch is null ? 0 : 1) + (item.Key is null ? 0 : 1) + (item.Click is null ? 0 : 1) + (item.Resize is null ? 0 : 1);
             if (kinds != 1)
             {
-                throw new InputScriptException($"{at}: an event holds exactly one of \"touch\", \"key\", \"click\" (it holds {kinds}).");
+                throw new InputScriptException($"{at}: an event holds exactly one of \"touch\", \"key\", \"click\", \"resize\" (it holds {kinds}).");
+            }
+
+            if (item.Resize is { Width: < 1 } or { Height: < 1 })
+            {
+                throw new InputScriptException($"{at}.resize: a window size is positive (it is {item.Resize.Width} x {item.Resize.Height}).");
             }
 
             if (item.Frame < 1)
@@ -114,11 +123,12 @@ internal sealed partial class InputScript
                 item.Frame,
                 item.Touch is { } t ? new ScriptedTouch(t.Finger, t.Phase, new Vector2(t.X, t.Y)) : null,
                 item.Key is { } k ? new ScriptedKey(k.Name, k.Down) : null,
-                item.Click));
+                item.Click,
+                item.Resize is { } r ? new ScriptedResize(r.Width, r.Height) : null));
         }
 
         // A stable sort: events of one frame run in file order.
-        return new InputScript([.. events.OrderBy(e => e.Frame)]);
+        return new InputScript([.. events.OrderBy(e => e.Frame)], file.Seed);
     }
 
     /// <summary>The parser's reason as a sentence about the script, without the names of the types it is read into.</summary>
@@ -152,10 +162,11 @@ internal sealed partial class InputScript
 
     private static (string What, string Fields) Describe(string typeName) => typeName switch
     {
-        _ when typeName.EndsWith("+ScriptFile", StringComparison.Ordinal) => ("the script", "\"events\""),
+        _ when typeName.EndsWith("+ScriptFile", StringComparison.Ordinal) => ("the script", "\"events\" and \"seed\""),
         _ when typeName.Contains("+ScriptEvent", StringComparison.Ordinal) && typeName.StartsWith("System.Collections", StringComparison.Ordinal)
-            => ("a list of events", "\"frame\" and one of \"touch\", \"key\", \"click\""),
-        _ when typeName.EndsWith("+ScriptEvent", StringComparison.Ordinal) => ("an event", "\"frame\" and one of \"touch\", \"key\", \"click\""),
+            => ("a list of events", "\"frame\" and one of \"touch\", \"key\", \"click\", \"resize\""),
+        _ when typeName.EndsWith("+ScriptEvent", StringComparison.Ordinal) => ("an event", "\"frame\" and one of \"touch\", \"key\", \"click\", \"resize\""),
+        _ when typeName.EndsWith("+SizeEntry", StringComparison.Ordinal) => ("a resize", "\"width\" and \"height\""),
         _ when typeName.EndsWith("+TouchEntry", StringComparison.Ordinal) => ("a touch", "\"phase\", \"x\", \"y\" and \"finger\""),
         _ when typeName.EndsWith("+KeyEntry", StringComparison.Ordinal) => ("a key", "\"name\" and \"down\""),
         "System.String" => ("a text in quotes", ""),
@@ -242,9 +253,11 @@ internal sealed partial class InputScript
         public override void Write(Utf8JsonWriter writer, bool value, JsonSerializerOptions options) => writer.WriteBooleanValue(value);
     }
 
-    private sealed record ScriptFile(List<ScriptEvent> Events);
+    private sealed record ScriptFile(List<ScriptEvent> Events, int? Seed = null);
 
-    private sealed record ScriptEvent(int Frame, TouchEntry? Touch = null, KeyEntry? Key = null, string? Click = null);
+    private sealed record ScriptEvent(int Frame, TouchEntry? Touch = null, KeyEntry? Key = null, string? Click = null, SizeEntry? Resize = null);
+
+    private sealed record SizeEntry(int Width, int Height);
 
     private sealed record TouchEntry(TouchPhase Phase, float X, float Y, int Finger = 0);
 

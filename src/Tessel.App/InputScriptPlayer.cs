@@ -42,6 +42,11 @@ internal sealed class InputScriptPlayer
             {
                 input.Key(key.Name, key.Down);
             }
+            else if (item.Resize is { } size)
+            {
+                _runtime.Screen.Width = size.Width;
+                _runtime.Screen.Height = size.Height;
+            }
             else if (item.Click is { } path)
             {
                 if (_runtime.FindByPath(path) is { } target)

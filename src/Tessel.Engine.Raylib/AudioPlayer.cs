@@ -17,12 +17,20 @@ public sealed class AudioPlayer : IDisposable
     private readonly List<AudioSource> _gone = [];
     private readonly bool _ready;
     private bool _warned;
+    private AudioMixer? _mixer;
     private int _frame;
     private bool _disposed;
 
+    /// <summary>The one log line of a start without a sound device.</summary>
+    public const string NoDeviceMessage = "no audio device: sound off";
+
     public AudioPlayer()
     {
+        // Without a sound card the sound library and raylib each print their failure; the log line below says it once.
+        AlsaQuiet.Apply();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         _ready = RL.IsAudioDeviceReady();
     }
 
@@ -38,13 +46,14 @@ public sealed class AudioPlayer : IDisposable
             if (!_warned)
             {
                 _warned = true;
-                runtime.Log.Warning("No sound device is available; running without sound.");
+                runtime.Log.Warning(NoDeviceMessage);
             }
 
             return;
         }
 
         _frame++;
+        _mixer = AudioMixer.Of(runtime);
         foreach (var source in runtime.Registry<AudioSource>().Items)
         {
             Follow(source);
@@ -124,7 +133,7 @@ public sealed class AudioPlayer : IDisposable
             return;
         }
 
-        RL.SetSoundVolume(voice.Sound, source.EffectiveVolume);
+        RL.SetSoundVolume(voice.Sound, _mixer?.VolumeOf(source, source.EffectiveVolume) ?? source.EffectiveVolume);
         RL.SetSoundPitch(voice.Sound, source.Pitch);
         switch (source.State)
         {
@@ -170,7 +179,7 @@ public sealed class AudioPlayer : IDisposable
             if (source.TryGetOneShot(sequence, out var clip, out var scale) && clip is not null && !source.Mute)
             {
                 var sound = SoundOf(clip);
-                RL.SetSoundVolume(sound, source.Volume * scale);
+                RL.SetSoundVolume(sound, _mixer?.VolumeOf(source, source.Volume * scale) ?? source.Volume * scale);
                 RL.SetSoundPitch(sound, source.Pitch);
                 RL.PlaySound(sound);
             }

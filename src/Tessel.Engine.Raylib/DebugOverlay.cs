@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Physics;
+using Tessel.Engine.Rendering;
 using EngineColor = Tessel.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -11,8 +12,9 @@ namespace Tessel.Engine.Raylib;
 
 /// <summary>
 /// A corner panel with frames per second, frame time, the object count, the physics body count and the last
-/// log lines. F3 shows and hides it unless <see cref="ToggleWithF3"/> is off (when the host toggles it).
-/// Create after the window exists; main thread only.
+/// log lines, over the scene's gizmo lines (<see cref="Gizmos"/>) seen through the main camera. F3 shows and hides
+/// it unless <see cref="ToggleWithF3"/> is off (when the host toggles it). Create after the window exists; main
+/// thread only.
 /// </summary>
 public sealed class DebugOverlay
 {
@@ -50,6 +52,8 @@ public sealed class DebugOverlay
             return;
         }
 
+        DrawGizmos(runtime);
+
         // Text is rebuilt a few times a second: counting objects walks every scene.
         var now = RL.GetTime();
         if (now >= _nextRefresh)
@@ -71,6 +75,43 @@ public sealed class DebugOverlay
             var color = i < 4 ? EngineColor.White : new EngineColor(0.8f, 0.85f, 0.9f);
             Text(_lines[i], new Vector2(12f, 10f + (i * lineHeight)), color);
         }
+    }
+
+    // Gizmos draw through everything, as an editor's do, so an area hidden under the floor still shows.
+    private static unsafe void DrawGizmos(Runtime runtime)
+    {
+        if (runtime.FindService<Gizmos>() is not { SourceCount: > 0 } gizmos || Camera.Main(runtime) is not { } camera)
+        {
+            return;
+        }
+
+        var lines = gizmos.Collect();
+        if (lines.Count == 0)
+        {
+            return;
+        }
+
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(height > 0 ? width / (float)height : 1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&projection.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.DisableDepthTest();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var c = line.Color;
+            RL.DrawLine3D(line.From, line.To, new RlColor(c.R8, c.G8, c.B8, c.A8));
+        }
+
+        RL.EndMode3D();
     }
 
     private void Refresh(Runtime runtime)

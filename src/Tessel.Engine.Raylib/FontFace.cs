@@ -14,7 +14,7 @@ internal sealed class FontFace : IDisposable
     private readonly float _baselineShift;
     private readonly SortedSet<int> _wanted = [];
     private readonly Dictionary<int, Glyph> _glyphs = [];
-    private Font _font;
+    private Texture2D _texture;
     private bool _loaded;
 
     /// <param name="baselineY">Where every face puts its baseline, in pixels below the line top at the base size.</param>
@@ -27,11 +27,11 @@ internal sealed class FontFace : IDisposable
 
     public int BaseSize => _baseSize;
 
+    public FontFile File => _file;
+
     public bool IsDirty { get; private set; }
 
-    public Texture2D Texture => _font.Texture;
-
-    public bool Covers(int codepoint) => _file.HasGlyph(codepoint);
+    public Texture2D Texture => _texture;
 
     public void Request(int codepoint)
     {
@@ -54,29 +54,37 @@ internal sealed class FontFace : IDisposable
         IsDirty = false;
         var codepoints = new int[_wanted.Count];
         _wanted.CopyTo(codepoints);
-        var font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", _file.Data, _baseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        var atlas = GlyphAtlas.Build(_file, _baseSize, codepoints);
+        Texture2D texture;
+        fixed (byte* pixels = atlas.Pixels)
         {
-            throw new InvalidOperationException($"Raylib could not load font '{_file.Name}'.");
+            var image = new Image
+            {
+                Data = pixels,
+                Width = atlas.Width,
+                Height = atlas.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+
+        if (texture.Id == 0)
+        {
+            throw new InvalidOperationException($"Raylib could not upload the atlas of font '{_file.Name}'.");
         }
 
         // Mipmaps keep small text smooth when the atlas is drawn well below its base size.
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Unload();
-        _font = font;
+        _texture = texture;
         _loaded = true;
 
         _glyphs.Clear();
-        var padding = font.GlyphPadding;
-        for (var i = 0; i < font.GlyphCount; i++)
+        foreach (var (codepoint, entry) in atlas.Glyphs)
         {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
-            var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + (2 * padding), rec.Height + (2 * padding));
-            var offset = new Vector2(info.OffsetX - padding, info.OffsetY - padding + _baselineShift);
-            var advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width;
-            _glyphs[info.Value] = new Glyph(source, offset, advance);
+            _glyphs[codepoint] = new Glyph(entry.Source, entry.Offset + new Vector2(0f, _baselineShift), entry.Advance);
         }
     }
 
@@ -86,7 +94,7 @@ internal sealed class FontFace : IDisposable
     {
         if (_loaded)
         {
-            Raylib_cs.Raylib.UnloadFont(_font);
+            Raylib_cs.Raylib.UnloadTexture(_texture);
             _loaded = false;
         }
     }

@@ -129,13 +129,22 @@ public sealed class WindowHost
             var now = clock.Elapsed;
             var realSeconds = (float)(now - last).TotalSeconds;
             last = now;
-            _runtime.Step(realSeconds);
+            _runtime.Step(_options.FixedStepSeconds ?? realSeconds);
 
-            // Read from the engine's input, so a scripted F3 toggles the overlay as a pressed one does.
-            if (_runtime.Input.GetKeyDown(Input.Key.F3))
+            // Read from the engine's input, so a scripted F3 toggles the overlay as a pressed one does; an open
+            // overlay ad or dialog holds the game's keys, not the host's.
+            if (_runtime.Input.OverlayKeyDown(Input.Key.F3))
             {
                 DebugOverlayVisible = !DebugOverlayVisible;
             }
+
+            if (_runtime.Input.OverlayKeyDown(Input.Key.F11))
+            {
+                _runtime.Screen.Fullscreen = !_runtime.Screen.Fullscreen;
+                _runtime.Settings.Persist(Loop.Screen.FullscreenSetting, _runtime.Screen.Fullscreen ? "true" : "false");
+            }
+
+            FollowFullscreen();
 
             Rl.BeginDrawing();
             Rl.ClearBackground(Background);
@@ -164,6 +173,17 @@ public sealed class WindowHost
             _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Drew {measuredFrames} frames after the first {WarmUpFrames} in {seconds:F2} s: {measuredFrames / seconds:F1} frames per second."));
         }
+    }
+
+    // Borderless on the monitor's size, not a video-mode switch: quick both ways and kind to the desktop.
+    private void FollowFullscreen()
+    {
+        if (_runtime.Screen.Fullscreen == Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            return;
+        }
+
+        Rl.ToggleBorderlessWindowed();
     }
 
     private void UpdateScreen()

@@ -26,4 +26,10 @@ public sealed record WindowHostOptions
     /// cannot end a scripted touch.
     /// </summary>
     public bool ReadDeviceInput { get; init; } = true;
+
+    /// <summary>
+    /// Steps the game clock by this many seconds every frame instead of the real time between frames, as a headless
+    /// run does, so a recorded session replays headless to the same state; null follows real time.
+    /// </summary>
+    public float? FixedStepSeconds { get; init; }
 }

@@ -45,6 +45,41 @@ public sealed class CollectScriptTests : IDisposable
 
     }
 
+    [WindowFact]
+    public void A_window_session_recorded_with_record_replays_headless_to_the_same_gems_and_ball()
+    {
+        var (script, _, lastFrame) = DragOverEveryGem();
+        var frames = (lastFrame / 2).ToString(CultureInfo.InvariantCulture);
+        var recording = _folder.PathOf("recorded.json");
+        var windowDump = _folder.PathOf("window.json");
+        var replayDump = _folder.PathOf("replay.json");
+
+        // Half the drag, so the end state is in the middle of the game, not the all-collected panel.
+        var window = AppProcess.Run(
+            ["--scene", "Collect", "--frames", frames, "--input", _folder.Write("drag.json", script), "--record", recording,
+             "--dump", windowDump, "--data-dir", _folder.PathOf("window-data")],
+            wrapper: WindowDisplay.Wrapper());
+        Assert.True(window.ExitCode == 0, window.ToString());
+        var replay = InProcess.Run("--headless", "--scene", "Collect", "--frames", frames, "--input", recording, "--dump", replayDump,
+            "--data-dir", _folder.PathOf("replay-data"));
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+
+        var (windowCount, windowBall) = GemsAndBall(windowDump);
+        var (replayCount, replayBall) = GemsAndBall(replayDump);
+        Assert.InRange(windowCount, 1, 15);
+        Assert.Equal((windowCount, windowBall), (replayCount, replayBall));
+        using var recorded = JsonDocument.Parse(File.ReadAllBytes(recording));
+        Assert.True(recorded.RootElement.GetProperty("seed").ValueKind == JsonValueKind.Number);
+    }
+
+    private static (int Count, string Ball) GemsAndBall(string dumpPath)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllBytes(dumpPath));
+        var player = json.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Player");
+        var collect = player.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == nameof(Collect));
+        return (collect.GetProperty("fields").GetProperty("count").GetInt32(), player.GetProperty("position").ToString());
+    }
+
     /// <summary>The path of the game-over panel: the object the panel manager's field points at.</summary>
     private static string? FindPanelPath(JsonElement[] objects) =>
         objects.SelectMany(o => o.GetProperty("components").EnumerateArray())

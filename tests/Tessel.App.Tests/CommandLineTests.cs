@@ -27,7 +27,7 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("Nope")]
-    [InlineData("sandbox")]
+    [InlineData("Sandboxes")]
     [InlineData("one past the last")]
     [InlineData("-1")]
     public void Unknown_scene_is_refused_with_the_valid_ones_listed(string scene)
@@ -48,6 +48,8 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("Sandbox")]
+    [InlineData("sandbox")]
+    [InlineData("SANDBOX")]
     [InlineData("index of Sandbox")]
     public void Scene_is_found_by_name_or_build_index(string scene)
     {
@@ -163,6 +165,52 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.DoesNotContain("probe-secret-x", result.Output + File.ReadAllText(dump), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("5", "10")]
+    [InlineData("0", "1")]
+    public void Screenshot_after_the_last_frame_is_refused_before_the_run(string frames, string at)
+    {
+        var shot = _folder.PathOf("late.png");
+
+        // No --headless: the refusal comes before any window is asked for, so it holds without a display too.
+        var result = InProcess.Run("--frames", frames, "--screenshot", shot, "--at", at, "--data-dir", _folder.FullPath);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains($"--at {at}", line, StringComparison.Ordinal);
+        Assert.Contains($"--frames {frames}", line, StringComparison.Ordinal);
+        Assert.False(File.Exists(shot));
+    }
+
+    [Fact]
+    public void Help_lists_the_controls()
+    {
+        var result = InProcess.Run("--help");
+
+        Assert.Equal(0, result.ExitCode);
+        foreach (var control in new[] { "Escape", "F3", "F11", "Mouse", "Arrows / WASD" })
+        {
+            Assert.Contains(control, result.Output, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData(":97")]
+    public void Without_a_display_the_window_run_says_so_in_one_line_and_exits_1(string? display)
+    {
+        // Unset, empty, or naming an X server nobody runs (":97").
+        var result = AppProcess.Run(
+            ["--frames", "5", "--data-dir", _folder.FullPath],
+            environment: display is null ? null : new Dictionary<string, string> { ["DISPLAY"] = display },
+            unset: display is null ? ["DISPLAY"] : null);
+
+        Assert.True(result.ExitCode == CommandLine.RunFailed, result.ToString());
+        Assert.Equal(["tessel: no display: set DISPLAY or run with --headless"], result.ErrorLines);
+        Assert.DoesNotContain("GLFW", result.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -63,6 +63,23 @@ public sealed class InputScriptPlayerTests
         Assert.Equal([2], clicked);
     }
 
+    [Fact]
+    public void A_resize_event_sets_the_screen_size_in_its_frame_and_the_script_carries_its_seed()
+    {
+        var script = InputScript.Parse("""{ "seed": 42, "events": [ { "frame": 2, "resize": { "width": 960, "height": 540 } } ] }"""u8, "test");
+        var runtime = new Runtime(new BuildList([new SceneDefinition("Empty", _ => { })]));
+        runtime.Scenes.LoadNow(0);
+        new InputScriptPlayer(script, runtime).Attach();
+
+        runtime.Run(1);
+        var before = (runtime.Screen.Width, runtime.Screen.Height);
+        runtime.Run(1);
+
+        Assert.Equal(42, script.Seed);
+        Assert.Equal((540, 960), before);
+        Assert.Equal((960, 540), (runtime.Screen.Width, runtime.Screen.Height));
+    }
+
     private sealed class InputProbe : Component
     {
         public List<string> Frames { get; } = [];

@@ -29,6 +29,9 @@ public sealed class AudioSource : Component
     [SerializeField]
     private bool _playOnAwake;
 
+    [SerializeField]
+    private bool _isMusic;
+
     private readonly OneShot[] _oneShots = new OneShot[OneShotSlots];
     private AudioSourceState _state;
     private float _time;
@@ -51,6 +54,13 @@ public sealed class AudioSource : Component
     {
         get => _pitch;
         set => _pitch = Math.Max(0.01f, value);
+    }
+
+    /// <summary>Music follows the player's music volume; every other source the sound volume (<see cref="AudioMixer"/>).</summary>
+    public bool IsMusic
+    {
+        get => _isMusic;
+        set => _isMusic = value;
     }
 
     public bool Loop

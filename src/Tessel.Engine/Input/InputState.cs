@@ -28,35 +28,53 @@ public sealed class InputState
 
     public Vector2 MouseScrollDelta { get; private set; }
 
-    public int TouchCount => _touches.Count;
+    public int TouchCount => IsHeldByOverlay ? 0 : _touches.Count;
 
-    public IReadOnlyList<Touch> Touches => _touches;
+    public IReadOnlyList<Touch> Touches => IsHeldByOverlay ? [] : _touches;
 
-    public Touch GetTouch(int index) => _touches[index];
+    public Touch GetTouch(int index) => IsHeldByOverlay ? throw new ArgumentOutOfRangeException(nameof(index), index, "An overlay holds the input: there are no touches.") : _touches[index];
+
+    /// <summary>
+    /// Set by the UI each frame from the input's sampling on: an overlay (an ad, a dialog, a pause menu) is open and
+    /// takes the input alone. The game then reads no keys, mouse buttons or touches; the overlay reads them through
+    /// <see cref="OverlayKeyDown"/>, and UI buttons on top still take clicks.
+    /// </summary>
+    public bool IsHeldByOverlay { get; internal set; }
+
+    /// <summary>A key went down this frame, seen by overlays and the host even while <see cref="IsHeldByOverlay"/>.</summary>
+    public bool OverlayKeyDown(Key key) => _keysHeld[(int)key] && !_keysWere[(int)key];
+
+    /// <summary>The touches of this frame whether or not an overlay holds the input (the UI's own pointer).</summary>
+    internal IReadOnlyList<Touch> AllTouches => _touches;
 
     public DeviceKind DeviceKind => DeviceKind.Desktop;
 
     /// <summary>Set by the UI each frame: the pointer is over an element that takes hits.</summary>
     public bool IsPointerOverUi { get; internal set; }
 
-    public bool GetMouseButton(int button) => _buttonsHeld[button];
+    public bool GetMouseButton(int button) => !IsHeldByOverlay && _buttonsHeld[button];
 
-    public bool GetMouseButtonDown(int button) => _buttonsHeld[button] && !_buttonsWere[button];
+    public bool GetMouseButtonDown(int button) => !IsHeldByOverlay && _buttonsHeld[button] && !_buttonsWere[button];
 
-    public bool GetMouseButtonUp(int button) => !_buttonsHeld[button] && _buttonsWere[button];
+    public bool GetMouseButtonUp(int button) => !IsHeldByOverlay && !_buttonsHeld[button] && _buttonsWere[button];
 
-    public bool GetKey(Key key) => _keysHeld[(int)key];
+    public bool GetKey(Key key) => !IsHeldByOverlay && _keysHeld[(int)key];
 
-    public bool GetKeyDown(Key key) => _keysHeld[(int)key] && !_keysWere[(int)key];
+    public bool GetKeyDown(Key key) => !IsHeldByOverlay && _keysHeld[(int)key] && !_keysWere[(int)key];
 
-    public bool GetKeyUp(Key key) => !_keysHeld[(int)key] && _keysWere[(int)key];
+    public bool GetKeyUp(Key key) => !IsHeldByOverlay && !_keysHeld[(int)key] && _keysWere[(int)key];
 
-    public bool AnyKey => Array.IndexOf(_keysHeld, true) >= 0 || Array.IndexOf(_buttonsHeld, true) >= 0;
+    public bool AnyKey => !IsHeldByOverlay && (Array.IndexOf(_keysHeld, true) >= 0 || Array.IndexOf(_buttonsHeld, true) >= 0);
 
     public bool AnyKeyDown
     {
         get
         {
+            if (IsHeldByOverlay)
+            {
+                return false;
+            }
+
             for (var i = 0; i < _keysHeld.Length; i++)
             {
                 if (_keysHeld[i] && !_keysWere[i])
@@ -69,10 +87,11 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Device vibration; the desktop has none.</summary>
-    public void Vibrate()
-    {
-    }
+    /// <summary>Vibrations asked for since the runtime started; the desktop does not vibrate, so this is all they do.</summary>
+    public int VibrationCount { get; private set; }
+
+    /// <summary>Device vibration; the desktop has none, it only counts the request.</summary>
+    public void Vibrate() => VibrationCount++;
 
     // Feeding, between frames.
 

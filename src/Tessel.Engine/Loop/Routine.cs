@@ -71,7 +71,15 @@ public sealed class Routine : IRoutineWait
         while (_stack.Count > 0 && !IsFinished)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+
+            // The body may have stopped its own routine (a component stopping all its routines from inside one).
+            if (IsFinished)
+            {
+                return;
+            }
+
+            if (!more)
             {
                 _stack.Pop();
                 continue;

@@ -10,6 +10,12 @@ public sealed class Screen
 
     public int Height { get; set; } = DefaultHeight;
 
+    /// <summary>Setting that keeps the fullscreen choice across runs.</summary>
+    public const string FullscreenSetting = "Window:Fullscreen";
+
+    /// <summary>Whether the window should fill the screen; the window backend follows it each frame (F11 flips it).</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Dots per inch the games assume for distances in inches.</summary>
     public float Dpi { get; set; } = 96f;
 }

@@ -170,7 +170,10 @@ public sealed partial class PhysicsWorld
     {
         for (var i = 0; i < 4; i++)
         {
-            if ((data.UsageMask & (1u << i)) != 0 && Separation(ref ContactAt(ref data, i), body1, body2) < TouchSlop)
+            // Bits 4 to 7 mark contacts the solver used this step: a body sliding along a floor breaks its contact
+            // as it moves within the step, yet that contact held it up, so it still touches.
+            var slot = (1u << i) | (1u << (i + 4));
+            if ((data.UsageMask & slot) != 0 && Separation(ref ContactAt(ref data, i), body1, body2) < TouchSlop)
             {
                 return true;
             }

@@ -116,7 +116,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
         foreach (var rb in _bodies)
         {
-            if (rb.Transform.HasChangedSinceLastRead)
+            if (ColliderScaleChanged(rb))
+            {
+                // Rebuilding places the body too.
+                RebuildColliders(rb);
+                rb.Transform.HasChangedSinceLastRead = false;
+            }
+            else if (rb.Transform.HasChangedSinceLastRead)
             {
                 SyncBody(rb);
             }
@@ -279,6 +285,31 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     }
 
     private static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.999999f;
+
+    /// <summary>True when a collider of the body sits on a transform whose scale changed since its shape was built.</summary>
+    private static bool ColliderScaleChanged(Rigidbody rb)
+    {
+        var changed = false;
+        var bodyTransform = rb.Transform;
+        foreach (var collider in rb.Colliders)
+        {
+            var transform = collider.Transform;
+            if (!transform.HasChangedSinceLastRead)
+            {
+                continue;
+            }
+
+            changed |= Vector3.Abs(transform.LossyScale) != collider.LastScale;
+
+            // Only physics reads the flag; the body's own one is cleared when the body is placed.
+            if (transform != bodyTransform)
+            {
+                transform.HasChangedSinceLastRead = false;
+            }
+        }
+
+        return changed;
+    }
 
     private void Attach(Collider collider, Rigidbody? owner)
     {

@@ -27,6 +27,7 @@ public sealed class Texture2D
         : this(source.Width, source.Height, source.Name)
     {
         source._pixels.CopyTo(_pixels, 0);
+        IsReadable = source.IsReadable;
         Smooth = source.Smooth;
         Repeat = source.Repeat;
     }
@@ -43,6 +44,12 @@ public sealed class Texture2D
     /// <summary>Texture coordinates outside 0..1 wrap around when true, clamp when false.</summary>
     public bool Repeat { get; set; } = true;
 
+    /// <summary>
+    /// False for a texture whose pixels game code may not read (the pointer test's alpha threshold and
+    /// <see cref="GetPixel"/> refuse it); the window backend still draws it. Generated textures are readable.
+    /// </summary>
+    public bool IsReadable { get; set; } = true;
+
     /// <summary>Bumped on every pixel change.</summary>
     public int Version { get; private set; }
 
@@ -51,6 +58,11 @@ public sealed class Texture2D
 
     public Color GetPixel(int x, int y)
     {
+        if (!IsReadable)
+        {
+            throw new InvalidOperationException($"Texture '{Name}' is not readable: its pixels cannot be read.");
+        }
+
         var i = Index(x, y);
         return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }

@@ -24,10 +24,19 @@ public sealed class BuildList
     /// <summary>Build index of a scene name, or -1.</summary>
     public int IndexOf(string name) => _scenes.FindIndex(s => s.Name == name);
 
-    /// <summary>Resolves a scene given as a build index or a name; -1 when neither matches.</summary>
+    /// <summary>
+    /// Resolves a scene given as a build index or a name; -1 when neither matches. An exact name wins; otherwise a
+    /// name that differs only in letter case is taken, as people type "collect" for "Collect".
+    /// </summary>
     public int Resolve(string nameOrIndex)
     {
         var byName = IndexOf(nameOrIndex);
+        if (byName >= 0)
+        {
+            return byName;
+        }
+
+        byName = _scenes.FindIndex(s => string.Equals(s.Name, nameOrIndex, StringComparison.OrdinalIgnoreCase));
         if (byName >= 0)
         {
             return byName;

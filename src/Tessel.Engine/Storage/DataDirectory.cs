@@ -58,6 +58,28 @@ public sealed class DataDirectory
         return FullPath;
     }
 
+    /// <summary>
+    /// Whether files can be written in the folder (created when missing): a small file is written and removed.
+    /// False on a read-only disk, a folder without write permission or a path through a file.
+    /// </summary>
+    public bool CanWrite()
+    {
+        var probe = Path.Combine(FullPath, $".write-test-{Guid.NewGuid():N}");
+        try
+        {
+            Ensure();
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The path of <paramref name="fileName"/> in the folder (without creating anything).</summary>
     public string PathOf(string fileName)
     {

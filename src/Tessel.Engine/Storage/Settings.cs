@@ -34,8 +34,16 @@ public sealed class Settings
     private readonly HashSet<string> _secretKeys = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _warnedKeys = new(StringComparer.OrdinalIgnoreCase);
 
-    internal Settings(Dictionary<string, string> values, IEnumerable<string> secretKeys, Log log)
+    // False when another process owns the data directory: changed values hold for this run only.
+    private readonly bool _persist;
+
+    // Values changed during the run (a volume slider); they win over every layer.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _changed = new(StringComparer.OrdinalIgnoreCase);
+
+    internal Settings(Dictionary<string, string> values, IEnumerable<string> secretKeys, Log log, string? directory = null, bool persist = true)
     {
+        Directory = directory;
+        _persist = persist;
         _values = values.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
         _keys = [.. values.Keys.Order(StringComparer.OrdinalIgnoreCase)];
         _secretKeys.UnionWith(secretKeys);
@@ -49,7 +57,23 @@ public sealed class Settings
     public string? Get(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.GetValueOrDefault(key);
+        return _changed.TryGetValue(key, out var changed) ? changed : _values.GetValueOrDefault(key);
+    }
+
+    /// <summary>The data directory whose settings file was read; null when none was.</summary>
+    public string? Directory { get; }
+
+    /// <summary>
+    /// Sets a value for the rest of the run and keeps it in the settings file of <see cref="Directory"/> for the
+    /// next runs (a player's choice such as a volume). Main thread; a failed write is logged and the value still holds.
+    /// </summary>
+    /// <returns>True when the value was also written to the file.</returns>
+    public bool Persist(string key, string value)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(key);
+        ArgumentNullException.ThrowIfNull(value);
+        _changed[key] = value;
+        return _persist && Directory is { } directory && SettingsFile.SetValue(Path.Combine(directory, FileName), key, value, _log);
     }
 
     public string Get(string key, string fallback) => Get(key) ?? fallback;
@@ -57,7 +81,7 @@ public sealed class Settings
     public bool TryGet(string key, [NotNullWhen(true)] out string? value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out value);
+        return _changed.TryGetValue(key, out value) || _values.TryGetValue(key, out value);
     }
 
     /// <summary>The value as a whole number (invariant culture); <paramref name="fallback"/> when unset or not a number (logged once).</summary>
@@ -133,7 +157,16 @@ public sealed class Settings
             secrets = [.. _secretKeys];
         }
 
-        return new Settings(values, secrets, _log);
+        var copy = new Settings(values, secrets, _log, Directory, _persist);
+        foreach (var (changedKey, changedValue) in _changed)
+        {
+            if (!string.Equals(changedKey, key, StringComparison.OrdinalIgnoreCase))
+            {
+                copy._changed[changedKey] = changedValue;
+            }
+        }
+
+        return copy;
     }
 
     /// <summary>Treats <paramref name="key"/> as secret, whatever its name.</summary>

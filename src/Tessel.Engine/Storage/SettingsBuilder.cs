@@ -23,6 +23,7 @@ public sealed class SettingsBuilder
     private readonly List<KeyValuePair<string, string>> _flags = [];
     private readonly List<string> _secretKeys = [];
     private string? _dataDirectory;
+    private bool _persist = true;
 
     /// <param name="log">Where an unreadable or malformed settings file is reported.</param>
     public SettingsBuilder(Log log)
@@ -44,10 +45,12 @@ public sealed class SettingsBuilder
     /// keys, array items to "A:0", numbers keep their JSON text, null leaves the key to the lower layers. A missing
     /// file is an empty layer; a malformed one is logged and skipped.
     /// </summary>
-    public SettingsBuilder WithDataDirectory(string directory)
+    /// <param name="persist">False when another process owns the folder: <see cref="Settings.Persist"/> then keeps values for the run only.</param>
+    public SettingsBuilder WithDataDirectory(string directory, bool persist = true)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         _dataDirectory = directory;
+        _persist = persist;
         return this;
     }
 
@@ -111,7 +114,7 @@ public sealed class SettingsBuilder
         Apply(values, _environment);
         Apply(values, _setPairs);
         Apply(values, _flags);
-        return new Settings(values, _secretKeys, _log);
+        return new Settings(values, _secretKeys, _log, _dataDirectory, _persist);
     }
 
     /// <summary>The current process's environment variables.</summary>

@@ -45,6 +45,12 @@ public sealed class Canvas : Component
         set => _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// A root canvas that, while active, takes the input alone (a pause menu): the game below reads none, as with an
+    /// open ad or dialog on the modal layer.
+    /// </summary>
+    public bool HoldsInput { get; set; }
+
     /// <summary>Higher orders draw above lower ones and are hit first.</summary>
     public int SortOrder
     {

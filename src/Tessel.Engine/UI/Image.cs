@@ -44,12 +44,22 @@ public sealed class Image : Graphic
 
     /// <summary>
     /// The pointer test hits this image only where its alpha (shape outline times texture alpha, tint ignored) is at
-    /// least this value, 0..1; 0 hits the whole rectangle.
+    /// least this value, 0..1; 0 hits the whole rectangle. A threshold above 0 on an image whose texture is not
+    /// readable throws <see cref="InvalidOperationException"/> and leaves the threshold as it was.
     /// </summary>
     public float AlphaHitTestMinimumThreshold
     {
         get => _alphaHitTestMinimumThreshold;
-        set => _alphaHitTestMinimumThreshold = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            if (value > 0f && _texture is { IsReadable: false } texture)
+            {
+                throw new InvalidOperationException(
+                    $"The alpha hit test needs readable pixels; texture '{texture.Name}' of {this} is not readable.");
+            }
+
+            _alphaHitTestMinimumThreshold = Math.Clamp(value, 0f, 1f);
+        }
     }
 
     /// <summary>The image's own alpha at a point of its rectangle (0..1 on each axis), before the tint.</summary>
@@ -60,7 +70,8 @@ public sealed class Image : Graphic
             return 0f;
         }
 
-        if (_texture is not { } texture)
+        // Pixels that cannot be read count as opaque: the plain rectangle or shape decides.
+        if (_texture is not { IsReadable: true } texture)
         {
             return 1f;
         }

@@ -200,6 +200,69 @@ public sealed class UiSystem : IFrameSystem
         _invalid = false;
     }
 
+    /// <summary>
+    /// True while an overlay takes the input alone: an active object on the modal layer (an ad, a dialog) or an
+    /// active root canvas that <see cref="Canvas.HoldsInput"/>.
+    /// </summary>
+    public bool OverlayOpen()
+    {
+        if (TopModal() is not null)
+        {
+            return true;
+        }
+
+        EnsureFresh();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].HoldsInput)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The topmost active object on the modal layer (the ad or dialog in front), or null when none is open.</summary>
+    public SceneObject? TopModal()
+    {
+        if (_modal is not { IsDestroyed: false } modal)
+        {
+            return null;
+        }
+
+        var children = modal.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (children[i].SceneObject is { ActiveSelf: true, IsDestroyed: false } child)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True when <paramref name="obj"/> is, or is inside, the topmost object of the modal layer.</summary>
+    public bool IsTopModal(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (TopModal() is not { } top)
+        {
+            return false;
+        }
+
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == top)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Asks for a fresh layout before the next pointer test (a UI object was added, removed or turned on or off).</summary>
     public void Invalidate() => _invalid = true;
 
@@ -213,10 +276,12 @@ public sealed class UiSystem : IFrameSystem
         }
 
         var input = _runtime.Input;
+        input.IsHeldByOverlay = OverlayOpen();
         Touch? pointer = null;
-        for (var i = 0; i < input.TouchCount; i++)
+        var touches = input.AllTouches;
+        for (var i = 0; i < touches.Count; i++)
         {
-            if (input.GetTouch(i) is { FingerId: InputState.MouseFinger } touch)
+            if (touches[i] is { FingerId: InputState.MouseFinger } touch)
             {
                 pointer = touch;
                 break;

@@ -14,6 +14,9 @@ public sealed class GameSDKManager
     private static readonly Lazy<GameSDKManager> s_instance = new(CreateInstance, LazyThreadSafetyMode.ExecutionAndPublication);
     private static int s_instancesCreated;
 
+    // Seconds within which the same outcome is not toasted again.
+    private const double OutcomeRepeatSeconds = 5;
+
     public string clientId = "";
 
     public string clientToken = "";
@@ -25,6 +28,9 @@ public sealed class GameSDKManager
 
     private ILoginSdk? _sdk;
     private Runtime? _runtime;
+    private IToast? _toast;
+    private string? _lastOutcome;
+    private double _lastOutcomeSeconds = double.NegativeInfinity;
 
     internal GameSDKManager()
     {
@@ -44,13 +50,26 @@ public sealed class GameSDKManager
     /// The login service and the runtime whose scenes the compliance result loads. The login scene sets them before
     /// <see cref="InitSDK"/>; the service registered at initialisation stays registered.
     /// </summary>
-    public void Attach(ILoginSdk loginSdk, Runtime runtime)
+    /// <param name="toast">Tells the player why a result sent them back to the gate; none keeps it to the log.</param>
+    public void Attach(ILoginSdk loginSdk, Runtime runtime, IToast? toast = null)
     {
         ArgumentNullException.ThrowIfNull(loginSdk);
         ArgumentNullException.ThrowIfNull(runtime);
         _sdk = loginSdk;
         _runtime = runtime;
+        _toast = toast;
     }
+
+    /// <summary>What the player is told when a compliance result sends them back to the gate; null for a pass or an unknown code.</summary>
+    public static string? OutcomeText(int code) => code switch
+    {
+        1000 => "Play time for today is used up. Come back tomorrow.",
+        1001 => "You were signed out. Please log in again.",
+        9002 => "No age on record: the real-name check is not complete.",
+        1100 => "This game is not open to your age group right now.",
+        1200 => "The age check could not be reached. Trying again.",
+        _ => null,
+    };
 
     /// <summary>Initialises the login service with the app's credentials and registers <see cref="ComplianceCallback"/>; once per process.</summary>
     public void InitSDK(string clientId, string clientToken)
@@ -75,6 +94,26 @@ public sealed class GameSDKManager
         Sdk.ComplianceStartup(userIdentifier);
     }
 
+    private void TellOutcome(int code, Runtime runtime)
+    {
+        if (_toast is null || OutcomeText(code) is not { } text)
+        {
+            return;
+        }
+
+        // A result that reloads the gate may come back at once (1100, 1200): one toast for the streak, not one a frame.
+        var now = runtime.Time.UnscaledTime;
+        if (text == _lastOutcome && now - _lastOutcomeSeconds < OutcomeRepeatSeconds)
+        {
+            _lastOutcomeSeconds = now;
+            return;
+        }
+
+        _lastOutcome = text;
+        _lastOutcomeSeconds = now;
+        _toast.Show(text);
+    }
+
     private ILoginSdk Sdk => _sdk
         ?? throw new InvalidOperationException("GameSDKManager has no login service: call Attach before InitSDK.");
 
@@ -88,6 +127,7 @@ public sealed class GameSDKManager
     {
         var runtime = _runtime
             ?? throw new InvalidOperationException("GameSDKManager got a compliance result before Attach.");
+        TellOutcome(code, runtime);
         switch (code)
         {
             case 500:

@@ -20,6 +20,18 @@ public sealed class LoginScene : Component
 
     private GameSDKManager? _manager;
 
+    /// <summary>The login button; hidden while <see cref="returningPanel"/> shows. Scene-set.</summary>
+    public Engine.Objects.SceneObject? loginButton;
+
+    /// <summary>
+    /// Shown when the gate is reached again by a player who passed it in this run (the Lobby's "Switch account"):
+    /// a button to go on with the same account and one to switch. Scene-set; hidden otherwise.
+    /// </summary>
+    public Engine.Objects.SceneObject? returningPanel;
+
+    /// <summary>The platform toast, for telling the player why the gate sent them back. Set by the scene.</summary>
+    public IToast? Toast { get; set; }
+
     /// <summary>The platform login service; set by the scene. Without it the gate logs an error and stays shut.</summary>
     public ILoginSdk? LoginSdk { get; set; }
 
@@ -40,7 +52,7 @@ public sealed class LoginScene : Component
 
         var log = Log;
         var manager = Manager;
-        manager.Attach(sdk, Runtime);
+        manager.Attach(sdk, Runtime, Toast);
         manager.InitSDK(ClientID, ClientToken);
 
         LoginAccount? account = null;
@@ -68,6 +80,33 @@ public sealed class LoginScene : Component
         {
             await StartCheckCompliance();
         }
+        else
+        {
+            // Back at the gate after passing it: waiting here with no way on was a dead end.
+            ShowReturning(true);
+        }
+    }
+
+    /// <summary>The returning player goes on with the account logged in: its compliance check runs again.</summary>
+    public void ContinueWithAccount()
+    {
+        ShowReturning(false);
+        _ = StartCheckCompliance();
+    }
+
+    /// <summary>The returning player logs out and logs in again, possibly as someone else.</summary>
+    public void SwitchAccount()
+    {
+        ShowReturning(false);
+        Manager.hasCheckedCompliance = false;
+        LoginSdk?.Logout();
+        _ = OnTapLoginButtonClick();
+    }
+
+    private void ShowReturning(bool returning)
+    {
+        returningPanel?.SetActive(returning);
+        loginButton?.SetActive(!returning);
     }
 
     /// <summary>Logs in (also the login button's action); on success starts the compliance check.</summary>

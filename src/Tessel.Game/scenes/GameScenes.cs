@@ -1,6 +1,9 @@
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
+using Tessel.Game.Games.Kit.Cubey;
+using Tessel.Game.Games.Kit.Dodge;
 using Tessel.Game.Platform;
+using FlappyScene = global::Game.FlappyScene;
 
 namespace Tessel.Game.Scenes;
 
@@ -28,13 +31,13 @@ public static class GameScenes
         (_ => LobbyScene.Definition(LobbyEntries), new("Lobby", "", new Color(0.36f, 0.40f, 0.56f))),
         (_ => CollectScene.Definition(), new("Collect", "Sweep up all 16 gems", new Color(0.95f, 0.45f, 0.42f))),
         Coming("CrowdRunner", new("Crowd Runner", "Grow a crowd, pick the gates", new Color(0.25f, 0.62f, 0.95f))),
-        Coming("Dodge", new("Dodge", "Slip past the charging bulls", new Color(0.92f, 0.55f, 0.20f))),
+        (_ => DodgeScene.Definition(), new("Dodge", "Slip past the charging bulls", new Color(0.92f, 0.55f, 0.20f))),
         Coming("BigBrain", new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
-        Coming("Cubey", new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),
+        (_ => CubeyScene.Definition(), new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),
         Coming("Shooter", new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
         Coming("Thrower", new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
         Coming("BombMaze", new("Bomb Maze", "Dodge the blasts, find the key", new Color(0.85f, 0.36f, 0.25f))),
-        Coming("Flappy", new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
+        (_ => FlappyScene.Definition(), new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
         Coming("Menu", new("Ball & Car", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
         .. Levels(),
         (_ => SandboxScene.Definition, null),

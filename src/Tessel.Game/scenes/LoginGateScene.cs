@@ -29,6 +29,11 @@ public static class LoginGateScene
     /// <summary>Path of the login button, for input scripts.</summary>
     public const string LoginButtonPath = "Canvas/LoginButton";
 
+    /// <summary>Paths of a returning player's buttons.</summary>
+    public const string ContinuePath = "Canvas/Returning/Continue";
+
+    public const string SwitchAccountPath = "Canvas/Returning/SwitchAccount";
+
     public static SceneDefinition Definition(GameServices services) => Definition(services, null);
 
     /// <param name="manager">The login manager of the gate; null for the process-wide one (tests give their own).</param>
@@ -47,6 +52,7 @@ public static class LoginGateScene
             ClientID = settings.Get(ClientIdSetting, DefaultClientID),
             ClientToken = settings.Get(ClientTokenSetting, DefaultClientToken),
             LoginSdk = services.Login,
+            Toast = services.Toast,
         };
         if (manager is not null)
         {
@@ -63,13 +69,26 @@ public static class LoginGateScene
 
         var canvas = UiBuilder.Canvas(scene);
         UiBuilder.Panel(canvas.Transform, "Background", new Color(0.11f, 0.13f, 0.22f));
-        UiBuilder.Image(canvas.Transform, "Glow", new Vector2(0f, 120f), new Vector2(360f, 360f),
+        UiBuilder.Image(canvas.Transform, "Glow", new Vector2(0f, 270f), new Vector2(400f, 400f),
             new Color(0.98f, 0.55f, 0.45f, 0.18f), ImageShape.Ellipse);
-        UiBuilder.Label(canvas.Transform, "Title", "Tessel", new Vector2(0f, 140f), new Vector2(480f, 120f), fontSize: 96f,
+        UiBuilder.Label(canvas.Transform, "Title", "Tessel", new Vector2(0f, 300f), new Vector2(400f, 120f), fontSize: 96f,
             color: new Color(1f, 0.93f, 0.82f));
-        UiBuilder.Label(canvas.Transform, "Tagline", "Little games, one tap away", new Vector2(0f, 40f), new Vector2(480f, 50f),
-            fontSize: 30f, color: new Color(0.75f, 0.78f, 0.9f));
-        UiBuilder.Button(canvas.Transform, "LoginButton", "Log in", new Vector2(0f, -170f), new Vector2(320f, 96f),
+
+        // Above the login dialog (the middle 380 units) and inside the glow, which is about 380 wide this far below its centre.
+        UiBuilder.Label(canvas.Transform, "Tagline", "Little games, one tap away", new Vector2(0f, 218f), new Vector2(360f, 40f),
+            fontSize: 24f, color: new Color(0.75f, 0.78f, 0.9f));
+
+        // Below the login dialog (which spans the middle 380 units), so it never peeks out from under it.
+        gate.loginButton = UiBuilder.Button(canvas.Transform, "LoginButton", "Log in", new Vector2(0f, -260f), new Vector2(320f, 96f),
             () => _ = gate.OnTapLoginButtonClick(), color: new Color(0.98f, 0.45f, 0.42f), fontSize: 40f);
+
+        var returning = UiBuilder.Panel(canvas.Transform, "Returning", UiBuilder.Center, UiBuilder.Center, new Color(0f, 0f, 0f, 0f),
+            position: new Vector2(0f, -260f), sizeDelta: new Vector2(360f, 260f));
+        UiBuilder.Button(returning.Transform, "Continue", "Continue", new Vector2(0f, 60f), new Vector2(320f, 96f),
+            gate.ContinueWithAccount, color: new Color(0.98f, 0.45f, 0.42f), fontSize: 40f);
+        UiBuilder.Button(returning.Transform, "SwitchAccount", "Switch account", new Vector2(0f, -60f), new Vector2(320f, 72f),
+            gate.SwitchAccount, color: new Color(0.3f, 0.33f, 0.45f), fontSize: 28f);
+        returning.SetActive(false);
+        gate.returningPanel = returning;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
@@ -64,6 +65,7 @@ public sealed class DesktopAdOverlay : Component
             new Color(0.3f, 0.3f, 0.35f), 40f, anchor: UiBuilder.TopRight);
         overlay.ShowRemaining();
         root.Transform.SetParent(parent, keepWorldPose: false);
+        DialogsFirst.EnsureOn(UiSystem.Of(parent.SceneObject.Runtime ?? throw new InvalidOperationException("An ad overlay needs a parent in a runtime.")));
         return overlay;
     }
 
@@ -71,8 +73,16 @@ public sealed class DesktopAdOverlay : Component
 
     public override void Update()
     {
-        if (IsClosed)
+        // An ad opened during a dialog waits for it (it is put aside at the end of this frame).
+        if (IsClosed || DialogsFirst.IsDialogOpen(UiSystem.Of(Runtime)))
         {
+            return;
+        }
+
+        // Escape closes the ad in front, as its close button does; the game behind never sees the key.
+        if (Input.OverlayKeyDown(Key.Escape) && UiSystem.Of(Runtime).IsTopModal(SceneObject))
+        {
+            Close();
             return;
         }
 

@@ -42,7 +42,8 @@ internal sealed class DesktopSplashAd(DesktopAdNetwork network, string placement
             {
                 durationSeconds = Network.Options.SplashSeconds,
                 closeWhenFinished = true,
-                countdownText = "Skip ",
+                // The close button works at once, so the line says when it goes by itself, not when it may be skipped.
+                countdownText = "Closes in ",
             });
         overlay.Ticked = left => Report(() => listener?.OnAdTick(left));
         overlay.Closed = () =>

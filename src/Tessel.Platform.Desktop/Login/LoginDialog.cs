@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessel.Engine.Input;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
@@ -37,8 +38,25 @@ internal sealed class LoginDialog
             () => dialog.Answer(true));
         UiBuilder.Button(panel.Transform, DesktopLoginService.CancelButtonName, "Cancel", new Vector2(0f, -140f), new Vector2(320f, 80f),
             () => dialog.Answer(false), color: new Color(0.4f, 0.42f, 0.48f));
-        root.Transform.SetParent(UiSystem.Of(runtime).ModalRoot, keepWorldPose: false);
+        root.Add(new EscapeCancels { Dialog = dialog });
+        var ui = UiSystem.Of(runtime);
+        root.Transform.SetParent(ui.ModalRoot, keepWorldPose: false);
+        DialogsFirst.EnsureOn(ui);
         return dialog;
+    }
+
+    /// <summary>Escape answers the dialog in front as its Cancel button does.</summary>
+    private sealed class EscapeCancels : Component
+    {
+        public LoginDialog? Dialog { get; init; }
+
+        public override void Update()
+        {
+            if (Input.OverlayKeyDown(Key.Escape) && UiSystem.Of(Runtime).IsTopModal(SceneObject))
+            {
+                Dialog?.Answer(false);
+            }
+        }
     }
 
     private void Answer(bool logIn)

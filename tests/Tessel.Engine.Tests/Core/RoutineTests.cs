@@ -122,6 +122,48 @@ public class RoutineTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_stops_its_component_routines_ends_cleanly(bool fromStartCall)
+    {
+        var host = new Host();
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("host").Add(host));
+        var steps = new List<string>();
+        var sibling = 0;
+        host.StartCoroutine(Sibling());
+
+        host.StartCoroutine(StopsAll());
+        runtime.Run(3);
+
+        // The body runs on to its end after the stop; the sibling (ahead of it in the frame) stops too; nothing failed.
+        Assert.Equal(["before", "after"], steps);
+        Assert.Equal(fromStartCall ? 0 : 1, sibling);
+        Assert.Equal(0, runtime.RoutineCount);
+        Assert.DoesNotContain(runtime.Log.Entries, e => e.Text.Contains("failed", StringComparison.Ordinal));
+
+        IEnumerator StopsAll()
+        {
+            if (!fromStartCall)
+            {
+                yield return null;
+            }
+
+            steps.Add("before");
+            host.StopAllCoroutines();
+            steps.Add("after");
+        }
+
+        IEnumerator Sibling()
+        {
+            while (true)
+            {
+                yield return null;
+                sibling++;
+            }
+        }
+    }
+
     [Fact]
     public void Await_in_a_component_resumes_on_the_main_thread()
     {

@@ -58,6 +58,39 @@ public sealed class CollisionTests
         Assert.Equal("CollisionExit:Ground", recorder.Events[^1]);
     }
 
+    [Theory]
+    [InlineData(true, 4f)]
+    [InlineData(false, 4f)]
+    [InlineData(true, 9f)]
+    public void A_body_driven_along_the_floor_keeps_touching_it_every_step(bool box, float speed)
+    {
+        SceneObject? body = null;
+        var s = new PhysicsScene(s =>
+        {
+            s.Ground();
+            body = s.Object("Slider", new Vector3(-15f, 0.5f, 0f));
+            body.Add<Collider>(box ? new BoxCollider() : new SphereCollider { Radius = 0.5f });
+            body.Add(new Rigidbody { Constraints = RigidbodyConstraints.FreezeRotation });
+        });
+        var recorder = body!.Add(new Recorder());
+        var ticks = body.Add(new Mover());
+        s.Run(30);
+        var rb = body.GetComponent<Rigidbody>()!;
+        var staysBefore = recorder.Count("CollisionStay");
+        var ticksBefore = ticks.Ticks;
+
+        // Driven the way a game drives a car: its velocity set again every frame.
+        for (var i = 0; i < 120; i++)
+        {
+            rb.Velocity = new Vector3(speed, rb.Velocity.Y, 0f);
+            s.Run(1);
+        }
+
+        Assert.True(body.Transform.Position.X > -15f + (speed * 1.5f), $"the body moved only to {body.Transform.Position}");
+        Assert.Equal(0, recorder.Count("CollisionExit"));
+        Assert.Equal(ticks.Ticks - ticksBefore, recorder.Count("CollisionStay") - staysBefore);
+    }
+
     public static TheoryData<bool, bool, bool> BodyPairs => new()
     {
         // first kinematic, second static (else kinematic), contact expected

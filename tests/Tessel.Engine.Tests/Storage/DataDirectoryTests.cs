@@ -30,6 +30,21 @@ public sealed class DataDirectoryTests
         Assert.Throws<ArgumentException>(() => DataDirectory.Resolve(" ", FolderPaths("/a", "/h")));
     }
 
+    [Theory]
+    [InlineData("fresh/data", true)]
+    [InlineData("a-file/data", false)]
+    public void Can_write_tells_a_usable_folder_from_one_that_cannot_take_files(string path, bool expected)
+    {
+        using var folder = new TemporaryFolder();
+
+        // A path through a regular file cannot be written, whoever runs the test (root too).
+        File.WriteAllText(folder.PathOf("a-file"), "x");
+        var directory = DataDirectory.Resolve(folder.PathOf(path));
+
+        Assert.Equal(expected, directory.CanWrite());
+        Assert.Equal(expected, Directory.Exists(directory.FullPath) && Directory.GetFileSystemEntries(directory.FullPath).Length == 0);
+    }
+
     [Fact]
     public void Ensure_creates_the_folder_on_demand()
     {

@@ -255,4 +255,71 @@ public sealed class SettingsTests
         Assert.Equal("", settings.Get("AdConfig:Url"));
         Assert.Equal("AdConfig:Url = http://127.0.0.1:5080\nAds:ActionSetId = ***\n", added.ToDisplayString());
     }
+
+    [Fact]
+    public void A_persisted_value_holds_at_once_and_in_the_next_run_and_keeps_the_rest_of_the_file()
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(folder.PathOf(Settings.FileName), """{ "Window": { "Width": "700" }, "Audio": { "MusicVolume": "0.9" } }""");
+        var log = new Log();
+        var settings = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+
+        Assert.True(settings.Persist("Audio:MusicVolume", "0.25"));
+        Assert.True(settings.Persist("Window:Fullscreen", "true"));
+
+        Assert.Equal("0.25", settings.Get("audio:musicvolume"));
+        var next = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+        Assert.Equal(("0.25", "true", "700"), (next.Get("Audio:MusicVolume"), next.Get("Window:Fullscreen"), next.Get("Window:Width")));
+        Assert.Empty(Directory.GetFiles(folder.FullPath, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_is_not_overwritten_by_a_persisted_value()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.PathOf(Settings.FileName);
+        var log = new Log();
+        var settings = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+        File.WriteAllText(path, "{ not json");
+
+        Assert.False(settings.Persist("Audio:SoundVolume", "0.5"));
+
+        Assert.Equal("0.5", settings.Get("Audio:SoundVolume"));
+        Assert.Equal("{ not json", File.ReadAllText(path));
+        Assert.Contains(log.Entries, e => e.Text.Contains("'Audio:SoundVolume' was not saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_the_data_directory_a_persisted_value_holds_for_the_run_only()
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(folder.PathOf(Settings.FileName), """{ "Audio": { "MusicVolume": "0.9" } }""");
+        var settings = new SettingsBuilder(new Log()).WithDataDirectory(folder.FullPath, persist: false).Build();
+
+        Assert.False(settings.Persist("Audio:MusicVolume", "0.25"));
+
+        Assert.Equal("0.25", settings.Get("Audio:MusicVolume"));
+        Assert.Equal("0.25", settings.With("AdConfig:Url", "http://127.0.0.1:1").Get("Audio:MusicVolume"));
+        Assert.Equal("""{ "Audio": { "MusicVolume": "0.9" } }""", File.ReadAllText(folder.PathOf(Settings.FileName)));
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_settings_file_is_never_opened_to_persist_a_value()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TemporaryFolder();
+        DataFileTests.MakeFifo(folder.PathOf(Settings.FileName));
+        var log = new Log();
+        var settings = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+
+        var persisted = Task.Run(() => settings.Persist("Audio:SoundVolume", "0.5"));
+
+        Assert.True(persisted.Wait(TimeSpan.FromSeconds(10)), "persisting into a FIFO blocked");
+        Assert.False(persisted.Result);
+        Assert.Equal(2, log.Entries.Count(e => e.Text.Contains("not a regular file", StringComparison.Ordinal)));
+    }
 }

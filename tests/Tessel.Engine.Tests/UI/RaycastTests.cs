@@ -94,6 +94,28 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void An_unreadable_texture_refuses_a_threshold_and_is_hit_over_its_whole_rectangle()
+    {
+        Image? image = null;
+        var runtime = UiTestScene.Load(scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene);
+            var texture = new Texture2D(2, 1).Fill((u, _) => u < 0.5f ? Color.Clear : Color.White);
+            texture.IsReadable = false;
+            image = UiBuilder.Image(canvas.Transform, "Shape", Vector2.Zero, new Vector2(100, 100), Color.White, texture: texture)
+                .GetComponent<Image>()!;
+        });
+
+        var refused = Assert.Throws<InvalidOperationException>(() => image!.AlphaHitTestMinimumThreshold = 0.1f);
+        image!.AlphaHitTestMinimumThreshold = 0f;
+
+        Assert.Contains("not readable", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(0f, image.AlphaHitTestMinimumThreshold);
+        Assert.Single(UiSystem.Of(runtime).RaycastAll(new Vector2(240, 480)));
+        Assert.Throws<InvalidOperationException>(() => image.Texture!.GetPixel(0, 0));
+    }
+
+    [Fact]
     public void Pointer_over_ui_follows_the_mouse()
     {
         var runtime = UiTestScene.Load(scene =>

@@ -112,6 +112,92 @@ public sealed class DesktopAdNetworkTests
     }
 
     [Fact]
+    public void An_ad_shown_while_the_login_dialog_is_open_waits_until_the_dialog_is_answered()
+    {
+        using var folder = new Tessel.Testing.TemporaryFolder();
+        using var world = new AdsWorld(_ => { });
+        var login = new Tessel.Platform.Desktop.Login.DesktopLoginService(folder.PathOf("accounts.json"));
+        login.Attach(world.Runtime);
+        login.Init(new LoginCoreOptions { ClientId = "c" }, []);
+        var ad = LoadedRewardVideo(world, out var network, out _);
+        using var networkScope = network;
+        var pending = login.LoginAsync(["public_profile"]);
+        world.Run(1);
+        var ui = UiSystem.Of(world.Runtime);
+        var dialog = ui.TopModal();
+        Assert.Equal(Tessel.Platform.Desktop.Login.DesktopLoginService.DialogName, dialog?.Name);
+
+        ad.ShowAd();
+        world.Run(30);
+
+        var overlay = Assert.Single(world.Runtime.FindObjectsOfType<DesktopAdOverlay>(includeInactive: true));
+        Assert.False(overlay.SceneObject.ActiveInHierarchy);
+        Assert.Same(dialog, ui.TopModal());
+        Assert.Equal(0f, overlay.ElapsedSeconds);
+
+        Assert.True(ui.Click(world.Runtime.FindByPath("ModalLayer/LoginDialog/Panel/Cancel")!));
+        world.Run(2);
+
+        Assert.True(overlay.SceneObject.ActiveInHierarchy);
+        Assert.Same(overlay.SceneObject, ui.TopModal());
+        Assert.True(pending.IsCanceled);
+    }
+
+    [Fact]
+    public void While_a_rewarded_video_is_up_the_game_reads_no_keys_and_Escape_closes_the_ad_alone()
+    {
+        var escapes = 0;
+        using var world = new AdsWorld(scene => scene.CreateObject("Game").Add(new EscapeCounter { Seen = () => escapes++ }));
+        var ad = LoadedRewardVideo(world, out var network, out var listener);
+        using var networkScope = network;
+        ad.ShowAd();
+        world.Run(1);
+        var overlay = Assert.Single(world.Runtime.FindObjectsOfType<DesktopAdOverlay>());
+        var input = world.Runtime.Input;
+
+        input.FeedKey(Engine.Input.Key.Escape, true);
+        world.Run(1);
+        input.FeedKey(Engine.Input.Key.Escape, false);
+        world.Run(1);
+
+        Assert.Equal(0, escapes);
+        Assert.True(overlay.IsClosed);
+        Assert.False(input.IsHeldByOverlay);
+        Assert.True(SpinWait.SpinUntil(() => listener.Calls.Any(c => c.Call == "OnAdClosed"), TimeSpan.FromSeconds(5)));
+
+        input.FeedKey(Engine.Input.Key.Escape, true);
+        world.Run(1);
+        Assert.Equal(1, escapes);
+    }
+
+    private static IRewardVideoAd LoadedRewardVideo(AdsWorld world, out DesktopAdNetwork network, out RecordingRewardListener listener)
+    {
+        network = new DesktopAdNetwork(world.Runtime, Quick);
+        network.Initialize("1207000004");
+        listener = new RecordingRewardListener();
+        var ad = network.CreateRewardVideoAd("8010000004");
+        ad.SetListener(listener);
+        ad.LoadAd();
+        var calls = listener.Calls;
+        Assert.True(SpinWait.SpinUntil(() => !calls.IsEmpty, TimeSpan.FromSeconds(5)));
+        calls.Clear();
+        return ad;
+    }
+
+    private sealed class EscapeCounter : Component
+    {
+        public Action? Seen { get; init; }
+
+        public override void Update()
+        {
+            if (Input.GetKeyDown(Engine.Input.Key.Escape))
+            {
+                Seen?.Invoke();
+            }
+        }
+    }
+
+    [Fact]
     public async Task From_the_login_scene_the_set_up_fetches_the_configuration_loads_it_and_a_watched_video_pays_out()
     {
         await using var server = await AdConfigServer.StartAsync(Path.Combine(AppContext.BaseDirectory, "catalog.json"));

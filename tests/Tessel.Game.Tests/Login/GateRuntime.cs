@@ -17,10 +17,15 @@ internal sealed class GateRuntime
     public const float Step = 1f / 60f;
 
     public GateRuntime(ILoginSdk? sdk, params string[] settings)
+        : this(sdk, null, settings)
+    {
+    }
+
+    public GateRuntime(ILoginSdk? sdk, IToast? toast, params string[] settings)
     {
         Log = new Log();
         Manager = new GameSDKManager();
-        var services = new GameServices { Login = sdk };
+        var services = new GameServices { Login = sdk, Toast = toast };
         Runtime = new Runtime(
             new BuildList([LoginGateScene.Definition(services, Manager), new SceneDefinition("Menu", _ => { })]),
             new RuntimeOptions { Log = Log, Settings = new SettingsBuilder(Log).WithSetPairs(settings).Build() });

@@ -66,6 +66,79 @@ public class LoginGateTests
     }
 
     [Theory]
+    [InlineData("continue")]
+    [InlineData("switch")]
+    public void A_returning_player_at_the_gate_can_go_on_with_the_account_or_switch(string choice)
+    {
+        var sdk = new FakeLoginSdk { CurrentAccount = Account };
+        var gate = new GateRuntime(sdk).Open();
+        gate.Run();
+        sdk.Deliver(500);
+        gate.Run();
+        gate.Runtime.Scenes.LoadScene(GameScenes.LoginIndex);
+        gate.Run(5);
+
+        var ui = UiSystem.Of(gate.Runtime);
+        Assert.False(gate.Runtime.FindByPath(LoginGateScene.LoginButtonPath)!.ActiveSelf);
+        var button = gate.Runtime.FindByPath(choice == "continue" ? LoginGateScene.ContinuePath : LoginGateScene.SwitchAccountPath);
+        Assert.True(button is { ActiveInHierarchy: true }, $"The {choice} button is not shown.");
+        Assert.True(ui.Click(button));
+        gate.Run();
+
+        if (choice == "continue")
+        {
+            Assert.Equal(["union-7", "union-7"], sdk.Startups);
+            sdk.Deliver(500);
+            gate.Run();
+            Assert.Equal([1], gate.LoadedIndices);
+            return;
+        }
+
+        Assert.Equal(1, sdk.Logouts);
+        Assert.Single(sdk.LoginScopes);
+        Assert.True(gate.Runtime.FindByPath(LoginGateScene.LoginButtonPath)!.ActiveSelf);
+        sdk.AcceptLogin(new LoginAccount("union-8", "Lin"));
+        gate.Run();
+        Assert.Equal(["union-7", "union-8"], sdk.Startups);
+    }
+
+    public static TheoryData<int, string?> Outcomes => new()
+    {
+        { 500, null },
+        { 1000, "Play time for today is used up" },
+        { 1001, "signed out" },
+        { 9002, "No age on record" },
+        { 1100, "not open to your age group" },
+        { 1200, "could not be reached" },
+        { 1050, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void A_result_that_sends_the_player_back_says_why_in_one_toast(int code, string? expected)
+    {
+        var sdk = new FakeLoginSdk { CurrentAccount = Account };
+        var toast = new RecordingToast();
+        var gate = new GateRuntime(sdk, toast).Open();
+        gate.Run();
+
+        // Twice in a row, as a result that reloads the gate at once comes back: the player is told once.
+        sdk.Deliver(code);
+        gate.Run();
+        sdk.Deliver(code);
+        gate.Run();
+
+        if (expected is null)
+        {
+            Assert.Empty(toast.Texts);
+        }
+        else
+        {
+            Assert.Contains(expected, Assert.Single(toast.Texts), StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void First_launch_without_an_account_logs_in_at_once_then_checks_the_new_account(bool accountQueryFails)

@@ -1,0 +1,103 @@
+using System.Text.Json;
+using Tessel.Engine.Input;
+using Tessel.Engine.Loop;
+
+namespace Tessel.App;
+
+/// <summary>
+/// Writes what the player did in a window run (the mouse as finger 0 with its phases, keys going down and up,
+/// window resizes) as an input script of the <c>--input</c> format, frame by frame, with the run's seed, so that
+/// <c>--headless --input FILE</c> replays the session. It reads the input each frame has sampled, so the replay
+/// feeds every event into the frame that saw it.
+/// </summary>
+internal sealed class InputRecorder : IFrameSystem
+{
+    private static readonly Key[] s_keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
+
+    private readonly Runtime _runtime;
+    private readonly List<InputEvent> _events = [];
+    private int _width;
+    private int _height;
+
+    public InputRecorder(Runtime runtime)
+    {
+        _runtime = runtime;
+        _width = runtime.Screen.Width;
+        _height = runtime.Screen.Height;
+    }
+
+    public IReadOnlyList<InputEvent> Events => _events;
+
+    public void AfterInput()
+    {
+        var frame = _runtime.Time.FrameCount;
+        var screen = _runtime.Screen;
+        if (screen.Width != _width || screen.Height != _height)
+        {
+            _width = screen.Width;
+            _height = screen.Height;
+            _events.Add(new InputEvent(frame, null, null, null, new ScriptedResize(_width, _height)));
+        }
+
+        var input = _runtime.Input;
+        foreach (var touch in input.Touches)
+        {
+            // A touch held still needs no event: the replay holds it stationary by itself.
+            if (touch.Phase != TouchPhase.Stationary)
+            {
+                _events.Add(new InputEvent(frame, new ScriptedTouch(touch.FingerId, touch.Phase, touch.Position), null, null));
+            }
+        }
+
+        foreach (var key in s_keys)
+        {
+            if (input.GetKeyDown(key) || input.GetKeyUp(key))
+            {
+                _events.Add(new InputEvent(frame, null, new ScriptedKey(key, input.GetKey(key)), null));
+            }
+        }
+    }
+
+    /// <summary>Writes the recorded session; <paramref name="seed"/> is the seed the run used.</summary>
+    public void Save(string path, int seed)
+    {
+        using var stream = File.Create(path);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteNumber("seed", seed);
+        json.WriteStartArray("events");
+        foreach (var item in _events)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", item.Frame);
+            if (item.Touch is { } touch)
+            {
+                json.WriteStartObject("touch");
+                json.WriteNumber("finger", touch.Finger);
+                json.WriteString("phase", JsonNamingPolicy.CamelCase.ConvertName(touch.Phase.ToString()));
+                json.WriteNumber("x", touch.Position.X);
+                json.WriteNumber("y", touch.Position.Y);
+                json.WriteEndObject();
+            }
+            else if (item.Key is { } key)
+            {
+                json.WriteStartObject("key");
+                json.WriteString("name", key.Name.ToString());
+                json.WriteBoolean("down", key.Down);
+                json.WriteEndObject();
+            }
+            else if (item.Resize is { } size)
+            {
+                json.WriteStartObject("resize");
+                json.WriteNumber("width", size.Width);
+                json.WriteNumber("height", size.Height);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+}

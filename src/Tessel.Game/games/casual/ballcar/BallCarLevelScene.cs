@@ -1,0 +1,397 @@
+using System.Globalization;
+using System.Numerics;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Physics;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
+using Tessel.Game.Shell;
+
+namespace Game;
+
+/// <summary>Builds the scene of one level from its generated track: "Level" followed by the level number.</summary>
+public static class BallCarLevelScene
+{
+    public const string NamePrefix = "Level";
+
+    /// <summary>Name of the root object whose children are the track's platforms and ramps.</summary>
+    public const string TrackName = "Track";
+
+    private const float CarPress = 1.5f;
+
+    private static readonly Color s_ink = new(0.16f, 0.18f, 0.3f);
+    private static readonly Color s_gold = new(1f, 0.8f, 0.2f);
+    private static readonly Color s_green = new(0.3f, 0.78f, 0.5f);
+    private static readonly Color s_coral = new(0.98f, 0.45f, 0.42f);
+    private static readonly Color s_blue = new(0.3f, 0.55f, 0.95f);
+
+    // Sky top, sky horizon, track top and ramp colours, one set per theme; levels cycle through them.
+    private static readonly (Color SkyTop, Color Horizon, Color Track, Color Ramp)[] s_themes =
+    [
+        (new Color(0.45f, 0.7f, 0.98f), new Color(0.9f, 0.95f, 1f), new Color(0.96f, 0.93f, 0.86f), new Color(0.98f, 0.6f, 0.45f)),
+        (new Color(0.98f, 0.62f, 0.55f), new Color(1f, 0.9f, 0.75f), new Color(0.62f, 0.85f, 0.9f), new Color(0.55f, 0.5f, 0.9f)),
+        (new Color(0.35f, 0.3f, 0.65f), new Color(0.85f, 0.6f, 0.8f), new Color(0.98f, 0.85f, 0.55f), new Color(0.35f, 0.8f, 0.65f)),
+        (new Color(0.4f, 0.8f, 0.75f), new Color(0.95f, 1f, 0.88f), new Color(0.98f, 0.72f, 0.8f), new Color(0.45f, 0.6f, 0.95f)),
+    ];
+
+    public static string SceneName(int level) => NamePrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    public static SceneDefinition Definition(int level) => new(SceneName(level), scene => Build(scene, level));
+
+    private static void Build(Scene scene, int level)
+    {
+        var track = BallCarTrack.Generate(level);
+        var theme = s_themes[(level - 1) % s_themes.Length];
+
+        var sun = scene.CreateObject("Light");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        sun.Add(new Light { Color = new Color(1f, 0.97f, 0.92f), Intensity = 1f, Ambient = new Color(0.5f, 0.5f, 0.56f) });
+
+        BuildTrack(scene, track, theme.Track, theme.Ramp);
+        BuildCoins(scene, track);
+        BuildFinish(scene, track);
+        BuildFailZones(scene, track);
+        var vehicle = track.UsesBall ? BuildBall(scene, track) : BuildCar(scene, track);
+        BuildCamera(scene, vehicle, theme.SkyTop, theme.Horizon);
+
+        var audio = scene.CreateObject("AudioManager");
+        audio.Add(new AudioManager { sounds = BallCarSounds.Create() });
+
+        var manager = scene.CreateObject("GameManager").Add(new GameManager { CoinEffect = CoinEffect() });
+        BuildInterface(scene, level, manager, vehicle);
+        scene.CreateObject("Bot").Add(new BallCarBot());
+    }
+
+    private static void BuildTrack(Scene scene, BallCarTrack track, Color top, Color rampColor)
+    {
+        var root = scene.CreateObject(TrackName);
+        var material = new Material(top, "Track");
+        var number = 1;
+        foreach (var run in track.Runs)
+        {
+            foreach (var piece in run.Pieces)
+            {
+                var length = Vector3.Distance(piece.From, piece.To);
+                var platform = Child(root.Transform, "Platform " + number++.ToString(CultureInfo.InvariantCulture));
+                platform.Transform.LocalPosition = ((piece.From + piece.To) / 2f) - new Vector3(0f, BallCarTrack.Thickness / 2f, 0f);
+                platform.Transform.LocalEulerAngles = new Vector3(0f, Yaw(run.Direction), 0f);
+                platform.Transform.LocalScale = new Vector3(BallCarTrack.Width, BallCarTrack.Thickness, length);
+                platform.Add(new MeshRenderer(Mesh.Cube, material));
+                platform.Add(new BoxCollider());
+            }
+        }
+
+        var rampMaterial = new Material(rampColor, "Ramp") { MainTexture = Texture2D.Stripes(rampColor, Color.Lerp(rampColor, Color.White, 0.35f), 6) };
+        for (var i = 0; i < track.Ramps.Count; i++)
+        {
+            var ramp = track.Ramps[i];
+            var pitch = MathF.Atan2(BallCarTrack.RampHeight, BallCarTrack.RampLength);
+            var slope = MathF.Sqrt((BallCarTrack.RampHeight * BallCarTrack.RampHeight) + (BallCarTrack.RampLength * BallCarTrack.RampLength));
+            var obj = Child(root.Transform, "Ramp " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            obj.Transform.LocalEulerAngles = new Vector3(-pitch * (180f / MathF.PI), Yaw(ramp.Direction), 0f);
+
+            // Placed by the middle of its top face, so the slope starts flush with the platform at the foot.
+            var middle = ((ramp.Foot + ramp.Top) / 2f) + new Vector3(0f, BallCarTrack.RampHeight / 2f, 0f);
+            obj.Transform.LocalPosition = middle - (obj.Transform.Up * (BallCarTrack.Thickness / 2f));
+            obj.Transform.LocalScale = new Vector3(BallCarTrack.Width, BallCarTrack.Thickness, slope);
+            obj.Add(new MeshRenderer(Mesh.Cube, rampMaterial));
+            obj.Add(new BoxCollider());
+        }
+    }
+
+    private static void BuildCoins(Scene scene, BallCarTrack track)
+    {
+        var root = scene.CreateObject("Coins");
+        var gold = new Material(s_gold, "Coin");
+        for (var i = 0; i < track.Coins.Count; i++)
+        {
+            var coin = Child(root.Transform, "Coin " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            coin.Transform.LocalPosition = track.Coins[i] + new Vector3(0f, 0.6f, 0f);
+            coin.Transform.LocalEulerAngles = new Vector3(0f, i * 37f, 0f);
+            coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
+            coin.Add(new Rotate());
+            var face = Child(coin.Transform, "Face");
+            face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            face.Transform.LocalScale = new Vector3(0.7f, 0.05f, 0.7f);
+            face.Add(new MeshRenderer(Mesh.Cylinder, gold));
+        }
+    }
+
+    private static void BuildFinish(Scene scene, BallCarTrack track)
+    {
+        var finish = scene.CreateObject("Finish");
+        finish.Transform.LocalPosition = track.Finish;
+        finish.Transform.LocalEulerAngles = new Vector3(0f, Yaw(track.FinishDirection), 0f);
+        finish.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 1f, 0f), Size = new Vector3(BallCarTrack.Width, 2f, 0.6f) });
+
+        var post = new Material(new Color(0.95f, 0.95f, 0.98f), "Gate Post");
+        var half = (BallCarTrack.Width / 2f) + 0.15f;
+        Part(finish.Transform, "Post Left", Mesh.Cylinder, post, new Vector3(-half, 1.1f, 0f), new Vector3(0.22f, 1.1f, 0.22f));
+        Part(finish.Transform, "Post Right", Mesh.Cylinder, post, new Vector3(half, 1.1f, 0f), new Vector3(0.22f, 1.1f, 0.22f));
+        var banner = new Material(Color.White, "Banner") { MainTexture = Texture2D.Checker(Color.White, new Color(0.1f, 0.1f, 0.12f), 8) };
+        banner.MainTextureScale = new Vector2(3f, 0.5f);
+        Part(finish.Transform, "Banner", Mesh.Cube, banner, new Vector3(0f, 2.2f, 0f), new Vector3((half * 2f) + 0.3f, 0.45f, 0.12f));
+        Part(finish.Transform, "Line", Mesh.Cube, banner, new Vector3(0f, 0.01f, 0f), new Vector3(BallCarTrack.Width, 0.02f, 0.5f));
+
+        Color[] colors = [s_coral, s_gold, s_blue, s_green];
+        var confetti = new SceneObject[colors.Length];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var burst = Child(finish.Transform, "Confetti " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            burst.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -half : half, 2.3f, 0f);
+            burst.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+            burst.Add(new ParticleSystem
+            {
+                Looping = true,
+                Duration = 2f,
+                EmissionRate = 25f,
+                StartLifetime = new FloatRange(1.8f, 2.6f),
+                StartSpeed = new FloatRange(3.5f, 6.5f),
+                StartSize = new FloatRange(0.1f, 0.2f),
+                StartColor = colors[i],
+                StartColorMax = Color.Lerp(colors[i], Color.White, 0.3f),
+                GravityModifier = 0.35f,
+                Shape = ParticleShape.Cone,
+                ShapeAngle = 35f,
+                ShapeRadius = 0.2f,
+                SimulateInWorldSpace = true,
+                Bursts = [new ParticleBurst(0f, 60)],
+            });
+            burst.SetActive(false);
+            confetti[i] = burst;
+        }
+
+        finish.Add(new FinishScript { Confetti = confetti });
+    }
+
+    private static void BuildFailZones(Scene scene, BallCarTrack track)
+    {
+        // Far below the track and well out to its sides: whatever leaves the track ends in one of them.
+        var (min, max) = track.Bounds;
+        var centre = (min + max) / 2f;
+        var size = max - min + new Vector2(40f);
+        Zone(scene, "Fail Below", new Vector3(centre.X, -8f, centre.Y), new Vector3(size.X, 2f, size.Y));
+        Zone(scene, "Fail Left", new Vector3(min.X - 16f, 0f, centre.Y), new Vector3(2f, 30f, size.Y));
+        Zone(scene, "Fail Right", new Vector3(max.X + 16f, 0f, centre.Y), new Vector3(2f, 30f, size.Y));
+        Zone(scene, "Fail Back", new Vector3(centre.X, 0f, min.Y - 16f), new Vector3(size.X, 30f, 2f));
+        Zone(scene, "Fail Front", new Vector3(centre.X, 0f, max.Y + 16f), new Vector3(size.X, 30f, 2f));
+    }
+
+    private static void Zone(Scene scene, string name, Vector3 position, Vector3 size)
+    {
+        var zone = scene.CreateObject(name);
+        zone.Transform.LocalPosition = position;
+        zone.Add(new BoxCollider { IsTrigger = true, Size = size });
+    }
+
+    private static SceneObject BuildBall(Scene scene, BallCarTrack track)
+    {
+        var ball = scene.CreateObject("Ball");
+        ball.Tag = SmoothFollow.TargetTag;
+        ball.Transform.LocalPosition = track.Start + new Vector3(0f, 0.55f, 0f);
+        ball.Add(new CharacterController { Radius = 0.5f, Height = 1f });
+
+        // The model swings between yaw -90 (let go) and 0 (held); turned by 45 it faces the two diagonals.
+        var model = Child(ball.Transform, "Model");
+        model.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
+        var heading = Child(model.Transform, "Heading");
+        heading.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        var spin = Child(heading.Transform, "Spin");
+        spin.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
+        Child(spin.Transform, "Sphere").Add(new MeshRenderer(Mesh.Sphere, BallCarSkins.BallMaterial));
+        var dust = Dust(ball.Transform, new Vector3(0f, -0.45f, 0f));
+        ball.Add(new Mov
+        {
+            Velocityx = BallCarTrack.ReleasedDirection * track.Speed,
+            Velocityz = BallCarTrack.HeldDirection * track.Speed,
+            Speed = track.Speed,
+            ChildCar = model.Transform,
+            Wheels = spin.Transform,
+            skied = [dust],
+            Enabled = false,
+        });
+        return ball;
+    }
+
+    private static SceneObject BuildCar(Scene scene, BallCarTrack track)
+    {
+        var car = scene.CreateObject("Car");
+        car.Tag = SmoothFollow.TargetTag;
+        car.Transform.LocalPosition = track.Start + new Vector3(0f, 0.02f, 0f);
+        var body = car.Add(new Rigidbody { Mass = 1f, Constraints = RigidbodyConstraints.FreezeRotation });
+        car.Add(new SphereCollider { Center = new Vector3(0f, 0.5f, 0f), Radius = 0.5f });
+
+        // The model swings between yaw 0 (let go) and 90 (held); turned by -45 it faces the two diagonals.
+        var model = Child(car.Transform, "Model");
+        var heading = Child(model.Transform, "Heading");
+        heading.Transform.LocalEulerAngles = new Vector3(0f, -45f, 0f);
+        var paint = new Material(s_coral, "Paint");
+        Part(heading.Transform, "Chassis", Mesh.Cube, paint, new Vector3(0f, 0.42f, 0f), new Vector3(0.9f, 0.34f, 1.6f));
+        Part(heading.Transform, "Cabin", Mesh.Cube, new Material(new Color(0.65f, 0.85f, 0.98f), "Glass"), new Vector3(0f, 0.74f, -0.12f),
+            new Vector3(0.74f, 0.3f, 0.8f));
+        Part(heading.Transform, "Stripe", Mesh.Cube, new Material(Color.White, "Stripe"), new Vector3(0f, 0.6f, 0.45f), new Vector3(0.25f, 0.01f, 0.6f));
+        var tyre = new Material(new Color(0.14f, 0.14f, 0.16f), "Tyre") { MainTexture = Texture2D.Stripes(new Color(0.14f, 0.14f, 0.16f), new Color(0.32f, 0.32f, 0.34f), 6) };
+        var wheels = new Transform[4];
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var wheel = Child(heading.Transform, "Wheel " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            wheel.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.47f : 0.47f, 0.22f, i < 2 ? 0.52f : -0.52f);
+            Part(wheel.Transform, "Tyre", Mesh.Cylinder, tyre, Vector3.Zero, new Vector3(0.44f, 0.08f, 0.44f), new Vector3(0f, 0f, 90f));
+            wheels[i] = wheel.Transform;
+        }
+
+        var dust = Dust(car.Transform, new Vector3(0f, 0.05f, 0f));
+        // A little downward speed in both velocities keeps the car pressed on the platform, so its contact holds.
+        var down = new Vector3(0f, -CarPress, 0f);
+        car.Add(new CarController
+        {
+            Velocityx = (BallCarTrack.ReleasedDirection * track.Speed) + down,
+            Velocityz = (BallCarTrack.HeldDirection * track.Speed) + down,
+            Speed = track.Speed,
+            rgbd = body,
+            ChildCar = model.Transform,
+            Wheels = wheels,
+            skied = [dust],
+            Enabled = false,
+        });
+        return car;
+    }
+
+    private static void BuildCamera(Scene scene, SceneObject vehicle, Color skyTop, Color horizon)
+    {
+        var follow = new SmoothFollow { distance = 7.5f, height = 9f, heightDamping = 2f, rotationDamping = 3f };
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        var at = vehicle.Transform.Position;
+        camera.Transform.LocalPosition = at + new Vector3(0f, follow.height, -follow.distance);
+        camera.Transform.LookAt(at);
+        camera.Add(new Camera { Clear = CameraClear.Sky, SkyTopColor = skyTop, SkyHorizonColor = horizon, FieldOfView = 55f, FarClipPlane = 200f });
+        camera.Add(follow);
+    }
+
+    private static void BuildInterface(Scene scene, int level, GameManager manager, SceneObject vehicle)
+    {
+        var canvas = UiBuilder.Canvas(scene);
+        BackToMenu.AddTo(canvas);
+
+        var levelLabel = UiBuilder.Label(canvas.Transform, "Level", SceneName(level), new Vector2(0f, -46f), new Vector2(240f, 56f), fontSize: 38f,
+            color: s_ink, anchor: UiBuilder.TopCenter);
+        manager.LevelNo = levelLabel.GetComponent<Label>();
+        var pill = UiBuilder.Panel(canvas.Transform, "Coin Count", UiBuilder.TopRight, UiBuilder.TopRight, new Color(1f, 1f, 1f, 0.85f),
+            new Vector2(-84f, -46f), new Vector2(140f, 56f), cornerRadius: 28f);
+        NoHits(pill);
+        NoHits(UiBuilder.Image(pill.Transform, "Icon", new Vector2(-40f, 0f), new Vector2(34f, 34f), s_gold, ImageShape.Ellipse));
+        var coins = UiBuilder.Label(pill.Transform, "Coins", "0", new Vector2(18f, 0f), new Vector2(90f, 50f), fontSize: 30f, color: s_ink);
+        manager.Coins = coins.GetComponent<Label>();
+        UiBuilder.Label(canvas.Transform, "Hint", "Hold to go right, let go to go left", new Vector2(0f, 50f), new Vector2(520f, 40f),
+            fontSize: 24f, color: s_ink, anchor: UiBuilder.BottomCenter);
+
+        var start = Card(canvas.Transform, "Start", SceneName(level), "Hold to go right, let go to go left.\nStay on the track, reach the gate.");
+        var vehicleComponent = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
+        UiBuilder.Button(start.card, "Play", "Play", new Vector2(0f, -100f), new Vector2(260f, 84f), () =>
+        {
+            start.panel.SetActive(false);
+            if (vehicleComponent is not null)
+            {
+                vehicleComponent.Enabled = true;
+            }
+        }, color: s_green, fontSize: 36f);
+
+        var complete = Card(canvas.Transform, "Complete", "Level complete!", "+100 coins");
+        EndButtons(complete.card, manager);
+        complete.panel.SetActive(false);
+        manager.LevelCompleteUi = complete.panel;
+
+        var fail = Card(canvas.Transform, "Fail", "You fell off!", "Try the level again");
+        EndButtons(fail.card, manager);
+        fail.panel.SetActive(false);
+        manager.LevelFailUi = fail.panel;
+    }
+
+    private static (SceneObject panel, Transform card) Card(Transform canvas, string name, string title, string message)
+    {
+        var panel = UiBuilder.Panel(canvas, name, new Color(0.05f, 0.06f, 0.12f, 0.35f));
+        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero, new Vector2(440f, 380f),
+            cornerRadius: 36f);
+        UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, 120f), new Vector2(400f, 70f), fontSize: 50f, color: s_ink);
+        UiBuilder.Label(card.Transform, "Message", message, new Vector2(0f, 40f), new Vector2(400f, 80f), fontSize: 26f,
+            color: new Color(0.4f, 0.42f, 0.55f));
+        return (panel, card.Transform);
+    }
+
+    private static void EndButtons(Transform card, GameManager manager)
+    {
+        UiBuilder.Button(card, "Menu", "Menu", new Vector2(-135f, -100f), new Vector2(120f, 76f), manager.GoToMenu, color: s_blue, fontSize: 28f);
+        UiBuilder.Button(card, "Restart", "Retry", new Vector2(0f, -100f), new Vector2(120f, 76f), manager.RestartButton, color: s_coral, fontSize: 28f);
+        UiBuilder.Button(card, "Next", "Next", new Vector2(135f, -100f), new Vector2(120f, 76f), manager.NextButton, color: s_green, fontSize: 28f);
+    }
+
+    private static SceneObject CoinEffect()
+    {
+        var effect = new SceneObject("Coin Effect");
+        effect.Add(new ParticleSystem
+        {
+            Looping = false,
+            Duration = 0.6f,
+            EmissionRate = 0f,
+            StartLifetime = new FloatRange(0.35f, 0.6f),
+            StartSpeed = new FloatRange(2f, 4f),
+            StartSize = new FloatRange(0.1f, 0.18f),
+            StartColor = s_gold,
+            StartColorMax = new Color(1f, 0.95f, 0.6f),
+            Shape = ParticleShape.Sphere,
+            ShapeRadius = 0.2f,
+            SimulateInWorldSpace = true,
+            Bursts = [new ParticleBurst(0f, 16)],
+        });
+        return effect;
+    }
+
+    private static SceneObject Dust(Transform parent, Vector3 position)
+    {
+        var dust = Child(parent, "Dust");
+        dust.Transform.LocalPosition = position;
+        dust.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        dust.Add(new ParticleSystem
+        {
+            EmissionRate = 18f,
+            StartLifetime = new FloatRange(0.3f, 0.5f),
+            StartSpeed = new FloatRange(0.3f, 0.8f),
+            StartSize = new FloatRange(0.12f, 0.22f),
+            StartColor = new Color(1f, 1f, 1f, 0.7f),
+            StartColorMax = new Color(0.9f, 0.9f, 0.95f, 0.5f),
+            Shape = ParticleShape.Cone,
+            ShapeAngle = 40f,
+            ShapeRadius = 0.2f,
+            SimulateInWorldSpace = true,
+        });
+        dust.SetActive(false);
+        return dust;
+    }
+
+    private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
+
+    private static SceneObject Child(Transform parent, string name)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var part = Child(parent, name);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        part.Transform.LocalEulerAngles = euler;
+        part.Add(new MeshRenderer(mesh, material));
+    }
+
+    private static void NoHits(SceneObject obj)
+    {
+        if (obj.GetComponent<Image>() is { } image)
+        {
+            image.RaycastTarget = false;
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Game;
+using Tessel.Engine.Audio;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Physics;
+using Tessel.Engine.Scenes;
+
+namespace Tessel.Game.Tests.BallCar;
+
+[Collection(BallCarStatics.Name)]
+public class LevelFlowTests
+{
+    [Fact]
+    public void A_level_shows_its_name_and_the_coin_total_and_starts_behind_its_start_panel()
+    {
+        var runtime = BallCarWorld.Open("Level3");
+        runtime.Store.SetInt("Coins", 12);
+        runtime.Run(1, BallCarWorld.Step);
+        var manager = Assert.IsType<GameManager>(GameManager._gameManager);
+
+        Assert.Equal("Level3", manager.LevelNo!.Text);
+        Assert.Equal("12", manager.Coins!.Text);
+        Assert.True(BallCarWorld.Find(runtime, "Canvas/Start").ActiveSelf);
+        Assert.False(manager.LevelCompleteUi!.ActiveSelf);
+        Assert.False(manager.LevelFailUi!.ActiveSelf);
+        Assert.False(runtime.FindWithTag("Car")!.GetComponent<Mov>()!.Enabled);
+
+        BallCarWorld.Click(runtime, "Canvas/Start/Card/Play");
+
+        Assert.False(BallCarWorld.Find(runtime, "Canvas/Start").ActiveSelf);
+        Assert.True(runtime.FindWithTag("Car")!.GetComponent<Mov>()!.Enabled);
+    }
+
+    [Fact]
+    public void Completing_a_level_adds_a_hundred_coins_and_sets_the_key_named_after_the_scene()
+    {
+        var runtime = BallCarWorld.Open("Level8");
+        runtime.Store.SetInt("Coins", 5);
+        var manager = GameManager._gameManager!;
+
+        manager.ShowLevelComplete();
+
+        Assert.True(manager.LevelCompleteUi!.ActiveSelf);
+        Assert.Equal(105, runtime.Store.GetInt("Coins"));
+        Assert.Equal(1, runtime.Store.GetInt("Level8"));
+        Assert.Equal(1, runtime.Store.GetInt(GameManager.DoneKeyPrefix + "8"));
+        Assert.False(manager.LevelFailUi!.ActiveSelf);
+    }
+
+    public static TheoryData<string, bool, bool, bool> Names => new()
+    {
+        // collider name, finishes, fails, counts as a coin
+        { "Finish", true, false, false },
+        { "Fail Below", false, true, false },
+        { "Coin 4", false, false, true },
+        { "Coin Finish", true, false, true },
+        { "FinishFailCoin", true, true, true },
+        { "coin", false, false, false },
+        { "Platform 2", false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void The_ball_sorts_what_it_touches_by_independent_name_checks(string name, bool finishes, bool fails, bool coin)
+    {
+        var level = BallLevel.Open();
+        var other = level.Touchable(name);
+
+        level.Mov.OnTriggerEnter(other);
+
+        var manager = level.Manager;
+        Assert.Equal(finishes, manager.LevelComplete);
+        Assert.Equal(finishes, manager.LevelCompleteUi!.ActiveSelf);
+        Assert.Equal(finishes, level.Confetti.ActiveSelf);
+        Assert.Equal(fails, manager.LevelFail);
+        Assert.Equal(fails, manager.LevelFailUi!.ActiveSelf);
+        Assert.Equal((finishes ? 100 : 0) + (coin ? 1 : 0), level.Runtime.Store.GetInt("Coins"));
+        Assert.Equal(!coin, other.SceneObject.ActiveSelf);
+        Assert.Equal(coin ? 1 : 0, level.Sound("Coin").PlayCount);
+        Assert.Equal(coin ? 1 : 0, level.Runtime.AllObjects().Count(o => o.Name == "Spark(Clone)"));
+    }
+
+    [Fact]
+    public void Without_a_sound_player_a_coin_still_counts()
+    {
+        var level = BallLevel.Open(withSound: false);
+        var coin = level.Touchable("Coin");
+
+        level.Mov.OnTriggerEnter(coin);
+
+        Assert.Equal(1, level.Runtime.Store.GetInt("Coins"));
+        Assert.False(coin.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(50, 1)]
+    [InlineData(49, 50)]
+    [InlineData(12, 13)]
+    public void Next_loads_the_following_build_index_and_wraps_after_the_last_level(int from, int expected)
+    {
+        var runtime = BallCarWorld.Open("Level" + (from - BallCarWorld.MenuIndex));
+
+        GameManager._gameManager!.NextButton();
+        runtime.Run(2, BallCarWorld.Step);
+
+        Assert.Equal([expected], BallCarWorld.LoadedIndices(runtime));
+    }
+
+    [Theory]
+    [InlineData("Canvas/Complete/Card/Menu", BallCarWorld.MenuIndex)]
+    [InlineData("Canvas/Complete/Card/Restart", BallCarWorld.MenuIndex + 4)]
+    [InlineData("Canvas/Fail/Card/Restart", BallCarWorld.MenuIndex + 4)]
+    [InlineData("Canvas/Fail/Card/Next", BallCarWorld.MenuIndex + 5)]
+    public void The_end_panels_go_to_the_menu_retry_or_go_on(string button, int expected)
+    {
+        var runtime = BallCarWorld.Open("Level4");
+        BallCarWorld.Find(runtime, button).Transform.Parent!.Parent!.SceneObject.SetActive(true);
+
+        BallCarWorld.Click(runtime, button);
+
+        Assert.Equal([expected], BallCarWorld.LoadedIndices(runtime));
+    }
+
+    [Fact]
+    public void The_sound_player_survives_loads_and_a_second_copy_removes_itself()
+    {
+        var runtime = BallCarWorld.Open("Level1");
+        var first = Assert.IsType<AudioManager>(AudioManager._instance);
+        var names = first.sounds.Select(s => s.name).ToList();
+
+        runtime.Scenes.LoadScene("Level2");
+        runtime.Run(3, BallCarWorld.Step);
+
+        Assert.Same(first, AudioManager._instance);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(["Coin", "Finish", "Fail"], names);
+        Assert.Equal(3, first.SceneObject.GetComponents<AudioSource>().Count);
+        var copies = runtime.FindObjectsOfType<AudioManager>(includeInactive: true);
+        Assert.Equal([first], copies);
+
+        first.PlaySound("Finish");
+        first.PlaySound("finish");
+        first.StopSound("Nothing");
+        Assert.Equal([0, 1, 0], first.sounds.Select(s => s.source!.PlayCount));
+        first.StopSound("Finish");
+        Assert.False(first.sounds[1].source!.IsPlaying);
+    }
+
+    /// <summary>A ball on a character controller with a level manager, its panels, confetti and a coin effect.</summary>
+    private sealed record BallLevel(Runtime Runtime, Mov Mov, GameManager Manager, SceneObject Confetti, Scene Scene)
+    {
+        public static BallLevel Open(bool withSound = true)
+        {
+            (Mov Mov, GameManager Manager, SceneObject Confetti, Scene Scene)? parts = null;
+            var runtime = BallCarWorld.OpenScene(scene =>
+            {
+                if (withSound)
+                {
+                    scene.CreateObject("Sound").Add(new AudioManager { sounds = BallCarSounds.Create() });
+                }
+
+                var complete = scene.CreateObject("Complete");
+                complete.SetActive(false);
+                var fail = scene.CreateObject("Fail Panel");
+                fail.SetActive(false);
+                var manager = scene.CreateObject("GameManager").Add(new GameManager
+                {
+                    LevelCompleteUi = complete, LevelFailUi = fail, CoinEffect = new SceneObject("Spark"),
+                });
+                var confetti = scene.CreateObject("Confetti");
+                confetti.SetActive(false);
+                scene.CreateObject("Gate").Add(new FinishScript { Confetti = [confetti] });
+                var ball = scene.CreateObject("Ball");
+                ball.Add(new CharacterController());
+                var mov = ball.Add(new Mov());
+                parts = (mov, manager, confetti, scene);
+            });
+            runtime.Run(1, BallCarWorld.Step);
+            var (mov, manager, confetti, scene) = parts ?? throw new InvalidOperationException("The level scene built nothing.");
+            return new BallLevel(runtime, mov, manager, confetti, scene);
+        }
+
+        public Collider Touchable(string name)
+        {
+            var obj = Scene.CreateObject(name);
+            obj.Transform.Position = new Vector3(30f, 0f, 0f);
+            return obj.Add(new BoxCollider { IsTrigger = true });
+        }
+
+        public AudioSource Sound(string name) =>
+            Assert.IsType<AudioSource>(Assert.IsType<AudioManager>(AudioManager._instance).sounds.First(s => s.name == name).source);
+    }
+}
