@@ -16,12 +16,6 @@ public sealed class HeadlessScenesTests : IDisposable
     private const string Seed = "11";
     private const string Frames = "300";
 
-    // Scenes where three or more dynamic bodies pile into each other (debris bursts). The physics library solves
-    // such a pile in an order that is fixed within a process but not from one process to the next, so their dumps
-    // repeat within a run of the tests but cannot match a hash stored by another process. They are checked by
-    // running them twice here instead.
-    private static readonly HashSet<string> s_pileScenes = new(StringComparer.Ordinal) { "Dodge" };
-
     private readonly TemporaryFolder _folder = new();
 
     public static TheoryData<string> BuildListScenes => [.. AppRunner.CreateBuildList().Scenes.Select(s => s.Name)];
@@ -45,16 +39,6 @@ public sealed class HeadlessScenesTests : IDisposable
             .Select(l => l.GetProperty("text").GetString())
             .ToList();
         Assert.Empty(errors);
-        if (s_pileScenes.Contains(scene))
-        {
-            var again = _folder.PathOf("again.json");
-            var rerun = InProcess.Run("--headless", "--autoplay", "--scene", scene, "--frames", Frames, "--seed", Seed, "--dump", again,
-                "--data-dir", _folder.PathOf("data-again"));
-            Assert.True(rerun.ExitCode == 0, rerun.ToString());
-            Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(again)), $"Scene {scene}: two runs with one seed ended in different dumps.");
-            return;
-        }
-
         CheckReplayHash(scene, Convert.ToHexString(SHA256.HashData(bytes))[..16]);
     }
 

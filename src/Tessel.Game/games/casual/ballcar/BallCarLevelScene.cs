@@ -297,21 +297,22 @@ public static class BallCarLevelScene
             }
         }, color: s_green, fontSize: 36f);
 
-        var complete = Card(canvas.Transform, "Complete", "Level complete!", "+100 coins");
+        var complete = Card(canvas.Transform, "Complete", "Level complete!", "+100 coins", -190f);
         EndButtons(complete.card, manager);
         complete.panel.SetActive(false);
         manager.LevelCompleteUi = complete.panel;
 
-        var fail = Card(canvas.Transform, "Fail", "You fell off!", "Try the level again");
+        var fail = Card(canvas.Transform, "Fail", "You fell off!", "Try the level again", -190f);
         EndButtons(fail.card, manager);
         fail.panel.SetActive(false);
         manager.LevelFailUi = fail.panel;
     }
 
-    private static (SceneObject panel, Transform card) Card(Transform canvas, string name, string title, string message)
+    // A dimmed screen with a card; end cards sit low so the finish and its confetti stay in sight.
+    private static (SceneObject panel, Transform card) Card(Transform canvas, string name, string title, string message, float y = 0f)
     {
-        var panel = UiBuilder.Panel(canvas, name, new Color(0.05f, 0.06f, 0.12f, 0.35f));
-        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero, new Vector2(440f, 380f),
+        var panel = UiBuilder.Panel(canvas, name, new Color(0.05f, 0.06f, 0.12f, 0.25f));
+        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, new Vector2(0f, y), new Vector2(440f, 380f),
             cornerRadius: 36f);
         UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, 120f), new Vector2(400f, 70f), fontSize: 50f, color: s_ink);
         UiBuilder.Label(card.Transform, "Message", message, new Vector2(0f, 40f), new Vector2(400f, 80f), fontSize: 26f,
