@@ -44,9 +44,6 @@ internal sealed class AppRunner
         }
     }
 
-    /// <summary>The log of the last run, for soak runs that read its errors.</summary>
-    public Log? LastLog { get; private set; }
-
     /// <summary>The monkey input of the last run when it had one.</summary>
     public MonkeyInput? Monkey { get; private set; }
 
@@ -67,7 +64,6 @@ internal sealed class AppRunner
         }
 
         var log = new Log { Console = _output, MinimumLevel = options.LogLevel ?? LogLevel.Info };
-        LastLog = log;
         Monkey = null;
         FramesRun = 0;
         _errors.Clear();
