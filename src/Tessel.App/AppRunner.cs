@@ -117,9 +117,11 @@ internal sealed class AppRunner
         log.MinimumLevel = level;
         var width = settings.GetInt(AppSettingKeys.WindowWidth, Screen.DefaultWidth);
         var height = settings.GetInt(AppSettingKeys.WindowHeight, Screen.DefaultHeight);
-        if (width <= 0 || height <= 0)
+        if (width <= 0 || height <= 0 || width > CommandLine.MaxWindowSide || height > CommandLine.MaxWindowSide)
         {
-            return Refuse(CommandLine.BadArguments, $"The window size {width}x{height} is not positive.");
+            // The settings file or the environment may hold a size the --size check never saw.
+            return Refuse(CommandLine.BadArguments, string.Create(CultureInfo.InvariantCulture,
+                $"The window size {width}x{height} (settings {AppSettingKeys.WindowWidth} and {AppSettingKeys.WindowHeight}) is not one a window can have: each side from 1 to {CommandLine.MaxWindowSide} pixels."));
         }
 
         InputScript script;

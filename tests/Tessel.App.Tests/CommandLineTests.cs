@@ -120,6 +120,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(result.Output);
     }
 
+    [Theory]
+    [InlineData("Window:Width=99999")]
+    [InlineData("Window:Height=0")]
+    public void A_window_size_from_the_settings_that_no_window_can_have_is_refused(string pair)
+    {
+        var result = InProcess.Run("--headless", "--frames", "1", "--data-dir", _folder.FullPath, "--set", pair);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        Assert.Contains("each side from 1 to 8192 pixels", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_dump_into_a_folder_is_refused_before_the_run()
     {
