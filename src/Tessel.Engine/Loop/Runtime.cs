@@ -162,6 +162,24 @@ public sealed partial class Runtime
         return (ComponentRegistry<T>)registry;
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> with the main thread's synchronisation context, as a frame runs its hooks, so an
+    /// await inside it resumes on the main thread in a later frame instead of on the thread pool.
+    /// </summary>
+    internal T InMainThreadContext<T>(Func<T> work)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_syncContext);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
     public void Step(float realDeltaSeconds)
     {
