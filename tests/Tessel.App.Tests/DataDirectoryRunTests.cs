@@ -135,7 +135,7 @@ public sealed class DataDirectoryRunTests : IDisposable
         foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(app, Path.GetRelativePath(AppContext.BaseDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(target) ?? app);
             File.Copy(file, target);
         }
 
