@@ -156,6 +156,7 @@ public static class BallCarLevelScene
                 ShapeRadius = 0.2f,
                 SimulateInWorldSpace = true,
                 Bursts = [new ParticleBurst(0f, 60)],
+                MaxParticles = 160,
             });
             burst.SetActive(false);
             confetti[i] = burst;
@@ -344,6 +345,9 @@ public static class BallCarLevelScene
             ShapeRadius = 0.2f,
             SimulateInWorldSpace = true,
             Bursts = [new ParticleBurst(0f, 16)],
+
+            // Each coin taken clones this, particles and all.
+            MaxParticles = 16,
         });
         return effect;
     }
@@ -361,6 +365,7 @@ public static class BallCarLevelScene
             StartSize = new FloatRange(0.12f, 0.22f),
             StartColor = new Color(1f, 1f, 1f, 0.7f),
             StartColorMax = new Color(0.9f, 0.9f, 0.95f, 0.5f),
+            MaxParticles = 16,
             Shape = ParticleShape.Cone,
             ShapeAngle = 40f,
             ShapeRadius = 0.2f,
