@@ -21,7 +21,7 @@ public sealed class CommandLineTests : IDisposable
             ["0 Login", "1 Lobby", "2 Collect", "3 CrowdRunner", "4 Dodge", "5 BigBrain", "6 Cubey", "7 Shooter", "8 Thrower",
              "9 BombMaze", "10 Flappy", "11 Menu", "12 Level1"],
             expected[..13]);
-        Assert.Equal(["50 Level39", "51 Sandbox", "52 CrowdStress"], expected[50..53]);
+        Assert.Equal(["50 Level39", "51 Sandbox", "52 CrowdStress", "53 KitYard"], expected[50..54]);
         Assert.Empty(result.Error);
     }
 

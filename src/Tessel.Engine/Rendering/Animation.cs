@@ -6,7 +6,9 @@ namespace Tessel.Engine.Rendering;
 
 /// <summary>
 /// Plays named <see cref="AnimationClip"/>s on its own transform, one at a time, on the game clock.
-/// A clip works from the pose its object had when the clip started. Main thread only.
+/// A clip works from the pose its object had when the clip started. An object that is off shows no motion, so a
+/// clip played on it, or still playing when it turns off, takes its end pose at once (a looping clip just stops).
+/// Main thread only.
 /// </summary>
 public sealed class Animation : Component
 {
@@ -69,12 +71,24 @@ public sealed class Animation : Component
             Restore();
         }
 
+        // A UI rectangle that was never laid out (one kept off since it was built) is placed first, so the clip
+        // starts from where it shows and the layout takes the moved transform for a move.
+        if (SceneObject.Runtime is not null)
+        {
+            GetComponent<UI.RectTransform>()?.Sync();
+        }
+
         var t = Transform;
         _restPosition = t.LocalPosition;
         _restRotation = t.LocalRotation;
         _restScale = t.LocalScale;
         _current = clip;
         _time = 0f;
+        if (SceneObject.Runtime is not null && !SceneObject.ActiveInHierarchy)
+        {
+            Finish();
+        }
+
         return true;
     }
 
@@ -95,6 +109,8 @@ public sealed class Animation : Component
             Play();
         }
     }
+
+    public override void OnDisable() => Finish();
 
     public override void Update()
     {
@@ -125,6 +141,22 @@ public sealed class Animation : Component
         }
 
         Apply(clip, _time / length);
+    }
+
+    private void Finish()
+    {
+        if (_current is not { } clip)
+        {
+            return;
+        }
+
+        if (!clip.Loop)
+        {
+            Apply(clip, 1f);
+        }
+
+        Restore();
+        _current = null;
     }
 
     private void Apply(AnimationClip clip, float t)

@@ -48,6 +48,31 @@ public class AnimationTests
     }
 
     [Fact]
+    public void An_object_that_is_off_takes_a_slide_s_end_pose_at_once_so_slides_played_back_and_forth_add_up()
+    {
+        var (runtime, animation) = Build(
+            new AnimationClip("Show", AnimationClipKind.Slide, 0.25f, new Vector3(0, -3, 0)),
+            new AnimationClip("Hide", AnimationClipKind.Slide, 0.25f, new Vector3(0, 3, 0)));
+
+        // Played while off: no frames run on it, yet the pose must match what the clip leaves behind.
+        animation.SceneObject.SetActive(false);
+        animation.Play("Show");
+        Assert.False(animation.IsPlaying);
+        Assert.Equal(new Vector3(0, -3, 0), animation.Transform.LocalPosition);
+        animation.Play("Hide");
+        Assert.Equal(Vector3.Zero, animation.Transform.LocalPosition);
+
+        // Turned off halfway through: it ends where the clip would have ended.
+        animation.SceneObject.SetActive(true);
+        animation.Play("Show");
+        runtime.Run(5);
+        Assert.True(animation.IsPlayingClip("Show"));
+        animation.SceneObject.SetActive(false);
+        Assert.False(animation.IsPlaying);
+        Assert.Equal(new Vector3(0, -3, 0), animation.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Playing_an_unknown_clip_is_refused_with_a_warning()
     {
         var (runtime, animation) = Build(new AnimationClip("Pop", AnimationClipKind.ScalePop, 0.5f, Vector3.One));

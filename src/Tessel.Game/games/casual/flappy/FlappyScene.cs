@@ -36,6 +36,7 @@ public static class FlappyScene
     private const float CapWidth = 1.2f;
     private const float CapHeight = 0.5f;
     private const float BirdRadius = 0.3f;
+    private const float EdgeMargin = (CapWidth / 2f) + 0.1f;
 
     private static readonly Color s_skyTop = new(0.38f, 0.72f, 0.93f);
     private static readonly Color s_skyLow = new(0.80f, 0.93f, 0.96f);
@@ -57,10 +58,11 @@ public static class FlappyScene
 
         var spawn = scene.CreateObject("Pipe Spawn");
         spawn.Transform.LocalPosition = new Vector3(4f, LowestGap, 0f);
-        spawn.Add(new ViewEdge { side = 1f, margin = CapWidth });
+        // Just out of sight: on a phone-shaped screen a set then leaves before the next comes, so one set serves.
+        spawn.Add(new ViewEdge { side = 1f, margin = EdgeMargin });
         var kill = scene.CreateObject("Pipe Kill");
         kill.Transform.LocalPosition = new Vector3(-4f, 0f, 0f);
-        kill.Add(new ViewEdge { side = -1f, margin = CapWidth });
+        kill.Add(new ViewEdge { side = -1f, margin = EdgeMargin });
 
         var game = new Game
         {
@@ -252,7 +254,7 @@ public static class FlappyScene
     });
 
     /// <summary>Rounded green hills on a clear sky, to stretch across the view.</summary>
-    private static Texture2D HillsTexture() => Clamped(new Texture2D(128, 64, "Hills").Fill((u, v) =>
+    private static Texture2D HillsTexture() => Clamped(new Texture2D(512, 128, "Hills").Fill((u, v) =>
     {
         var edge = 0.55f + (0.18f * MathF.Sin(u * MathF.Tau * 3f)) + (0.08f * MathF.Sin((u * MathF.Tau * 7f) + 1f));
         return v < edge - 0.25f ? new Color(0.45f, 0.72f, 0.42f) : v < edge ? new Color(0.55f, 0.80f, 0.48f) : Color.Clear;
