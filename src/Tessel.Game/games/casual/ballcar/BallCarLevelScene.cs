@@ -109,8 +109,11 @@ public static class BallCarLevelScene
             coin.Transform.LocalPosition = track.Coins[i] + new Vector3(0f, 0.6f, 0f);
             coin.Transform.LocalEulerAngles = new Vector3(0f, i * 37f, 0f);
             coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
-            coin.Add(new Rotate());
-            var face = Child(coin.Transform, "Face");
+
+            // Only the face spins: a trigger that turns would be moved in the physics world every frame.
+            var spin = Child(coin.Transform, "Spin");
+            spin.Add(new Rotate());
+            var face = Child(spin.Transform, "Face");
             face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             face.Transform.LocalScale = new Vector3(0.7f, 0.05f, 0.7f);
             face.Add(new MeshRenderer(Mesh.Cylinder, gold));
