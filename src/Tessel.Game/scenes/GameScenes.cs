@@ -36,9 +36,9 @@ public static class GameScenes
         (LoginGateScene.Definition, new("Switch account", "Sign in with another account", new Color(0.36f, 0.40f, 0.56f))),
         (_ => LobbyScene.Definition(LobbyEntries), new("Lobby", "", new Color(0.36f, 0.40f, 0.56f))),
         (_ => CollectScene.Definition(), new("Collect", "Sweep up all 16 gems", new Color(0.95f, 0.45f, 0.42f))),
-        Coming("CrowdRunner", new("Crowd Runner", "Grow a crowd, pick the gates", new Color(0.25f, 0.62f, 0.95f))),
+        (_ => Games.Kit.Runner.CrowdRunnerScene.Definition(), new("Crowd Runner", "Grow a crowd, pick the gates", new Color(0.25f, 0.62f, 0.95f))),
         (_ => DodgeScene.Definition(), new("Dodge", "Slip past the charging bulls", new Color(0.92f, 0.55f, 0.20f))),
-        Coming("BigBrain", new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
+        (_ => Games.Kit.BigBrain.BigBrainScene.Definition(), new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
         (_ => CubeyScene.Definition(), new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),
         Coming("Shooter", new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
         Coming("Thrower", new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
@@ -49,6 +49,7 @@ public static class GameScenes
         (_ => SandboxScene.Definition, null),
         (_ => CrowdStressScene.Definition, null),
         (_ => KitYardScene.Definition, null),
+        (_ => Games.Kit.Runner.CrowdRunnerScene.TowerDefinition(), null),
     ];
 
     /// <summary>The Lobby's entries, from build index 0 up to the last game, in build order.</summary>
