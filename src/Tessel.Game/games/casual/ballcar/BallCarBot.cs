@@ -24,9 +24,12 @@ public sealed class BallCarBot : Bot
 
     private static readonly string[] s_panelButtons = ["Canvas/Start/Card/Play", "Canvas/Complete/Card/Next", "Canvas/Fail/Card/Restart"];
 
+    private readonly SceneObject?[] _panelButtonObjects = new SceneObject?[s_panelButtons.Length];
     private readonly List<Vector3> _runPoints = [];
     private readonly List<bool> _runHeld = [];
     private Transform? _vehicle;
+    private SceneObject? _menuPlay;
+    private SceneObject? _grid;
     private Vector3 _heldDirection;
     private float _speed;
     private bool _read;
@@ -50,7 +53,7 @@ public sealed class BallCarBot : Bot
         if (!_read)
         {
             _read = true;
-            ReadTrack();
+            ReadScene();
         }
 
         var screen = Runtime.Screen;
@@ -110,12 +113,12 @@ public sealed class BallCarBot : Bot
 
     private SceneObject? ClickTarget()
     {
-        if (Runtime.FindByPath("Canvas/Main/Play") is { ActiveInHierarchy: true } play)
+        if (_menuPlay is { ActiveInHierarchy: true } play)
         {
             return play;
         }
 
-        if (Runtime.FindByPath("Canvas/Level Select/Levels") is { ActiveInHierarchy: true } grid)
+        if (_grid is { ActiveInHierarchy: true } grid)
         {
             foreach (var child in grid.Transform.Children)
             {
@@ -128,9 +131,9 @@ public sealed class BallCarBot : Bot
             return grid.Transform.ChildCount > 0 ? grid.Transform.GetChild(0).SceneObject : null;
         }
 
-        foreach (var path in s_panelButtons)
+        foreach (var button in _panelButtonObjects)
         {
-            if (Runtime.FindByPath(path) is { ActiveInHierarchy: true } button)
+            if (button is { ActiveInHierarchy: true })
             {
                 return button;
             }
@@ -162,9 +165,17 @@ public sealed class BallCarBot : Bot
         _held = _runHeld[_run];
     }
 
-    // Consecutive platforms that share a direction (a run split by a gap) make one run.
-    private void ReadTrack()
+    // The buttons it may press and the track, looked up once. Consecutive platforms that share a direction (a run
+    // split by a gap) make one run.
+    private void ReadScene()
     {
+        _menuPlay = Runtime.FindByPath("Canvas/Main/Play");
+        _grid = Runtime.FindByPath("Canvas/Level Select/Levels");
+        for (var i = 0; i < s_panelButtons.Length; i++)
+        {
+            _panelButtonObjects[i] = Runtime.FindByPath(s_panelButtons[i]);
+        }
+
         _vehicle = Runtime.FindWithTag(SmoothFollow.TargetTag)?.Transform;
         var heldVelocity = _vehicle?.SceneObject.GetComponent<Mov>()?.Velocityz
             ?? _vehicle?.SceneObject.GetComponent<CarController>()?.Velocityz ?? Vector3.Zero;

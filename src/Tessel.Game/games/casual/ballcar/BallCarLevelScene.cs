@@ -109,8 +109,11 @@ public static class BallCarLevelScene
             coin.Transform.LocalPosition = track.Coins[i] + new Vector3(0f, 0.6f, 0f);
             coin.Transform.LocalEulerAngles = new Vector3(0f, i * 37f, 0f);
             coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
-            coin.Add(new Rotate());
-            var face = Child(coin.Transform, "Face");
+
+            // Only the face spins: a trigger that turns would be moved in the physics world every frame.
+            var spin = Child(coin.Transform, "Spin");
+            spin.Add(new Rotate());
+            var face = Child(spin.Transform, "Face");
             face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             face.Transform.LocalScale = new Vector3(0.7f, 0.05f, 0.7f);
             face.Add(new MeshRenderer(Mesh.Cylinder, gold));
@@ -156,6 +159,7 @@ public static class BallCarLevelScene
                 ShapeRadius = 0.2f,
                 SimulateInWorldSpace = true,
                 Bursts = [new ParticleBurst(0f, 60)],
+                MaxParticles = 160,
             });
             burst.SetActive(false);
             confetti[i] = burst;
@@ -344,6 +348,9 @@ public static class BallCarLevelScene
             ShapeRadius = 0.2f,
             SimulateInWorldSpace = true,
             Bursts = [new ParticleBurst(0f, 16)],
+
+            // Each coin taken clones this, particles and all.
+            MaxParticles = 16,
         });
         return effect;
     }
@@ -361,6 +368,7 @@ public static class BallCarLevelScene
             StartSize = new FloatRange(0.12f, 0.22f),
             StartColor = new Color(1f, 1f, 1f, 0.7f),
             StartColorMax = new Color(0.9f, 0.9f, 0.95f, 0.5f),
+            MaxParticles = 16,
             Shape = ParticleShape.Cone,
             ShapeAngle = 40f,
             ShapeRadius = 0.2f,
