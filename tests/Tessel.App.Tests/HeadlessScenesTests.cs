@@ -16,11 +16,9 @@ public sealed class HeadlessScenesTests : IDisposable
     private const string Seed = "11";
     private const string Frames = "300";
 
-    // Scenes where three or more dynamic bodies pile into each other (debris bursts). The physics library solves
-    // such a pile in an order that is fixed within a process but not from one process to the next, so their dumps
-    // repeat within a run of the tests but cannot match a hash stored by another process. They are checked by
-    // running them twice here instead.
-    private static readonly HashSet<string> s_pileScenes = new(StringComparer.Ordinal) { "Dodge" };
+    // Scenes whose run repeats within a process but not from one process to the next, so their dumps cannot match
+    // a hash stored by another process. They are checked by running them twice here instead.
+    private static readonly HashSet<string> s_pileScenes = new(StringComparer.Ordinal) { };
 
     private readonly TemporaryFolder _folder = new();
 
