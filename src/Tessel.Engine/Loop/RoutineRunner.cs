@@ -109,9 +109,13 @@ internal sealed class RoutineRunner(Runtime runtime)
         var left = LockstepBudget - routine.BackgroundBlocked;
         if (left > TimeSpan.Zero)
         {
+            // A wait that did not finish is charged its whole slice, so the budget is spent the same way on every
+            // machine; one that finished early is charged the time it took.
+            var request = left < slice ? left : slice;
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            work.WaitForCompletion(left < slice ? left : slice);
-            routine.BackgroundBlocked += System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            var done = work.WaitForCompletion(request);
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            routine.BackgroundBlocked += done && took < request ? took : request;
         }
 
         if (work.KeepWaiting && time.GameSeconds - routine.WaitStartedGameSeconds >= work.TimeoutSeconds)
