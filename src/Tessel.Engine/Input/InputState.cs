@@ -18,6 +18,13 @@ public sealed class InputState
     private readonly bool[] _buttonsWere = new bool[3];
     private readonly bool[] _rawButtons = new bool[3];
     private readonly List<Touch> _touches = [];
+
+    // What the game sees of the touches: all of them, but while an overlay holds the input none, after one Ended for
+    // each touch the game saw live when the hold began, so a finger lifted under a pause menu does not stay down.
+    private readonly List<Touch> _gameTouches = [];
+    private readonly List<Touch> _liveForGame = [];
+    private int _sampleCount;
+    private int _gameTouchesOf = -1;
     private readonly Dictionary<int, ScriptedTouch> _scripted = [];
     private Vector2 _rawMouse;
     private Vector2 _lastMouse;
@@ -28,11 +35,11 @@ public sealed class InputState
 
     public Vector2 MouseScrollDelta { get; private set; }
 
-    public int TouchCount => IsHeldByOverlay ? 0 : _touches.Count;
+    public int TouchCount => GameTouches().Count;
 
-    public IReadOnlyList<Touch> Touches => IsHeldByOverlay ? [] : _touches;
+    public IReadOnlyList<Touch> Touches => GameTouches();
 
-    public Touch GetTouch(int index) => IsHeldByOverlay ? throw new ArgumentOutOfRangeException(nameof(index), index, "An overlay holds the input: there are no touches.") : _touches[index];
+    public Touch GetTouch(int index) => GameTouches()[index];
 
     /// <summary>
     /// Set by the UI each frame from the input's sampling on: an overlay (an ad, a dialog, a pause menu) is open and
@@ -123,9 +130,68 @@ public sealed class InputState
         _scripted[fingerId] = new ScriptedTouch(phase, position, _scripted.TryGetValue(fingerId, out var old) ? old.Position : position);
     }
 
+    // Worked out once a frame, on first use (after the UI has said whether an overlay holds the input).
+    private List<Touch> GameTouches()
+    {
+        if (_gameTouchesOf == _sampleCount)
+        {
+            return _gameTouches;
+        }
+
+        _gameTouchesOf = _sampleCount;
+        _gameTouches.Clear();
+        if (IsHeldByOverlay)
+        {
+            foreach (var live in _liveForGame)
+            {
+                _gameTouches.Add(new Touch(live.FingerId, TouchPhase.Ended, live.Position, Vector2.Zero));
+            }
+
+            _liveForGame.Clear();
+            return _gameTouches;
+        }
+
+        foreach (var touch in _touches)
+        {
+            _gameTouches.Add(touch);
+            var at = LiveIndexOf(touch.FingerId);
+            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                if (at >= 0)
+                {
+                    _liveForGame.RemoveAt(at);
+                }
+            }
+            else if (at >= 0)
+            {
+                _liveForGame[at] = touch;
+            }
+            else
+            {
+                _liveForGame.Add(touch);
+            }
+        }
+
+        return _gameTouches;
+    }
+
+    private int LiveIndexOf(int fingerId)
+    {
+        for (var i = 0; i < _liveForGame.Count; i++)
+        {
+            if (_liveForGame[i].FingerId == fingerId)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>Takes the fed state as this frame's input.</summary>
     internal void Sample()
     {
+        _sampleCount++;
         Array.Copy(_keysHeld, _keysWere, _keysHeld.Length);
         Array.Copy(_rawKeys, _keysHeld, _rawKeys.Length);
         Array.Copy(_buttonsHeld, _buttonsWere, _buttonsHeld.Length);

@@ -43,6 +43,48 @@ public sealed class OverlayInputTests
         Assert.True(runtime.Input.OverlayKeyDown(Key.Escape));
     }
 
+    [Fact]
+    public void A_touch_held_when_an_overlay_opens_ends_for_the_game_so_a_finger_lifted_under_it_does_not_stay_down()
+    {
+        var phases = new List<string>();
+        SceneObject? pause = null;
+        var runtime = UiTestScene.Load(scene =>
+        {
+            scene.CreateObject("Game").Add(new PhaseProbe { Seen = phases });
+            pause = UiBuilder.Canvas(scene);
+            pause.GetComponent<Canvas>()!.HoldsInput = true;
+            pause.SetActive(false);
+        });
+        var at = new Vector2(100f, 100f);
+
+        runtime.Input.FeedMouse(at, primary: true);
+        runtime.Step(UiTestScene.Step);
+        pause!.SetActive(true);
+        runtime.Step(UiTestScene.Step);
+        runtime.Input.FeedMouse(at, primary: false);
+        runtime.Step(UiTestScene.Step);
+        pause.SetActive(false);
+        runtime.Step(UiTestScene.Step);
+        runtime.Input.FeedMouse(at, primary: true);
+        runtime.Step(UiTestScene.Step);
+
+        // Held when the pause opened: one Ended, then nothing until a new press.
+        Assert.Equal(["1 Began", "2 Ended", "5 Began"], phases);
+    }
+
+    private sealed class PhaseProbe : Component
+    {
+        public List<string> Seen { get; init; } = [];
+
+        public override void Update()
+        {
+            foreach (var touch in Input.Touches)
+            {
+                Seen.Add($"{Time.FrameCount} {touch.Phase}");
+            }
+        }
+    }
+
     private sealed class InputProbe : Component
     {
         public List<string> Seen { get; init; } = [];
