@@ -139,6 +139,29 @@ public class CrowdRunnerTests
     }
 
     [Fact]
+    public void A_member_that_leaves_the_tower_while_it_is_still_built_stays_where_it_left()
+    {
+        var game = RunnerGame.Open(CrowdRunnerScene.Name);
+        var crowd = game.Crowd;
+        crowd.InstantAddStickMan(60 - crowd.NumberOfChilds);
+        crowd.Transform.Position = new Vector3(0f, 0f, 50f);
+
+        crowd.StartCoroutine(crowd.EndLineTriggered());
+        game.Run(0.3f);
+        var left = crowd._towerLevelList[0][0];
+        left.Transform.SetParent(null);
+        var at = left.Transform.Position;
+        var rowsThen = crowd._towerLevelList.Count;
+        game.Run(0.5f);
+
+        Assert.True(crowd._towerLevelList.Count > rowsThen, "the tower went on growing");
+        Assert.Equal(at, left.Transform.Position);
+        // Those still in the tower climb on.
+        var second = crowd._towerLevelList[1][0].Transform.LocalPosition.Y;
+        Assert.Equal(0.1f + ((crowd._towerLevelList.Count - 2) * crowd.TowerChildOffsetY), second, 3);
+    }
+
+    [Fact]
     public void The_end_line_counts_once()
     {
         var game = RunnerGame.Open(CrowdRunnerScene.Name);
