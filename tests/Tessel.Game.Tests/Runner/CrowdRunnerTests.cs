@@ -94,6 +94,31 @@ public class CrowdRunnerTests
     }
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_fighting_group_advances_only_while_two_enemies_remain_and_a_last_one_waits(int enemies, bool advances)
+    {
+        var game = RunnerGame.Open(CrowdRunnerScene.Name);
+        var group = game.One<EnemySpotControl>();
+        for (var i = group.Transform.ChildCount - 1; i >= enemies; i--)
+        {
+            var extra = group.Transform.GetChild(i).SceneObject;
+            extra.Transform.SetParent(null);
+            Component.Destroy(extra);
+        }
+
+        game.Crowd.Transform.Position = group.Transform.Position - new Vector3(0f, 0f, 20f);
+        var before = group.Transform.GetChild(0).Position;
+        group.StartAttacking(game.Crowd.SceneObject);
+        game.Run(0.5f);
+
+        var moved = before.Z - group.Transform.GetChild(0).Position.Z;
+        Assert.Equal(advances ? 0.5f * EnemySpotControl.AttackSpeed : 0f, moved, 1);
+        Assert.False(group.GetComponent<Collider>()!.Enabled);
+        Assert.True(group.Transform.GetChild(0).Find("Model")!.SceneObject.GetComponent<Tessel.Engine.Rendering.Animator>()!.GetBool("Run"));
+    }
+
+    [Theory]
     [InlineData(true, 5)]
     [InlineData(false, 0)]
     public void Members_that_run_over_the_jump_pad_clear_the_pit_and_the_others_die_in_it(bool onPad, int survivors)
