@@ -94,6 +94,31 @@ public class CrowdRunnerTests
     }
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_fighting_group_advances_only_while_two_enemies_remain_and_a_last_one_waits(int enemies, bool advances)
+    {
+        var game = RunnerGame.Open(CrowdRunnerScene.Name);
+        var group = game.One<EnemySpotControl>();
+        for (var i = group.Transform.ChildCount - 1; i >= enemies; i--)
+        {
+            var extra = group.Transform.GetChild(i).SceneObject;
+            extra.Transform.SetParent(null);
+            Component.Destroy(extra);
+        }
+
+        game.Crowd.Transform.Position = group.Transform.Position - new Vector3(0f, 0f, 20f);
+        var before = group.Transform.GetChild(0).Position;
+        group.StartAttacking(game.Crowd.SceneObject);
+        game.Run(0.5f);
+
+        var moved = before.Z - group.Transform.GetChild(0).Position.Z;
+        Assert.Equal(advances ? 0.5f * EnemySpotControl.AttackSpeed : 0f, moved, 1);
+        Assert.False(group.GetComponent<Collider>()!.Enabled);
+        Assert.True(group.Transform.GetChild(0).Find("Model")!.SceneObject.GetComponent<Tessel.Engine.Rendering.Animator>()!.GetBool("Run"));
+    }
+
+    [Theory]
     [InlineData(true, 5)]
     [InlineData(false, 0)]
     public void Members_that_run_over_the_jump_pad_clear_the_pit_and_the_others_die_in_it(bool onPad, int survivors)
@@ -136,6 +161,29 @@ public class CrowdRunnerTests
         var last = crowd._towerLevelList[^1];
         Assert.Equal(crowd.TowerChildOffsetX * (last.Count - 1) * 0.5f, last[0].Transform.LocalPosition.X, 4);
         Assert.False(crowd.CurrentChildCount!.Transform.Parent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_member_that_leaves_the_tower_while_it_is_still_built_stays_where_it_left()
+    {
+        var game = RunnerGame.Open(CrowdRunnerScene.Name);
+        var crowd = game.Crowd;
+        crowd.InstantAddStickMan(60 - crowd.NumberOfChilds);
+        crowd.Transform.Position = new Vector3(0f, 0f, 50f);
+
+        crowd.StartCoroutine(crowd.EndLineTriggered());
+        game.Run(0.3f);
+        var left = crowd._towerLevelList[0][0];
+        left.Transform.SetParent(null);
+        var at = left.Transform.Position;
+        var rowsThen = crowd._towerLevelList.Count;
+        game.Run(0.5f);
+
+        Assert.True(crowd._towerLevelList.Count > rowsThen, "the tower went on growing");
+        Assert.Equal(at, left.Transform.Position);
+        // Those still in the tower climb on.
+        var second = crowd._towerLevelList[1][0].Transform.LocalPosition.Y;
+        Assert.Equal(0.1f + ((crowd._towerLevelList.Count - 2) * crowd.TowerChildOffsetY), second, 3);
     }
 
     [Fact]

@@ -1,4 +1,8 @@
+using Tessel.Engine.Diagnostics;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Scenes;
 using Tessel.Engine.Storage;
+using Tessel.Game.Games.Kit.BigBrain;
 using Tessel.Game.Games.Kit.Runner;
 
 namespace Tessel.Game.Tests.Runner;
@@ -75,6 +79,29 @@ public class GameSettingsRunnerTests
         Assert.Equal("0", game.Settings.CurrentCoins!.Text);
         Assert.Equal(0, store.GetInt(GameSettings_Runner.CoinsKey, -1));
         Assert.Equal(1, store.GetInt(GameSettings_Runner.LevelKey, -1));
+    }
+
+    [Theory]
+    [InlineData(CrowdRunnerScene.Name)]
+    [InlineData(BigBrainScene.Name)]
+    public void A_first_launch_after_puzzle_levels_opens_a_wallet_and_keeps_the_shared_level(string scene)
+    {
+        var log = new Log();
+        var store = KeyValueStore.InMemory(log);
+        store.SetInt(GameSettings_Runner.LevelKey, 5);
+        var runtime = new Runtime(new BuildList([CrowdRunnerScene.Definition(), BigBrainScene.Definition()]), new RuntimeOptions { Log = log, Store = store });
+        runtime.Scenes.LoadNow(scene);
+        runtime.Step(0f);
+
+        var settings = runtime.FindObjectOfType<GameSettings_Runner>()!;
+        Assert.Equal("Level 5", settings.CurrentLevel!.Text);
+        Assert.Equal("0", settings.CurrentCoins!.Text);
+        Assert.Equal(5, store.GetInt(GameSettings_Runner.LevelKey));
+        Assert.Equal(0, store.GetInt(GameSettings_Runner.CoinsKey, -1));
+        // The track is level 5's: its end line stands where that level's track ends.
+        var track = scene == CrowdRunnerScene.Name ? RunnerTrack.Crowd(5) : RunnerTrack.Brain(5);
+        var line = runtime.Scenes.ActiveScene!.RootObjects.First(o => o.Name == "Finish");
+        Assert.Equal(track.EndZ, line.Transform.Position.Z, 3);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class Vela_RoadMovement : Component
     /// <summary>Move along the object's own facing; the steering target is then not used.</summary>
     public bool RatateAffectMoveDirection;
 
-    /// <summary>Return rate of the yaw towards 0, in sixtieths of a degree per second.</summary>
+    /// <summary>Return rate of the yaw towards 0: this many times 60 degrees per second.</summary>
     public float ToIdleAngleSpeed;
 
     /// <summary>Seconds after the last drag before the steering offset starts to decay.</summary>

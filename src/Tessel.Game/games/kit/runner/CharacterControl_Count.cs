@@ -447,14 +447,21 @@ public sealed class CharacterControl_Count : Component
             TowerBuildSFX?.Play();
             foreach (var built in _towerLevelList)
             {
-                if (built.Count == 0)
-                {
-                    continue;
-                }
-
-                var height = built[0].Transform.LocalPosition.Y + TowerChildOffsetY;
+                // A member that stayed behind on a step is no longer the tower's: raising it would throw it back
+                // to the road's start.
+                var height = float.NaN;
                 foreach (var member in built)
                 {
+                    if (member.Transform.Parent != holder)
+                    {
+                        continue;
+                    }
+
+                    if (float.IsNaN(height))
+                    {
+                        height = member.Transform.LocalPosition.Y + TowerChildOffsetY;
+                    }
+
                     member.Transform.LocalPosition = new Vector3(member.Transform.LocalPosition.X, height, 0f);
                 }
             }

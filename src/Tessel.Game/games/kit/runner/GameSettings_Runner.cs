@@ -64,15 +64,21 @@ public sealed class GameSettings_Runner : Component
     /// <summary>Played by the big-brain runner at its end line.</summary>
     public ParticleSystem? EndGamePt;
 
-    /// <summary>The stored level, 1 on a first launch.</summary>
-    public static int StoredLevel(Runtime runtime) => runtime.Store.HasKey(CoinsKey) ? runtime.Store.GetInt(LevelKey, 1) : 1;
+    /// <summary>The stored level, 1 when none is stored.</summary>
+    public static int StoredLevel(Runtime runtime) => Math.Max(1, runtime.Store.GetInt(LevelKey, 1));
 
     public override void Awake()
     {
+        // The level is shared with the block puzzle, which keeps no wallet: a first runner launch after puzzle
+        // levels opens a wallet but keeps the level reached.
         var store = Runtime.Store;
         if (!store.HasKey(CoinsKey))
         {
             store.SetInt(CoinsKey, 0);
+        }
+
+        if (store.GetInt(LevelKey, 0) < 1)
+        {
             store.SetInt(LevelKey, 1);
         }
 
