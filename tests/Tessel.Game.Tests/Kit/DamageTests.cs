@@ -242,6 +242,11 @@ public class DamageTests
         Assert.False(damage._isDefeated);
         Assert.Empty(events);
         Assert.True(crate.ActiveSelf);
+
+        // A copy of the hit crate starts afresh at full health.
+        var copy = world.Runtime.Instantiate(crate, new Vector3(0f, 20f, 0f), Quaternion.Identity, null, world.Scene);
+        world.Run(1);
+        Assert.Equal(100f, copy.GetComponent<Vela_Damage>()!.Health);
     }
 
     /// <summary>A textured red crate with 100 health, a hit sound and a flash renderer; its events are recorded.</summary>
