@@ -218,6 +218,37 @@ public class DamageTests
         Assert.Equal(["damage"], rig.Events);
     }
 
+    [Fact]
+    public void A_crate_created_on_a_bullet_takes_one_hit_from_full_health_though_physics_reaches_it_before_its_start()
+    {
+        var world = KitWorld.Open(scene =>
+        {
+            var bullet = scene.CreateObject("Bullet");
+            bullet.Tag = "Bullet";
+            bullet.Add(new SphereCollider { Radius = 0.5f, IsTrigger = true });
+            bullet.Add(new Rigidbody { UseGravity = false, IsKinematic = true });
+        });
+        world.Run(1);
+
+        // Made between frames, as a spawner's routine makes its instances: the next physics step comes first.
+        var crate = world.Object("Crate", Vector3.Zero);
+        crate.Add(new BoxCollider());
+        var damage = crate.Add(new Vela_Damage { DamageTags = ["Bullet"] });
+        var events = new List<string>();
+        damage.OnDefeat.AddListener(() => events.Add("defeat"));
+        world.Run(3);
+
+        Assert.Equal(75f, damage.Health);
+        Assert.False(damage._isDefeated);
+        Assert.Empty(events);
+        Assert.True(crate.ActiveSelf);
+
+        // A copy of the hit crate starts afresh at full health.
+        var copy = world.Runtime.Instantiate(crate, new Vector3(0f, 20f, 0f), Quaternion.Identity, null, world.Scene);
+        world.Run(1);
+        Assert.Equal(100f, copy.GetComponent<Vela_Damage>()!.Health);
+    }
+
     /// <summary>A textured red crate with 100 health, a hit sound and a flash renderer; its events are recorded.</summary>
     private sealed class DamageRig
     {

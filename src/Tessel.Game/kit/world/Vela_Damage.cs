@@ -80,9 +80,16 @@ public sealed class Vela_Damage : Component
     public Texture2D? _mainTexture;
 
     private WaitForSeconds? _flashWait;
+    private bool _started;
 
     public override void Start()
     {
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
         Health = MaxHealth;
         if (TargetMaterial is { } renderer)
         {
@@ -152,6 +159,9 @@ public sealed class Vela_Damage : Component
 
     private void TakeHit(SceneObject source, float amount, bool raiseEvent)
     {
+        // The physics step comes before start hooks, so an object made since the last frame can be hit before
+        // its start; it takes that hit from full health rather than from zero.
+        Start();
         Health -= amount;
         if (Health <= 0f && !_isDefeated)
         {
