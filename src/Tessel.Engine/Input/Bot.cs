@@ -11,6 +11,11 @@ namespace Tessel.Engine.Input;
 /// </summary>
 public abstract class Bot : Component
 {
+    private int _restFrames;
+
+    /// <summary>Frames a bot rests after it closed an overlay, so the close takes effect before it looks again.</summary>
+    protected virtual int OverlayRestFrames => 30;
+
     public sealed override void OnEnable() => Runtime.Registry<Bot>().Add(this);
 
     public sealed override void OnDisable() => Runtime.Registry<Bot>().Remove(this);
@@ -18,5 +23,27 @@ public abstract class Bot : Component
     /// <summary>Feeds this frame's input. Runs before start hooks, so a bot must not rely on its own start.</summary>
     protected abstract void Drive(BotInput input);
 
-    internal void DriveFrame(BotInput input) => Drive(input);
+    /// <summary>
+    /// Skips the next <paramref name="frames"/> frames, so what the bot just did (a click on a panel, a scene load)
+    /// takes effect before it looks again. A later call replaces the rest left.
+    /// </summary>
+    protected void Rest(int frames) => _restFrames = frames;
+
+    // A resting bot does nothing; an open overlay (an ad, a dialog) is closed by its close button, as a player would.
+    internal void DriveFrame(BotInput input)
+    {
+        if (_restFrames > 0)
+        {
+            _restFrames--;
+            return;
+        }
+
+        if (input.DismissOverlay())
+        {
+            _restFrames = OverlayRestFrames;
+            return;
+        }
+
+        Drive(input);
+    }
 }

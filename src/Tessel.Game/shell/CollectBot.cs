@@ -26,22 +26,11 @@ public sealed class CollectBot : Bot
     public SceneObject? restartButton;
 
     private bool _holding;
-    private int _pause;
+
+    protected override int OverlayRestFrames => ClickPauseFrames;
 
     protected override void Drive(BotInput input)
     {
-        if (_pause > 0)
-        {
-            _pause--;
-            return;
-        }
-
-        if (input.DismissOverlay())
-        {
-            _pause = ClickPauseFrames;
-            return;
-        }
-
         if (ball is null || Camera.Main(Runtime) is not { } camera)
         {
             return;
@@ -58,7 +47,7 @@ public sealed class CollectBot : Bot
             else if (restartButton is not null)
             {
                 input.Click(restartButton);
-                _pause = ClickPauseFrames;
+                Rest(ClickPauseFrames);
             }
 
             return;

@@ -36,7 +36,6 @@ public sealed class BallCarBot : Bot
     private int _run;
     private bool _held;
     private bool _pressed;
-    private int _pause;
     private int _panelFrames;
 
     /// <summary>Index of the run of platforms the bot steers along.</summary>
@@ -48,6 +47,8 @@ public sealed class BallCarBot : Bot
     /// <summary>The bot holds the mouse down.</summary>
     public bool Holding => _pressed;
 
+    protected override int OverlayRestFrames => ClickPauseFrames;
+
     protected override void Drive(BotInput input)
     {
         if (!_read)
@@ -58,17 +59,6 @@ public sealed class BallCarBot : Bot
 
         var screen = Runtime.Screen;
         var point = new Vector2(screen.Width * 0.5f, screen.Height * 0.3f);
-        if (_pause > 0)
-        {
-            _pause--;
-            return;
-        }
-
-        if (input.DismissOverlay())
-        {
-            _pause = ClickPauseFrames;
-            return;
-        }
 
         if (ClickTarget() is { } target)
         {
@@ -85,7 +75,7 @@ public sealed class BallCarBot : Bot
             }
 
             input.Click(target);
-            _pause = ClickPauseFrames;
+            Rest(ClickPauseFrames);
             return;
         }
 

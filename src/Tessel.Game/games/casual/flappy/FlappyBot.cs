@@ -31,22 +31,11 @@ public sealed class FlappyBot : Bot
 
     private bool _holding;
     private bool _sawDeath;
-    private int _pause;
+
+    protected override int OverlayRestFrames => ClickPauseFrames;
 
     protected override void Drive(BotInput input)
     {
-        if (_pause > 0)
-        {
-            _pause--;
-            return;
-        }
-
-        if (input.DismissOverlay())
-        {
-            _pause = ClickPauseFrames;
-            return;
-        }
-
         if (bird is null || game is null)
         {
             return;
@@ -68,20 +57,20 @@ public sealed class FlappyBot : Bot
             if (!_sawDeath)
             {
                 _sawDeath = true;
-                _pause = RetryPauseFrames;
+                Rest(RetryPauseFrames);
                 return;
             }
 
             _sawDeath = false;
             input.Click(reset.SceneObject);
-            _pause = ClickPauseFrames;
+            Rest(ClickPauseFrames);
             return;
         }
 
         if (game.startButton is { } start && start.SceneObject.ActiveInHierarchy)
         {
             input.Click(start.SceneObject);
-            _pause = ClickPauseFrames;
+            Rest(ClickPauseFrames);
             return;
         }
 

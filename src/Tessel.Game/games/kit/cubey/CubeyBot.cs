@@ -34,7 +34,6 @@ public sealed class CubeyBot : Bot
     private IReadOnlyList<CubeyMove>? _plan;
     private int _next;
     private int _expectedCell = -1;
-    private int _pause;
     private int _swipeFrame;
     private Vector2 _swipeFrom;
     private Vector2 _swipeTo;
@@ -44,23 +43,13 @@ public sealed class CubeyBot : Bot
     /// <summary>The slides the bot means to make on this level, or null before it has looked.</summary>
     public IReadOnlyList<CubeyMove>? Plan => _plan;
 
+    protected override int OverlayRestFrames => ClickPauseFrames;
+
     protected override void Drive(BotInput input)
     {
         if (_swipeFrame > 0)
         {
             ContinueSwipe(input);
-            return;
-        }
-
-        if (_pause > 0)
-        {
-            _pause--;
-            return;
-        }
-
-        if (input.DismissOverlay())
-        {
-            _pause = ClickPauseFrames;
             return;
         }
 
@@ -88,7 +77,7 @@ public sealed class CubeyBot : Bot
 
         if (Cube._move)
         {
-            _pause = SettleFrames;
+            Rest(SettleFrames);
             return;
         }
 
@@ -141,7 +130,7 @@ public sealed class CubeyBot : Bot
             default:
                 input.Release(_swipeTo);
                 _swipeFrame = 0;
-                _pause = 2;
+                Rest(2);
                 break;
         }
     }
@@ -170,7 +159,7 @@ public sealed class CubeyBot : Bot
         }
 
         _plan = null;
-        _pause = ClickPauseFrames;
+        Rest(ClickPauseFrames);
     }
 
     private static Vector2 Direction(CubeyMove move) => move switch

@@ -43,23 +43,13 @@ public sealed class DodgeBot : Bot
     private bool _holding;
     private bool _reported;
 
+    protected override int OverlayRestFrames => ClickPauseFrames;
+
     // A person sees the start panel before pressing Play; the scene's start hooks run after the first drive.
-    private int _pause = ClickPauseFrames;
+    public DodgeBot() => Rest(ClickPauseFrames);
 
     protected override void Drive(BotInput input)
     {
-        if (_pause > 0)
-        {
-            _pause--;
-            return;
-        }
-
-        if (input.DismissOverlay())
-        {
-            _pause = ClickPauseFrames;
-            return;
-        }
-
         if (Game?.Character?.GetComponent<CharacterControl_Dodge>() is not { } character)
         {
             return;
@@ -70,7 +60,7 @@ public sealed class DodgeBot : Bot
             if (PlayButton is not null)
             {
                 input.Click(PlayButton);
-                _pause = ClickPauseFrames;
+                Rest(ClickPauseFrames);
             }
 
             return;
@@ -84,7 +74,7 @@ public sealed class DodgeBot : Bot
             {
                 Report();
                 input.Click(RestartButton);
-                _pause = ClickPauseFrames;
+                Rest(ClickPauseFrames);
             }
 
             return;

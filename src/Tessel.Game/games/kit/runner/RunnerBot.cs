@@ -40,7 +40,6 @@ public abstract class RunnerBot : Bot
     private bool _scanned;
     private bool _holding;
     private Vector2 _pointer;
-    private int _pause = ClickPauseFrames;
 
     /// <summary>The runner's half width across the road.</summary>
     protected abstract float HalfWidth { get; }
@@ -57,17 +56,15 @@ public abstract class RunnerBot : Bot
     /// <summary>Cost of hitting one killing obstacle.</summary>
     protected abstract float HazardCost { get; }
 
+    protected override int OverlayRestFrames => ClickPauseFrames;
+
+    protected RunnerBot() => Rest(ClickPauseFrames);
+
     protected override void Drive(BotInput input)
     {
-        if (_pause > 0)
+        if (settings is null || road is null)
         {
-            _pause--;
-            return;
-        }
-
-        if (input.DismissOverlay() || settings is null || road is null)
-        {
-            _pause = ClickPauseFrames;
+            Rest(ClickPauseFrames);
             return;
         }
 
@@ -105,7 +102,7 @@ public abstract class RunnerBot : Bot
     {
         if (button is not null && input.Click(button))
         {
-            _pause = ClickPauseFrames;
+            Rest(ClickPauseFrames);
         }
     }
 
