@@ -32,6 +32,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
     private readonly TextureCache _textures = new();
+    private readonly InstanceBuffers _instances = new();
     private readonly RlMaterial _material;
     private readonly RlTexture _white;
     private readonly EngineTexture _particleDot;
@@ -74,6 +75,7 @@ public sealed class WorldRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         LastDrawCalls = 0;
+        _instances.BeginFrame();
         _cameras.Clear();
         foreach (var camera in runtime.Registry<Camera>().Items)
         {
@@ -106,6 +108,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         _textures.Dispose();
+        _instances.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         RL.MemFree(_material.Maps);
@@ -115,14 +118,14 @@ public sealed class WorldRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    // The instance colour rides in the fourth column of the row-vector matrix; transposed for raylib.
+    // The instance colour rides in the fourth column of the row-vector matrix, whose rows the shader reads as columns.
     private static Matrix4x4 Pack(Matrix4x4 world, EngineColor color)
     {
         world.M14 = color.R;
         world.M24 = color.G;
         world.M34 = color.B;
         world.M44 = color.A;
-        return Matrix4x4.Transpose(world);
+        return world;
     }
 
     private static bool InMask(Camera camera, Objects.SceneObject obj) => (camera.CullingMask & (1 << obj.Layer)) != 0;
@@ -524,11 +527,10 @@ public sealed class WorldRenderer : IDisposable
     private unsafe void DrawInstanced(BatchKey key, Matrix4x4[] items, int count)
     {
         var texture = key.Texture is { } t ? _textures.Get(t) : _white;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _shader.SetSurface(key.Offset, key.Scale, key.Unlit);
         fixed (Matrix4x4* first = items)
         {
-            RL.DrawMeshInstanced(_meshes.Get(key.Shape, key.Level), _material, first, count);
+            _instances.Draw(_meshes.Get(key.Shape, key.Level), _shader.Shader, texture.Id, first, count);
         }
 
         LastDrawCalls++;
