@@ -182,7 +182,12 @@ public sealed class WindowHost
 
             Rl.BeginDrawing();
             Rl.ClearBackground(Background);
-            renderers.World.Draw(_runtime);
+            renderers.Ui.Prepare(_runtime);
+            if (!renderers.Ui.CoversScreen)
+            {
+                renderers.World.Draw(_runtime);
+            }
+
             renderers.Ui.Draw(_runtime);
             renderers.Overlay.Visible = DebugOverlayVisible;
             renderers.Overlay.Draw(_runtime, realSeconds);
