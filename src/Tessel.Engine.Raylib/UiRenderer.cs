@@ -23,7 +23,8 @@ namespace Tessel.Engine.Raylib;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    private const int CornerSegments = 12;
+    // How far a rounded corner's outline may stray from the true curve: under half a pixel does not show.
+    private const float CornerTolerancePixels = 0.5f;
     private const float ToastFontSize = 26f;
 
     private readonly TextRenderer _text;
@@ -187,7 +188,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         var roundness = Math.Min(1f, 2f * radius / Math.Min(area.Width, area.Height));
-        Rl.DrawRectangleRounded(area, roundness, CornerSegments, tint);
+        Rl.DrawRectangleRounded(area, roundness, CornerSegments(radius), tint);
     }
 
     private void DrawLabel(Label label, RectTransform rect, Color color)
@@ -256,10 +257,25 @@ public sealed class UiRenderer : IDisposable
                 bottom - textSize.Y - (2f * padding.Y),
                 textSize.X + (2f * padding.X),
                 textSize.Y + (2f * padding.Y));
-            Rl.DrawRectangleRounded(box, 0.5f, CornerSegments, ToRaylib(new Color(0.08f, 0.08f, 0.1f, 0.82f * alpha)));
+            Rl.DrawRectangleRounded(box, 0.5f, CornerSegments(box.Height * 0.25f), ToRaylib(new Color(0.08f, 0.08f, 0.1f, 0.82f * alpha)));
             _text.DrawText(toast.Text, new Vector2(box.X + padding.X, box.Y + padding.Y), size, new Color(1f, 1f, 1f, alpha));
             bottom = box.Y - gap;
         }
+    }
+
+    /// <summary>
+    /// Segments of a quarter circle of this radius in pixels whose chords stray at most the tolerance from it: a
+    /// software renderer pays for every thin triangle, so a small corner gets a few and a large one more.
+    /// </summary>
+    internal static int CornerSegments(float radiusPixels)
+    {
+        if (radiusPixels <= CornerTolerancePixels)
+        {
+            return 1;
+        }
+
+        var step = 2f * MathF.Acos(1f - (CornerTolerancePixels / radiusPixels));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 1, 32);
     }
 
     private Rectangle ToRaylib(Rect r) => new(r.X, _screenHeight - (r.Y + r.Height), r.Width, r.Height);
