@@ -11,8 +11,11 @@ internal sealed class RoutineRunner(Runtime runtime)
 
     public int Count => _routines.Count;
 
-    /// <summary>When set, background work a routine waits on is waited for in the frame loop, up to this long.</summary>
+    /// <summary>When set, background work a routine waits on is waited for in the frame loop, up to this long per frame.</summary>
     public TimeSpan? LockstepTimeout { get; init; }
+
+    /// <summary>Real time the frames block on one wait in all, in lockstep runs.</summary>
+    public TimeSpan LockstepBudget { get; init; } = TimeSpan.FromSeconds(2);
 
     public Routine Start(Component owner, IEnumerator body)
     {
@@ -71,9 +74,9 @@ internal sealed class RoutineRunner(Runtime runtime)
         for (var i = 0; i < count; i++)
         {
             var routine = _snapshot[i];
-            if (LockstepTimeout is { } timeout && routine.Waiting is IBackgroundWait { KeepWaiting: true } work)
+            if (LockstepTimeout is { } slice && routine.Waiting is IBackgroundWait { KeepWaiting: true } work)
             {
-                work.WaitForCompletion(timeout);
+                WaitInLockstep(routine, work, slice, time);
             }
 
             if (routine.IsFinished || !routine.IsDue(time))
@@ -93,5 +96,27 @@ internal sealed class RoutineRunner(Runtime runtime)
         }
 
         _routines.RemoveAll(static r => r.IsFinished);
+    }
+
+    private void WaitInLockstep(Routine routine, IBackgroundWait work, TimeSpan slice, GameTime time)
+    {
+        if (!routine.BackgroundWaitSeen)
+        {
+            routine.BackgroundWaitSeen = true;
+            work.UseGameTimeout();
+        }
+
+        var left = LockstepBudget - routine.BackgroundBlocked;
+        if (left > TimeSpan.Zero)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            work.WaitForCompletion(left < slice ? left : slice);
+            routine.BackgroundBlocked += System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        }
+
+        if (work.KeepWaiting && time.GameSeconds - routine.WaitStartedGameSeconds >= work.TimeoutSeconds)
+        {
+            work.TimeOut();
+        }
     }
 }

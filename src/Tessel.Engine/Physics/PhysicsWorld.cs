@@ -33,6 +33,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         {
             Gravity = Physics.Gravity,
             BroadPhaseFilter = this,
+
+            // The regular solver's contact order can differ from run to run where a body rests on two others;
+            // replays of a seed and an input script must repeat to the last bit.
+            SolveMode = SolveMode.Deterministic,
         };
         _rayPre = RayPre;
         _rayPost = RayPost;
