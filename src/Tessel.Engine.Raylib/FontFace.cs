@@ -33,9 +33,6 @@ internal sealed class FontFace : IDisposable
 
     public Texture2D Texture => _texture;
 
-    /// <summary>An opaque white texel of <see cref="Texture"/> to draw flat shapes with; empty before the first rebuild.</summary>
-    public Rectangle Solid { get; private set; }
-
     public void Request(int codepoint)
     {
         if (_wanted.Add(codepoint))
@@ -83,7 +80,6 @@ internal sealed class FontFace : IDisposable
         Unload();
         _texture = texture;
         _loaded = true;
-        Solid = atlas.Solid;
 
         _glyphs.Clear();
         foreach (var (codepoint, entry) in atlas.Glyphs)

@@ -12,17 +12,12 @@ internal sealed class GlyphAtlas
     /// <summary>Empty pixels around each glyph, so filtering does not bleed neighbours in.</summary>
     public const int Padding = 4;
 
-    // An opaque block beside the glyphs: flat shapes drawn from it share the text's texture, so the UI's shapes and
-    // text go to the renderer in one batch instead of one per switch between them.
-    private const int SolidSide = 16;
-
-    private GlyphAtlas(int width, int height, byte[] pixels, Dictionary<int, Entry> glyphs, Rectangle solid)
+    private GlyphAtlas(int width, int height, byte[] pixels, Dictionary<int, Entry> glyphs)
     {
         Width = width;
         Height = height;
         Pixels = pixels;
         Glyphs = glyphs;
-        Solid = solid;
     }
 
     public int Width { get; }
@@ -34,9 +29,6 @@ internal sealed class GlyphAtlas
 
     public IReadOnlyDictionary<int, Entry> Glyphs { get; }
 
-    /// <summary>One opaque white texel in the middle of the solid block, for drawing flat shapes; empty on an atlas without glyphs.</summary>
-    public Rectangle Solid { get; }
-
     /// <summary>
     /// Renders <paramref name="codepoints"/> of <paramref name="file"/> at <paramref name="pixelSize"/>.
     /// Every codepoint asked for gets an entry.
@@ -45,7 +37,7 @@ internal sealed class GlyphAtlas
     {
         if (codepoints.Length == 0)
         {
-            return new GlyphAtlas(1, 1, new byte[2], [], default);
+            return new GlyphAtlas(1, 1, new byte[2], []);
         }
 
         GlyphInfo* infos;
@@ -62,13 +54,11 @@ internal sealed class GlyphAtlas
 
         try
         {
-            var sizes = new (int Width, int Height)[codepoints.Length + 1];
-            for (var i = 0; i < codepoints.Length; i++)
+            var sizes = new (int Width, int Height)[codepoints.Length];
+            for (var i = 0; i < sizes.Length; i++)
             {
                 sizes[i] = infos[i].Image.Data is null ? (0, 0) : (infos[i].Image.Width, infos[i].Image.Height);
             }
-
-            sizes[^1] = (SolidSide, SolidSide);
 
             var (width, height, places) = GlyphAtlasLayout.Pack(sizes, Padding);
             var pixels = new byte[width * height * 2];
@@ -79,18 +69,8 @@ internal sealed class GlyphAtlas
                 pixels[p] = 255;
             }
 
-            var block = places[^1];
-            for (var row = 0; row < SolidSide; row++)
-            {
-                for (var column = 0; column < SolidSide; column++)
-                {
-                    pixels[((((block.Y + row) * width) + block.X + column) * 2) + 1] = 255;
-                }
-            }
-
-            var solid = new Rectangle(block.X + (SolidSide / 2), block.Y + (SolidSide / 2), 1, 1);
             var glyphs = new Dictionary<int, Entry>(codepoints.Length);
-            for (var i = 0; i < codepoints.Length; i++)
+            for (var i = 0; i < sizes.Length; i++)
             {
                 ref var info = ref infos[i];
                 var (w, h) = sizes[i];
@@ -114,7 +94,7 @@ internal sealed class GlyphAtlas
                 glyphs[codepoints[i]] = new Entry(rectangle, offset, advance, w > 0);
             }
 
-            return new GlyphAtlas(width, height, pixels, glyphs, solid);
+            return new GlyphAtlas(width, height, pixels, glyphs);
         }
         finally
         {

@@ -100,16 +100,6 @@ public sealed class TextRenderer : IDisposable
         tier.Draw(line, topLeftPixels, size, color);
     }
 
-    /// <summary>
-    /// The texture and source rectangle raylib's shape drawing should use so that shapes batch with the most common
-    /// text (the Latin face at the small size): an opaque texel of that atlas.
-    /// </summary>
-    public bool TryShapesTexture(out Texture2D texture, out Rectangle source)
-    {
-        _small.Prepare([]);
-        return _small.TryShapesTexture(out texture, out source);
-    }
-
     public void Dispose()
     {
         _small.Dispose();
@@ -138,13 +128,6 @@ public sealed class TextRenderer : IDisposable
         }
 
         public int BaseSize => _latin.BaseSize;
-
-        public bool TryShapesTexture(out Texture2D texture, out Rectangle source)
-        {
-            texture = _latin.Texture;
-            source = _latin.Solid;
-            return texture.Id != 0 && source.Width > 0f;
-        }
 
         /// <summary>Makes sure every glyph of the text is in an atlas; reloads the atlases that grew.</summary>
         public void Prepare(ReadOnlySpan<char> text)

@@ -78,29 +78,12 @@ public sealed class UiRenderer : IDisposable
 
         _sequence = 0;
         var canvases = ui.Canvases;
-        try
+        for (var i = 0; i < canvases.Count; i++)
         {
-            for (var i = 0; i < canvases.Count; i++)
-            {
-                DrawTree(canvases[i].Transform);
-            }
+            DrawTree(canvases[i].Transform);
+        }
 
-            DrawToasts(ui.Toasts, runtime.Screen);
-        }
-        finally
-        {
-            // Shapes drawn after the UI (the world's next frame, the overlay) use raylib's own white texel again.
-            Rl.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0f, 0f, 1f, 1f));
-        }
-    }
-
-    // Asked before every shape: a text drawn since may have grown (and so replaced) the atlas.
-    private void ShapesFromTextAtlas()
-    {
-        if (_text.TryShapesTexture(out var texture, out var source))
-        {
-            Rl.SetShapesTexture(texture, source);
-        }
+        DrawToasts(ui.Toasts, runtime.Screen);
     }
 
     public void Dispose()
@@ -182,7 +165,6 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
-        ShapesFromTextAtlas();
         if (image.Shape == ImageShape.Ellipse)
         {
             var centre = new Vector2(area.X + (area.Width * 0.5f), area.Y + (area.Height * 0.5f));
@@ -275,7 +257,6 @@ public sealed class UiRenderer : IDisposable
                 bottom - textSize.Y - (2f * padding.Y),
                 textSize.X + (2f * padding.X),
                 textSize.Y + (2f * padding.Y));
-            ShapesFromTextAtlas();
             Rl.DrawRectangleRounded(box, 0.5f, CornerSegments(box.Height * 0.25f), ToRaylib(new Color(0.08f, 0.08f, 0.1f, 0.82f * alpha)));
             _text.DrawText(toast.Text, new Vector2(box.X + padding.X, box.Y + padding.Y), size, new Color(1f, 1f, 1f, alpha));
             bottom = box.Y - gap;
