@@ -18,8 +18,8 @@ internal static class WindowBench
     public const string BareName = "bare";
     public const int DefaultFrames = 1200;
 
-    /// <summary>The frame rate asked of a measured window: so high that raylib never waits between frames.</summary>
-    private const string UncappedFps = "100000";
+    /// <summary>The frame rate asked of a measured window: the highest the app takes, above what any drawn frame here reaches, so raylib never waits.</summary>
+    private static readonly string UncappedFps = CommandLine.MaxFps.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The scenes measured when none are named: every Lobby entry, the show-case and the drawing stress scene.</summary>
     public static IReadOnlyList<string> DefaultScenes()
