@@ -321,7 +321,8 @@ internal sealed class AppRunner
         {
             Width = width,
             Height = height,
-            Multisample = runtime.Settings.GetBool(AppSettingKeys.Multisample, true),
+            // Unset, the window decides by the renderer.
+            Multisample = runtime.Settings.TryGet(AppSettingKeys.Multisample, out _) ? runtime.Settings.GetBool(AppSettingKeys.Multisample, true) : null,
             TargetFps = (int)Math.Round(options.Fps),
             Frames = options.Frames,
             Screenshots = [.. options.Screenshots.Select(s => new WindowHostScreenshot(s.Frame, s.Path))],

@@ -14,7 +14,6 @@ internal static class AppSettingKeys
     [
         new(WindowWidth, "540"),
         new(WindowHeight, "960"),
-        new(Multisample, "true"),
         new(LogLevel, "info"),
         new(Autoplay, "false"),
     ];

@@ -73,7 +73,7 @@ internal static class BenchCommand
     }
 
     // JSON has no NaN or infinity; a ratio with an empty baseline is written as null.
-    private static void WriteNumber(Utf8JsonWriter writer, string name, double value)
+    internal static void WriteNumber(Utf8JsonWriter writer, string name, double value)
     {
         if (double.IsFinite(value))
         {

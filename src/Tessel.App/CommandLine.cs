@@ -131,9 +131,42 @@ internal sealed class CommandLine
         var json = new Option<bool>("--json") { Description = "Print only the JSON report." };
         var quick = new Option<bool>("--quick") { Description = "A few frames per case: checks that every case runs, measures nothing useful." };
         var bench = new Command("bench", "Measure every scene and the stress cases: frame cost and bytes allocated per frame, and ratios against raw library use.");
+        var window = new Option<bool>("--window") { Description = "Measure drawing instead: each scene in a window under its bot, fps and processor time per frame, multisampling off and on." };
+        var benchFrames = new Option<int?>("--frames") { Description = $"With --window: frames of the long run (default {WindowBench.DefaultFrames}); the short run has a quarter." };
+        var benchScenes = new Option<string[]>("--scenes") { Description = "With --window: the scenes to measure (default: every Lobby entry, Sandbox, CrowdStress).", AllowMultipleArgumentsPerToken = true };
+
+        // The bench's own child process for the bare baseline window; not for people.
+        var bare = new Option<bool>("--bare-window") { Hidden = true };
+        var multisample = new Option<bool>("--multisample") { Hidden = true };
         bench.Options.Add(json);
         bench.Options.Add(quick);
-        bench.SetAction(parse => BenchCommand.Run(parse.GetValue(json), parse.GetValue(quick), output, error));
+        bench.Options.Add(window);
+        bench.Options.Add(benchFrames);
+        bench.Options.Add(benchScenes);
+        bench.Options.Add(bare);
+        bench.Options.Add(multisample);
+        bench.SetAction(parse =>
+        {
+            var frames = parse.GetValue(benchFrames) ?? WindowBench.DefaultFrames;
+            if (frames < 1)
+            {
+                error.WriteLine($"tessel: bench --frames {frames} is not positive.");
+                return BadArguments;
+            }
+
+            if (parse.GetValue(bare))
+            {
+                return WindowBench.RunBare(frames, parse.GetValue(multisample));
+            }
+
+            if (parse.GetValue(window))
+            {
+                var scenes = parse.GetValue(benchScenes) is { Length: > 0 } named ? named : WindowBench.DefaultScenes();
+                return WindowBench.Run(parse.GetValue(json), frames, scenes, output, error);
+            }
+
+            return BenchCommand.Run(parse.GetValue(json), parse.GetValue(quick), output, error);
+        });
         root.Subcommands.Add(bench);
 
         var soakScenes = new Option<string>("--scenes") { Description = "Scenes to run, by name or index, separated by commas (default: every scene)." };

@@ -6,8 +6,10 @@ namespace Tessel.Engine.Raylib;
 
 /// <summary>
 /// The instancing shader: one directional light plus ambient, a texture with offset and scale, and the
-/// instance colour carried in the unused bottom row of each instance matrix (so one draw call serves many
-/// colours).
+/// instance colour carried in the unused fourth column of each instance matrix (so one draw call serves many
+/// colours). The light is worked out per vertex: with one directional light and no highlight, flat faces look
+/// exactly as lit per pixel, and the round primitives' detail levels keep their faces small on screen, while a
+/// software renderer pays per pixel. The opaque variant has no discard, so hidden pixels are rejected before shading.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,42 +21,51 @@ internal sealed class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 texTransform;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            vec4 color = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
             // Inverse-transpose of a rotation times a scale, without a per-vertex inverse: R * S^-1 * n.
             mat3 rs = mat3(m);
             vec3 scale2 = vec3(dot(rs[0], rs[0]), dot(rs[1], rs[1]), dot(rs[2], rs[2]));
-            fragNormal = rs * (vertexNormal / max(scale2, vec3(1e-8)));
+            vec3 n = normalize(rs * (vertexNormal / max(scale2, vec3(1e-8))));
+            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            fragColor = vec4(color.rgb * mix(light, vec3(1.0), unlit), color.a);
             gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
         }
         """;
 
-    private const string FragmentSource = """
+    private const string OpaqueFragmentSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
-            if (base.a < 0.004) discard;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    private const string BlendedFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 color = texture(texture0, fragTexCoord) * fragColor;
+            if (color.a < 0.004) discard;
+            finalColor = color;
         }
         """;
 
@@ -64,9 +75,10 @@ internal sealed class LitShader : IDisposable
     private readonly int _ambient;
     private readonly int _unlit;
 
-    public unsafe LitShader()
+    /// <param name="opaque">For surfaces drawn without blending: no pixel is discarded.</param>
+    public unsafe LitShader(bool opaque)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = RL.LoadShaderFromMemory(VertexSource, opaque ? OpaqueFragmentSource : BlendedFragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         _texTransform = RL.GetShaderLocation(Shader, "texTransform");

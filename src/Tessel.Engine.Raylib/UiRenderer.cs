@@ -14,17 +14,26 @@ namespace Tessel.Engine.Raylib;
 /// <summary>
 /// Draws the UI of a runtime over the scene: every canvas in drawing order (the modal layer last, as it sorts
 /// above the rest), then the toasts. Converts the engine's bottom-left screen origin to raylib's top-left.
-/// Create after the window exists; call <see cref="Draw"/> between BeginDrawing and EndDrawing, on the window thread.
+/// A software renderer pays for every pixel, so the UI is looked over first: under the last opaque flat
+/// rectangle that fills the screen nothing is drawn (not even the world: see <see cref="CoversScreen"/>), that
+/// rectangle becomes a clear, and a translucent flat screen-filling layer over it is folded into the colours of what
+/// lies between (exact for flat shapes and text: the layer over a colour is a colour).
+/// Create after the window exists; call <see cref="Prepare"/> and then <see cref="Draw"/> between BeginDrawing and
+/// EndDrawing, on the window thread.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    private const int CornerSegments = 12;
+    // How far a rounded corner's outline may stray from the true curve: under half a pixel does not show.
+    private const float CornerTolerancePixels = 0.5f;
     private const float ToastFontSize = 26f;
 
     private readonly TextRenderer _text;
     private readonly bool _ownsText;
     private readonly Dictionary<EngineTexture, UploadedTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly UiLayers _layers = new();
     private float _screenHeight;
+    private int _sequence;
+    private bool _prepared;
 
     /// <param name="text">Text drawing to share (for example with world-space labels); a new one is made and owned when null.</param>
     public UiRenderer(TextRenderer? text = null)
@@ -36,15 +45,38 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The text drawing this renderer uses.</summary>
     public TextRenderer Text => _text;
 
-    public void Draw(Runtime runtime)
+    /// <summary>Whether, after <see cref="Prepare"/>, an opaque UI layer hides the whole screen, so the world need not be drawn.</summary>
+    public bool CoversScreen => _layers.CoversScreen;
+
+    /// <summary>Lays the UI out and finds what of it can be left undrawn. Call once a frame before the world is drawn.</summary>
+    public void Prepare(Runtime runtime)
     {
+        _prepared = true;
         if (runtime.FindService<UiSystem>() is not { } ui)
         {
+            _layers.Clear();
             return;
         }
 
         ui.Refresh();
         _screenHeight = runtime.Screen.Height;
+        _layers.Survey(ui, runtime.Screen.Width, runtime.Screen.Height);
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        if (!_prepared)
+        {
+            Prepare(runtime);
+        }
+
+        _prepared = false;
+        if (runtime.FindService<UiSystem>() is not { } ui)
+        {
+            return;
+        }
+
+        _sequence = 0;
         var canvases = ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -83,11 +115,27 @@ public sealed class UiRenderer : IDisposable
             {
                 switch (components[i])
                 {
-                    case Image { Enabled: true, IsDestroyed: false } image:
-                        DrawImage(image, rect);
+                    case Image { Enabled: true, IsDestroyed: false } image when UiLayers.Visible(image, rect):
+                        var sequence = _sequence++;
+                        if (sequence == _layers.Cover)
+                        {
+                            // What would be drawn under it is not; the cover itself is the cheapest fill there is.
+                            Rlgl.DrawRenderBatchActive();
+                            Rl.ClearBackground(ToRaylib(_layers.Folded(image.DisplayColor, sequence)));
+                        }
+                        else if (sequence > _layers.Cover && !_layers.IsFold(sequence))
+                        {
+                            DrawImage(image, rect, _layers.Folded(image.DisplayColor, sequence));
+                        }
+
                         break;
-                    case Label { Enabled: true, IsDestroyed: false } label:
-                        DrawLabel(label, rect);
+                    case Label { Enabled: true, IsDestroyed: false } label when UiLayers.Visible(label):
+                        var labelSequence = _sequence++;
+                        if (labelSequence > _layers.Cover)
+                        {
+                            DrawLabel(label, rect, _layers.Folded(label.DisplayColor, labelSequence));
+                        }
+
                         break;
                 }
             }
@@ -100,14 +148,8 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawImage(Image image, RectTransform rect)
+    private void DrawImage(Image image, RectTransform rect, Color color)
     {
-        var color = image.DisplayColor;
-        if (color.A8 == 0)
-        {
-            return;
-        }
-
         var area = ToRaylib(rect.ScreenRectUnsynced());
         if (area.Width <= 0f || area.Height <= 0f)
         {
@@ -146,17 +188,12 @@ public sealed class UiRenderer : IDisposable
         }
 
         var roundness = Math.Min(1f, 2f * radius / Math.Min(area.Width, area.Height));
-        Rl.DrawRectangleRounded(area, roundness, CornerSegments, tint);
+        Rl.DrawRectangleRounded(area, roundness, CornerSegments(radius), tint);
     }
 
-    private void DrawLabel(Label label, RectTransform rect)
+    private void DrawLabel(Label label, RectTransform rect, Color color)
     {
         var text = label.Text;
-        var color = label.DisplayColor;
-        if (text.Length == 0 || color.A8 == 0)
-        {
-            return;
-        }
 
         var area = ToRaylib(rect.ScreenRectUnsynced());
         var size = label.FontSize * PixelScale(rect);
@@ -220,10 +257,25 @@ public sealed class UiRenderer : IDisposable
                 bottom - textSize.Y - (2f * padding.Y),
                 textSize.X + (2f * padding.X),
                 textSize.Y + (2f * padding.Y));
-            Rl.DrawRectangleRounded(box, 0.5f, CornerSegments, ToRaylib(new Color(0.08f, 0.08f, 0.1f, 0.82f * alpha)));
+            Rl.DrawRectangleRounded(box, 0.5f, CornerSegments(box.Height * 0.25f), ToRaylib(new Color(0.08f, 0.08f, 0.1f, 0.82f * alpha)));
             _text.DrawText(toast.Text, new Vector2(box.X + padding.X, box.Y + padding.Y), size, new Color(1f, 1f, 1f, alpha));
             bottom = box.Y - gap;
         }
+    }
+
+    /// <summary>
+    /// Segments of a quarter circle of this radius in pixels whose chords stray at most the tolerance from it: a
+    /// software renderer pays for every thin triangle, so a small corner gets a few and a large one more.
+    /// </summary>
+    internal static int CornerSegments(float radiusPixels)
+    {
+        if (radiusPixels <= CornerTolerancePixels)
+        {
+            return 1;
+        }
+
+        var step = 2f * MathF.Acos(1f - (CornerTolerancePixels / radiusPixels));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 1, 32);
     }
 
     private Rectangle ToRaylib(Rect r) => new(r.X, _screenHeight - (r.Y + r.Height), r.Width, r.Height);
@@ -231,7 +283,7 @@ public sealed class UiRenderer : IDisposable
     private static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     // Screen pixels per canvas unit at this object: the canvas scale times any scaling on the way down.
-    private static float PixelScale(RectTransform rect) => MathF.Abs(rect.Transform.LossyScale.Y);
+    internal static float PixelScale(RectTransform rect) => MathF.Abs(rect.Transform.LossyScale.Y);
 
     private static int Row(TextAnchor a) => (int)a / 3;
 

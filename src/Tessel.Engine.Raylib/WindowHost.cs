@@ -39,12 +39,7 @@ public sealed class WindowHost
     public int Run()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Multisample ? ConfigFlags.Msaa4xHint : 0));
-        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Rl.IsWindowReady())
-        {
-            throw new InvalidOperationException("The window could not be opened (is a display available?).");
-        }
+        OpenWindow();
 
         // Renderers hold GPU resources: made once the window (and its GL context) exists, freed before it closes.
         WorldRenderer? world = null;
@@ -77,6 +72,45 @@ public sealed class WindowHost
             ui?.Dispose();
             world?.Dispose();
             Rl.CloseWindow();
+        }
+    }
+
+    // Multisampling is fixed when the window opens, and the renderer is known only once it is open: without a
+    // setting the window opens hidden and without it, and is opened again with it only on a graphics card.
+    private void OpenWindow()
+    {
+        var asked = _options.Multisample;
+        var flags = ConfigFlags.ResizableWindow;
+        Open(flags | (asked == true ? ConfigFlags.Msaa4xHint : 0) | (asked is null ? ConfigFlags.HiddenWindow : 0));
+        var renderer = GlRenderer.Current();
+        var software = GlRenderer.IsSoftware(renderer);
+        var multisample = asked ?? !software;
+        var kind = renderer is null ? "an unknown renderer" : software ? "a software renderer" : "a graphics card";
+        var why = asked is null ? "by the renderer" : "by the setting";
+        _runtime.Log.Info($"Drawing with {renderer ?? "?"} ({kind}); multisampling {(multisample ? "on" : "off")} {why}.");
+        if (asked is not null)
+        {
+            return;
+        }
+
+        if (multisample)
+        {
+            Rl.CloseWindow();
+            Open(flags | ConfigFlags.Msaa4xHint);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+    }
+
+    private void Open(ConfigFlags flags)
+    {
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
         }
     }
 
@@ -148,7 +182,12 @@ public sealed class WindowHost
 
             Rl.BeginDrawing();
             Rl.ClearBackground(Background);
-            renderers.World.Draw(_runtime);
+            renderers.Ui.Prepare(_runtime);
+            if (!renderers.Ui.CoversScreen)
+            {
+                renderers.World.Draw(_runtime);
+            }
+
             renderers.Ui.Draw(_runtime);
             renderers.Overlay.Visible = DebugOverlayVisible;
             renderers.Overlay.Draw(_runtime, realSeconds);

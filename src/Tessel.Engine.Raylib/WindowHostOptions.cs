@@ -10,8 +10,11 @@ public sealed record WindowHostOptions
 
     public string Title { get; init; } = "Tessel";
 
-    /// <summary>Smooth edges with 4x multisampling; free on a graphics card, a third of the frame on a software renderer.</summary>
-    public bool Multisample { get; init; } = true;
+    /// <summary>
+    /// Smooth edges with 4x multisampling: cheap on a graphics card, several times the frame's cost on a software
+    /// renderer. Null decides by the renderer: on for a graphics card, off for a software rasteriser.
+    /// </summary>
+    public bool? Multisample { get; init; }
 
     /// <summary>Frames drawn per second at most.</summary>
     public int TargetFps { get; init; } = 60;

@@ -30,8 +30,10 @@ public sealed class WorldRenderer : IDisposable
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
 
     private readonly PrimitiveMeshes _meshes = new();
-    private readonly LitShader _shader = new();
+    private readonly LitShader _opaqueShader = new(opaque: true);
+    private readonly LitShader _shader = new(opaque: false);
     private readonly TextureCache _textures = new();
+    private readonly InstanceBuffers _instances = new();
     private readonly RlMaterial _material;
     private readonly RlTexture _white;
     private readonly EngineTexture _particleDot;
@@ -57,7 +59,6 @@ public sealed class WorldRenderer : IDisposable
 
         _material = RL.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _material.Shader = _shader.Shader;
         _particleDot = new EngineTexture(32, 32, "ParticleDot").Fill((u, v) =>
         {
             var d = MathF.Sqrt(((u - 0.5f) * (u - 0.5f)) + ((v - 0.5f) * (v - 0.5f))) * 2f;
@@ -74,6 +75,7 @@ public sealed class WorldRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         LastDrawCalls = 0;
+        _instances.BeginFrame();
         _cameras.Clear();
         foreach (var camera in runtime.Registry<Camera>().Items)
         {
@@ -106,8 +108,10 @@ public sealed class WorldRenderer : IDisposable
         }
 
         _textures.Dispose();
+        _instances.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _opaqueShader.Dispose();
         RL.MemFree(_material.Maps);
     }
 
@@ -115,14 +119,14 @@ public sealed class WorldRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    // The instance colour rides in the fourth column of the row-vector matrix; transposed for raylib.
+    // The instance colour rides in the fourth column of the row-vector matrix, whose rows the shader reads as columns.
     private static Matrix4x4 Pack(Matrix4x4 world, EngineColor color)
     {
         world.M14 = color.R;
         world.M24 = color.G;
         world.M34 = color.B;
         world.M44 = color.A;
-        return Matrix4x4.Transpose(world);
+        return world;
     }
 
     private static bool InMask(Camera camera, Objects.SceneObject obj) => (camera.CullingMask & (1 << obj.Layer)) != 0;
@@ -132,10 +136,12 @@ public sealed class WorldRenderer : IDisposable
         switch (camera.Clear)
         {
             case CameraClear.Sky:
-                RL.ClearBackground(ToRl(camera.SkyHorizonColor));
-                RL.DrawRectangleGradientV(0, 0, width, height, ToRl(camera.SkyTopColor), ToRl(camera.SkyHorizonColor));
+                // Only the depth: the sky is drawn after the opaque meshes, on the pixels they left.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ClearScreenBuffers();
                 break;
             case CameraClear.SolidColor:
+                Rlgl.DrawRenderBatchActive();
                 RL.ClearBackground(ToRl(camera.BackgroundColor));
                 break;
         }
@@ -146,6 +152,11 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         DrawMeshes(runtime, camera, height);
         Rlgl.DisableBackfaceCulling();
+        if (camera.Clear == CameraClear.Sky)
+        {
+            DrawSky(camera);
+        }
+
         DrawFlats(runtime, camera);
         DrawLines(runtime, camera);
         Rlgl.EnableBackfaceCulling();
@@ -157,6 +168,34 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         RL.EndMode3D();
         DrawLabels(runtime, camera, width, height);
+    }
+
+    // A screen-filling gradient just in front of the far plane, depth-tested: the rasteriser shades only the
+    // pixels no mesh covers, instead of a whole screen that the meshes then paint over.
+    private static void DrawSky(Camera camera)
+    {
+        const float FarDepth = 0.99999f;
+        var top = ToRl(camera.SkyTopColor);
+        var horizon = ToRl(camera.SkyHorizonColor);
+        // Set, not pushed: a push in model-view mode would only change rlgl's per-vertex transform.
+        Rlgl.DrawRenderBatchActive();
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(Triangles);
+        Vertex(new Vector3(-1f, 1f, FarDepth), top);
+        Vertex(new Vector3(-1f, -1f, FarDepth), horizon);
+        Vertex(new Vector3(1f, -1f, FarDepth), horizon);
+        Vertex(new Vector3(-1f, 1f, FarDepth), top);
+        Vertex(new Vector3(1f, -1f, FarDepth), horizon);
+        Vertex(new Vector3(1f, 1f, FarDepth), top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
     }
 
     private static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 projection)
@@ -188,11 +227,17 @@ public sealed class WorldRenderer : IDisposable
         if (sun is null)
         {
             // Without a light the scene still reads: a soft light from above, over the shoulder.
-            _shader.SetLight(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), new Vector3(0.55f), new Vector3(0.5f));
+            SetLight(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), new Vector3(0.55f), new Vector3(0.5f));
             return;
         }
 
-        _shader.SetLight(MathX.Normalize(sun.Transform.Forward), Rgb(sun.Color) * sun.Intensity, Rgb(sun.Ambient));
+        SetLight(MathX.Normalize(sun.Transform.Forward), Rgb(sun.Color) * sun.Intensity, Rgb(sun.Ambient));
+    }
+
+    private void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        _opaqueShader.SetLight(direction, color, ambient);
+        _shader.SetLight(direction, color, ambient);
     }
 
     private void DrawMeshes(Runtime runtime, Camera camera, int height)
@@ -241,13 +286,18 @@ public sealed class WorldRenderer : IDisposable
             batch.Add(packed);
         }
 
+        // Opaque surfaces replace what is under them: blending would only cost a read of every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var (key, batch) in _batches)
         {
             if (batch.Count > 0)
             {
-                DrawInstanced(key, batch.Items, batch.Count);
+                DrawInstanced(key, batch.Items, batch.Count, _opaqueShader);
             }
         }
+
+        Rlgl.EnableColorBlend();
     }
 
     // The detail level of a round primitive from its radius on screen: its widest axis across the round
@@ -292,7 +342,7 @@ public sealed class WorldRenderer : IDisposable
                 n++;
             }
 
-            DrawInstanced(key, _scratch, n);
+            DrawInstanced(key, _scratch, n, _shader);
             i += n;
         }
 
@@ -353,7 +403,7 @@ public sealed class WorldRenderer : IDisposable
             }
 
             Rlgl.DrawRenderBatchActive();
-            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, texture, Vector2.Zero, Vector2.One, true), _scratch, n);
+            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, texture, Vector2.Zero, Vector2.One, true), _scratch, n, _shader);
             i += n;
         }
 
@@ -459,7 +509,7 @@ public sealed class WorldRenderer : IDisposable
                 items[i] = Pack(world, color);
             }
 
-            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, system.Texture ?? _particleDot, Vector2.Zero, Vector2.One, true), items, particles.Length);
+            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, system.Texture ?? _particleDot, Vector2.Zero, Vector2.One, true), items, particles.Length, _shader);
         }
 
         Rlgl.EnableDepthMask();
@@ -521,14 +571,13 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawInstanced(BatchKey key, Matrix4x4[] items, int count)
+    private unsafe void DrawInstanced(BatchKey key, Matrix4x4[] items, int count, LitShader shader)
     {
         var texture = key.Texture is { } t ? _textures.Get(t) : _white;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        _shader.SetSurface(key.Offset, key.Scale, key.Unlit);
+        shader.SetSurface(key.Offset, key.Scale, key.Unlit);
         fixed (Matrix4x4* first = items)
         {
-            RL.DrawMeshInstanced(_meshes.Get(key.Shape, key.Level), _material, first, count);
+            _instances.Draw(_meshes.Get(key.Shape, key.Level), shader.Shader, texture.Id, first, count);
         }
 
         LastDrawCalls++;

@@ -30,6 +30,13 @@ public sealed class WindowTests : IDisposable
         // --frames ends the window by itself, and the run's state is dumped as in a headless run.
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(dump));
         Assert.Equal(40, json.RootElement.GetProperty("frameCount").GetInt32());
+
+        // Without the setting, multisampling follows the renderer the window got, which is logged once.
+        var lines = result.Output.Split('\n').Where(l => l.Contains("Drawing with ", StringComparison.Ordinal)).ToArray();
+        var line = Assert.Single(lines);
+        var renderer = line[(line.IndexOf("Drawing with ", StringComparison.Ordinal) + "Drawing with ".Length)..line.LastIndexOf(" (", StringComparison.Ordinal)];
+        var expected = Tessel.Engine.Raylib.GlRenderer.IsSoftware(renderer) ? "multisampling off by the renderer" : "multisampling on by the renderer";
+        Assert.Contains(expected, line, StringComparison.Ordinal);
     }
 
     // The ball-and-car levels come from one generator: an odd (ball) and an even (car) level stand for all of them.

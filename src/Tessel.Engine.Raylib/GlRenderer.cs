@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+
+namespace Tessel.Engine.Raylib;
+
+/// <summary>
+/// Which OpenGL renderer draws the window: its name as the driver gives it, and whether it is a software rasteriser,
+/// where every pixel costs processor time and multisampling multiplies that cost.
+/// </summary>
+public static class GlRenderer
+{
+    private const uint GlRendererName = 0x1F01;
+
+    // Names the common software rasterisers give themselves (Mesa's, Windows' and Apple's).
+    private static readonly string[] s_softwareNames =
+        ["llvmpipe", "softpipe", "swrast", "lavapipe", "software", "gdi generic", "microsoft basic render"];
+
+    /// <summary>True when <paramref name="renderer"/> names a software rasteriser; false for a graphics card or an unknown name.</summary>
+    public static bool IsSoftware(string? renderer)
+    {
+        if (string.IsNullOrWhiteSpace(renderer))
+        {
+            return false;
+        }
+
+        foreach (var name in s_softwareNames)
+        {
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The renderer string of the current GL context (the open window's), or null when it cannot be read.</summary>
+    public static unsafe string? Current()
+    {
+        var getString = GetStringFunction();
+        if (getString == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        var text = ((delegate* unmanaged[Cdecl]<uint, byte*>)getString)(GlRendererName);
+        return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+    }
+
+    // raylib's GL loader keeps the function in a variable it exports on Linux; elsewhere the system GL library has it.
+    private static unsafe IntPtr GetStringFunction()
+    {
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
+            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot))
+        {
+            var function = *(IntPtr*)slot;
+            if (function != IntPtr.Zero)
+            {
+                return function;
+            }
+        }
+
+        var system = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        return NativeLibrary.TryLoad(system, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var export) ? export : IntPtr.Zero;
+    }
+}
