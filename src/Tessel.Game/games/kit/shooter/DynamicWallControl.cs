@@ -45,15 +45,28 @@ public sealed class DynamicWallControl : Component
         }
     }
 
-    public override void OnCollisionEnter(Collision collision)
+    public override void OnCollisionEnter(Collision collision) =>
+        Impact(collision.RelativeVelocity, collision.Rigidbody?.Mass, collision.SceneObject.Name);
+
+    /// <summary>
+    /// One impact at <paramref name="relativeVelocity"/> by something of <paramref name="mass"/> (null for an
+    /// object without a rigid body) named <paramref name="name"/>: the wall's collision rule, for contacts that
+    /// are not collisions too (a trigger bullet).
+    /// </summary>
+    public void Impact(Vector3 relativeVelocity, float? mass, string name)
     {
-        var speedSquared = collision.RelativeVelocity.LengthSquared();
-        if (collision.Rigidbody is { } other)
+        if (SceneObject.IsDestroying || SceneObject.IsDestroyed)
         {
-            Hit(ActionMultiplier * speedSquared * other.Mass);
-            if (!collision.SceneObject.Name.Contains(BrickName, StringComparison.Ordinal))
+            return;
+        }
+
+        var speedSquared = relativeVelocity.LengthSquared();
+        if (mass is { } otherMass)
+        {
+            Hit(ActionMultiplier * speedSquared * otherMass);
+            if (!name.Contains(BrickName, StringComparison.Ordinal))
             {
-                _breakForce = collision.RelativeVelocity;
+                _breakForce = relativeVelocity;
             }
         }
         else if (AffectedByNon_Physical)
@@ -82,11 +95,6 @@ public sealed class DynamicWallControl : Component
 
     private void Break()
     {
-        if (SceneObject.IsDestroying || SceneObject.IsDestroyed)
-        {
-            return;
-        }
-
         var wallVelocity = _body?.Velocity ?? Vector3.Zero;
         var wallSpin = _body?.AngularVelocity ?? Vector3.Zero;
         for (var i = Transform.ChildCount - 1; i >= 0; i--)
