@@ -87,7 +87,7 @@ public static partial class ShooterScene
         return bomb;
     }
 
-    private static SceneObject Thrower(Scene scene, int number, Vector3 at, ShooterLevel level, ArenaGame game)
+    internal static SceneObject Thrower(Scene scene, int number, Vector3 at, ShooterLevel level, ArenaGame game)
     {
         var enemy = EnemyBody(scene, "Enemy " + number, at, ArenaStage.EnemyColor, level, out var model);
         var hand = new SceneObject("Hand");
@@ -141,7 +141,7 @@ public static partial class ShooterScene
         return enemy;
     }
 
-    private static SceneObject EnemyBody(Scene scene, string name, Vector3 at, Color color, ShooterLevel level, out SceneObject model)
+    internal static SceneObject EnemyBody(Scene scene, string name, Vector3 at, Color color, ShooterLevel level, out SceneObject model)
     {
         var enemy = scene.CreateObject(name);
         enemy.Tag = ArenaStage.EnemyTag;
@@ -156,7 +156,7 @@ public static partial class ShooterScene
         {
             MaxHealth = level.EnemyHealth,
             DefaultDamageAmount = 20f,
-            DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBullet),
+            DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBullet, ArenaLayers.PlayerBlast),
             UseOnCollision = false,
             DefeatType = DestroyType.Destroy,
             DestroyEffect = ArenaStage.Burst("Enemy Defeat", color, Color.White, 50, 6f, 0.35f),
