@@ -37,7 +37,7 @@ public static class GameScenes
         (_ => CubeyScene.Definition(), new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),
         (_ => ShooterScene.Definition(), new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
         (_ => ThrowerScene.Definition(), new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
-        Coming("BombMaze", new("Bomb Maze", "Dodge the blasts, find the key", new Color(0.85f, 0.36f, 0.25f))),
+        (_ => BombMazeScene.Definition(), new("Bomb Maze", "Dodge the blasts, find the key", new Color(0.85f, 0.36f, 0.25f))),
         (_ => FlappyScene.Definition(), new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
         Coming("Menu", new("Ball & Car", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
         .. Levels(),

@@ -18,6 +18,9 @@ public sealed class ExplosionLine : Component
 {
     private const float RemoveBombSeconds = 3f;
 
+    /// <summary>The shortest damage box along a line, in world units.</summary>
+    public const float MinBoxLength = 0.01f;
+
     public Vela_Spawn? SpawnMain;
 
     /// <summary>Its object's name identifies each line bomb's horizontal damage box.</summary>
@@ -206,14 +209,15 @@ public sealed class ExplosionLine : Component
             var barV = _vertialWarning[i];
             FireLine(_horizontalExplosion[i], barH?.Transform.Position ?? _lineList[i].Transform.Position, lh);
             FireLine(_vertialExplosion[i], barV?.Transform.Position ?? _lineList[i].Transform.Position, lv);
+            // A line walled in on both sides has no length; its box keeps a sliver, as a box cannot be empty.
             if (_effectAreaH[i] is { } boxH)
             {
-                boxH.Size = boxH.Size with { Z = lh };
+                boxH.Size = boxH.Size with { Z = MathF.Max(lh, MinBoxLength) };
             }
 
             if (_effectAreaV[i] is { } boxV)
             {
-                boxV.Size = boxV.Size with { Z = lv };
+                boxV.Size = boxV.Size with { Z = MathF.Max(lv, MinBoxLength) };
             }
 
             barH?.SetActive(false);

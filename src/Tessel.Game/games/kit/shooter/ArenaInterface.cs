@@ -42,7 +42,7 @@ public static class ArenaInterface
         var hud = UiBuilder.Element(canvas.Transform, "HUD");
         game.HealthText = Pill(hud.Transform, "Health", new Vector2(-150f, -128f), "100", "health");
         game.LeftText = Pill(hud.Transform, "Left", new Vector2(150f, -128f), "0", game.LeftCaption);
-        game.LevelText = UiBuilder.Label(hud.Transform, "Level", "Level 1", new Vector2(0f, -128f), new Vector2(120f, 40f), fontSize: 30f,
+        game.LevelText = UiBuilder.Label(hud.Transform, "Level", "Level 1", new Vector2(0f, -46f), new Vector2(160f, 40f), fontSize: 32f,
             color: ArenaStage.Ink, anchor: UiBuilder.TopCenter).GetComponent<Label>();
 
         var start = Card(canvas.Transform, "Start", title, howTo);

@@ -64,7 +64,7 @@ public static class ThrowerScene
         BuildTargets(scene, game, levelNumber, level);
 
         var canvas = ArenaInterface.Build(scene, game, "Thrower", "Drag to aim, let go to throw.\nHit every target before the bombs run out.");
-        arsenal.BombsText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Bombs", new Vector2(0f, -228f), "0", "bombs");
+        arsenal.BombsText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Bombs", new Vector2(0f, -128f), "0", "bombs");
         var stick = ArenaInterface.Joystick(canvas, game, "Drag to aim, let go to throw");
         stick.OnExceedMinRange.AddListener(thrower.OnExceedMinRange);
         stick.OnRawValueChange.AddListener(thrower.OnRawValueUpdated);
@@ -114,6 +114,7 @@ public static class ThrowerScene
             HitPointSpot = spot,
             MaxDistance = MaxThrowDistance,
             MaxHight = ArcHeight,
+            TargetInYAxis = 0.04f,
             EnableAnimationControl = true,
             AnimationControl = model.GetComponent<Animator>(),
             Throw_Bool = "Throw",
