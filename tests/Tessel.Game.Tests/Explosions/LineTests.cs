@@ -51,6 +51,27 @@ public class LineTests
     }
 
     [Fact]
+    public void A_line_walled_in_on_both_sides_fires_with_a_sliver_of_a_box()
+    {
+        var rig = LineRig.Open(l => l.ExplosionStartDelay = 0.05f);
+        rig.Bomb(Vector3.Zero);
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var pillar = rig.World.Object("Pillar", new Vector3(x, 0f, 0f));
+            pillar.Layer = PillarLayer;
+            pillar.Add(new BoxCollider());
+        }
+
+        rig.Activate();
+        rig.RecordFlashes(untilSeconds: rig.World.Seconds + 0.3);
+
+        Assert.Equal(rig.Line._maxRight[0], rig.Line._maxLeft[0]);
+        Assert.Equal(ExplosionLine.MinBoxLength, rig.Line._effectAreaH[0]!.Size.Z);
+        Assert.Equal(7f, rig.Line._effectAreaV[0]!.Size.Z);
+        Assert.DoesNotContain(rig.World.Runtime.Log.Entries, e => e.Level == Tessel.Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
     public void The_flashes_speed_up_below_the_reduction_time_fifteen_in_five_seconds_then_the_lines_fire()
     {
         var rig = LineRig.Open(l => l.ExplosionStartDelay = 5f);

@@ -44,9 +44,9 @@ public static class BombMazeScene
     {
         var n = Math.Max(1, level);
         return new BombMazeLevel(
-            CrateChance: MathF.Min(0.3f + (0.03f * n), 0.55f),
-            BombsPerWave: Math.Min(1 + ((n + 1) / 2), 6),
-            WaveSeconds: MathF.Max(3.6f, 5.5f - (0.2f * n)));
+            CrateChance: MathF.Min(0.28f + (0.015f * n), 0.45f),
+            BombsPerWave: Math.Min(1 + ((n + 1) / 3), 5),
+            WaveSeconds: MathF.Max(3.8f, 5.5f - (0.15f * n)));
     }
 
     /// <summary>True for the fixed pillar cells: every other cell on both axes, as in a classic maze.</summary>
@@ -170,7 +170,7 @@ public static class BombMazeScene
         var pickup = scene.CreateObject(name);
         pickup.Tag = tag;
         pickup.Layer = ArenaLayers.Pickup;
-        pickup.Transform.Position = cell + new Vector3(0f, 0.5f, 0f);
+        pickup.Transform.Position = new Vector3(cell.X, 0.4f, cell.Z);
         pickup.Add(new SphereCollider { IsTrigger = true, Radius = 0.3f });
         var look = ArenaStage.Solid(null, "Look", mesh, color, Vector3.Zero, scale);
         look.Transform.SetParent(pickup.Transform, keepWorldPose: false);
