@@ -16,6 +16,7 @@ namespace Tessel.Game.Games.Kit.Shooter;
 public sealed class BombMazeBot : Bot
 {
     private const int ClickPauseFrames = 30;
+    private const int PanelReadFrames = 60;
     private const int Size = (BombMazeScene.HalfCells * 2) + 1;
     private const int Cells = Size * Size;
     private const float Arrive = 0.16f;
@@ -44,6 +45,7 @@ public sealed class BombMazeBot : Bot
     private int _held = -1;
     private int _stepTarget = -1;
     private int _pause = ClickPauseFrames;
+    private int _panelFrames;
     private int _bombCooldown;
 
     protected override void Drive(BotInput input)
@@ -76,10 +78,12 @@ public sealed class BombMazeBot : Bot
         {
             Hold(input, -1);
             input.Key(Key.Space, false);
-            if (Game.GameOverPanel?.gameOverUI is { ActiveInHierarchy: true })
+            // A person reads the panel for a moment before pressing its button.
+            if (Game.GameOverPanel?.gameOverUI is { ActiveInHierarchy: true } && ++_panelFrames > PanelReadFrames)
             {
                 input.Click(ArenaInterface.RestartPath);
                 _pause = ClickPauseFrames;
+                _panelFrames = 0;
             }
 
             return;

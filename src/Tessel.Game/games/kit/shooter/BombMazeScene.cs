@@ -70,7 +70,7 @@ public static class BombMazeScene
         var player = BuildPlayer(scene, game, gate);
         var lines = BuildLines(scene, game, level);
 
-        var canvas = ArenaInterface.Build(scene, game, "Bomb Maze", "Step with the stick, swipes or arrows.\nBomb crates, find the key, reach the exit.");
+        var canvas = ArenaInterface.Build(scene, game, "Bomb Maze", "Step with stick, swipes or arrows.\nBomb crates, find the key, get out.");
         player.GetComponent<MazeRunner>()!.KeyText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Key", new Vector2(0f, -128f), "no", "key");
         var stick = ArenaInterface.Joystick(canvas, game, "Drag or swipe to step");
         stick.DirectionSnap = Vela_Controller.ReturnAxis.Snap_4_Direction;

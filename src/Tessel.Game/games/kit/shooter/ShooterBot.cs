@@ -15,6 +15,7 @@ namespace Tessel.Game.Games.Kit.Shooter;
 public sealed class ShooterBot : Bot
 {
     private const int ClickPauseFrames = 30;
+    private const int PanelReadFrames = 60;
     private const int Directions = 16;
     private const float LookAhead = 0.7f;
     private const float TimeStep = 0.1f;
@@ -33,6 +34,7 @@ public sealed class ShooterBot : Bot
     private int _heading = -1;
     private bool _holding;
     private int _pause = ClickPauseFrames;
+    private int _panelFrames;
 
     protected override void Drive(BotInput input)
     {
@@ -63,10 +65,12 @@ public sealed class ShooterBot : Bot
         if (Game._ended || Game.Player is not { _isDefeated: false } player)
         {
             LetGo(input);
-            if (Game.GameOverPanel?.gameOverUI is { ActiveInHierarchy: true })
+            // A person reads the panel for a moment before pressing its button.
+            if (Game.GameOverPanel?.gameOverUI is { ActiveInHierarchy: true } && ++_panelFrames > PanelReadFrames)
             {
                 input.Click(ArenaInterface.RestartPath);
                 _pause = ClickPauseFrames;
+                _panelFrames = 0;
             }
 
             return;

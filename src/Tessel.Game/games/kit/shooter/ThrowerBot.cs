@@ -13,6 +13,7 @@ namespace Tessel.Game.Games.Kit.Shooter;
 public sealed class ThrowerBot : Bot
 {
     private const int ClickPauseFrames = 30;
+    private const int PanelReadFrames = 60;
     private const float CanvasHeight = 960f;
     private const float ReleaseError = 0.3f;
 
@@ -30,6 +31,7 @@ public sealed class ThrowerBot : Bot
     private bool _holding;
     private int _aimFrames;
     private int _pause = ClickPauseFrames;
+    private int _panelFrames;
 
     protected override void Drive(BotInput input)
     {
@@ -65,10 +67,12 @@ public sealed class ThrowerBot : Bot
                 _holding = false;
             }
 
-            if (Game.GameOverPanel?.gameOverUI is { ActiveInHierarchy: true })
+            // A person reads the panel for a moment before pressing its button.
+            if (Game.GameOverPanel?.gameOverUI is { ActiveInHierarchy: true } && ++_panelFrames > PanelReadFrames)
             {
                 input.Click(ArenaInterface.RestartPath);
                 _pause = ClickPauseFrames;
+                _panelFrames = 0;
             }
 
             return;

@@ -63,7 +63,7 @@ public static class ThrowerScene
         thrower.OnReleaseData.AddListener(arsenal.Throw);
         BuildTargets(scene, game, levelNumber, level);
 
-        var canvas = ArenaInterface.Build(scene, game, "Thrower", "Drag to aim, let go to throw.\nHit every target before the bombs run out.");
+        var canvas = ArenaInterface.Build(scene, game, "Thrower", "Drag to aim, let go to throw.\nHit all targets before bombs run out.");
         arsenal.BombsText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Bombs", new Vector2(0f, -128f), "0", "bombs");
         var stick = ArenaInterface.Joystick(canvas, game, "Drag to aim, let go to throw");
         stick.OnExceedMinRange.AddListener(thrower.OnExceedMinRange);
