@@ -91,13 +91,19 @@ public static class BombMazeScene
 
     private static void BuildGrid(Scene scene, ArenaGame game, int levelNumber, BombMazeLevel level, out SceneObject gate)
     {
+        // The rim is a block per cell: a line measures its reach to the centre of the block it meets.
         const float height = 0.9f;
-        var edge = HalfCells + 1f;
-        var span = (edge * 2f) + 1f;
-        ArenaStage.Stone(scene, "Wall Far", new Vector3(0f, 0f, edge), new Vector3(span, height, 1f));
-        ArenaStage.Stone(scene, "Wall Near", new Vector3(0f, 0f, -edge), new Vector3(span, height * 0.5f, 1f));
-        ArenaStage.Stone(scene, "Wall Left", new Vector3(-edge, 0f, 0f), new Vector3(1f, height, span));
-        ArenaStage.Stone(scene, "Wall Right", new Vector3(edge, 0f, 0f), new Vector3(1f, height, span));
+        var edge = HalfCells + 1;
+        for (var i = -edge; i <= edge; i++)
+        {
+            ArenaStage.Stone(scene, $"Rim Far {i}", new Vector3(i, 0f, edge), new Vector3(1f, height, 1f));
+            ArenaStage.Stone(scene, $"Rim Near {i}", new Vector3(i, 0f, -edge), new Vector3(1f, height * 0.5f, 1f));
+            if (Math.Abs(i) < edge)
+            {
+                ArenaStage.Stone(scene, $"Rim Left {i}", new Vector3(-edge, 0f, i), new Vector3(1f, height, 1f));
+                ArenaStage.Stone(scene, $"Rim Right {i}", new Vector3(edge, 0f, i), new Vector3(1f, height, 1f));
+            }
+        }
 
         var random = new Random(levelNumber);
         var crates = new List<SceneObject>();
