@@ -33,7 +33,7 @@ public class ArenaScenesTests
     [Theory]
     [InlineData(ShooterScene.Name, 3600)]
     [InlineData(ThrowerScene.Name, 3600)]
-    [InlineData(BombMazeScene.Name, 4800)]
+    [InlineData(BombMazeScene.Name, 1800)]
     public void A_player_who_only_presses_play_loses_in_the_shared_game_over_panel(string scene, int frames)
     {
         var runtime = Open(scene, autoplay: false, seed: 0);

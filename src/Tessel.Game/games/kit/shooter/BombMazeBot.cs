@@ -27,7 +27,8 @@ public sealed class BombMazeBot : Bot
 
     public BombDropper? Dropper;
 
-    public ExplosionLine? Lines;
+    /// <summary>Every line explosion of the maze, whose warned and firing lines are avoided.</summary>
+    public ExplosionLine[] Lines = [];
 
     private static readonly Key[] s_keys = [Key.Up, Key.Right, Key.Down, Key.Left];
     private static readonly (int X, int Z)[] s_steps = [(0, 1), (1, 0), (0, -1), (-1, 0)];
@@ -370,15 +371,18 @@ public sealed class BombMazeBot : Bot
 
     private void MarkLines()
     {
-        if (Lines is null)
+        foreach (var lines in Lines)
         {
-            return;
+            MarkLines(lines);
         }
+    }
 
-        var bombs = Lines._lineList;
-        for (var i = 0; i < bombs.Count && i < Lines._maxRight.Count; i++)
+    private void MarkLines(ExplosionLine lines)
+    {
+        var bombs = lines._lineList;
+        for (var i = 0; i < bombs.Count && i < lines._maxRight.Count; i++)
         {
-            if (bombs[i] is not { IsDestroyed: false } bomb || Lines._effectAreaH[i] is not { } area)
+            if (bombs[i] is not { IsDestroyed: false } bomb || lines._effectAreaH[i] is not { } area)
             {
                 continue;
             }
@@ -391,12 +395,12 @@ public sealed class BombMazeBot : Bot
 
             var marks = firing ? _firing : _warned;
             var centre = bomb.Transform.Position;
-            var halfH = Vector3.Distance(Lines._maxRight[i], Lines._maxLeft[i]) / 2f;
-            var halfV = Vector3.Distance(Lines._maxForward[i], Lines._maxBack[i]) / 2f;
-            var minX = MathF.Min(Lines._maxLeft[i].X, centre.X - halfH) - 0.45f;
-            var maxX = MathF.Max(Lines._maxRight[i].X, centre.X + halfH) + 0.45f;
-            var minZ = MathF.Min(Lines._maxBack[i].Z, centre.Z - halfV) - 0.45f;
-            var maxZ = MathF.Max(Lines._maxForward[i].Z, centre.Z + halfV) + 0.45f;
+            var halfH = Vector3.Distance(lines._maxRight[i], lines._maxLeft[i]) / 2f;
+            var halfV = Vector3.Distance(lines._maxForward[i], lines._maxBack[i]) / 2f;
+            var minX = MathF.Min(lines._maxLeft[i].X, centre.X - halfH) - 0.45f;
+            var maxX = MathF.Max(lines._maxRight[i].X, centre.X + halfH) + 0.45f;
+            var minZ = MathF.Min(lines._maxBack[i].Z, centre.Z - halfV) - 0.45f;
+            var maxZ = MathF.Max(lines._maxForward[i].Z, centre.Z + halfV) + 0.45f;
             var row = CellOf(centre);
             for (var x = 0; x < Size; x++)
             {

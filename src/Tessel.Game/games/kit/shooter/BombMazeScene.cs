@@ -68,7 +68,11 @@ public static class BombMazeScene
         });
         BuildGrid(scene, game, levelNumber, level, out var gate);
         var player = BuildPlayer(scene, game, gate);
-        var lines = BuildLines(scene, game, level);
+        var lines = BuildLines(scene, game, "", HalfCells * 2f, level.BombsPerWave, level.WaveSeconds, 2f);
+
+        // One more line bomb a wave falls near the player, so that nobody waits out the level in a corner.
+        var hunter = BuildLines(scene, game, " Near Player", 4f, 1, level.WaveSeconds * 1.5f, 4f);
+        hunter.SpawnMain!.SceneObject.Add(new CellAnchor { Followed = player.Transform });
 
         var canvas = ArenaInterface.Build(scene, game, "Bomb Maze", "Step with stick, swipes or arrows.\nBomb crates, find the key, get out.");
         player.GetComponent<MazeRunner>()!.KeyText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Key", new Vector2(0f, -128f), "no", "key");
@@ -86,7 +90,7 @@ public static class BombMazeScene
         var dropper = player.GetComponent<BombDropper>()!;
         UiBuilder.Button(game.InGameUI!.Transform, "Bomb", "Bomb", new Vector2(-90f, 190f), new Vector2(130f, 130f), dropper.Drop,
             color: new Color(0.2f, 0.22f, 0.3f), fontSize: 32f, anchor: UiBuilder.BottomRight);
-        game.SceneObject.Add(new BombMazeBot { Game = game, Runner = player.GetComponent<MazeRunner>(), Dropper = dropper, Lines = lines });
+        game.SceneObject.Add(new BombMazeBot { Game = game, Runner = player.GetComponent<MazeRunner>(), Dropper = dropper, Lines = [lines, hunter] });
     }
 
     private static void BuildGrid(Scene scene, ArenaGame game, int levelNumber, BombMazeLevel level, out SceneObject gate)
@@ -103,6 +107,17 @@ public static class BombMazeScene
                 ArenaStage.Stone(scene, $"Rim Left {i}", new Vector3(-edge, 0f, i), new Vector3(1f, height, 1f));
                 ArenaStage.Stone(scene, $"Rim Right {i}", new Vector3(edge, 0f, i), new Vector3(1f, height, 1f));
             }
+        }
+
+        // Out of bounds, under cover, so that no line bomb lands beyond the rim.
+        for (var side = 0; side < 4; side++)
+        {
+            var bounds = scene.CreateObject("Out Of Bounds " + (side + 1));
+            bounds.Layer = ArenaLayers.Stone;
+            var across = side < 2;
+            var sign = side % 2 == 0 ? -1f : 1f;
+            bounds.Transform.Position = across ? new Vector3(0f, 0.5f, sign * (edge + 3f)) : new Vector3(sign * (edge + 3f), 0.5f, 0f);
+            bounds.Add(new BoxCollider { Size = across ? new Vector3((edge * 2f) + 13f, 1f, 5f) : new Vector3(5f, 1f, (edge * 2f) + 13f) });
         }
 
         var random = new Random(levelNumber);
@@ -254,24 +269,25 @@ public static class BombMazeScene
         return bomb;
     }
 
-    private static ExplosionLine BuildLines(Scene scene, ArenaGame game, BombMazeLevel level)
+    private static ExplosionLine BuildLines(Scene scene, ArenaGame game, string suffix, float area, int perWave,
+        float waveSeconds, float firstDelay)
     {
-        var spawner = scene.CreateObject("Line Bomb Spawner").Add(new Vela_Spawn
+        var spawner = scene.CreateObject("Line Bomb Spawner" + suffix).Add(new Vela_Spawn
         {
             SpawnObjectList = [LineBomb()],
             SpawnShape = SpawnShapeType.Square,
             InnerScale = 0f,
-            OuterScale = HalfCells * 2f,
+            OuterScale = area,
             EnableSnap = true,
             GridSize = new Vector3(1f, 0f, 1f),
             IgnoredPositionsLayers = Obstacles,
             AmountSystem = SpawnType.SingleSwarm,
-            SpawnRatePerCycle = level.BombsPerWave,
-            CycleTime = level.WaveSeconds,
-            FirstCycleDelay = 2f,
+            SpawnRatePerCycle = perWave,
+            CycleTime = waveSeconds,
+            FirstCycleDelay = firstDelay,
             EnableDebug = false,
         });
-        var lines = scene.CreateObject("Line Explosions").Add(new ExplosionLine
+        var lines = scene.CreateObject("Line Explosions" + suffix).Add(new ExplosionLine
         {
             SpawnMain = spawner,
             ExploisonEffectAreaH = s_areaH,
