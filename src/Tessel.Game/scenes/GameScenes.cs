@@ -2,7 +2,9 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Game.Games.Kit.Cubey;
 using Tessel.Game.Games.Kit.Dodge;
+using Tessel.Game.Games.Kit.BombMaze;
 using Tessel.Game.Games.Kit.Shooter;
+using Tessel.Game.Games.Kit.Thrower;
 using Tessel.Game.Platform;
 using FlappyScene = global::Game.FlappyScene;
 

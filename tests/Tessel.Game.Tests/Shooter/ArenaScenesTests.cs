@@ -1,7 +1,9 @@
 using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Scenes;
+using Tessel.Game.Games.Kit.BombMaze;
 using Tessel.Game.Games.Kit.Shooter;
+using Tessel.Game.Games.Kit.Thrower;
 
 namespace Tessel.Game.Tests.Shooter;
 

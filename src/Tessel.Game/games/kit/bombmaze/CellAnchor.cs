@@ -1,7 +1,8 @@
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
+using Tessel.Game.Games.Kit.Shooter;
 
-namespace Tessel.Game.Games.Kit.Shooter;
+namespace Tessel.Game.Games.Kit.BombMaze;
 
 /// <summary>Keeps its object on the grid cell nearest to a followed object, at ground height.</summary>
 public sealed class CellAnchor : Component

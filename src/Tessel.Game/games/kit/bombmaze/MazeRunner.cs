@@ -1,7 +1,8 @@
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
+using Tessel.Game.Games.Kit.Shooter;
 
-namespace Tessel.Game.Games.Kit.Shooter;
+namespace Tessel.Game.Games.Kit.BombMaze;
 
 /// <summary>The maze player's pickups: coins count, the key opens the exit, and the exit with the key wins.</summary>
 public sealed class MazeRunner : Component

@@ -4,9 +4,10 @@ using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Game.Games.Kit.Explosions;
+using Tessel.Game.Games.Kit.Shooter;
 using Tessel.VELAKIT;
 
-namespace Tessel.Game.Games.Kit.Shooter;
+namespace Tessel.Game.Games.Kit.Thrower;
 
 /// <summary>
 /// The thrower arena: the player drags the joystick to aim a lob (the trajectory and its landing ring show where)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tessel.Engine.Input;
+using Tessel.Game.Games.Kit.Shooter;
 using Tessel.VELAKIT;
 
-namespace Tessel.Game.Games.Kit.Shooter;
+namespace Tessel.Game.Games.Kit.Thrower;
 
 /// <summary>
 /// Plays the thrower with the joystick: it picks a target (those that throw back first, then the nearest), works

@@ -2,8 +2,9 @@ using System.Numerics;
 using Tessel.Engine.Input;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
+using Tessel.Game.Games.Kit.Shooter;
 
-namespace Tessel.Game.Games.Kit.Shooter;
+namespace Tessel.Game.Games.Kit.BombMaze;
 
 /// <summary>Drops the player's bomb on the cell it stands on, from a button or the Space key; one bomb at a time.</summary>
 public sealed class BombDropper : Component

@@ -3,9 +3,10 @@ using Tessel.Engine.Input;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Game.Games.Kit.Explosions;
+using Tessel.Game.Games.Kit.Shooter;
 using Tessel.VELAKIT;
 
-namespace Tessel.Game.Games.Kit.Shooter;
+namespace Tessel.Game.Games.Kit.BombMaze;
 
 /// <summary>
 /// Plays the bomb maze with the arrow keys and Space: it marks the cells the warned lines and its own bomb will

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Game.Games.Kit.Explosions;
+using Tessel.Game.Games.Kit.Shooter;
 
-namespace Tessel.Game.Games.Kit.Shooter;
+namespace Tessel.Game.Games.Kit.Thrower;
 
 /// <summary>
 /// The thrower's bombs: every throw the aim reports costs one and lobs it; when none are left and the last has

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tessel.Engine.Objects;
+using Tessel.Game.Games.Kit.Shooter;
 
-namespace Tessel.Game.Games.Kit.Shooter;
+namespace Tessel.Game.Games.Kit.Thrower;
 
 /// <summary>Walks its object back and forth along x between two bounds, at a steady speed.</summary>
 public sealed class TargetPatrol : Component

@@ -5,9 +5,10 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Games.Kit.Explosions;
+using Tessel.Game.Games.Kit.Shooter;
 using Tessel.VELAKIT;
 
-namespace Tessel.Game.Games.Kit.Shooter;
+namespace Tessel.Game.Games.Kit.BombMaze;
 
 /// <summary>
 /// The bomb maze: a grid arena with pillars and crates. The player steps cell by cell (joystick, swipes or arrow
