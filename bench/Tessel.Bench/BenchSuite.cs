@@ -14,7 +14,8 @@ public static class BenchSuite
         var cases = new List<BenchResult>();
         var ratios = new Dictionary<string, double>();
 
-        var frameCases = SceneBench.Cases(createBuildList).Concat([CrowdBench.Case(), BricksBench.Case(), SpawnerBench.Case()]);
+        var frameCases = SceneBench.Cases(createBuildList)
+            .Concat([CrowdBench.Case(), BricksBench.Case(), SpawnerBench.Case(), VelaSpawnBench.Turnover(), VelaSpawnBench.Idle()]);
         foreach (var frameCase in frameCases)
         {
             progress?.Invoke(frameCase.Name);

@@ -46,7 +46,8 @@ public static class PhysicsBench
 
     public static StepCost RunRaw(int boxes, int steps)
     {
-        var world = new World { Gravity = Physics.Gravity };
+        // The engine solves contacts in a fixed order, so the baseline does too.
+        var world = new World { Gravity = Physics.Gravity, SolveMode = SolveMode.Deterministic };
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(40f, 1f, 40f));
         ground.Position = new JVector(0f, -0.5f, 0f);

@@ -41,6 +41,9 @@ internal sealed record AppOptions
 
     public string? AdConfigUrl { get; init; }
 
+    /// <summary>Seed of random monkey input in place of the input script (soak runs); null for none.</summary>
+    public int? MonkeySeed { get; init; }
+
     /// <summary>The <c>--set KEY=VALUE</c> pairs, in command-line order.</summary>
     public IReadOnlyList<string> SetPairs { get; init; } = [];
 }

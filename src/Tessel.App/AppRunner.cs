@@ -10,6 +10,7 @@ using Tessel.Game.Platform;
 using Tessel.Game.Scenes;
 using Tessel.Game.Shell;
 using Tessel.Platform.Desktop;
+using Tessel.Platform.Desktop.Login;
 
 namespace Tessel.App;
 
@@ -19,6 +20,9 @@ namespace Tessel.App;
 /// </summary>
 internal sealed class AppRunner
 {
+    /// <summary>How long the toast of start-up problems stays.</summary>
+    public const float StartupToastSeconds = 8f;
+
     private readonly TextWriter _output;
     private readonly TextWriter _error;
 
@@ -40,6 +44,17 @@ internal sealed class AppRunner
         }
     }
 
+    /// <summary>The monkey input of the last run when it had one.</summary>
+    public MonkeyInput? Monkey { get; private set; }
+
+    /// <summary>Error lines of the last run, in order (the log in memory keeps only its newest lines).</summary>
+    public IReadOnlyList<string> Errors => _errors;
+
+    /// <summary>Frames the last run stepped.</summary>
+    public int FramesRun { get; private set; }
+
+    private readonly List<string> _errors = [];
+
     public int Run(AppOptions options)
     {
         // Before any raylib call: without a display GLFW's failed start ends the process with a crash.
@@ -49,6 +64,19 @@ internal sealed class AppRunner
         }
 
         var log = new Log { Console = _output, MinimumLevel = options.LogLevel ?? LogLevel.Info };
+        Monkey = null;
+        FramesRun = 0;
+        _errors.Clear();
+        log.Written += entry =>
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                lock (_errors)
+                {
+                    _errors.Add(entry.Text);
+                }
+            }
+        };
 
         DataDirectory dataDirectory;
         try
@@ -60,7 +88,26 @@ internal sealed class AppRunner
             return Refuse(CommandLine.BadArguments, e.Message);
         }
 
-        var settings = BuildSettings(options, dataDirectory, log, embeddedAdConfigUrl: null);
+        // Problems found while starting show in a toast too: a window user does not see the console.
+        var startupProblems = new List<LogEntry>();
+        void CollectProblem(LogEntry entry)
+        {
+            if (entry.Level >= LogLevel.Warning)
+            {
+                lock (startupProblems)
+                {
+                    startupProblems.Add(entry);
+                }
+            }
+        }
+
+        log.Written += CollectProblem;
+        using var dataLock = LockDataDirectory(dataDirectory, log);
+        var readOnlyData = dataLock.HeldElsewhere;
+
+        // The second instance on a folder keeps its log in memory and on the console only.
+        using var logFile = dataLock.Held ? LogFile.TryOpen(log, dataDirectory.FullPath) : null;
+        var settings = BuildSettings(options, dataDirectory, log, persist: !readOnlyData);
         if (!CommandLine.TryParseLogLevel(settings.Get(AppSettingKeys.LogLevel, "info"), out var level))
         {
             log.Warning($"Setting '{AppSettingKeys.LogLevel}' is none of debug, info, warning, error; using info.");
@@ -70,9 +117,11 @@ internal sealed class AppRunner
         log.MinimumLevel = level;
         var width = settings.GetInt(AppSettingKeys.WindowWidth, Screen.DefaultWidth);
         var height = settings.GetInt(AppSettingKeys.WindowHeight, Screen.DefaultHeight);
-        if (width <= 0 || height <= 0)
+        if (width <= 0 || height <= 0 || width > CommandLine.MaxWindowSide || height > CommandLine.MaxWindowSide)
         {
-            return Refuse(CommandLine.BadArguments, $"The window size {width}x{height} is not positive.");
+            // The settings file or the environment may hold a size the --size check never saw.
+            return Refuse(CommandLine.BadArguments, string.Create(CultureInfo.InvariantCulture,
+                $"The window size {width}x{height} (settings {AppSettingKeys.WindowWidth} and {AppSettingKeys.WindowHeight}) is not one a window can have: each side from 1 to {CommandLine.MaxWindowSide} pixels."));
         }
 
         InputScript script;
@@ -89,17 +138,17 @@ internal sealed class AppRunner
         using var adConfig = string.IsNullOrWhiteSpace(settings.Get(AppSettingKeys.AdConfigUrl)) ? EmbeddedAdConfig.TryStart(log) : null;
         if (adConfig is not null)
         {
-            settings = BuildSettings(options, dataDirectory, log, adConfig.BaseUrl);
+            settings = settings.With(AppSettingKeys.AdConfigUrl, adConfig.BaseUrl);
         }
 
-        var store = new KeyValueStore(dataDirectory.PathOf(KeyValueStore.DefaultFileName), log);
+        var store = new KeyValueStore(dataDirectory.PathOf(KeyValueStore.DefaultFileName), log, readOnly: readOnlyData);
         // A window game plays differently each start unless asked; a headless run repeats exactly.
         var seed = options.Seed ?? script.Seed ?? (options.Headless ? 0 : Environment.TickCount);
         DesktopPlatform? platform = null;
         var runtime = new Runtime(
             r =>
             {
-                platform = new DesktopPlatform(r, dataDirectory.FullPath);
+                platform = new DesktopPlatform(r, dataDirectory.FullPath, readOnlyData: readOnlyData);
                 return GameScenes.Create(platform.Services);
             },
             new RuntimeOptions
@@ -127,7 +176,17 @@ internal sealed class AppRunner
         runtime.Screen.Fullscreen = settings.GetBool(Screen.FullscreenSetting, false);
         NoticeUnwritableData(runtime, dataDirectory);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Starting {(options.Headless ? "headless" : "in the window")} in scene {sceneIndex} {runtime.Scenes.BuildList[sceneIndex].Name}, seed {seed}."));
-        new InputScriptPlayer(script, runtime).Attach();
+        if (options.MonkeySeed is { } monkeySeed)
+        {
+            var monkey = new MonkeyInput(runtime, monkeySeed, sceneIndex);
+            runtime.ScriptedInput = monkey.Feed;
+            Monkey = monkey;
+        }
+        else
+        {
+            new InputScriptPlayer(script, runtime).Attach();
+        }
+
         var recorder = options.RecordPath is null ? null : new InputRecorder(runtime);
         if (recorder is not null)
         {
@@ -138,6 +197,8 @@ internal sealed class AppRunner
         {
             SkipSplashImage.Run(runtime.Splash);
             runtime.Scenes.LoadNow(sceneIndex);
+            log.Written -= CollectProblem;
+            ShowStartupProblems(runtime, startupProblems, logFile, readOnlyData);
             if (options.Headless)
             {
                 RunHeadless(runtime, options);
@@ -149,12 +210,14 @@ internal sealed class AppRunner
         }
         catch (Exception e)
         {
+            FramesRun = runtime.Time.FrameCount;
             log.Error($"The run stopped: {e.GetType().Name}: {CommandLine.OneLine(e.Message)}");
             runtime.Quit();
             WriteDump(runtime, options);
             return Refuse(CommandLine.RunFailed, $"the run stopped at frame {runtime.Time.FrameCount}: {e.GetType().Name}: {e.Message}");
         }
 
+        FramesRun = runtime.Time.FrameCount;
         store.Save();
         var recorded = recorder is null || WriteRecording(recorder, options.RecordPath!, seed);
         return WriteDump(runtime, options) && recorded ? CommandLine.Success : CommandLine.RunFailed;
@@ -176,16 +239,68 @@ internal sealed class AppRunner
         return true;
     }
 
-    private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log, string? embeddedAdConfigUrl) =>
+    /// <summary>
+    /// One short toast for what went wrong while starting (a toast is a single line on a phone-wide window): how
+    /// many problems and where to read them; the log file or the console has the details.
+    /// </summary>
+    internal static void ShowStartupProblems(Runtime runtime, List<LogEntry> problems, LogFile? logFile, bool readOnlyData)
+    {
+        int count;
+        lock (problems)
+        {
+            count = problems.Count;
+        }
+
+        if (count == 0)
+        {
+            return;
+        }
+
+        var where = logFile is null ? "the console" : LogFile.FileName;
+        var text = readOnlyData && count == 1
+            ? "Another tessel has the data: not saving"
+            : count == 1 ? $"A problem at start: see {where}" : string.Create(CultureInfo.InvariantCulture, $"{count} problems at start: see {where}");
+        UiSystem.Of(runtime).ShowToast(text, StartupToastSeconds);
+    }
+
+    /// <summary>
+    /// Takes the data directory for this process. Under the lock, temporary files that a killed run left behind are
+    /// removed; without it (another instance holds it) this run reads the files but saves nothing.
+    /// </summary>
+    private static DataDirectoryLock LockDataDirectory(DataDirectory dataDirectory, Log log)
+    {
+        var dataLock = DataDirectoryLock.Acquire(dataDirectory.FullPath);
+        if (dataLock.Held)
+        {
+            var removed = 0;
+            foreach (var name in (string[])[KeyValueStore.DefaultFileName, DesktopLoginService.AccountsFileName, Settings.FileName])
+            {
+                removed += DataFile.RemoveStaleTemporaries(dataDirectory.FullPath, name);
+            }
+
+            if (removed > 0)
+            {
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"Removed {removed} temporary file(s) that an earlier run left in '{dataDirectory.FullPath}'."));
+            }
+        }
+        else if (dataLock.HeldElsewhere)
+        {
+            log.Warning($"Another tessel is using the data directory '{dataDirectory.FullPath}'; this one runs without saving.");
+        }
+
+        return dataLock;
+    }
+
+    private static Settings BuildSettings(AppOptions options, DataDirectory dataDirectory, Log log, bool persist) =>
         new SettingsBuilder(log)
             .WithDefaults(AppSettingKeys.Defaults)
-            .WithDataDirectory(dataDirectory.FullPath)
+            .WithDataDirectory(dataDirectory.FullPath, persist)
             .WithEnvironment(SettingsBuilder.ProcessEnvironment())
             .WithSetPairs(options.SetPairs)
             .WithFlag(AppSettingKeys.WindowWidth, options.Width?.ToString(CultureInfo.InvariantCulture))
             .WithFlag(AppSettingKeys.WindowHeight, options.Height?.ToString(CultureInfo.InvariantCulture))
             .WithFlag(AppSettingKeys.LogLevel, options.LogLevel is { } level ? Log.LevelName(level) : null)
-            .WithFlag(AppSettingKeys.AdConfigUrl, options.AdConfigUrl ?? embeddedAdConfigUrl)
+            .WithFlag(AppSettingKeys.AdConfigUrl, options.AdConfigUrl)
             .WithFlag(AppSettingKeys.Autoplay, options.Autoplay ? "true" : null)
             .Build();
 

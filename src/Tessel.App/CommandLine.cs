@@ -18,14 +18,42 @@ internal sealed class CommandLine
     private readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window, on a fixed frame step." };
     private readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let each game's bot play it (setting Play:Autoplay)." };
     private readonly Option<string> SceneOption = new("--scene") { Description = "Start in this scene (name or build index)." };
-    private readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
-    private readonly Option<float?> FpsOption = new("--fps") { Description = "Frames per second; the fixed step of a headless run (default 60)." };
-    private readonly Option<int?> SeedOption = new("--seed") { Description = "Seed of the shared random generator." };
+    /// <summary>Frame rates the app can honour: the window's timer and the headless step both need at least one frame a second.</summary>
+    public const double MinFps = 1;
+
+    public const double MaxFps = 1000;
+
+    /// <summary>Largest window side in pixels: beyond it the display server and the drawing buffers refuse.</summary>
+    public const int MaxWindowSide = 8192;
+
+    private readonly Option<int?> FramesOption = new("--frames")
+    {
+        Description = "Stop after this many frames.",
+        CustomParser = r => WholeNumber(r, "--frames", 0, "the number of frames to run, 0 or more"),
+    };
+
+    private readonly Option<float?> FpsOption = new("--fps")
+    {
+        Description = "Frames per second; the fixed step of a headless run (default 60).",
+        CustomParser = ParseFps,
+    };
+
+    private readonly Option<int?> SeedOption = new("--seed")
+    {
+        Description = "Seed of the shared random generator.",
+        CustomParser = r => WholeNumber(r, "--seed", int.MinValue, "a whole number"),
+    };
+
     private readonly Option<string> InputOption = new("--input") { Description = "Input script (JSON) applied at the start of its frames." };
     private readonly Option<string> RecordOption = new("--record") { Description = "Write what the player does in the window as an input script, with the seed, to replay it headless." };
     private readonly Option<string> DumpOption = new("--dump") { Description = "Write the end state as JSON to this file." };
     private readonly Option<string[]> ScreenshotOption = new("--screenshot") { Description = "Save a screenshot to this PNG file (window mode; pairs with --at; may repeat)." };
-    private readonly Option<int[]> AtOption = new("--at") { Description = "The frame of the matching --screenshot." };
+    private readonly Option<int[]> AtOption = new("--at")
+    {
+        Description = "The frame of the matching --screenshot.",
+        CustomParser = ParseFrames,
+    };
+
     private readonly Option<string> SizeOption = new("--size") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
     private readonly Option<string> DataDirOption = new("--data-dir") { Description = "Folder of the settings file and the store." };
     private readonly Option<string> LogLevelOption = new("--log-level") { Description = "Lowest level logged: debug, info, warning or error." };
@@ -49,11 +77,19 @@ internal sealed class CommandLine
     /// <returns>The process exit code.</returns>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // A --set pair split in two would have its value reported as a stray argument: say what is wrong with the
+        // pair instead, never echoing what follows it, which may be a secret.
+        if (SplitSetPair(args) is { } split)
+        {
+            error.WriteLine($"tessel: {split}");
+            return BadArguments;
+        }
+
         var root = new CommandLine().Build(output, error);
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"tessel: {OneLine(result.Errors[0].Message)}");
+            error.WriteLine($"tessel: {MaskSetValues(OneLine(result.Errors[0].Message), args)}");
             return BadArguments;
         }
 
@@ -99,6 +135,36 @@ internal sealed class CommandLine
         bench.Options.Add(quick);
         bench.SetAction(parse => BenchCommand.Run(parse.GetValue(json), parse.GetValue(quick), output, error));
         root.Subcommands.Add(bench);
+
+        var soakScenes = new Option<string>("--scenes") { Description = "Scenes to run, by name or index, separated by commas (default: every scene)." };
+        var soakSeeds = new Option<int?>("--seeds")
+        {
+            Description = "Runs per scene, each with its own seed (default 1).",
+            CustomParser = r => WholeNumber(r, "--seeds", 1, "a number of seeds, 1 or more"),
+        };
+        var soakFirstSeed = new Option<int?>("--seed")
+        {
+            Description = "The first seed (default 1).",
+            CustomParser = r => WholeNumber(r, "--seed", int.MinValue, "a whole number"),
+        };
+        var soakFrames = new Option<int?>("--frames")
+        {
+            Description = $"Frames per run at 60 frames a second (default {SoakCommand.DefaultFrames}).",
+            CustomParser = r => WholeNumber(r, "--frames", 1, "a number of frames, 1 or more"),
+        };
+        var soak = new Command("soak", "Run scenes headless under random input (taps, drags, clicks, keys) and report crashes, error lines and object counts.");
+        soak.Options.Add(soakScenes);
+        soak.Options.Add(soakSeeds);
+        soak.Options.Add(soakFirstSeed);
+        soak.Options.Add(soakFrames);
+        soak.SetAction(parse => SoakCommand.Run(
+            parse.GetValue(soakScenes),
+            parse.GetValue(soakSeeds) ?? 1,
+            parse.GetValue(soakFirstSeed) ?? 1,
+            parse.GetValue(soakFrames) ?? SoakCommand.DefaultFrames,
+            output,
+            error));
+        root.Subcommands.Add(soak);
         return root;
     }
 
@@ -115,11 +181,6 @@ internal sealed class CommandLine
         }
 
         var fps = parse.GetValue(FpsOption) ?? 60f;
-        if (!(fps > 0f) || float.IsInfinity(fps))
-        {
-            problem = $"--fps {fps.ToString(CultureInfo.InvariantCulture)} is not a positive number.";
-            return null;
-        }
 
         var shotPaths = parse.GetValue(ScreenshotOption) ?? [];
         var shotFrames = parse.GetValue(AtOption) ?? [];
@@ -133,6 +194,12 @@ internal sealed class CommandLine
         if (record is not null && headless)
         {
             problem = "--record writes what a player does in the window; it cannot be used with --headless.";
+            return null;
+        }
+
+        if (record is not null && OutputFileProblem("--record", record) is { } recordProblem)
+        {
+            problem = recordProblem;
             return null;
         }
 
@@ -151,6 +218,12 @@ internal sealed class CommandLine
                 return null;
             }
 
+            if (OutputFileProblem("--screenshot", shotPaths[i]) is { } shotProblem)
+            {
+                problem = shotProblem;
+                return null;
+            }
+
             // Caught now, not after a whole run that ends without the file.
             if (frames is { } last && shotFrames[i] > last)
             {
@@ -161,6 +234,21 @@ internal sealed class CommandLine
             shots.Add(new ScreenshotOption(shotPaths[i], shotFrames[i]));
         }
 
+        // Checked now, not when the run ends and the dump is due.
+        var dumpPath = parse.GetValue(DumpOption);
+        if (dumpPath is not null && OutputFileProblem("--dump", dumpPath) is { } dumpProblem)
+        {
+            problem = dumpProblem;
+            return null;
+        }
+
+        var inputPath = parse.GetValue(InputOption);
+        if (inputPath is not null && string.IsNullOrWhiteSpace(inputPath))
+        {
+            problem = "--input needs the path of an input script.";
+            return null;
+        }
+
         int? width = null;
         int? height = null;
         if (parse.GetValue(SizeOption) is { } size)
@@ -168,6 +256,12 @@ internal sealed class CommandLine
             if (!TryParseSize(size, out var w, out var h))
             {
                 problem = $"--size '{size}' is not WIDTHxHEIGHT with two positive whole numbers, such as 540x960.";
+                return null;
+            }
+
+            if (w > MaxWindowSide || h > MaxWindowSide)
+            {
+                problem = string.Create(CultureInfo.InvariantCulture, $"--size {w}x{h} is larger than a window can be; each side may be at most {MaxWindowSide} pixels.");
                 return null;
             }
 
@@ -205,9 +299,9 @@ internal sealed class CommandLine
             Frames = frames,
             Fps = fps,
             Seed = parse.GetValue(SeedOption),
-            InputPath = parse.GetValue(InputOption),
+            InputPath = inputPath,
             RecordPath = record,
-            DumpPath = parse.GetValue(DumpOption),
+            DumpPath = dumpPath,
             Screenshots = shots,
             Width = width,
             Height = height,
@@ -216,6 +310,113 @@ internal sealed class CommandLine
             AdConfigUrl = parse.GetValue(AdConfigUrlOption),
             SetPairs = setPairs,
         };
+    }
+
+    /// <returns>What is wrong with <paramref name="path"/> as a file to write, or null when it can be written.</returns>
+    internal static string? OutputFileProblem(string option, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return $"{option} needs a file name.";
+        }
+
+        if (Directory.Exists(path))
+        {
+            return $"{option} '{path}' is a folder; give the name of a file in it.";
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            return $"{option} '{path}': the folder '{folder}' does not exist.";
+        }
+
+        return null;
+    }
+
+    private static int? WholeNumber(ArgumentResult result, string option, int minimum, string allowed)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < minimum)
+        {
+            result.AddError($"{option} '{text}' is not {allowed}.");
+            return null;
+        }
+
+        return value;
+    }
+
+    private static float? ParseFps(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+
+        // Invariant and without group separators, so "59,9" is an error rather than 599.
+        if (!double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var fps))
+        {
+            var hint = text.Contains(',', StringComparison.Ordinal) ? " (write the decimal point as '.', such as 59.9)" : "";
+            result.AddError($"--fps '{text}' is not a number{hint}.");
+            return null;
+        }
+
+        if (!(fps >= MinFps && fps <= MaxFps))
+        {
+            result.AddError(string.Create(CultureInfo.InvariantCulture, $"--fps {text} is outside the rates the app can run at, {MinFps} to {MaxFps} frames per second."));
+            return null;
+        }
+
+        return (float)fps;
+    }
+
+    private static int[] ParseFrames(ArgumentResult result)
+    {
+        var frames = new int[result.Tokens.Count];
+        for (var i = 0; i < frames.Length; i++)
+        {
+            var text = result.Tokens[i].Value;
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out frames[i]))
+            {
+                result.AddError($"--at '{text}' is not a frame number; frames count from 1.");
+                return [];
+            }
+        }
+
+        return frames;
+    }
+
+    /// <summary>The error for a <c>--set</c> whose pair has no '=', naming only the key; null when every pair has one.</summary>
+    internal static string? SplitSetPair(string[] args)
+    {
+        for (var i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--set" && !args[i + 1].StartsWith('-') && !args[i + 1].Contains('=', StringComparison.Ordinal))
+            {
+                var key = args[i + 1].Trim();
+                return $"--set '{key}' is not KEY=VALUE; write the key, '=' and the value as one argument, such as --set {key}=VALUE.";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The message with the value of every secret <c>--set</c> pair replaced by the mask.</summary>
+    internal static string MaskSetValues(string message, string[] args)
+    {
+        for (var i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] != "--set")
+            {
+                continue;
+            }
+
+            var equals = args[i + 1].IndexOf('=', StringComparison.Ordinal);
+            var value = equals < 0 ? "" : args[i + 1][(equals + 1)..];
+            if (value.Length > 0 && Tessel.Engine.Storage.Settings.HasSecretName(args[i + 1][..equals].Trim()))
+            {
+                message = message.Replace(value, Tessel.Engine.Storage.Settings.Mask, StringComparison.Ordinal);
+            }
+        }
+
+        return message;
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)

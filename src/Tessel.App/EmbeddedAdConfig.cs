@@ -19,18 +19,20 @@ internal sealed class EmbeddedAdConfig : IDisposable
     public string BaseUrl => _server.BaseAddress.ToString().TrimEnd('/');
 
     /// <summary>Starts the server, or logs why it could not and returns null: the games run on without ads.</summary>
-    public static EmbeddedAdConfig? TryStart(Log log)
+    public static EmbeddedAdConfig? TryStart(Log log) => TryStart(log, Path.Combine(AppContext.BaseDirectory, CatalogFileName));
+
+    /// <summary>The same over another catalog file.</summary>
+    internal static EmbeddedAdConfig? TryStart(Log log, string catalog)
     {
-        var catalog = Path.Combine(AppContext.BaseDirectory, CatalogFileName);
         try
         {
             var server = AdConfigServer.StartAsync(catalog).GetAwaiter().GetResult();
             log.Debug($"Ad configuration served at {server.BaseAddress}.");
             return new EmbeddedAdConfig(server);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or System.Net.Sockets.SocketException)
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or ArgumentException or System.Net.Sockets.SocketException)
         {
-            log.Error($"The embedded ad-configuration server did not start: {e.Message}");
+            log.Error($"The embedded ad-configuration server did not start, so the games run without ads: {CommandLine.OneLine(e.Message)}");
             return null;
         }
     }

@@ -1,6 +1,11 @@
+using System.Buffers;
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
+using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Input;
 
 namespace Tessel.App;
@@ -9,7 +14,7 @@ namespace Tessel.App;
 /// The events of an <c>--input</c> file, by frame (frame 1 is the first). Each event is a touch, a key or a click on
 /// a UI object by path. Loading refuses a malformed file with one line naming the file and the position.
 /// </summary>
-internal sealed class InputScript
+internal sealed partial class InputScript
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -18,8 +23,21 @@ internal sealed class InputScript
         RespectRequiredConstructorParameters = true,
         RespectNullableAnnotations = true,
         AllowTrailingCommas = false,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        Converters =
+        {
+            new NameConverter<Key>("a key name", Key.None),
+            new NameConverter<TouchPhase>("a touch phase"),
+            new PositionConverter(),
+            new WholeNumberConverter(),
+            new FlagConverter(),
+        },
     };
+
+    /// <summary>A larger script is refused: an hour of events at every frame is a few megabytes.</summary>
+    public const long MaxFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>Touch positions further than this many pixels from the origin are refused: no screen is that large.</summary>
+    public const double MaxPosition = 100_000;
 
     private InputScript(IReadOnlyList<InputEvent> events, int? seed = null)
     {
@@ -38,17 +56,14 @@ internal sealed class InputScript
     /// <exception cref="InputScriptException">The file cannot be read or is malformed.</exception>
     public static InputScript Load(string path)
     {
-        byte[] bytes;
-        try
+        // A pipe would block the start and a device never end: only a regular file of a sane size is read.
+        var file = Tessel.Engine.Storage.DataFile.Read(path, MaxFileBytes);
+        if (file.Status != Tessel.Engine.Storage.DataFileStatus.Read)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputScriptException($"Input script '{path}' cannot be read: {CommandLine.OneLine(e.Message)}");
+            throw new InputScriptException($"Input script '{path}' cannot be read: {CommandLine.OneLine(file.Problem ?? "unreadable")}.");
         }
 
-        return Parse(bytes, path);
+        return Parse(file.Bytes ?? [], path);
     }
 
     /// <param name="source">Names the script in error messages.</param>
@@ -116,12 +131,126 @@ internal sealed class InputScript
         return new InputScript([.. events.OrderBy(e => e.Frame)], file.Seed);
     }
 
+    /// <summary>The parser's reason as a sentence about the script, without the names of the types it is read into.</summary>
     private static string Reason(JsonException e)
     {
         // The serializer appends "Path: ... | LineNumber: ..." which the message already says.
         var message = CommandLine.OneLine(e.Message);
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        message = cut > 0 ? message[..cut] : message;
+
+        if (UnknownMember().Match(message) is { Success: true } unknown)
+        {
+            var (what, fields) = Describe(unknown.Groups["type"].Value);
+            return $"\"{unknown.Groups["name"].Value}\" is not a field of {what}; the fields are {fields}.";
+        }
+
+        if (MissingMember().Match(message) is { Success: true } missing)
+        {
+            var (what, fields) = Describe(missing.Groups["type"].Value);
+            return $"{what} needs \"{missing.Groups["name"].Value}\" (its fields are {fields}).";
+        }
+
+        if (message.StartsWith("The JSON value could not be converted to ", StringComparison.Ordinal))
+        {
+            var type = message["The JSON value could not be converted to ".Length..].TrimEnd('.');
+            return $"the value here is not {Describe(type).What}.";
+        }
+
+        return message;
+    }
+
+    private static (string What, string Fields) Describe(string typeName) => typeName switch
+    {
+        _ when typeName.EndsWith("+ScriptFile", StringComparison.Ordinal) => ("the script", "\"events\" and \"seed\""),
+        _ when typeName.Contains("+ScriptEvent", StringComparison.Ordinal) && typeName.StartsWith("System.Collections", StringComparison.Ordinal)
+            => ("a list of events", "\"frame\" and one of \"touch\", \"key\", \"click\", \"resize\""),
+        _ when typeName.EndsWith("+ScriptEvent", StringComparison.Ordinal) => ("an event", "\"frame\" and one of \"touch\", \"key\", \"click\", \"resize\""),
+        _ when typeName.EndsWith("+SizeEntry", StringComparison.Ordinal) => ("a resize", "\"width\" and \"height\""),
+        _ when typeName.EndsWith("+TouchEntry", StringComparison.Ordinal) => ("a touch", "\"phase\", \"x\", \"y\" and \"finger\""),
+        _ when typeName.EndsWith("+KeyEntry", StringComparison.Ordinal) => ("a key", "\"name\" and \"down\""),
+        "System.String" => ("a text in quotes", ""),
+        _ => ("of the right kind", ""),
+    };
+
+    [GeneratedRegex("The JSON property '(?<name>.*)' could not be mapped to any .NET member contained in type '(?<type>[^']*)'")]
+    private static partial Regex UnknownMember();
+
+    [GeneratedRegex("JSON deserialization for type '(?<type>[^']*)' was missing required properties including: '(?<name>[^']*)'")]
+    private static partial Regex MissingMember();
+
+    /// <summary>The value at the reader, as the script wrote it, for a refusal.</summary>
+    private static string RawValue(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "a list",
+        JsonTokenType.String => $"\"{LogText.Outside(reader.GetString(), 40)}\"",
+        _ => LogText.Outside(Encoding.UTF8.GetString(reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan), 40),
+    };
+
+    /// <summary>An enumeration read by its value's name in any case; the refusal lists the names.</summary>
+    private sealed class NameConverter<T>(string what, params T[] excluded) : JsonConverter<T>
+        where T : struct, Enum
+    {
+        private readonly string _names = string.Join(", ", Enum.GetValues<T>().Where(v => Array.IndexOf(excluded, v) < 0));
+
+        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var text = reader.TokenType == JsonTokenType.String ? reader.GetString() ?? "" : null;
+            if (text is not null && !text.AsSpan().ContainsAnyInRange('0', '9') && Enum.TryParse<T>(text, ignoreCase: true, out var value)
+                && Enum.IsDefined(value) && Array.IndexOf(excluded, value) < 0)
+            {
+                return value;
+            }
+
+            var shown = RawValue(ref reader);
+            throw new JsonException($"{shown} is not {what}; the names are {_names}.");
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());
+    }
+
+    /// <summary>A touch coordinate: a finite number of pixels within <see cref="MaxPosition"/>.</summary>
+    private sealed class PositionConverter : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var value) && double.IsFinite(value) && Math.Abs(value) <= MaxPosition)
+            {
+                return (float)value;
+            }
+
+            throw new JsonException(string.Create(CultureInfo.InvariantCulture, $"{RawValue(ref reader)} is not a position; a position is a number of pixels from {-MaxPosition} to {MaxPosition}."));
+        }
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+    }
+
+    private sealed class WholeNumberConverter : JsonConverter<int>
+    {
+        public override int Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
+            {
+                return value;
+            }
+
+            throw new JsonException(string.Create(CultureInfo.InvariantCulture, $"{RawValue(ref reader)} is not a whole number from {int.MinValue} to {int.MaxValue}."));
+        }
+
+        public override void Write(Utf8JsonWriter writer, int value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+    }
+
+    private sealed class FlagConverter : JsonConverter<bool>
+    {
+        public override bool Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.TokenType switch
+        {
+            JsonTokenType.True => true,
+            JsonTokenType.False => false,
+            _ => throw new JsonException($"{RawValue(ref reader)} is not true or false."),
+        };
+
+        public override void Write(Utf8JsonWriter writer, bool value, JsonSerializerOptions options) => writer.WriteBooleanValue(value);
     }
 
     private sealed record ScriptFile(List<ScriptEvent> Events, int? Seed = null);

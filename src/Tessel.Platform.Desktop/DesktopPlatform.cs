@@ -13,10 +13,11 @@ public sealed class DesktopPlatform : IDisposable
 {
     private readonly DesktopAdNetwork _adNetwork;
 
-    public DesktopPlatform(Runtime runtime, string dataDirectory, DesktopAdNetworkOptions? adOptions = null)
+    /// <param name="readOnlyData">Write nothing to the data directory: another process owns it.</param>
+    public DesktopPlatform(Runtime runtime, string dataDirectory, DesktopAdNetworkOptions? adOptions = null, bool readOnlyData = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var login = new DesktopLoginService(Path.Combine(dataDirectory, DesktopLoginService.AccountsFileName));
+        var login = new DesktopLoginService(Path.Combine(dataDirectory, DesktopLoginService.AccountsFileName), readOnlyData);
         login.Attach(runtime);
         _adNetwork = new DesktopAdNetwork(runtime, adOptions);
         Services = new GameServices

@@ -13,11 +13,13 @@ internal static class AppProcess
     /// <param name="environment">Extra variables; the caller's <c>TESSEL_*</c> variables are removed first.</param>
     /// <param name="wrapper">A program that runs the app (such as xvfb-run) and the arguments before it.</param>
     /// <param name="unset">Variables removed from the app's environment.</param>
+    /// <param name="appDll">Another copy of the app's entry assembly; null for the one built beside the tests.</param>
     public static AppResult Run(
         IEnumerable<string> args,
         IReadOnlyDictionary<string, string>? environment = null,
         IReadOnlyList<string>? wrapper = null,
-        IReadOnlyList<string>? unset = null)
+        IReadOnlyList<string>? unset = null,
+        string? appDll = null)
     {
         var start = new ProcessStartInfo
         {
@@ -36,7 +38,7 @@ internal static class AppProcess
             start.ArgumentList.Add("dotnet");
         }
 
-        start.ArgumentList.Add(AppDll);
+        start.ArgumentList.Add(appDll ?? AppDll);
         foreach (var argument in args)
         {
             start.ArgumentList.Add(argument);

@@ -35,7 +35,7 @@ public sealed class BenchCommandTests
 
         Assert.Equal(names.Count, names.Distinct().Count());
         var expected = AppRunner.CreateBuildList().Scenes.Select(s => SceneBench.CaseName(s.Name))
-            .Concat(["crowd_1000", "bricks_2000", "spawner_5000", "physics_1000_boxes", "physics_1000_boxes_raw_jitter"]);
+            .Concat(["crowd_1000", "bricks_2000", "spawner_5000", "vela_spawn_5000", "vela_spawn_5000_idle", "physics_1000_boxes", "physics_1000_boxes_raw_jitter"]);
         Assert.All(expected, name => Assert.Contains(name, names));
 
         var ratios = root.GetProperty("ratios");

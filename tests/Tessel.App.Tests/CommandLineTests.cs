@@ -21,7 +21,7 @@ public sealed class CommandLineTests : IDisposable
             ["0 Login", "1 Lobby", "2 Collect", "3 CrowdRunner", "4 Dodge", "5 BigBrain", "6 Cubey", "7 Shooter", "8 Thrower",
              "9 BombMaze", "10 Flappy", "11 Menu", "12 Level1"],
             expected[..13]);
-        Assert.Equal(["50 Level39", "51 Sandbox", "52 CrowdStress"], expected[50..53]);
+        Assert.Equal(["50 Level39", "51 Sandbox", "52 CrowdStress", "53 KitYard"], expected[50..54]);
         Assert.Empty(result.Error);
     }
 
@@ -86,6 +86,96 @@ public sealed class CommandLineTests : IDisposable
         Assert.NotEqual(0, result.ExitCode);
         var line = Assert.Single(result.ErrorLines);
         Assert.StartsWith("tessel: ", line, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string[], string> UnusableValues => new()
+    {
+        // arguments, what the one line says
+        { ["--frames", "abc"], "--frames 'abc' is not the number of frames to run, 0 or more." },
+        { ["--frames", "1e3"], "--frames '1e3' is not the number of frames to run" },
+        { ["--fps", "59,9"], "--fps '59,9' is not a number (write the decimal point as '.', such as 59.9)." },
+        { ["--fps", "0.4"], "--fps 0.4 is outside the rates the app can run at, 1 to 1000 frames per second." },
+        { ["--fps", "1e400"], "--fps 1e400 is outside the rates" },
+        { ["--fps", "NaN"], "--fps NaN is outside the rates" },
+        { ["--fps", "fast"], "--fps 'fast' is not a number." },
+        { ["--seed", "1.5"], "--seed '1.5' is not a whole number." },
+        { ["--size", "99999x99999"], "--size 99999x99999 is larger than a window can be; each side may be at most 8192 pixels." },
+        { ["--screenshot", "a.png", "--at", "ten"], "--at 'ten' is not a frame number; frames count from 1." },
+        { ["--dump", ""], "--dump needs a file name." },
+        { ["--dump", "/no-such-folder/out.json"], "--dump '/no-such-folder/out.json': the folder '/no-such-folder' does not exist." },
+        { ["--input", " "], "--input needs the path of an input script." },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableValues))]
+    public void Values_the_app_cannot_honour_are_refused_at_the_start_in_a_sentence(string[] args, string expected)
+    {
+        string[] frames = args.Contains("--frames") ? [] : ["--frames", "1"];
+        var result = InProcess.Run([.. frames, "--data-dir", _folder.FullPath, .. args]);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.StartsWith("tessel: " + expected, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
+        Assert.Empty(result.Output);
+    }
+
+    [Theory]
+    [InlineData("Window:Width=99999")]
+    [InlineData("Window:Height=0")]
+    public void A_window_size_from_the_settings_that_no_window_can_have_is_refused(string pair)
+    {
+        var result = InProcess.Run("--headless", "--frames", "1", "--data-dir", _folder.FullPath, "--set", pair);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        Assert.Contains("each side from 1 to 8192 pixels", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_dump_into_a_folder_is_refused_before_the_run()
+    {
+        var result = InProcess.Run("--headless", "--frames", "1", "--data-dir", _folder.FullPath, "--dump", _folder.FullPath);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        Assert.Contains("is a folder", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_frame_rate_with_a_decimal_point_is_taken_as_written()
+    {
+        var dump = _folder.PathOf("out.json");
+
+        var result = InProcess.Run("--headless", "--scene", "Sandbox", "--frames", "3", "--fps", "59.9", "--data-dir", _folder.FullPath, "--dump", dump);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(3, System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(dump)).RootElement.GetProperty("frameCount").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--set", "Login:ClientToken", "probe-secret-x")]
+    [InlineData("--set", "Ads:SecretKey", "probe-secret-x", "--bogus")]
+    [InlineData("--set", "Ads:SecretKey=probe-secret-x", "--bogus")]
+    [InlineData("--set", "Login:ClientToken=probe-secret-x", "--frames", "probe-secret-x")]
+    public void A_secret_given_on_the_command_line_is_never_echoed(params string[] args)
+    {
+        var result = InProcess.Run(["--headless", "--frames", "1", "--data-dir", _folder.FullPath, .. args]);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.DoesNotContain("probe-secret-x", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("probe-secret-x", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_malformed_ad_configuration_address_is_logged_without_its_user_info_and_query()
+    {
+        var dump = _folder.PathOf("out.json");
+
+        var result = InProcess.Run("--headless", "--scene", "Sandbox", "--frames", "10", "--data-dir", _folder.FullPath, "--dump", dump,
+            "--ad-config-url", "http://ann:probe-secret-x@[bad?token=probe-secret-x");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain("probe-secret-x", result.Output + File.ReadAllText(dump), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -156,6 +246,7 @@ public sealed class CommandLineTests : IDisposable
         { "{ \"events\": [\n  { \"frame\": 1, \"click\": \"A\", \"key\": { \"name\": \"Up\", \"down\": true } }\n] }", "$.events[0]" },
         { "{ \"events\": [\n  { \"frame\": 0, \"click\": \"A\" }\n] }", "$.events[0].frame" },
         { "[]", "line 1, byte" },
+        { "{ \"events\": [\n  { \"frame\": 1, \"touch\": { \"phase\": \"began\", \"x\": 1e39, \"y\": 2 } }\n] }", "line 2, byte 55 ($.events[0].touch.x): 1e39 is not a position" },
         { "", "line 1, byte 1" },
     };
 
@@ -171,6 +262,48 @@ public sealed class CommandLineTests : IDisposable
         var line = Assert.Single(result.ErrorLines);
         Assert.Contains(path, line, StringComparison.Ordinal);
         Assert.Contains(position, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"frame\": 1, \"key\": { \"name\": \"Upp\", \"down\": true } }", "\"Upp\" is not a key name; the names are A, B, C")]
+    [InlineData("{ \"frame\": 1, \"key\": { \"name\": \"None\", \"down\": true } }", "\"None\" is not a key name")]
+    [InlineData("{ \"frame\": 1, \"touch\": { \"phase\": \"pressed\", \"x\": 1, \"y\": 2 } }", "\"pressed\" is not a touch phase; the names are Began, Moved, Stationary, Ended, Canceled.")]
+    [InlineData("{ \"frame\": \"soon\", \"click\": \"Canvas/Play\" }", "\"soon\" is not a whole number")]
+    [InlineData("{ \"frame\": 1, \"tap\": \"Canvas/Play\" }", "\"tap\" is not a field of an event")]
+    [InlineData("{ \"frame\": 1, \"touch\": { \"phase\": \"began\", \"x\": 1 } }", "a touch needs \"y\"")]
+    [InlineData("{ \"frame\": 1, \"touch\": { \"phase\": \"began\", \"x\": -1e6, \"y\": 0 } }", "-1e6 is not a position; a position is a number of pixels from -100000 to 100000.")]
+    [InlineData("{ \"frame\": 1, \"key\": { \"name\": \"Up\", \"down\": \"yes\" } }", "\"yes\" is not true or false.")]
+    public void Script_refusals_read_as_sentences_with_the_bad_value_and_what_is_allowed(string item, string expected)
+    {
+        var path = _folder.Write("input.json", "{ \"events\": [ " + item + " ] }");
+
+        var result = InProcess.Run("--headless", "--frames", "1", "--input", path, "--data-dir", _folder.FullPath);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("InputScript+", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_pipe_as_input_script_is_refused_instead_of_blocking_the_start()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var path = _folder.PathOf("input.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var result = AppProcess.Run(["--headless", "--frames", "1", "--input", path, "--data-dir", _folder.FullPath]);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        Assert.Contains("not a regular file", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -274,9 +274,10 @@ internal sealed class Lifecycle
         private readonly List<Component> _items = [];
         private readonly HashSet<Component> _members = [];
         private readonly Predicate<Component> _isRemoved;
+        // Left the members but may still stand in the list until the next sweep.
+        private readonly HashSet<Component> _removed = [];
         private Component[] _snapshot = [];
         private bool _unsorted;
-        private bool _hasRemovals;
 
         public TickList(Hooks hook, Action<Component> call)
         {
@@ -291,16 +292,20 @@ internal sealed class Lifecycle
         {
             if (component.Has(_hook) && _members.Add(component))
             {
-                if (_hasRemovals)
+                // A component removed and added again before the sweep must not stand in the list twice.
+                if (_removed.Remove(component))
                 {
-                    // A component removed and added again must not stand in the list twice.
-                    _items.RemoveAll(_isRemoved);
                     _items.Remove(component);
-                    _hasRemovals = false;
+                }
+
+                // A newer component goes last, where it already sorts; only an older one (enabled again) needs a
+                // sort, which keeps a steady stream of new objects from sorting thousands every frame.
+                if (_items.Count > 0 && Compare(_items[^1], component) > 0)
+                {
+                    _unsorted = true;
                 }
 
                 _items.Add(component);
-                _unsorted = true;
             }
         }
 
@@ -308,7 +313,7 @@ internal sealed class Lifecycle
         {
             if (_members.Remove(component))
             {
-                _hasRemovals = true;
+                _removed.Add(component);
             }
         }
 
@@ -316,10 +321,10 @@ internal sealed class Lifecycle
 
         public void Run(Lifecycle lifecycle)
         {
-            if (_hasRemovals)
+            if (_removed.Count > 0)
             {
                 _items.RemoveAll(_isRemoved);
-                _hasRemovals = false;
+                _removed.Clear();
             }
 
             if (_unsorted)

@@ -31,6 +31,14 @@ public sealed class Routine : IRoutineWait
 
     internal int LastRunFrame { get; private set; }
 
+    /// <summary>Game time at which the current wait began.</summary>
+    internal double WaitStartedGameSeconds { get; private set; }
+
+    /// <summary>Lockstep bookkeeping of the current background wait: its timeout taken over, real time blocked on it.</summary>
+    internal bool BackgroundWaitSeen { get; set; }
+
+    internal TimeSpan BackgroundBlocked { get; set; }
+
     internal void Stop()
     {
         IsFinished = true;
@@ -86,6 +94,9 @@ public sealed class Routine : IRoutineWait
 
             // Anything else yielded (a number, say) waits one frame.
             Waiting = yielded is WaitForSeconds or IRoutineWait or Task ? yielded : null;
+            WaitStartedGameSeconds = time.GameSeconds;
+            BackgroundWaitSeen = false;
+            BackgroundBlocked = TimeSpan.Zero;
             if (yielded is WaitForSeconds seconds)
             {
                 ResumeAtGameSeconds = time.GameSeconds + seconds.Seconds;

@@ -11,8 +11,11 @@ internal sealed class RoutineRunner(Runtime runtime)
 
     public int Count => _routines.Count;
 
-    /// <summary>When set, background work a routine waits on is waited for in the frame loop, up to this long.</summary>
+    /// <summary>When set, background work a routine waits on is waited for in the frame loop, up to this long per frame.</summary>
     public TimeSpan? LockstepTimeout { get; init; }
+
+    /// <summary>Real time the frames block on one wait in all, in lockstep runs.</summary>
+    public TimeSpan LockstepBudget { get; init; } = TimeSpan.FromSeconds(2);
 
     public Routine Start(Component owner, IEnumerator body)
     {
@@ -71,9 +74,9 @@ internal sealed class RoutineRunner(Runtime runtime)
         for (var i = 0; i < count; i++)
         {
             var routine = _snapshot[i];
-            if (LockstepTimeout is { } timeout && routine.Waiting is IBackgroundWait { KeepWaiting: true } work)
+            if (LockstepTimeout is { } slice && routine.Waiting is IBackgroundWait { KeepWaiting: true } work)
             {
-                work.WaitForCompletion(timeout);
+                WaitInLockstep(routine, work, slice, time);
             }
 
             if (routine.IsFinished || !routine.IsDue(time))
@@ -93,5 +96,31 @@ internal sealed class RoutineRunner(Runtime runtime)
         }
 
         _routines.RemoveAll(static r => r.IsFinished);
+    }
+
+    private void WaitInLockstep(Routine routine, IBackgroundWait work, TimeSpan slice, GameTime time)
+    {
+        if (!routine.BackgroundWaitSeen)
+        {
+            routine.BackgroundWaitSeen = true;
+            work.UseGameTimeout();
+        }
+
+        var left = LockstepBudget - routine.BackgroundBlocked;
+        if (left > TimeSpan.Zero)
+        {
+            // A wait that did not finish is charged its whole slice, so the budget is spent the same way on every
+            // machine; one that finished early is charged the time it took.
+            var request = left < slice ? left : slice;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var done = work.WaitForCompletion(request);
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            routine.BackgroundBlocked += done && took < request ? took : request;
+        }
+
+        if (work.KeepWaiting && time.GameSeconds - routine.WaitStartedGameSeconds >= work.TimeoutSeconds)
+        {
+            work.TimeOut();
+        }
     }
 }

@@ -48,9 +48,11 @@ public sealed partial class Runtime
         Routines = new RoutineRunner(this)
         {
             LockstepTimeout = options.LockstepBackgroundWork ? options.LockstepTimeout : null,
+            LockstepBudget = options.LockstepBudget,
         };
         Scheduler = new Scheduler(this);
         Autoplay = options.Autoplay;
+        LockstepBackgroundWork = options.LockstepBackgroundWork;
         BotInput = new BotInput(this);
         Scenes = new SceneManager(this, buildList(this));
     }
@@ -63,6 +65,12 @@ public sealed partial class Runtime
 
     /// <summary>True when bots play the scenes (<see cref="Bot"/>).</summary>
     public bool Autoplay { get; }
+
+    /// <summary>
+    /// True in lockstep runs (headless): background work advances in game time with the frames, so a run repeats
+    /// exactly. Platform stand-ins that work off the main thread hold their work to the frame boundaries then.
+    /// </summary>
+    public bool LockstepBackgroundWork { get; }
 
     /// <summary>The entry of synthetic input, for input scripts and bots.</summary>
     public BotInput BotInput { get; }
@@ -152,6 +160,24 @@ public sealed partial class Runtime
         }
 
         return (ComponentRegistry<T>)registry;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with the main thread's synchronisation context, as a frame runs its hooks, so an
+    /// await inside it resumes on the main thread in a later frame instead of on the thread pool.
+    /// </summary>
+    internal T InMainThreadContext<T>(Func<T> work)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_syncContext);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>

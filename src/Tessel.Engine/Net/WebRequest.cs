@@ -156,14 +156,33 @@ public sealed class WebRequest : IBackgroundWait
         return this;
     }
 
+    double IBackgroundWait.TimeoutSeconds => Options.TimeoutSeconds;
+
+    /// <summary>Turns off the wall-clock timeout: the lockstep frame loop counts the timeout in game time instead.</summary>
+    void IBackgroundWait.UseGameTimeout()
+    {
+        lock (_cancelGate)
+        {
+            if (!_cancelDisposed)
+            {
+                _cancel.CancelAfter(Timeout.InfiniteTimeSpan);
+            }
+        }
+    }
+
+    /// <summary>Ends the request as "Request timeout" and cancels the transfer.</summary>
+    void IBackgroundWait.TimeOut() => End(TimeoutText);
+
     /// <summary>
     /// Ends the request now with a <see cref="WebRequestResult.ConnectionError"/> "Request aborted" and cancels the transfer.
     /// Does nothing once the request is done. An aborted request cannot be sent.
     /// </summary>
-    public void Abort()
+    public void Abort() => End(AbortedText);
+
+    private void End(string error)
     {
         Interlocked.CompareExchange(ref _state, Started, Created);
-        if (Publish(new Outcome(WebRequestResult.ConnectionError, AbortedText, 0, "")))
+        if (Publish(new Outcome(WebRequestResult.ConnectionError, error, 0, "")))
         {
             lock (_cancelGate)
             {
@@ -228,6 +247,13 @@ public sealed class WebRequest : IBackgroundWait
         var code = (long)response.StatusCode;
         var limit = Options.MaxResponseBytes;
         var failed = code >= 400;
+
+        // Redirects are followed up to the handler's limit; a redirect still standing is that limit reached.
+        if (code is >= 300 and < 400 && response.Headers.Location is not null)
+        {
+            return new Outcome(WebRequestResult.ConnectionError, "Too many redirects", code, "");
+        }
+
         var tooLarge = new Outcome(WebRequestResult.ConnectionError, $"Response exceeds {limit} bytes", code, "");
 
         if (response.Content.Headers.ContentLength > limit)
@@ -303,7 +329,8 @@ public sealed class WebRequest : IBackgroundWait
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out uri))
         {
-            return $"Malformed URL '{url}'";
+            // Shown without user info and query: a mistyped address may still carry a credential.
+            return $"Malformed URL '{Diagnostics.LogText.Url(url)}'";
         }
 
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
@@ -325,7 +352,7 @@ public sealed class WebRequest : IBackgroundWait
             : $"{version} {(int)response.StatusCode} {reason}";
     }
 
-    private static string Describe(HttpRequestError error, Exception e) => error switch
+    private static string Describe(HttpRequestError error, Exception e) => IsConnectionReset(e) ? "Connection reset by the server" : error switch
     {
         HttpRequestError.NameResolutionError => "Cannot resolve destination host",
         HttpRequestError.ConnectionError => "Cannot connect to destination host",
@@ -338,6 +365,19 @@ public sealed class WebRequest : IBackgroundWait
     };
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    private static bool IsConnectionReset(Exception e)
+    {
+        for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
+        {
+            if (inner is System.Net.Sockets.SocketException { SocketErrorCode: System.Net.Sockets.SocketError.ConnectionReset })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static HttpClient CreateSharedClient()
     {

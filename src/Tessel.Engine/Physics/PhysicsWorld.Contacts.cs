@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
     // Jitter keeps contacts a little before the shapes touch; closer than this counts as touching.
     private const float TouchSlop = 0.01f;
 
+    private const uint SolvedContacts = 0xF0u;
+
     private readonly Dictionary<long, ContactPair> _triggerPairs = [];
     private readonly Dictionary<long, ContactPair> _collisionPairs = [];
     private readonly Stack<ContactPair> _pairPool = new();
@@ -168,12 +170,16 @@ public sealed partial class PhysicsWorld
 
     private static bool IsTouching(ref ContactData data, RigidBody body1, RigidBody body2)
     {
+        // Bits 4 to 7 mark contacts the solver used this step: a body sliding along a floor breaks its contact as it
+        // moves within the step, yet that contact held it up, so it still touches.
+        if ((data.UsageMask & SolvedContacts) != 0)
+        {
+            return true;
+        }
+
         for (var i = 0; i < 4; i++)
         {
-            // Bits 4 to 7 mark contacts the solver used this step: a body sliding along a floor breaks its contact
-            // as it moves within the step, yet that contact held it up, so it still touches.
-            var slot = (1u << i) | (1u << (i + 4));
-            if ((data.UsageMask & slot) != 0 && Separation(ref ContactAt(ref data, i), body1, body2) < TouchSlop)
+            if ((data.UsageMask & (1u << i)) != 0 && Separation(ref ContactAt(ref data, i), body1, body2) < TouchSlop)
             {
                 return true;
             }

@@ -33,6 +33,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         {
             Gravity = Physics.Gravity,
             BroadPhaseFilter = this,
+
+            // The broad phase keeps its pairs in a hash set seeded per process (System.HashCode), so contacts are
+            // created, and by default solved, in an order that changes from one run to the next; piles of three or
+            // more touching bodies then end up elsewhere. This mode solves them in an order of their own.
+            SolveMode = SolveMode.Deterministic,
         };
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -55,7 +60,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         set => _world.Gravity = value;
     }
 
-    /// <summary>Steps the solver on worker threads. Off by default: single-threaded runs are reproducible.</summary>
+    /// <summary>
+    /// Steps the solver on worker threads. Off by default. Either way contacts are solved in a fixed order, so a
+    /// single-threaded run gives the same result in every process.
+    /// </summary>
     public bool MultiThreaded { get; set; }
 
     /// <summary>Rigid bodies taking part, in the order they joined.</summary>

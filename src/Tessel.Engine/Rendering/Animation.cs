@@ -130,7 +130,7 @@ public sealed class Animation : Component
             else
             {
                 Apply(clip, 1f);
-                if (clip.Kind is AnimationClipKind.ScalePop or AnimationClipKind.Bob)
+                if (clip.Kind is AnimationClipKind.ScalePop or AnimationClipKind.Bob or AnimationClipKind.Sway)
                 {
                     Restore();
                 }
@@ -178,6 +178,9 @@ public sealed class Animation : Component
                 tr.LocalPosition = _restPosition + new Vector3(0f, MathF.Abs(wave) * clip.Amount.Y, 0f);
                 tr.LocalRotation = _restRotation * MathX.FromEuler(0f, 0f, wave * clip.Amount.Z);
                 break;
+            case AnimationClipKind.Sway:
+                tr.LocalPosition = _restPosition + (clip.Amount * MathF.Sin(MathF.Tau * t));
+                break;
         }
     }
 
@@ -191,6 +194,10 @@ public sealed class Animation : Component
         {
             Transform.LocalPosition = _restPosition;
             Transform.LocalRotation = _restRotation;
+        }
+        else if (_current is { Kind: AnimationClipKind.Sway })
+        {
+            Transform.LocalPosition = _restPosition;
         }
     }
 }

@@ -11,4 +11,6 @@ public enum AnimationClipKind
     Slide,
     /// <summary>Bobs up and down by <c>Amount.Y</c> and sways by <c>Amount.Z</c> degrees, once per clip length (a run loop).</summary>
     Bob,
+    /// <summary>Swings to <c>Amount</c> local units away and back through the start to <c>-Amount</c>, once per clip length (a loop that never jumps).</summary>
+    Sway,
 }

@@ -89,14 +89,15 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has {BuildList.Count} scenes.");
         }
 
-        return Build(buildIndex, mode);
+        // Creation hooks run here, outside a frame: their async continuations must come back to the main thread too.
+        return _runtime.InMainThreadContext(() => Build(buildIndex, mode));
     }
 
     public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         _runtime.CheckMainThread(nameof(LoadNow));
         var index = BuildList.IndexOf(name);
-        return index >= 0 ? Build(index, mode) : throw new ArgumentException(UnknownSceneMessage(name), nameof(name));
+        return index >= 0 ? _runtime.InMainThreadContext(() => Build(index, mode)) : throw new ArgumentException(UnknownSceneMessage(name), nameof(name));
     }
 
     /// <summary>Moves an object's root to the scene that is never unloaded.</summary>

@@ -10,14 +10,18 @@ namespace Tessel.Engine.Storage;
 /// <summary>
 /// Int and text values by key (ordinal, case-sensitive keys), kept typed: an int stays an int, and reading a key
 /// as the other type returns the default. A file-backed store writes its one JSON file on every change, atomically
-/// (temporary file in the same folder, flushed to disk, renamed over the target). A damaged file is moved aside to
-/// <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c>, an error is logged and the store starts empty.
+/// (temporary file in the same folder, flushed to disk, renamed over the target). A damaged file (not JSON, not UTF-8,
+/// larger than <see cref="MaxFileBytes"/>) is moved aside to <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c>, an error is
+/// logged and the store starts empty; anything but a regular file (a pipe, a device) is never opened.
 /// Thread-safe: every member may be called from any thread.
 /// </summary>
 public sealed class KeyValueStore
 {
     /// <summary>The store's file name in the data directory.</summary>
     public const string DefaultFileName = "store.json";
+
+    /// <summary>A larger file is damaged: the games keep a handful of values.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -35,11 +39,13 @@ public sealed class KeyValueStore
     private string? _writePath;
     private bool _dirty;
     private bool _writeFailing;
+    private readonly bool _readOnly;
 
     /// <param name="filePath">The store's JSON file; a missing file (or folder) is an empty store.</param>
     /// <param name="log">Where load and write failures are reported.</param>
     /// <param name="time">Source of the UTC time in the name of a damaged file moved aside; the system clock by default.</param>
-    public KeyValueStore(string filePath, Log log, TimeProvider? time = null)
+    /// <param name="readOnly">Read the file but never write or move it (another process owns the data directory).</param>
+    public KeyValueStore(string filePath, Log log, TimeProvider? time = null, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(log);
@@ -47,7 +53,12 @@ public sealed class KeyValueStore
         _writePath = FilePath;
         _log = log;
         _time = time ?? TimeProvider.System;
+        _readOnly = readOnly;
         Load(FilePath);
+        if (readOnly)
+        {
+            _writePath = null;
+        }
     }
 
     private KeyValueStore(Log log)
@@ -256,25 +267,27 @@ public sealed class KeyValueStore
 
     private void Load(string path)
     {
-        byte[] bytes;
-        try
+        var file = DataFile.Read(path, MaxFileBytes);
+        switch (file.Status)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The file may be fine and only unreadable now; writing would destroy it.
-            _writePath = null;
-            _log.Error($"Could not read the key-value store file '{path}' ({e.Message}); the store starts empty and stays in memory only, so the file is left as it is.");
-            return;
+            case DataFileStatus.Missing:
+                return;
+            case DataFileStatus.NotRegular:
+                _writePath = null;
+                _log.Error($"Key-value store file '{path}' is {file.Problem}; it is left alone and the store starts empty, in memory only.");
+                return;
+            case DataFileStatus.Unreadable:
+                // The file may be fine and only unreadable now; writing would destroy it.
+                _writePath = null;
+                _log.Error($"Could not read the key-value store file '{path}' ({file.Problem}); the store starts empty and stays in memory only, so the file is left as it is.");
+                return;
+            case DataFileStatus.TooLarge:
+                MoveAside(path, file.Problem ?? "too large");
+                return;
         }
 
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        var problem = Parse(bytes, values);
+        var problem = Parse(file.Bytes ?? [], values);
         if (problem is null)
         {
             foreach (var (key, value) in values)
@@ -291,10 +304,9 @@ public sealed class KeyValueStore
     /// <returns>What is wrong with the file, or null when <paramref name="values"/> holds its contents.</returns>
     private static string? Parse(byte[] bytes, Dictionary<string, object> values)
     {
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith("\uFEFF"u8))
+        if (DataFile.Utf8Text(bytes, out var notText) is not { } json)
         {
-            json = json[3..];
+            return notText;
         }
 
         JsonDocument document;
@@ -337,6 +349,12 @@ public sealed class KeyValueStore
 
     private void MoveAside(string path, string problem)
     {
+        if (_readOnly)
+        {
+            _log.Error($"Key-value store file '{path}' is damaged ({problem}); the store starts with defaults and the file is left for the instance that owns the data directory.");
+            return;
+        }
+
         var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(target); n++)

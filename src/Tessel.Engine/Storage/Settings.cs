@@ -22,6 +22,9 @@ public sealed class Settings
     /// <summary>Shown in place of a secret value.</summary>
     public const string Mask = "***";
 
+    /// <summary>A larger settings file is refused: settings are a few dozen short lines.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private static readonly string[] SecretSuffixes = ["Token", "Secret", "SecretKey", "Password", "Key"];
 
     private readonly FrozenDictionary<string, string> _values;
@@ -31,12 +34,16 @@ public sealed class Settings
     private readonly HashSet<string> _secretKeys = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _warnedKeys = new(StringComparer.OrdinalIgnoreCase);
 
+    // False when another process owns the data directory: changed values hold for this run only.
+    private readonly bool _persist;
+
     // Values changed during the run (a volume slider); they win over every layer.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _changed = new(StringComparer.OrdinalIgnoreCase);
 
-    internal Settings(Dictionary<string, string> values, IEnumerable<string> secretKeys, Log log, string? directory = null)
+    internal Settings(Dictionary<string, string> values, IEnumerable<string> secretKeys, Log log, string? directory = null, bool persist = true)
     {
         Directory = directory;
+        _persist = persist;
         _values = values.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
         _keys = [.. values.Keys.Order(StringComparer.OrdinalIgnoreCase)];
         _secretKeys.UnionWith(secretKeys);
@@ -66,7 +73,7 @@ public sealed class Settings
         ArgumentException.ThrowIfNullOrWhiteSpace(key);
         ArgumentNullException.ThrowIfNull(value);
         _changed[key] = value;
-        return Directory is { } directory && SettingsFile.SetValue(Path.Combine(directory, FileName), key, value, _log);
+        return _persist && Directory is { } directory && SettingsFile.SetValue(Path.Combine(directory, FileName), key, value, _log);
     }
 
     public string Get(string key, string fallback) => Get(key) ?? fallback;
@@ -134,6 +141,34 @@ public sealed class Settings
         }
     }
 
+    /// <summary>
+    /// A copy with <paramref name="key"/> set to <paramref name="value"/> above every layer, the secret marks kept:
+    /// for a value known only after the settings were built, without reading the settings file (and reporting its
+    /// faults) a second time.
+    /// </summary>
+    public Settings With(string key, string value)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(key);
+        ArgumentNullException.ThrowIfNull(value);
+        var values = new Dictionary<string, string>(_values, StringComparer.OrdinalIgnoreCase) { [key] = value };
+        string[] secrets;
+        lock (_gate)
+        {
+            secrets = [.. _secretKeys];
+        }
+
+        var copy = new Settings(values, secrets, _log, Directory, _persist);
+        foreach (var (changedKey, changedValue) in _changed)
+        {
+            if (!string.Equals(changedKey, key, StringComparison.OrdinalIgnoreCase))
+            {
+                copy._changed[changedKey] = changedValue;
+            }
+        }
+
+        return copy;
+    }
+
     /// <summary>Treats <paramref name="key"/> as secret, whatever its name.</summary>
     public void MarkSecret(string key)
     {
@@ -189,8 +224,10 @@ public sealed class Settings
     /// <summary>Same as <see cref="ToDisplayString"/>, so interpolating the settings never shows a secret.</summary>
     public override string ToString() => ToDisplayString();
 
-    internal static bool HasSecretName(string key)
+    /// <summary>True when the last section of <paramref name="key"/> ends like a secret's name ("Token", "Secret", "SecretKey", "Password", "Key").</summary>
+    public static bool HasSecretName(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         var lastSection = key[(key.LastIndexOf(':') + 1)..];
         foreach (var suffix in SecretSuffixes)
         {

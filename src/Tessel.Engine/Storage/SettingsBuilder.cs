@@ -23,6 +23,7 @@ public sealed class SettingsBuilder
     private readonly List<KeyValuePair<string, string>> _flags = [];
     private readonly List<string> _secretKeys = [];
     private string? _dataDirectory;
+    private bool _persist = true;
 
     /// <param name="log">Where an unreadable or malformed settings file is reported.</param>
     public SettingsBuilder(Log log)
@@ -44,10 +45,12 @@ public sealed class SettingsBuilder
     /// keys, array items to "A:0", numbers keep their JSON text, null leaves the key to the lower layers. A missing
     /// file is an empty layer; a malformed one is logged and skipped.
     /// </summary>
-    public SettingsBuilder WithDataDirectory(string directory)
+    /// <param name="persist">False when another process owns the folder: <see cref="Settings.Persist"/> then keeps values for the run only.</param>
+    public SettingsBuilder WithDataDirectory(string directory, bool persist = true)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         _dataDirectory = directory;
+        _persist = persist;
         return this;
     }
 
@@ -111,7 +114,7 @@ public sealed class SettingsBuilder
         Apply(values, _environment);
         Apply(values, _setPairs);
         Apply(values, _flags);
-        return new Settings(values, _secretKeys, _log, _dataDirectory);
+        return new Settings(values, _secretKeys, _log, _dataDirectory, _persist);
     }
 
     /// <summary>The current process's environment variables.</summary>
@@ -159,25 +162,23 @@ public sealed class SettingsBuilder
     private List<KeyValuePair<string, string>> ReadFile(string path)
     {
         var layer = new List<KeyValuePair<string, string>>();
-        byte[] bytes;
-        try
+        var file = DataFile.Read(path, Settings.MaxFileBytes);
+        switch (file.Status)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return layer;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Could not read the settings file '{path}' ({e.Message}); it is skipped.");
-            return layer;
+            case DataFileStatus.Missing:
+                return layer;
+            case DataFileStatus.Unreadable:
+                _log.Error($"Could not read the settings file '{path}' ({file.Problem}); it is skipped.");
+                return layer;
+            case DataFileStatus.NotRegular or DataFileStatus.TooLarge:
+                _log.Error($"Settings file '{path}' is {file.Problem}; it is skipped.");
+                return layer;
         }
 
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith("\uFEFF"u8))
+        if (DataFile.Utf8Text(file.Bytes ?? [], out var notText) is not { } json)
         {
-            json = json[3..];
+            _log.Error($"Settings file '{path}' is damaged ({notText}); it is skipped.");
+            return layer;
         }
 
         try

@@ -21,11 +21,22 @@ public static class SettingsFile
         try
         {
             JsonObject root;
-            if (File.Exists(path))
+            var file = DataFile.Read(path, Settings.MaxFileBytes);
+            if (file.Status == DataFileStatus.Missing)
+            {
+                root = [];
+            }
+            else if (file.Status != DataFileStatus.Read || DataFile.Utf8Text(file.Bytes ?? [], out var notText) is not { } text)
+            {
+                // A pipe, a device, an oversized or undecodable file: never blocked on, never overwritten.
+                log.Warning($"Settings file '{path}' cannot be read ({file.Problem ?? "not valid UTF-8"}); '{key}' was not saved in it.");
+                return false;
+            }
+            else
             {
                 try
                 {
-                    root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject
+                    root = JsonNode.Parse(text.Span) as JsonObject
                         ?? throw new JsonException("the top level is not an object");
                 }
                 catch (JsonException e)
@@ -34,10 +45,6 @@ public static class SettingsFile
                     log.Warning($"Settings file '{path}' is not valid JSON ({e.Message}); '{key}' was not saved in it.");
                     return false;
                 }
-            }
-            else
-            {
-                root = [];
             }
 
             var parts = key.Split(':');

@@ -23,6 +23,9 @@ public sealed class Canvas : Component
     [SerializeField]
     private int _sortOrder;
 
+    [SerializeField]
+    private bool _fitInside;
+
     /// <summary>The screen size in canvas units when the scale factor is 1. Both values must be positive.</summary>
     public Vector2 ReferenceResolution
     {
@@ -36,6 +39,17 @@ public sealed class Canvas : Component
 
             _referenceResolution = value;
         }
+    }
+
+    /// <summary>
+    /// When true the scale factor is the smaller of the width and height ratios, so the whole reference area shows
+    /// on any window (a portrait layout on a landscape window gets wider sides, never a cut-off bottom);
+    /// <see cref="MatchWidthOrHeight"/> is then not used.
+    /// </summary>
+    public bool FitInside
+    {
+        get => _fitInside;
+        set => _fitInside = value;
     }
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio, values between blend the two (geometric mean at 0.5).</summary>
@@ -79,6 +93,11 @@ public sealed class Canvas : Component
         if (screenWidth <= 0f || screenHeight <= 0f)
         {
             return 1f;
+        }
+
+        if (_fitInside)
+        {
+            return MathF.Min(screenWidth / _referenceResolution.X, screenHeight / _referenceResolution.Y);
         }
 
         var logWidth = MathF.Log(screenWidth / _referenceResolution.X);

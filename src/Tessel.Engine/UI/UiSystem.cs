@@ -77,7 +77,11 @@ public sealed class UiSystem : IFrameSystem
                 _runtime.CheckMainThread(nameof(ModalRoot));
                 var layer = new SceneObject(ModalRootName);
                 layer.AddComponent<RectTransform>();
-                layer.AddComponent<Canvas>().SortOrder = ModalSortOrder;
+                var canvas = layer.AddComponent<Canvas>();
+                canvas.SortOrder = ModalSortOrder;
+
+                // Ads and dialogs are laid out for the reference screen; all of one must show on any window.
+                canvas.FitInside = true;
                 _runtime.KeepAcrossLoads(layer);
 
                 // A detached object moved into the kept scene is not started by the move itself.
@@ -186,7 +190,20 @@ public sealed class UiSystem : IFrameSystem
             }
         }
 
-        _canvases.Sort(CanvasOrder.Instance);
+        // A stable insertion sort: a handful of canvases, and List.Sort with a comparer allocates a delegate each call.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && CanvasOrder.Instance.Compare(_canvases[j], canvas) > 0)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+
+            _canvases[j + 1] = canvas;
+        }
+
         foreach (var canvas in _canvases)
         {
             if (canvas.GetComponent<RectTransform>() is { } root)

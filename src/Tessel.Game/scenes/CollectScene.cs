@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessel.Engine.Audio;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
@@ -48,6 +49,7 @@ public static class CollectScene
         var ball = BuildBall(scene, countText);
         var gems = BuildGems(scene);
         BuildDecorations(scene);
+        BuildFeedback(scene, ball.GetComponent<Collect>(), gems);
 
         scene.CreateObject("Bot").Add(new CollectBot
         {
@@ -79,10 +81,12 @@ public static class CollectScene
         var pill = UiBuilder.Panel(canvas.Transform, "Score", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(0f, -70f), new Vector2(190f, 92f), cornerRadius: 46f);
         NoHits(pill);
-        var count = UiBuilder.Label(pill.Transform, "Count", "0", new Vector2(0f, 12f), new Vector2(180f, 56f), fontSize: 52f, color: s_ink);
+        var count = UiBuilder.Label(pill.Transform, "Count", "0/16", new Vector2(0f, 12f), new Vector2(180f, 56f), fontSize: 48f, color: s_ink);
         var countText = count.GetComponent<Label>() ?? throw new InvalidOperationException("A label object without its label.");
-        UiBuilder.Label(pill.Transform, "Caption", "gems", new Vector2(0f, -28f), new Vector2(180f, 28f), fontSize: 22f,
+        UiBuilder.Label(pill.Transform, "Timer", "0.0 s", new Vector2(0f, -28f), new Vector2(180f, 28f), fontSize: 22f,
             color: new Color(0.4f, 0.42f, 0.55f));
+        UiBuilder.Label(canvas.Transform, "Best", "", new Vector2(0f, -134f), new Vector2(300f, 30f), fontSize: 20f,
+            color: s_ink, anchor: UiBuilder.TopCenter);
         UiBuilder.Label(canvas.Transform, "Hint", "Drag the ball over every gem", new Vector2(0f, 60f), new Vector2(500f, 40f),
             fontSize: 26f, color: s_ink, anchor: UiBuilder.BottomCenter);
         BackToMenu.AddTo(canvas);
@@ -92,8 +96,9 @@ public static class CollectScene
         var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero,
             new Vector2(420f, 360f), cornerRadius: 36f);
         UiBuilder.Label(card.Transform, "Title", "Well done!", new Vector2(0f, 100f), new Vector2(380f, 80f), fontSize: 56f, color: s_ink);
-        UiBuilder.Label(card.Transform, "Message", "Every gem collected", new Vector2(0f, 30f), new Vector2(380f, 40f), fontSize: 28f,
+        UiBuilder.Label(card.Transform, "Message", "Every gem collected", new Vector2(0f, 40f), new Vector2(380f, 40f), fontSize: 28f,
             color: new Color(0.4f, 0.42f, 0.55f));
+        UiBuilder.Label(card.Transform, "Result", "", new Vector2(0f, -5f), new Vector2(380f, 40f), fontSize: 26f, color: s_ink);
         UiBuilder.Button(card.Transform, "Restart", "Play again", new Vector2(0f, -90f), new Vector2(280f, 88f), manager.ReStart,
             color: s_ball, fontSize: 36f);
         panel.SetActive(false);
@@ -107,8 +112,44 @@ public static class CollectScene
         ball.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f });
         ball.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         ball.Add(new Collect { countText = countText });
+
+        // Arrows and WASD move it too; the drag stays the touch control.
         ball.Add(new DragMover { arenaHalfSize = ArenaHalfSize - new Vector2(0.5f) });
         return ball;
+    }
+
+    private static void BuildFeedback(Scene scene, Collect? collect, List<SceneObject> gems)
+    {
+        var effects = scene.CreateObject("Gem Effects");
+        var sparks = effects.Add(new ParticleSystem
+        {
+            PlayOnAwake = false,
+            Looping = false,
+            EmissionEnabled = false,
+            SimulateInWorldSpace = true,
+            Shape = ParticleShape.Hemisphere,
+            ShapeRadius = 0.3f,
+            StartLifetime = new FloatRange(0.35f, 0.6f),
+            StartSpeed = new FloatRange(2.5f, 5f),
+            StartSize = new FloatRange(0.22f, 0.38f),
+            StartColor = s_gem,
+            StartColorMax = new Color(1f, 0.55f, 0.3f),
+            GravityModifier = 0.6f,
+            EndSizeMultiplier = 0.35f,
+            MaxParticles = 200,
+        });
+        var chime = effects.Add(new AudioSource { Clip = AudioClip.Coin(), Volume = 0.6f });
+        effects.Add(new CollectHud
+        {
+            collect = collect,
+            gems = gems,
+            timerText = scene.Find("Canvas/Score/Timer")?.GetComponent<Label>(),
+            bestText = scene.Find("Canvas/Best")?.GetComponent<Label>(),
+            resultText = scene.Find("Canvas/Game Over/Card/Result")?.GetComponent<Label>(),
+            counter = scene.Find("Canvas/Score")?.Transform,
+            sparks = sparks,
+            chime = chime,
+        });
     }
 
     private static List<SceneObject> BuildGems(Scene scene)

@@ -6,6 +6,9 @@ using Tessel.Game.Games.Kit.BombMaze;
 using Tessel.Game.Games.Kit.Shooter;
 using Tessel.Game.Games.Kit.Thrower;
 using Tessel.Game.Platform;
+using Tessel.Game.Shell;
+using BallCarLevelScene = global::Game.BallCarLevelScene;
+using BallCarMenuScene = global::Game.BallCarMenuScene;
 using FlappyScene = global::Game.FlappyScene;
 
 namespace Tessel.Game.Scenes;
@@ -18,6 +21,9 @@ public static class GameScenes
 
     /// <summary>Build index of the Lobby, the main menu.</summary>
     public const int LobbyIndex = 1;
+
+    /// <summary>Build index of the first game; every index from it up to <see cref="LastLevelIndex"/> is a game scene.</summary>
+    public const int FirstGameIndex = 2;
 
     /// <summary>Build index of the ball-and-car game's first level; its levels run up to <see cref="LastLevelIndex"/>.</summary>
     public const int FirstLevelIndex = 12;
@@ -33,21 +39,21 @@ public static class GameScenes
         (LoginGateScene.Definition, new("Switch account", "Sign in with another account", new Color(0.36f, 0.40f, 0.56f))),
         (_ => LobbyScene.Definition(LobbyEntries), new("Lobby", "", new Color(0.36f, 0.40f, 0.56f))),
         (_ => CollectScene.Definition(), new("Collect", "Sweep up all 16 gems", new Color(0.95f, 0.45f, 0.42f))),
-        Coming("CrowdRunner", new("Crowd Runner", "Grow a crowd, pick the gates", new Color(0.25f, 0.62f, 0.95f))),
+        (_ => Games.Kit.Runner.CrowdRunnerScene.Definition(), new("Crowd Runner", "Grow a crowd, pick the gates", new Color(0.25f, 0.62f, 0.95f))),
         (_ => DodgeScene.Definition(), new("Dodge", "Slip past the charging bulls", new Color(0.92f, 0.55f, 0.20f))),
-        Coming("BigBrain", new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
+        (_ => Games.Kit.BigBrain.BigBrainScene.Definition(), new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
         (_ => CubeyScene.Definition(), new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),
         (_ => ShooterScene.Definition(), new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
         (_ => ThrowerScene.Definition(), new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
         (_ => BombMazeScene.Definition(), new("Bomb Maze", "Dodge the blasts, find the key", new Color(0.85f, 0.36f, 0.25f))),
         (_ => FlappyScene.Definition(), new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
-        Coming("Menu", new("Ball & Car", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
+        (_ => BallCarMenuScene.Definition(), new("Ball & Car", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
         .. Levels(),
         (_ => SandboxScene.Definition, null),
         (_ => CrowdStressScene.Definition, null),
+        (_ => KitYardScene.Definition, null),
+        (_ => Games.Kit.Runner.CrowdRunnerScene.TowerDefinition(), null),
     ];
-
-    private static readonly Color s_levelColor = new(0.95f, 0.70f, 0.18f);
 
     /// <summary>The Lobby's entries, from build index 0 up to the last game, in build order.</summary>
     public static IReadOnlyList<LobbyEntry> LobbyEntries => [.. s_entries.Select(e => e.Card).TakeWhile(c => c is not null).OfType<LobbyEntry>()];
@@ -55,8 +61,17 @@ public static class GameScenes
     public static BuildList Create(GameServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
-        return new BuildList(s_entries.Select(e => e.Scene(services)));
+        return new BuildList(s_entries.Select((e, index) => WithShell(index, e.Scene(services))));
     }
+
+    // Every scene's UI fits the window; the games (and their placeholders) get the pause overlay, the show-cases after
+    // them a way back.
+    private static SceneDefinition WithShell(int index, SceneDefinition scene) => index switch
+    {
+        < FirstGameIndex => GameShell.Screen(scene),
+        <= LastLevelIndex => GameShell.Game(scene),
+        _ => GameShell.ShowCase(scene),
+    };
 
     // A game not built yet: its place in the build list and its Lobby card, over a "Coming soon" scene.
     private static (Func<GameServices, SceneDefinition>, LobbyEntry?) Coming(string name, LobbyEntry card) =>
@@ -66,9 +81,8 @@ public static class GameScenes
     {
         for (var level = 1; level <= LevelCount; level++)
         {
-            var name = "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var title = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            yield return (_ => PlaceholderScene.Definition(name, title, s_levelColor), null);
+            var number = level;
+            yield return (_ => BallCarLevelScene.Definition(number), null);
         }
     }
 }

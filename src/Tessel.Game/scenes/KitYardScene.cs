@@ -101,12 +101,12 @@ public static class KitYardScene
         wall.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = Texture2D.Stripes(s_wall, new Color(0.78f, 0.38f, 0.3f), count: 6);
         wall.Add(new BoxCollider());
 
-        // Pads no crate may land on: flat triggers the spawners' downward test finds.
+        // Pads no crate may land on: flat tiles whose trigger reaches up to the spawn height, where the spawners' downward test looks.
         foreach (var (name, at) in new[] { ("Pad A", new Vector3(3.8f, 0.02f, -3.2f)), ("Pad B", new Vector3(1.8f, 0.02f, -5.3f)), ("Pad C", new Vector3(-0.2f, 0.02f, -2.2f)) })
         {
             var pad = Solid(scene, name, Mesh.Cube, s_pad, at, new Vector3(1.3f, 0.04f, 1.3f));
             pad.Layer = PadLayer;
-            pad.Add(new BoxCollider { IsTrigger = true });
+            pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 50f, 1f) });
         }
     }
 
@@ -203,13 +203,13 @@ public static class KitYardScene
             GridSize = new Vector3(1f, 0f, 1f),
             AmountSystem = SpawnType.SingleSwarm,
             SpawnRatePerCycle = 2,
-            CycleTime = 3f,
+            CycleTime = 6f,
             FirstCycleDelay = 1f,
             TargetRotation = RotationSettings.NoTargetPoint_Random,
             RandomRange_Minimum = 0f,
             RandomRange_Maximum = 90f,
             LimitActiveObjectsInScene = true,
-            MaxNumberInScene = 5,
+            MaxNumberInScene = 4,
             EdgeColor = new Color(1f, 0.55f, 0.2f),
             PointColor = Color.White,
             xSnapPointScale = 0.3f,
@@ -220,11 +220,14 @@ public static class KitYardScene
 
     private static void BuildChaser(Scene scene)
     {
-        var chaser = ModelBuilder.StickFigure(new Color(0.55f, 0.35f, 0.75f), "Chaser");
-        chaser.Transform.LocalPosition = new Vector3(3.5f, 0f, 7f);
+        // The chase runs at the ball's centre height, so the figure hangs below its chasing root with its feet on the floor.
+        var chaser = scene.CreateObject("Chaser");
+        chaser.Transform.LocalPosition = new Vector3(3.5f, 0.5f, 7f);
+        var figure = ModelBuilder.StickFigure(new Color(0.55f, 0.35f, 0.75f), "Runner");
+        figure.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        figure.Transform.SetParent(chaser.Transform, keepWorldPose: false);
         chaser.Add(new Animation { Clips = [new AnimationClip("Running", AnimationClipKind.ScalePop, 0.35f, new Vector3(0.08f, -0.06f, 0.08f), loop: true)] });
         chaser.Add(new SimpleFollow { Speed = 1.6f, FollowCharacter = true, FollowedTag = BallTag });
-        scene.Add(chaser);
     }
 
     private static Label BuildInterface(Scene scene)
@@ -265,6 +268,9 @@ public static class KitYardScene
             ShapeRadius = 0.3f,
             SimulateInWorldSpace = true,
             Bursts = [new ParticleBurst(0f, count)],
+
+            // Room for the one burst only: each hit clones the effect, and its particle store with it.
+            MaxParticles = count,
         });
         return burst;
     }

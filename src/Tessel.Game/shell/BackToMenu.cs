@@ -12,9 +12,12 @@ public sealed class BackToMenu : Component
     /// <summary>Build index of the Lobby.</summary>
     public const int MenuBuildIndex = 1;
 
+    /// <summary>Escape goes back too; off in game scenes, where Escape opens the pause overlay.</summary>
+    public bool escapeGoesBack = true;
+
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (escapeGoesBack && Input.GetKeyDown(Key.Escape))
         {
             Back();
         }

@@ -16,7 +16,7 @@ public sealed class Collect : Component
     /// <summary>Score objects collected so far.</summary>
     public int count;
 
-    /// <summary>Shows <see cref="count"/>.</summary>
+    /// <summary>Shows <see cref="count"/> out of <see cref="passCount"/>, as "7/16".</summary>
     public Label? countText;
 
     public override void OnTriggerEnter(Collider other)
@@ -31,7 +31,8 @@ public sealed class Collect : Component
         count++;
         if (countText is not null)
         {
-            countText.Text = count.ToString(CultureInfo.InvariantCulture);
+            // Out of the pass count, so the player sees how many are left.
+            countText.Text = count.ToString(CultureInfo.InvariantCulture) + "/" + passCount.ToString(CultureInfo.InvariantCulture);
         }
 
         // Every object past the pass count opens the panel again, with its ad requests.

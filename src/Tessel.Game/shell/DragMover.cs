@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
@@ -17,6 +18,9 @@ public sealed class DragMover : Component
     /// <summary>Top speed, in world units per second.</summary>
     public float maxSpeed = 12f;
 
+    /// <summary>Speed under the arrow and WASD keys, in world units per second.</summary>
+    public float keySpeed = 7f;
+
     private bool _dragging;
 
     public override void Update()
@@ -31,7 +35,13 @@ public sealed class DragMover : Component
             _dragging = false;
         }
 
-        if (!_dragging || Camera.Main(Runtime) is not { } camera)
+        if (!_dragging)
+        {
+            MoveByKeys();
+            return;
+        }
+
+        if (Camera.Main(Runtime) is not { } camera)
         {
             return;
         }
@@ -55,7 +65,31 @@ public sealed class DragMover : Component
             Math.Clamp(point.X, -arenaHalfSize.X, arenaHalfSize.X),
             current.Y,
             Math.Clamp(point.Z, -arenaHalfSize.Y, arenaHalfSize.Y));
-        var next = Tessel.Engine.Loop.MathX.MoveTowards(current, target, maxSpeed * Time.DeltaTime);
+        MoveTo(Tessel.Engine.Loop.MathX.MoveTowards(current, target, maxSpeed * Time.DeltaTime));
+    }
+
+    // Arrows or WASD: right is +x, up the screen is +z (the camera looks along +z).
+    private void MoveByKeys()
+    {
+        var x = Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A);
+        var z = Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S);
+        if (x == 0f && z == 0f)
+        {
+            return;
+        }
+
+        var step = Vector2.Normalize(new Vector2(x, z)) * (keySpeed * Time.DeltaTime);
+        var current = Transform.Position;
+        MoveTo(new Vector3(
+            Math.Clamp(current.X + step.X, -arenaHalfSize.X, arenaHalfSize.X),
+            current.Y,
+            Math.Clamp(current.Z + step.Y, -arenaHalfSize.Y, arenaHalfSize.Y)));
+    }
+
+    private float Axis(Key arrow, Key letter) => Input.GetKey(arrow) || Input.GetKey(letter) ? 1f : 0f;
+
+    private void MoveTo(Vector3 next)
+    {
         if (GetComponent<Rigidbody>() is { } body)
         {
             body.MovePosition(next);

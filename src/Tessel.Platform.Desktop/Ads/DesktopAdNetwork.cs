@@ -1,11 +1,13 @@
+using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Loop;
 using Tessel.Game.Platform;
 
 namespace Tessel.Platform.Desktop.Ads;
 
 /// <summary>
-/// The desktop stand-in for the ad network. Loads fill after <see cref="DesktopAdNetworkOptions.LoadDelay"/> and
-/// every listener callback runs on the network's own thread; an empty, unknown or wrong-kind placement id fails
+/// The desktop stand-in for the ad network. Loads fill after <see cref="DesktopAdNetworkOptions.LoadDelay"/> (game
+/// time in lockstep runs, where callbacks land at frame boundaries) and every listener callback runs on the
+/// network's own thread; an empty, unknown or wrong-kind placement id fails
 /// through the error callback. Shows are overlay ads on the UI's modal layer. Create and call on the main thread.
 /// </summary>
 public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
@@ -21,7 +23,7 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
         Options = options ?? new DesktopAdNetworkOptions();
         _placements = Options.Placements.ToDictionary(p => p.PlacementId, StringComparer.Ordinal);
         _appIds = new HashSet<string>(Options.AppIds, StringComparer.Ordinal);
-        Thread = new NetworkThread(runtime.Log);
+        Thread = new NetworkThread(runtime.Log, runtime.LockstepBackgroundWork ? runtime : null);
     }
 
     public DesktopAdNetworkOptions Options { get; }
@@ -44,7 +46,7 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
         }
         else
         {
-            Runtime.Log.Warning($"Ad network: unknown application id '{appId}'; loads will fail.");
+            Runtime.Log.Warning($"Ad network: unknown application id '{LogText.Outside(appId)}'; loads will fail.");
         }
     }
 

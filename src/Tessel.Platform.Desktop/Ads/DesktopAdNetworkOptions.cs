@@ -18,7 +18,7 @@ public sealed record DesktopAdNetworkOptions
         new("8010000004", DesktopAdKind.RewardVideo, 1500, "A"),
     ];
 
-    /// <summary>Wall-clock time from a load to its result.</summary>
+    /// <summary>Time from a load to its result: wall-clock in the window, unscaled game time in lockstep runs.</summary>
     public TimeSpan LoadDelay { get; init; } = TimeSpan.FromSeconds(0.3);
 
     /// <summary>Real seconds a rewarded video runs before it counts as watched.</summary>

@@ -53,6 +53,7 @@ public sealed class DesktopLoginService : ILoginSdk
 
     private readonly Lock _gate = new();
     private readonly string _accountsFilePath;
+    private readonly bool _readOnly;
     private Runtime? _attached;
     private AccountsFile? _accounts;
     private bool _initialised;
@@ -63,10 +64,12 @@ public sealed class DesktopLoginService : ILoginSdk
     private bool _loginPending;
 
     /// <param name="accountsFilePath">The accounts file; a missing file is no accounts. Read when the service is attached.</param>
-    public DesktopLoginService(string accountsFilePath)
+    /// <param name="readOnly">Never write the accounts file: another process owns the data directory.</param>
+    public DesktopLoginService(string accountsFilePath, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(accountsFilePath);
         _accountsFilePath = accountsFilePath;
+        _readOnly = readOnly;
     }
 
     /// <summary>
@@ -84,7 +87,7 @@ public sealed class DesktopLoginService : ILoginSdk
                 throw new InvalidOperationException("The login service is already attached to a runtime.");
             }
 
-            _accounts = new AccountsFile(_accountsFilePath, runtime.Log);
+            _accounts = new AccountsFile(_accountsFilePath, runtime.Log, _readOnly);
             _attached = runtime;
         }
     }

@@ -27,6 +27,38 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Frame_ticks_keep_creation_order_as_components_come_and_go()
+    {
+        var journal = new Lines();
+        SceneObject? a = null;
+        Journal? b = null;
+        var runtime = TestRuntime.Loaded(scene =>
+        {
+            a = scene.CreateObject("a");
+            a.Add(new Journal { Entries = journal, Label = "a" });
+            b = scene.CreateObject("b").Add(new Journal { Entries = journal, Label = "b" });
+        });
+        var scene = runtime.Scenes.ActiveScene!;
+        runtime.Step(TestRuntime.Step);
+
+        // The oldest leaves, newer ones arrive, then the oldest comes back: it ticks first again, each one once.
+        a!.SetActive(false);
+        scene.CreateObject("c").Add(new Journal { Entries = journal, Label = "c" });
+        runtime.Step(TestRuntime.Step);
+        a.SetActive(true);
+        scene.CreateObject("d").Add(new Journal { Entries = journal, Label = "d" });
+
+        // Switched off and on again within one frame, it still stands in the list once.
+        b!.Enabled = false;
+        b.Enabled = true;
+        runtime.Step(TestRuntime.Step);
+        journal.Clear();
+        runtime.Step(TestRuntime.Step);
+
+        Assert.Equal(["a.Update", "b.Update", "c.Update", "d.Update"], journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Object_created_during_a_frame_starts_before_its_first_tick_in_the_next_frame()
     {
         var journal = new Lines();

@@ -47,4 +47,33 @@ public sealed class MainThreadTests
 
         Assert.True(clone.IsDestroyed);
     }
+
+    [Fact]
+    public void An_await_in_a_creation_hook_of_a_scene_loaded_outside_a_frame_resumes_on_the_main_thread()
+    {
+        var runtime = new Runtime(new Scenes.BuildList([new Scenes.SceneDefinition("T", scene => scene.CreateObject("host").AddComponent<AwaitsInAwake>())]));
+
+        runtime.Scenes.LoadNow(0);
+        var host = runtime.FindObjectOfType<AwaitsInAwake>()!;
+        for (var i = 0; i < 200 && host.ResumedOn < 0; i++)
+        {
+            runtime.Step(TestRuntime.Step);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(runtime.MainThreadId, host.ResumedOn);
+    }
+
+    private sealed class AwaitsInAwake : Component
+    {
+        public int ResumedOn { get; private set; } = -1;
+
+        public override void Awake() => _ = Resume();
+
+        private async Task Resume()
+        {
+            await Task.Run(() => Thread.Sleep(10));
+            ResumedOn = Environment.CurrentManagedThreadId;
+        }
+    }
 }

@@ -215,6 +215,68 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Lockstep_work_that_never_ends_blocks_the_frames_within_a_budget_and_times_out_in_game_time()
+    {
+        var runtime = new Runtime(
+            new Scenes.BuildList([new Scenes.SceneDefinition("T", scene => scene.CreateObject("host").AddComponent<Host>())]),
+            new RuntimeOptions
+            {
+                LockstepBackgroundWork = true,
+                LockstepTimeout = TimeSpan.FromMilliseconds(5),
+                LockstepBudget = TimeSpan.FromMilliseconds(40),
+            });
+        runtime.Scenes.LoadNow(0);
+        var host = runtime.FindObjectOfType<Host>()!;
+        var work = new SilentWork(timeoutSeconds: 1) { FrameSource = () => runtime.Time.FrameCount };
+        var resumedAt = -1;
+        host.StartCoroutine(Body());
+
+        runtime.Run(90);
+
+        // Started at frame 0; one second of 1/60 s frames is frame 60 (61 with the rounding of the sum).
+        Assert.True(work.GameTimeoutTaken);
+        Assert.InRange(work.TimedOutAtFrame, 60, 61);
+        Assert.Equal(work.TimedOutAtFrame, resumedAt);
+
+        // Each frame asked for at most the slice, and all of them together for about the budget (a sleep may end a
+        // little early, so one slice of slack); without the budget the 90 frames would ask for 450 ms.
+        Assert.All(work.Requested, r => Assert.True(r <= TimeSpan.FromMilliseconds(5)));
+        Assert.True(work.Requested.Sum(r => r.TotalMilliseconds) <= 45, $"blocked {work.Requested.Sum(r => r.TotalMilliseconds)} ms in all");
+
+        IEnumerator Body()
+        {
+            yield return work;
+            resumedAt = runtime.Time.FrameCount;
+        }
+    }
+
+    private sealed class SilentWork(double timeoutSeconds) : IBackgroundWait
+    {
+        public List<TimeSpan> Requested { get; } = [];
+
+        public bool GameTimeoutTaken { get; private set; }
+
+        public int TimedOutAtFrame { get; private set; } = -1;
+
+        public Func<int>? FrameSource { get; set; }
+
+        public bool KeepWaiting => TimedOutAtFrame < 0;
+
+        public double TimeoutSeconds => timeoutSeconds;
+
+        public bool WaitForCompletion(TimeSpan timeout)
+        {
+            Requested.Add(timeout);
+            Thread.Sleep(timeout);
+            return false;
+        }
+
+        public void UseGameTimeout() => GameTimeoutTaken = true;
+
+        public void TimeOut() => TimedOutAtFrame = FrameSource?.Invoke() ?? 0;
+    }
+
+    [Fact]
     public void Scheduled_calls_run_by_game_time_and_can_be_cancelled()
     {
         var host = new Host();

@@ -32,6 +32,9 @@ internal sealed class LoopbackHttpServer : IAsyncDisposable
 
     public IReadOnlyCollection<ReceivedRequest> Requests => _requests;
 
+    /// <summary>Returned by <c>respond</c>: read the request, then reset the connection instead of answering.</summary>
+    public static byte[] ResetConnection { get; } = [];
+
     /// <summary>A complete response that closes the connection afterwards.</summary>
     public static byte[] Response(int status, string reason, byte[] body, bool sendLength = true)
     {
@@ -98,6 +101,14 @@ internal sealed class LoopbackHttpServer : IAsyncDisposable
                 if (response is null)
                 {
                     await Task.Delay(Timeout.Infinite, _stop.Token);
+                    return;
+                }
+
+                if (ReferenceEquals(response, ResetConnection))
+                {
+                    // A zero linger makes the close a reset, as a crashing server's would be.
+                    client.Client.LingerState = new LingerOption(true, 0);
+                    client.Client.Close();
                     return;
                 }
 

@@ -122,13 +122,35 @@ public sealed class WebRequestTests
     [InlineData("ftp://127.0.0.1/media/ads?id=4", "Unsupported URL scheme 'ftp': only http and https are accepted")]
     [InlineData("file:///etc/hosts", "Unsupported URL scheme 'file': only http and https are accepted")]
     [InlineData("/media/ads?id=4", "Unsupported URL scheme 'file': only http and https are accepted")]
-    [InlineData("media/ads?id=4", "Malformed URL 'media/ads?id=4'")]
+    [InlineData("media/ads?id=4", "Malformed URL 'media/ads'")]
+    [InlineData("http://user:pa55@[bad/media?token=t0k", "Malformed URL 'http://[bad/media'")]
     [InlineData("", "Malformed URL ''")]
     public void An_address_that_is_not_absolute_http_ends_at_send_with_a_connection_error(string url, string error)
     {
         var request = WebRequest.Get(url).Send();
 
         Assert.True(request.IsDone);
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal(error, request.Error);
+    }
+
+    public static TheoryData<string, string> BrokenServers => new()
+    {
+        { "reset", "Connection reset by the server" },
+        { "redirect loop", "Too many redirects" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenServers))]
+    public async Task A_broken_server_ends_the_request_saying_what_happened(string fault, string error)
+    {
+        await using var server = new LoopbackHttpServer(_ => fault == "reset"
+            ? LoopbackHttpServer.ResetConnection
+            : System.Text.Encoding.ASCII.GetBytes("HTTP/1.1 302 Found\r\nLocation: /again\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+
+        var request = WebRequest.Get(server.BaseAddress + "media/ads?id=4").Send();
+        await WaitForEnd(request);
+
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Equal(error, request.Error);
     }

@@ -48,6 +48,34 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_looping_sway_passes_both_ends_without_a_jump_and_stops_at_its_start()
+    {
+        var (runtime, animation) = Build(new AnimationClip("Sway", AnimationClipKind.Sway, 1f, new Vector3(2, 0, 0), loop: true));
+        animation.Transform.LocalPosition = new Vector3(1, 0, 0);
+        animation.Play("Sway");
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        var largestStep = 0f;
+        var last = animation.Transform.LocalPosition.X;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            runtime.Run(1);
+            var x = animation.Transform.LocalPosition.X;
+            lowest = Math.Min(lowest, x);
+            highest = Math.Max(highest, x);
+            largestStep = Math.Max(largestStep, Math.Abs(x - last));
+            last = x;
+        }
+
+        Assert.Equal(-1f, lowest, 1);
+        Assert.Equal(3f, highest, 1);
+        // 2 units at 2π per second move at most about 0.21 units a frame; a loop that restarts would jump further.
+        Assert.True(largestStep < 0.25f, $"largest step {largestStep}");
+        animation.Stop();
+        Assert.Equal(new Vector3(1, 0, 0), animation.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void An_object_that_is_off_takes_a_slide_s_end_pose_at_once_so_slides_played_back_and_forth_add_up()
     {
         var (runtime, animation) = Build(

@@ -130,6 +130,61 @@ public sealed class KeyValueStoreTests
         Assert.Equal([KeyValueStore.DefaultFileName, MovedAsideName], folder.FileNames());
     }
 
+    public static TheoryData<byte[], long, string> DamagedBytes => new()
+    {
+        // contents, extra length (zeros), problem named
+        { [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)' ', (byte)'1', (byte)'}'], 0, "not valid UTF-8 at byte 3" },
+        { "{\"UserID\": \""u8.ToArray().Concat(new byte[] { 0xC3, (byte)'"', (byte)'}' }).ToArray(), 0, "not valid UTF-8" },
+        { "{}"u8.ToArray(), KeyValueStore.MaxFileBytes, "more than the" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedBytes))]
+    public void Invalid_text_and_oversized_files_are_damaged_files_too(byte[] contents, long extraLength, string problem)
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.PathOf(KeyValueStore.DefaultFileName);
+        using (var stream = File.Create(path))
+        {
+            stream.Write(contents);
+            stream.SetLength(contents.Length + extraLength);
+        }
+
+        var log = new Log();
+
+        var store = new KeyValueStore(path, log, new FixedTime(Now));
+
+        var error = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(problem, error.Text, StringComparison.Ordinal);
+        Assert.Equal([MovedAsideName], folder.FileNames());
+        store.SetInt("CurrentCoins", 3);
+        Assert.Equal(3, new KeyValueStore(path, log).GetInt("CurrentCoins"));
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_file_is_refused_and_left_alone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TemporaryFolder();
+        var path = folder.PathOf(KeyValueStore.DefaultFileName);
+        DataFileTests.MakeFifo(path);
+        var log = new Log();
+
+        var store = Task.Run(() => new KeyValueStore(path, log));
+
+        Assert.True(store.Wait(TimeSpan.FromSeconds(10)), "opening the store on a FIFO blocked");
+        store.Result.SetInt("Coins", 1);
+        var error = Assert.Single(log.Entries);
+        Assert.Contains("not a regular file", error.Text, StringComparison.Ordinal);
+        Assert.Equal(1, store.Result.GetInt("Coins"));
+        Assert.Equal([KeyValueStore.DefaultFileName], folder.FileNames());
+    }
+
     [Fact]
     public void A_second_damaged_file_in_the_same_second_keeps_the_first()
     {

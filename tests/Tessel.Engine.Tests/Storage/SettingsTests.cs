@@ -96,11 +96,15 @@ public sealed class SettingsTests
     [InlineData("""{ "Window": { "Width": 800 """, "is not valid JSON (line 1")]
     [InlineData("""{ "Login": { "ClientToken": "abc123" }, }""", "is not valid JSON")]
     [InlineData("""[ "Window" ]""", "holds a JSON array instead of an object")]
+    [InlineData("{\"\u00ff\": 1}", "is damaged (not valid UTF-8 at byte 3)")]
+    [InlineData("{ \"Login\": { \"ClientToken\": \"abc123\u00e9\" } }", "is damaged (not valid UTF-8 at byte 36)")]
     public void A_malformed_settings_file_is_logged_and_skipped(string contents, string problem)
     {
         using var folder = new TemporaryFolder();
         var path = folder.PathOf(Settings.FileName);
-        File.WriteAllText(path, contents);
+
+        // One byte per character, so a character past ASCII is a byte that is not UTF-8.
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(contents));
         var log = new Log();
 
         var settings = new SettingsBuilder(log)
@@ -238,6 +242,21 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void A_value_added_after_the_build_wins_and_keeps_the_secret_marks()
+    {
+        var settings = new SettingsBuilder(new Log())
+            .WithDefaults(new Dictionary<string, string> { ["AdConfig:Url"] = "", ["Ads:ActionSetId"] = "123" })
+            .MarkSecret("Ads:ActionSetId")
+            .Build();
+
+        var added = settings.With("adconfig:url", "http://127.0.0.1:5080");
+
+        Assert.Equal("http://127.0.0.1:5080", added.Get("AdConfig:Url"));
+        Assert.Equal("", settings.Get("AdConfig:Url"));
+        Assert.Equal("AdConfig:Url = http://127.0.0.1:5080\nAds:ActionSetId = ***\n", added.ToDisplayString());
+    }
+
+    [Fact]
     public void A_persisted_value_holds_at_once_and_in_the_next_run_and_keeps_the_rest_of_the_file()
     {
         using var folder = new TemporaryFolder();
@@ -268,5 +287,39 @@ public sealed class SettingsTests
         Assert.Equal("0.5", settings.Get("Audio:SoundVolume"));
         Assert.Equal("{ not json", File.ReadAllText(path));
         Assert.Contains(log.Entries, e => e.Text.Contains("'Audio:SoundVolume' was not saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_the_data_directory_a_persisted_value_holds_for_the_run_only()
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(folder.PathOf(Settings.FileName), """{ "Audio": { "MusicVolume": "0.9" } }""");
+        var settings = new SettingsBuilder(new Log()).WithDataDirectory(folder.FullPath, persist: false).Build();
+
+        Assert.False(settings.Persist("Audio:MusicVolume", "0.25"));
+
+        Assert.Equal("0.25", settings.Get("Audio:MusicVolume"));
+        Assert.Equal("0.25", settings.With("AdConfig:Url", "http://127.0.0.1:1").Get("Audio:MusicVolume"));
+        Assert.Equal("""{ "Audio": { "MusicVolume": "0.9" } }""", File.ReadAllText(folder.PathOf(Settings.FileName)));
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_settings_file_is_never_opened_to_persist_a_value()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TemporaryFolder();
+        DataFileTests.MakeFifo(folder.PathOf(Settings.FileName));
+        var log = new Log();
+        var settings = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+
+        var persisted = Task.Run(() => settings.Persist("Audio:SoundVolume", "0.5"));
+
+        Assert.True(persisted.Wait(TimeSpan.FromSeconds(10)), "persisting into a FIFO blocked");
+        Assert.False(persisted.Result);
+        Assert.Equal(2, log.Entries.Count(e => e.Text.Contains("not a regular file", StringComparison.Ordinal)));
     }
 }

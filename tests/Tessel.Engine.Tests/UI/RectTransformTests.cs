@@ -131,4 +131,26 @@ public sealed class RectTransformTests
         Assert.Equal(expected.Width, actual.Width, 3);
         Assert.Equal(expected.Height, actual.Height, 3);
     }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(960, 540, 0.5625f)]
+    [InlineData(1440, 2560, 2.6666667f)]
+    [InlineData(2000, 2000, 2.0833333f)]
+    [InlineData(1080, 960, 1f)]
+    public void A_canvas_that_fits_inside_scales_by_the_smaller_ratio_so_the_reference_area_shows_whole(int width, int height, float expected)
+    {
+        Canvas? canvas = null;
+        var runtime = UiTestScene.Load(scene =>
+        {
+            canvas = UiBuilder.Canvas(scene).GetComponent<Canvas>()!;
+            canvas.FitInside = true;
+            canvas.MatchWidthOrHeight = 0f;
+        }, width, height);
+        runtime.Step(UiTestScene.Step);
+
+        Assert.Equal(expected, canvas!.ScaleFactor, 4);
+        var size = canvas.RectTransform!.GetScreenRect().Size / canvas.ScaleFactor;
+        Assert.True(size.X >= Canvas.DefaultReferenceWidth - 0.01f && size.Y >= Canvas.DefaultReferenceHeight - 0.01f, $"canvas {size}");
+    }
 }

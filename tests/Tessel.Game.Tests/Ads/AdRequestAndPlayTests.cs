@@ -12,10 +12,10 @@ public sealed class AdRequestAndPlayTests
     public static TheoryData<string, byte[]?, LogLevel, string> BadAnswers() => new()
     {
         { "error status", RawHttpServer.Response(500, "Internal Server Error", "{\"code\":0}"), LogLevel.Error, "HTTP/1.1 500 Internal Server Error" },
-        { "not JSON", RawHttpServer.Response(200, "OK", "<html>busy</html>"), LogLevel.Error, "Ad configuration is not readable: " },
-        { "code not 0", RawHttpServer.Response(200, "OK", "{\"code\":404,\"msg\":\"media not found\"}"), LogLevel.Info, "获取广告数据失败：404" },
-        { "no data", RawHttpServer.Response(200, "OK", "{\"code\":0}"), LogLevel.Warning, "no media record" },
-        { "no Ads list", RawHttpServer.Response(200, "OK", "{\"code\":0,\"data\":{\"Media\":\"1207000004\"}}"), LogLevel.Warning, "no media record or no placement list" },
+        { "not JSON", RawHttpServer.Response(200, "OK", "<html>busy</html>"), LogLevel.Error, " is not readable: " },
+        { "code not 0", RawHttpServer.Response(200, "OK", "{\"code\":404,\"msg\":\"media not found\"}"), LogLevel.Error, "获取广告数据失败：404" },
+        { "no data", RawHttpServer.Response(200, "OK", "{\"code\":0}"), LogLevel.Error, "no media record" },
+        { "no Ads list", RawHttpServer.Response(200, "OK", "{\"code\":0,\"data\":{\"Media\":\"1207000004\"}}"), LogLevel.Error, "no media record or no placement list" },
         { "oversized body", RawHttpServer.Response(200, "OK", "{\"code\":0,\"pad\":\"" + new string('x', 4000) + "\"}"), LogLevel.Error, "Response exceeds 2000 bytes" },
         { "never answers", null, LogLevel.Error, "Request timeout" },
     };
@@ -66,6 +66,46 @@ public sealed class AdRequestAndPlayTests
     public void A_refused_connection_is_logged_as_an_error()
     {
         AssertRejected(RawHttpServer.RefusingAddress(), LogLevel.Error, "Cannot connect to destination host", "refused");
+    }
+
+    [Fact]
+    public void Failures_name_the_address_without_its_query_and_a_failure_code_adds_a_second_line()
+    {
+        using var server = new RawHttpServer(RawHttpServer.Response(200, "OK", "{\"code\":404}"));
+        var adapter = new RecordingAdapter();
+        using var world = World(adapter, server.BaseAddress, out _);
+
+        Assert.True(world.RunUntil(() => world.Log.Contains("answered code 404"), maxFrames: 3000));
+
+        var errors = world.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToArray();
+        Assert.Equal(["获取广告数据失败：404", $"Ad configuration from {server.BaseAddress.TrimEnd('/')}/media/ads answered code 404; no ad placements applied."], errors);
+    }
+
+    [Fact]
+    public void Server_texts_are_escaped_and_cut_so_they_cannot_forge_log_lines()
+    {
+        var name = new string('n', 600_000);
+        var body = "{\"code\":0,\"data\":{\"Media\":\"M1\",\"Name\":\"" + name + "\",\"Ads\":[{\"Type\":\"stimulate\",\"AdValue\":\"R1\\n[error] forged line\"}]}}";
+        using var server = new RawHttpServer(RawHttpServer.Response(200, "OK", body));
+        var adapter = new RecordingAdapter();
+        using var world = new AdsWorld(
+            scene =>
+            {
+                var (manager, _) = AdsWorld.AddManager(scene, adapter);
+                manager.adsSdk = adapter;
+                scene.CreateObject("Config").Add(new AdRequestAndPlay());
+            },
+            [new(AdRequestAndPlay.UrlSetting, server.BaseAddress), new(AdRequestAndPlay.MaxResponseBytesSetting, "1000000")]);
+
+        Assert.True(world.RunUntil(() => adapter.Received.Count > 0, maxFrames: 3000));
+
+        var shown = Assert.Single(world.Log.Entries, e => e.Text.StartsWith("正在播放广告：", StringComparison.Ordinal)).Text;
+        Assert.Contains("stimulate: R1\\n[error] forged line\n", shown, StringComparison.Ordinal);
+        Assert.DoesNotContain(shown.Split('\n'), line => line.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.InRange(shown.Length, 1, 1000);
+
+        // The placement itself is handed on as the server sent it.
+        Assert.Equal("R1\n[error] forged line", Assert.Single(adapter.Received).rewardVideoPosId[0]);
     }
 
     [Fact]

@@ -42,6 +42,43 @@ public sealed class DesktopAdNetworkTests
         Assert.Equal(expectedCode == 0 ? "A" : "", ad.GetECPMLevel());
     }
 
+    [Fact]
+    public void In_lockstep_runs_a_load_lands_at_the_frame_its_delay_ends_in_game_time_whatever_the_wall_clock_says()
+    {
+        var runtime = new Engine.Loop.Runtime(
+            new Engine.Scenes.BuildList([new Engine.Scenes.SceneDefinition("T", _ => { })]),
+            new Engine.Loop.RuntimeOptions { LockstepBackgroundWork = true });
+        runtime.Scenes.LoadNow(0);
+        using var network = new DesktopAdNetwork(runtime, new DesktopAdNetworkOptions { LoadDelay = TimeSpan.FromSeconds(0.3) });
+        network.Initialize("1207000004");
+        var listener = new RecordingRewardListener();
+        var ad = network.CreateRewardVideoAd("8010000004");
+        ad.SetListener(listener);
+        ad.LoadAd();
+
+        var landedAt = -1;
+        for (var frame = 1; frame <= 30 && landedAt < 0; frame++)
+        {
+            runtime.Step(1f / 60f);
+            if (frame == 2)
+            {
+                // Far more than the delay in real time: only game time counts.
+                Thread.Sleep(400);
+            }
+
+            if (!listener.Calls.IsEmpty)
+            {
+                landedAt = frame;
+            }
+        }
+
+        // 0.3 s of 1/60 s frames ends at frame 18, give or take the rounding of the sum.
+        Assert.InRange(landedAt, 18, 19);
+        var (call, thread) = Assert.Single(listener.Calls);
+        Assert.Equal("OnAdLoaded", call);
+        Assert.Equal(network.ListenerThreadId, thread);
+    }
+
     [Theory]
     [InlineData(true, new[] { "OnAdShown", "OnAdExposured", "OnVideoCompleted", "OnRewarded", "OnAdClosed" })]
     [InlineData(false, new[] { "OnAdShown", "OnAdExposured", "OnAdClosed" })]

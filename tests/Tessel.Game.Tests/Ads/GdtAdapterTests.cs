@@ -95,8 +95,9 @@ public sealed class GdtAdapterTests
         Assert.Equal(EAdsPos.None, SdkManager.Instance.curAdsPos);
     }
 
+    // The completion belongs to the video shown: a later video closed early is not a reward for the earlier one.
     [Fact]
-    public void After_one_completed_video_an_early_close_still_reports_finished()
+    public void After_one_completed_video_a_later_video_closed_early_reports_unfinished()
     {
         using var world = Started(out var sdk);
         sdk.SetId(new ADdata { appID = "A1", rewardVideoPosId = ["R1"] });
@@ -104,14 +105,72 @@ public sealed class GdtAdapterTests
         SdkManager.Instance!.onRewardsAdsCallBack = results.Add;
         OnNetworkThread(() =>
         {
+            _network.LastReward!.Listener!.OnAdLoaded();
             _network.LastReward!.Listener!.OnVideoCompleted();
             _network.LastReward!.Listener!.OnAdClosed();
         });
         world.Run(1);
+        OnNetworkThread(() => _network.LastReward!.Listener!.OnAdLoaded());
+        SdkManager.Instance.ShowReward();
         OnNetworkThread(() => _network.LastReward!.Listener!.OnAdClosed());
         world.Run(1);
 
-        Assert.Equal([true, true], results);
+        Assert.Equal([true, false], results);
+        Assert.Contains("Falseadid", world.Lines);
+    }
+
+    public static TheoryData<string> Kinds => new() { "reward", "full screen", "interstitial", "splash" };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Callbacks_of_a_replaced_ad_change_nothing(string kind)
+    {
+        using var world = Started(out var sdk);
+        sdk.SetId(new ADdata { appID = "A1", splashVideoPosId = "S1", rewardVideoPosId = ["R1"], FullScreenVideoPosId = ["F1"] });
+        var results = new List<bool>();
+        SdkManager.Instance!.onRewardsAdsCallBack = results.Add;
+        Func<bool> ready;
+        switch (kind)
+        {
+            case "reward":
+                var oldReward = _network.LastReward!.Listener!;
+                sdk.LoadRewardAd();
+                ready = sdk.IsRewardAdReady;
+                OnNetworkThread(() =>
+                {
+                    oldReward.OnAdLoaded();
+                    oldReward.OnVideoCompleted();
+                    oldReward.OnAdClosed();
+                });
+                break;
+            case "full screen":
+                var oldFull = _network.LastInterstitial!.Listener!;
+                sdk.LoadFullScreenAd();
+                ready = sdk.IsFullScreenAdReady;
+                OnNetworkThread(oldFull.OnAdLoaded);
+                break;
+            case "interstitial":
+                sdk.LoadInterstitialAd();
+                var oldInterstitial = _network.LastInterstitial!.Listener!;
+                sdk.LoadInterstitialAd();
+                ready = sdk.IsInterstitialAdReady;
+                OnNetworkThread(oldInterstitial.OnAdLoaded);
+                break;
+            default:
+                var oldSplash = _network.LastSplash!.Listener!;
+                sdk.LoadSplashAd();
+                ready = sdk.IsSplashAdReady;
+                OnNetworkThread(oldSplash.OnAdLoaded);
+                break;
+        }
+
+        _network.Calls.Clear();
+        world.Run(2);
+
+        Assert.False(ready());
+        Assert.Empty(results);
+        Assert.Empty(_network.Calls);
+        Assert.False(GDTRewardVideo.isComplate);
     }
 
     [Fact]

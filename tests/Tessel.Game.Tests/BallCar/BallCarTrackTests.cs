@@ -24,7 +24,9 @@ public class BallCarTrackTests
             Assert.Equal(run.Held ? BallCarTrack.HeldDirection : BallCarTrack.ReleasedDirection, run.Direction);
             if (i > 0)
             {
-                Assert.Equal(track.Runs[i - 1].To, run.From);
+                var before = track.Runs[i - 1].To;
+                Assert.Equal(new Vector2(before.X, before.Z), new Vector2(run.From.X, run.From.Z));
+                Assert.Equal(before.Y - BallCarTrack.StepDown, run.From.Y, 1e-5f);
             }
 
             // Every piece lies on the run's centre line and the run's own corner square is covered.

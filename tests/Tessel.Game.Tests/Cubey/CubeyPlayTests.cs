@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Game.Games.Kit.Cubey;
@@ -67,6 +68,25 @@ public class CubeyPlayTests
         Assert.Equal(direction ?? "", world.Cube._direction);
         Assert.Equal(0, world.Face);
         Assert.False(world.Cube._move);
+    }
+
+    [Fact]
+    public void A_tap_after_a_swipe_does_not_slide_on_the_last_swipe_s_lengths()
+    {
+        // The swipe right is 40 pixels tall as well, past the threshold: a tap that reused those lengths would go up.
+        var world = CubeyWorld.Open([["...", "S..", "..E"]]).Play();
+        world.Swipe(new Vector2(120f, 40f));
+        Assert.Equal(5, world.CubeCell);
+
+        world.Runtime.Input.FeedTouch(0, TouchPhase.Began, CubeyWorld.Centre);
+        world.Run(1);
+        world.Runtime.Input.FeedTouch(0, TouchPhase.Ended, CubeyWorld.Centre);
+        world.Run(1);
+        world.WaitForRest();
+
+        Assert.Equal(5, world.CubeCell);
+        Assert.Equal("right", world.Cube._direction);
+        Assert.Equal(0, world.Face);
     }
 
     [Theory]

@@ -84,6 +84,22 @@ public sealed class ControllerModesTests
     }
 
     [Fact]
+    public void A_mouse_hovering_over_a_touch_button_presses_nothing_and_a_held_one_presses_it()
+    {
+        var rig = ControllerRig.Open(type: JoyStickType.Button);
+
+        rig.Runtime.Input.FeedMouse(rig.Centre, primary: false);
+        rig.Frames(3);
+        var hovered = rig.Controller.IsTouched;
+        rig.Runtime.Input.FeedMouse(rig.Centre, primary: true);
+        rig.Frame();
+
+        Assert.False(hovered);
+        Assert.True(rig.Controller.IsTouched);
+        Assert.Equal(["Input"], rig.Events);
+    }
+
+    [Fact]
     public void A_mouse_button_type_takes_only_touches_that_begin_on_it_and_the_custom_key_presses_it()
     {
         var rig = ControllerRig.Open(c => c.CustomButtonKey = Key.Space, type: JoyStickType.MouseButton);

@@ -37,7 +37,7 @@ internal sealed class ControllerRig
 
     /// <summary>Builds the rig, lets <paramref name="setUp"/> adjust the controller before its start, and runs the first frame.</summary>
     public static ControllerRig Open(Action<Vela_Controller>? setUp = null, int screenWidth = 540,
-        Vela_Controller.JoyStickType type = Vela_Controller.JoyStickType.Static, Action<Scene, SceneObject, Vela_Controller>? extra = null)
+        Vela_Controller.JoyStickType type = Vela_Controller.JoyStickType.Static, Action<Scene, SceneObject, Vela_Controller>? extra = null, int screenHeight = 960)
     {
         Vela_Controller? controller = null;
         SceneObject? canvas = null;
@@ -51,7 +51,7 @@ internal sealed class ControllerRig
             setUp?.Invoke(controller);
         })]));
         runtime.Screen.Width = screenWidth;
-        runtime.Screen.Height = 960;
+        runtime.Screen.Height = screenHeight;
         runtime.Scenes.LoadNow(0);
         var rig = new ControllerRig(runtime, controller!, canvas!);
         rig.Listen();

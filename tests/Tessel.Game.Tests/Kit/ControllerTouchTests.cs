@@ -38,6 +38,28 @@ public sealed class ControllerTouchTests
         Assert.True(rig.Controller.IsTouched);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 1024)]
+    public void The_knob_stops_on_the_drawn_ring_at_any_window_size(int width, int height)
+    {
+        var rig = ControllerRig.Open(c => c.KnobMinActiveRange = 20f, width, screenHeight: height);
+        var corners = new Vector3[4];
+        rig.Controller.Background!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var ringPixels = (corners[2].X - corners[0].X) / 2f;
+
+        rig.Touch(TouchPhase.Began, new Vector2(ringPixels * 3f, 0f));
+        rig.Touch(TouchPhase.Moved, new Vector2(ringPixels * 3f, 0f));
+        var onRing = rig.KnobOffset.X;
+        var onRingMagnitude = rig.Controller.Magnitude;
+        rig.Touch(TouchPhase.Moved, new Vector2(ringPixels * 0.2f, 0f));
+
+        Assert.Equal(ringPixels, onRing, 2);
+        Assert.Equal(1f, onRingMagnitude, 4);
+        Assert.Equal(0f, rig.Controller.Magnitude, 3);
+    }
+
     [Fact]
     public void A_dynamic_base_lands_under_the_finger_and_is_dragged_behind_it()
     {

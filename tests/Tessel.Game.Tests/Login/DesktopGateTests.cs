@@ -54,6 +54,29 @@ public class DesktopGateTests
     }
 
     [Fact]
+    public void The_login_button_clears_the_open_dialog_and_the_tagline_sits_inside_its_circle()
+    {
+        using var folder = new TemporaryFolder();
+        var gate = Open(folder);
+        gate.Run(5);
+
+        Rect At(string path) => gate.Runtime.FindByPath(path)!.GetComponent<RectTransform>()!.GetScreenRect();
+        var dialog = At("ModalLayer/LoginDialog/Panel");
+        Assert.False(At(Scenes.LoginGateScene.LoginButtonPath).Overlaps(dialog), "The login button peeks out from under the dialog.");
+        Assert.False(At("Canvas/Tagline").Overlaps(dialog));
+
+        var glow = At("Canvas/Glow");
+        var tagline = At("Canvas/Tagline");
+        var text = gate.Runtime.FindByPath("Canvas/Tagline")!.GetComponent<Label>()!;
+
+        // The text's own width at about 0.55 of its size per letter, at the tagline's height, within the circle.
+        var halfWidth = text.Text.Length * text.FontSize * 0.55f / 2f;
+        var dy = tagline.Center.Y - glow.Center.Y;
+        var halfChord = MathF.Sqrt((glow.Width * glow.Width / 4f) - (dy * dy));
+        Assert.True(halfWidth <= halfChord, $"The tagline is {2 * halfWidth:F0} wide where its circle is {2 * halfChord:F0}.");
+    }
+
+    [Fact]
     public void Cancelling_by_setting_keeps_the_login_scene_open()
     {
         using var folder = new TemporaryFolder();

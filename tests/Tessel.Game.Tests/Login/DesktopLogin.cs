@@ -19,7 +19,7 @@ internal sealed class DesktopLogin : IDisposable
     {
     }
 
-    private DesktopLogin(TemporaryFolder folder, string? accountsJson, string[] settings)
+    private DesktopLogin(TemporaryFolder folder, string? accountsJson, string[] settings, Action<string>? makeFile = null)
     {
         _folder = folder;
         AccountsPath = folder.PathOf(DesktopLoginService.AccountsFileName);
@@ -27,6 +27,8 @@ internal sealed class DesktopLogin : IDisposable
         {
             File.WriteAllText(AccountsPath, accountsJson);
         }
+
+        makeFile?.Invoke(AccountsPath);
 
         Log = new Log();
         Runtime = new Runtime(
@@ -36,6 +38,9 @@ internal sealed class DesktopLogin : IDisposable
         Service = new DesktopLoginService(AccountsPath);
         Service.Attach(Runtime);
     }
+
+    /// <summary>A service over an accounts file that <paramref name="makeFile"/> makes at the given path (any bytes, a pipe).</summary>
+    public static DesktopLogin Over(Action<string> makeFile, params string[] settings) => new(new TemporaryFolder(), null, settings, makeFile);
 
     public string AccountsPath { get; }
 

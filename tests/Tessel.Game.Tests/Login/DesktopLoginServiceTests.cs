@@ -184,6 +184,107 @@ public class DesktopLoginServiceTests
         Assert.Single(login.Reopen().Service.Accounts);
     }
 
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        // what the file holds, the problem the error names
+        { "null accounts", "\"accounts\" is not a list" },
+        { "invalid UTF-8", "not valid UTF-8 at byte 26" },
+        { "too large", "bytes, more than the" },
+        { "wrong type", "not readable JSON at line 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void Damaged_accounts_files_of_every_kind_are_moved_aside_and_a_login_still_works(string kind, string problem)
+    {
+        using var login = DesktopLogin.Over(
+            path =>
+            {
+                using var file = File.Create(path);
+                switch (kind)
+                {
+                    case "null accounts":
+                        file.Write("{\"accounts\": null}"u8);
+                        break;
+                    case "invalid UTF-8":
+                        file.Write("{\"accounts\": [{\"name\": \"M"u8);
+                        file.Write([0xFF, (byte)'"', (byte)'}', (byte)']', (byte)'}']);
+                        break;
+                    case "too large":
+                        file.Write("{}"u8);
+                        file.SetLength(8 * 1024 * 1024);
+                        break;
+                    case "wrong type":
+                        file.Write("{\"accounts\": [{\"ageRange\": \"old\"}]}"u8);
+                        break;
+                }
+            },
+            $"{DesktopLoginService.DialogSetting}=accept").Init();
+
+        Assert.Empty(login.Service.Accounts);
+        var error = Assert.Single(login.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(problem, error.Text, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(login.FolderPath, DesktopLoginService.AccountsFileName + ".damaged-*"));
+
+        var task = login.Service.LoginAsync(["public_profile"]);
+        login.Run(1);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Single(login.Reopen().Service.Accounts);
+    }
+
+    [Fact]
+    public void A_pipe_named_as_the_accounts_file_is_refused_without_blocking_and_left_alone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        // A read that blocks on the pipe is released after a while by a writer, so a regression fails instead of hanging.
+        using var finished = new ManualResetEventSlim();
+        string? fifo = null;
+        var release = new Thread(() =>
+        {
+            if (!finished.Wait(TimeSpan.FromSeconds(10)) && fifo is not null)
+            {
+                File.WriteAllText(fifo, "{}");
+            }
+        }) { IsBackground = true };
+        release.Start();
+        using var login = DesktopLogin.Over(path => MakeFifo(fifo = path), $"{DesktopLoginService.DialogSetting}=accept").Init();
+        finished.Set();
+
+        var error = Assert.Single(login.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("not a regular file", error.Text, StringComparison.Ordinal);
+        var task = login.Service.LoginAsync(["public_profile"]);
+        login.Run(1);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal([DesktopLoginService.AccountsFileName], Directory.GetFiles(login.FolderPath).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_service_that_does_not_own_the_data_directory_logs_in_without_writing()
+    {
+        using var login = new DesktopLogin(DesktopLogin.Accounts(null, ("Mei", "u1", 18, 0)), $"{DesktopLoginService.DialogSetting}=accept");
+        var before = File.ReadAllText(login.AccountsPath);
+        var readOnly = new DesktopLoginService(login.AccountsPath, readOnly: true);
+        readOnly.Attach(login.Runtime);
+        readOnly.Init(new LoginCoreOptions(), []);
+
+        var task = readOnly.LoginAsync(["public_profile"]);
+        login.Run(1);
+
+        Assert.Equal("u1", DesktopLogin.Done(task).unionId);
+        Assert.Equal(before, File.ReadAllText(login.AccountsPath));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var process = System.Diagnostics.Process.Start("mkfifo", [path]);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
     [Fact]
     public void Calls_before_initialisation_fail_through_their_tasks()
     {

@@ -32,7 +32,7 @@ public class CollectTests
         }
 
         Assert.Equal(touched, game.Collect.count);
-        Assert.Equal(Enumerable.Range(1, touched).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), labels);
+        Assert.Equal(Enumerable.Range(1, touched).Select(n => FormattableString.Invariant($"{n}/{passCount}")), labels);
         Assert.Equal(Enumerable.Range(1, touched).Select(n => n >= passCount), openedBy);
         Assert.All(game.Targets, t => Assert.False(t.SceneObject.ActiveSelf));
         Assert.Equal(game.Targets.Select(t => "获得分数" + t.Name), game.Runtime.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith("获得分数", StringComparison.Ordinal)));

@@ -64,11 +64,13 @@ public class ShellScenesTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Escape_or_the_back_button_returns_from_a_game_to_the_lobby(bool escape)
+    [InlineData("Collect", false)]
+    [InlineData("Sandbox", false)]
+    [InlineData("Sandbox", true)]
+    [InlineData("CrowdStress", true)]
+    public void Escape_in_a_show_case_or_a_back_button_returns_to_the_lobby(string scene, bool escape)
     {
-        var runtime = Open(CollectIndex);
+        var runtime = Open(GameScenes.Create(new GameServices()).IndexOf(scene));
 
         if (escape)
         {
@@ -77,7 +79,9 @@ public class ShellScenesTests
         }
         else
         {
-            Click(runtime, "Canvas/Back");
+            var back = runtime.FindObjectOfType<BackToMenu>();
+            Assert.NotNull(back);
+            Click(runtime, back.Transform.Find("Back")!.SceneObject.Path);
         }
 
         Assert.Equal([LobbyIndex], ShellRuntime.LoadedIndices(runtime));
@@ -114,7 +118,7 @@ public class ShellScenesTests
         runtime.Step(ShellRuntime.Step);
 
         Assert.Equal(gems.Count, collect.count);
-        Assert.Equal(gems.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), countText.Text);
+        Assert.Equal(FormattableString.Invariant($"{gems.Count}/{collect.passCount}"), countText.Text);
         Assert.True(panel.ActiveSelf);
         Assert.All(gems, g => Assert.False(g.ActiveSelf));
         var log = runtime.Log.Entries.Select(e => e.Text).ToList();
@@ -143,7 +147,7 @@ public class ShellScenesTests
         Assert.Equal(32, runtime.Log.Entries.Count(e => e.Text.StartsWith("获得分数", StringComparison.Ordinal)));
     }
 
-    private static Runtime Open(int index, bool autoplay = false)
+    internal static Runtime Open(int index, bool autoplay = false)
     {
         SdkManager.Instance = null;
         GameOverAds.ShowGlobalFullscreenVideo = null;

@@ -7,12 +7,16 @@ namespace Tessel.Game.Ads.Adapter;
 /// <summary>Owns the network's unified-interstitial object used as a full-screen video. The load state is shared by all instances.</summary>
 public class GDTFullScreen : Component
 {
-    public static bool isLoaded;
+    // Written on the network's thread, read on the main thread.
+    public static volatile bool isLoaded;
 
-    public static bool isComplate = true;
+    public static volatile bool isComplate = true;
 
     /// <summary>Placement of the latest show.</summary>
-    public static string? pos;
+    public static volatile string? pos;
+
+    // The listener of the latest load: the only one whose callbacks set the flags.
+    private static volatile UnifiedInterstitialAdListener? s_listener;
 
     public IUnifiedInterstitialAd? fullScreenVideoAd;
 
@@ -30,8 +34,10 @@ public class GDTFullScreen : Component
         }
 
         isLoaded = false;
+        var listener = new UnifiedInterstitialAdListener(Log, toast);
+        s_listener = listener;
         fullScreenVideoAd = network.CreateUnifiedInterstitialAd(id);
-        fullScreenVideoAd.SetListener(new UnifiedInterstitialAdListener(Log, toast));
+        fullScreenVideoAd.SetListener(listener);
         fullScreenVideoAd.SetVideoMuted(false);
         fullScreenVideoAd.LoadFullScreenAd();
     }
@@ -58,6 +64,8 @@ public class GDTFullScreen : Component
     /// <summary>Hears the full-screen video on the network's thread; only sets this kind's flags and writes debug lines.</summary>
     public sealed class UnifiedInterstitialAdListener(Log log, IToast? toast) : UnifiedInterstitialListenerBase(log, toast)
     {
+        protected override bool IsCurrent => ReferenceEquals(s_listener, this);
+
         protected override void MarkLoaded() => isLoaded = true;
 
         protected override void MarkCompleted() => isComplate = true;

@@ -5,16 +5,26 @@ using Tessel.Game.Platform;
 
 namespace Tessel.Game.Ads.Adapter;
 
-/// <summary>Owns the network's rewarded-video object and its listener. The load state is shared by all instances.</summary>
+/// <summary>
+/// Owns the network's rewarded-video object and its listener. The load state is shared by all instances. The flags
+/// are written on the network's thread and read on the main thread, hence volatile; only the listener of the latest
+/// load writes them, so a late callback of a replaced ad changes nothing.
+/// </summary>
 public class GDTRewardVideo : Component
 {
-    public static bool isLoaded;
+    public static volatile bool isLoaded;
 
-    /// <summary>Set at the first reward or completion and never cleared.</summary>
-    public static bool isComplate;
+    /// <summary>
+    /// Set when the ad being shown rewards or completes; cleared when a new video loads or shows, so an early close
+    /// of a later video never reports the earlier one's completion.
+    /// </summary>
+    public static volatile bool isComplate;
 
     /// <summary>Placement of the latest show.</summary>
-    public static string? pos;
+    public static volatile string? pos;
+
+    // The listener of the latest load: the only one whose callbacks count.
+    private static volatile ExampleRewardVideoADListener? s_listener;
 
     public IRewardVideoAd? rewardVideoAd;
 
@@ -35,8 +45,11 @@ public class GDTRewardVideo : Component
         }
 
         isLoaded = false;
+        isComplate = false;
+        var listener = new ExampleRewardVideoADListener(Log, toast, Runtime.MainThread);
+        s_listener = listener;
         rewardVideoAd = network.CreateRewardVideoAd(id);
-        rewardVideoAd.SetListener(new ExampleRewardVideoADListener(Log, toast, Runtime.MainThread));
+        rewardVideoAd.SetListener(listener);
         rewardVideoAd.SetVideoMuted(!volumeOn);
         rewardVideoAd.LoadAd();
     }
@@ -52,6 +65,7 @@ public class GDTRewardVideo : Component
                 GDTLog.Write(Log, "ecpm level=" + rewardVideoAd.GetECPMLevel());
             }
 
+            isComplate = false;
             rewardVideoAd.ShowAd();
         }
         else
@@ -76,9 +90,15 @@ public class GDTRewardVideo : Component
             _mainThread = mainThread;
         }
 
+        private bool IsCurrent => ReferenceEquals(s_listener, this);
+
         public void OnAdLoaded()
         {
-            isLoaded = true;
+            if (IsCurrent)
+            {
+                isLoaded = true;
+            }
+
             Debug("OnAdLoaded");
         }
 
@@ -90,13 +110,17 @@ public class GDTRewardVideo : Component
 
         public void OnRewarded(IReadOnlyDictionary<string, string> rewardData)
         {
-            isComplate = true;
+            if (IsCurrent)
+            {
+                isComplate = true;
+            }
+
             Debug("OnRewarded");
             if (isDebug)
             {
                 foreach (var entry in rewardData)
                 {
-                    GDTLog.ToastAndWrite(_log, _toast, entry.Key + "=" + entry.Value);
+                    GDTLog.ToastAndWrite(_log, _toast, LogText.Outside(entry.Key) + "=" + LogText.Outside(entry.Value));
                 }
             }
         }
@@ -105,12 +129,22 @@ public class GDTRewardVideo : Component
 
         public void OnVideoCompleted()
         {
-            isComplate = true;
+            if (IsCurrent)
+            {
+                isComplate = true;
+            }
+
             Debug("OnVideoCompleted");
         }
 
         public void OnAdClosed()
         {
+            if (!IsCurrent)
+            {
+                Debug("OnAdClosed");
+                return;
+            }
+
             // This runs on the network's thread, and the ad manager and the engine are main-thread only:
             // the close is handed to the main-thread queue instead of being reported from here.
             var finish = isComplate;
@@ -119,7 +153,7 @@ public class GDTRewardVideo : Component
             Debug("OnAdClosed");
         }
 
-        public void OnError(AdError error) => Debug("OnError" + error.ErrorMessage);
+        public void OnError(AdError error) => Debug("OnError" + LogText.Outside(error.ErrorMessage));
 
         private void Debug(string text) => GDTLog.Debug(isDebug, _log, _toast, text);
     }

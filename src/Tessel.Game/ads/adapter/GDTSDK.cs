@@ -1,3 +1,4 @@
+using Tessel.Engine.Diagnostics;
 using Tessel.Game.Platform;
 
 namespace Tessel.Game.Ads.Adapter;
@@ -81,7 +82,7 @@ public class GDTSDK : AdsSDKBase
             LoadSplashAd();
         }
 
-        ShowMsg("adData.splashVideoPosId = " + aDdata.splashVideoPosId, "SDK ");
+        ShowMsg("adData.splashVideoPosId = " + LogText.Outside(aDdata.splashVideoPosId), "SDK ");
 
         var reward = First(aDdata.rewardVideoPosId);
         if (!string.IsNullOrEmpty(reward))
@@ -90,7 +91,7 @@ public class GDTSDK : AdsSDKBase
             LoadRewardAd();
         }
 
-        ShowMsg("adData.rewardVideoPosId[0] = " + reward, "SDK ");
+        ShowMsg("adData.rewardVideoPosId[0] = " + LogText.Outside(reward), "SDK ");
 
         var fullScreen = First(aDdata.FullScreenVideoPosId);
         if (!string.IsNullOrEmpty(fullScreen))
@@ -99,7 +100,7 @@ public class GDTSDK : AdsSDKBase
             LoadFullScreenAd();
         }
 
-        ShowMsg("adData.FullScreenVideoPosId[0] = " + fullScreen, "SDK ");
+        ShowMsg("adData.FullScreenVideoPosId[0] = " + LogText.Outside(fullScreen), "SDK ");
     }
 
     public override bool IsRewardAdReady() => GDTRewardVideo.isLoaded;
@@ -159,7 +160,7 @@ public class GDTSDK : AdsSDKBase
         }
 
         splashAd.InnerLoad(SplashVideoPosID);
-        ShowMsg("加载广告" + SplashVideoPosID, "SDK ");
+        ShowMsg("加载广告" + LogText.Outside(SplashVideoPosID), "SDK ");
     }
 
     public override void ShowSplashAd(string pos)

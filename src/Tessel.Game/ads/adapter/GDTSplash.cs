@@ -9,10 +9,14 @@ namespace Tessel.Game.Ads.Adapter;
 /// <summary>Owns the network's splash object. A splash is shown as soon as it has loaded.</summary>
 public class GDTSplash : Component
 {
-    public static bool isLoaded;
+    // Written on the network's thread, read on the main thread.
+    public static volatile bool isLoaded;
 
     /// <summary>The container of the last splash shown.</summary>
-    public static IAdContainer? container;
+    public static volatile IAdContainer? container;
+
+    // The listener of the latest load: a replaced splash's late "loaded" neither marks nor shows anything.
+    private static volatile ExampleSplashAdListener? s_listener;
 
     public ISplashAd? ad;
 
@@ -31,8 +35,10 @@ public class GDTSplash : Component
         }
 
         isLoaded = false;
+        var listener = new ExampleSplashAdListener(Log, toast, Runtime.MainThread);
+        s_listener = listener;
         ad = network.CreateSplashAd(id);
-        ad.SetListener(new ExampleSplashAdListener(Log, toast, Runtime.MainThread));
+        ad.SetListener(listener);
         ad.SetFetchDelay(3000);
         ad.LoadFullScreenAd();
     }
@@ -84,6 +90,12 @@ public class GDTSplash : Component
 
         public void OnAdLoaded()
         {
+            if (!ReferenceEquals(s_listener, this))
+            {
+                Debug("OnAdLoaded");
+                return;
+            }
+
             isLoaded = true;
             Debug("OnAdLoaded");
 
@@ -92,7 +104,7 @@ public class GDTSplash : Component
             _mainThread.Enqueue(() => SdkManager.Instance?.ShowAds(EAdsType.Splash, EAdsPos.Splash, true, null));
         }
 
-        public void OnError(AdError error) => Debug("OnError" + error.ErrorMessage);
+        public void OnError(AdError error) => Debug("OnError" + LogText.Outside(error.ErrorMessage));
 
         public void OnAdExposured() => Debug("OnAdExposured");
 

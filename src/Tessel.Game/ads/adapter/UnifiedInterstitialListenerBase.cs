@@ -5,7 +5,8 @@ namespace Tessel.Game.Ads.Adapter;
 
 /// <summary>
 /// What the full-screen and interstitial listeners share: every callback writes its debug line; a load and a
-/// finished video set the owning kind's flags. Runs on the network's thread, so it touches nothing else.
+/// finished video set the owning kind's flags, but only while this listener's ad is the kind's latest. Runs on the
+/// network's thread, so it touches nothing else.
 /// </summary>
 public abstract class UnifiedInterstitialListenerBase : IUnifiedInterstitialAdListener
 {
@@ -22,11 +23,15 @@ public abstract class UnifiedInterstitialListenerBase : IUnifiedInterstitialAdLi
 
     public void OnAdLoaded()
     {
-        MarkLoaded();
+        if (IsCurrent)
+        {
+            MarkLoaded();
+        }
+
         Debug("OnAdLoaded");
     }
 
-    public void OnError(AdError error) => Debug("OnError" + error.ErrorMessage);
+    public void OnError(AdError error) => Debug("OnError" + LogText.Outside(error.ErrorMessage));
 
     public void OnAdShown() => Debug("OnAdShown");
 
@@ -54,7 +59,11 @@ public abstract class UnifiedInterstitialListenerBase : IUnifiedInterstitialAdLi
 
     public void OnVideoCompleted()
     {
-        MarkCompleted();
+        if (IsCurrent)
+        {
+            MarkCompleted();
+        }
+
         Debug("OnVideoCompleted");
     }
 
@@ -63,6 +72,9 @@ public abstract class UnifiedInterstitialListenerBase : IUnifiedInterstitialAdLi
     public void OnVideoDetailPageShown() => Debug("OnVideoDetailPageShown");
 
     public void OnVideoDetailPageClosed() => Debug("OnVideoDetailPageClosed");
+
+    /// <summary>True while this listener belongs to the kind's latest load; a replaced ad's callbacks change no flag.</summary>
+    protected abstract bool IsCurrent { get; }
 
     /// <summary>Sets the owning kind's loaded flag.</summary>
     protected abstract void MarkLoaded();

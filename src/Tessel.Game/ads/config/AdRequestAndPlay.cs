@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Net;
 using Tessel.Engine.Objects;
 using Tessel.Game.Ads.Adapter;
@@ -32,7 +33,8 @@ public class AdRequestAndPlay : Component
         var baseUrl = Runtime.Settings.Get(UrlSetting);
         if (string.IsNullOrWhiteSpace(baseUrl))
         {
-            Log.Error("Ad configuration not requested: the setting " + UrlSetting + " is not set.");
+            // A warning: the app sets it, and when it cannot (no ad-configuration server) it has said why as an error.
+            Log.Warning("Ad configuration not requested: the setting " + UrlSetting + " is not set.");
             yield break;
         }
 
@@ -41,28 +43,31 @@ public class AdRequestAndPlay : Component
         request.SetRequestHeader("accept", "application/json");
         yield return request.Send();
 
+        // The address may carry credentials in its user info or query: logs show it without them.
+        var shownUrl = LogText.Url(url);
         if (request.Result != WebRequestResult.Success)
         {
             // Connection and protocol errors, and a body that is not UTF-8 text.
-            Log.Error(request.Error ?? request.Result.ToString());
+            Log.Error((request.Error ?? request.Result.ToString()) + " (GET " + shownUrl + ")");
             yield break;
         }
 
         if (!JsonReader.TryRead<AdData>(request.Text, out var adData, out var parseError))
         {
-            Log.Error("Ad configuration is not readable: " + parseError);
+            Log.Error("Ad configuration from " + shownUrl + " is not readable: " + LogText.Outside(parseError));
             yield break;
         }
 
         if (adData.code != 0)
         {
-            Log.Info("获取广告数据失败：" + adData.code.ToString(CultureInfo.InvariantCulture));
+            Log.Error("获取广告数据失败：" + adData.code.ToString(CultureInfo.InvariantCulture));
+            Log.Error("Ad configuration from " + shownUrl + " answered code " + adData.code.ToString(CultureInfo.InvariantCulture) + "; no ad placements applied.");
             yield break;
         }
 
         if (adData.data?.Ads is null)
         {
-            Log.Warning("Ad configuration has no media record or no placement list; nothing applied.");
+            Log.Error("Ad configuration from " + shownUrl + " has no media record or no placement list; no ad placements applied.");
             yield break;
         }
 
@@ -114,7 +119,8 @@ public class AdRequestAndPlay : Component
     private static string Describe(AdDataInner media)
     {
         var text = new StringBuilder();
-        text.Append("正在播放广告：").Append(media.Name).Append("---").Append(media.Media).Append('\n');
+        // The server's texts are escaped, so none of them can start a log line of its own.
+        text.Append("正在播放广告：").Append(LogText.Outside(media.Name)).Append("---").Append(LogText.Outside(media.Media)).Append('\n');
         text.Append("广告类型及ID：\n");
         foreach (var ad in media.Ads ?? [])
         {
@@ -123,7 +129,7 @@ public class AdRequestAndPlay : Component
                 continue;
             }
 
-            text.Append(ad.Type).Append(": ").Append(ad.AdValue).Append('\n');
+            text.Append(LogText.Outside(ad.Type)).Append(": ").Append(LogText.Outside(ad.AdValue)).Append('\n');
         }
 
         return text.ToString();

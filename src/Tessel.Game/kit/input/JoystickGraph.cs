@@ -45,7 +45,8 @@ public static class JoystickGraph
     /// <paramref name="position"/> from <paramref name="anchor"/> (the parent's centre by default), with a ring of
     /// <paramref name="ringRadius"/> and a knob of <paramref name="knobRadius"/> canvas units. The controller is
     /// set up as a touch joystick of <paramref name="type"/> reaching the ring (<see cref="Vela_Controller.KnobMaxRange"/>)
-    /// with the kit's display-state tints; the caller sets the rest (area, keys, swipe, events).
+    /// with the kit's display-state tints; the caller sets the rest (area, keys, swipe, events). Ranges are in canvas
+    /// units like the radii; a <see cref="JoystickScale"/> turns them into the pixels the controller works in.
     /// </summary>
     public static Vela_Controller Build(Transform parent, string name, Vector2 position, float ringRadius, float knobRadius,
         Vela_Controller.JoyStickType type = Vela_Controller.JoyStickType.Static, Vector2? anchor = null,
@@ -90,6 +91,7 @@ public static class JoystickGraph
             ApplyDisableColorOnKnob = true,
             ApplyDisableColorOnBackground = true,
         });
+        root.Add(new JoystickScale { Controller = controller });
         root.Transform.SetParent(parent, keepWorldPose: false);
         return controller;
     }

@@ -10,6 +10,30 @@ internal static class MoverMath
     // Degrees to radians with the fixed value of pi the movers are defined with.
     private const float DegreesToRadians = 3.1415927f / 180f;
 
+    /// <summary>A mover's moving visuals on or off: the animator's bool, the footstep sound and the dust.</summary>
+    public static void ShowMoving(bool isMoving, Animator? animator, string boolName, Tessel.Engine.Audio.AudioSource? steps, ParticleSystem? dust)
+    {
+        animator?.SetBool(boolName, isMoving);
+        if (steps is not null)
+        {
+            steps.Mute = !isMoving;
+        }
+
+        if (dust is null)
+        {
+            return;
+        }
+
+        if (isMoving)
+        {
+            dust.Play();
+        }
+        else
+        {
+            dust.Stop();
+        }
+    }
+
     /// <summary>(x, 0, y) on the ground plane, or (x, y, 0) on the vertical plane.</summary>
     public static Vector3 Map(Vector2 input, bool groundPlane) =>
         groundPlane ? new Vector3(input.X, 0f, input.Y) : new Vector3(input.X, input.Y, 0f);

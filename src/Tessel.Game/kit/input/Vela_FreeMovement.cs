@@ -144,30 +144,8 @@ public sealed class Vela_FreeMovement : Component
     }
 
     /// <summary>Run animation, footstep sound and dust on or off.</summary>
-    public void VisualControl(bool isMoving)
-    {
-        if (EnableAnimationControl && AnimationControl is not null)
-        {
-            AnimationControl.SetBool(OnMove_Bool, isMoving);
-        }
-
-        if (MoveStepSoundEffect is not null)
-        {
-            MoveStepSoundEffect.Mute = !isMoving;
-        }
-
-        if (MoveDustFX is not null)
-        {
-            if (isMoving)
-            {
-                MoveDustFX.Play();
-            }
-            else
-            {
-                MoveDustFX.Stop();
-            }
-        }
-    }
+    public void VisualControl(bool isMoving) =>
+        MoverMath.ShowMoving(isMoving, EnableAnimationControl ? AnimationControl : null, OnMove_Bool, MoveStepSoundEffect, MoveDustFX);
 
     /// <summary>Touch began: start walking the way the model faces.</summary>
     public void OnInputDetected()

@@ -138,30 +138,8 @@ public sealed class Vela_GridMovement : Component
         }
     }
 
-    public void VisualControl(bool isMoving)
-    {
-        if (EnableAnimationControl && AnimationControl is not null)
-        {
-            AnimationControl.SetBool(OnMove_Bool, isMoving);
-        }
-
-        if (MoveStepSoundEffect is not null)
-        {
-            MoveStepSoundEffect.Mute = !isMoving;
-        }
-
-        if (MoveDustFX is not null)
-        {
-            if (isMoving)
-            {
-                MoveDustFX.Play();
-            }
-            else
-            {
-                MoveDustFX.Stop();
-            }
-        }
-    }
+    public void VisualControl(bool isMoving) =>
+        MoverMath.ShowMoving(isMoving, EnableAnimationControl ? AnimationControl : null, OnMove_Bool, MoveStepSoundEffect, MoveDustFX);
 
     /// <summary>Starts a step of one cell along <paramref name="direction"/> unless an obstacle lies within a cell.</summary>
     public void TryMove(Vector2 direction)

@@ -1,79 +1,124 @@
 using System.Numerics;
+using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
-using Tessel.Engine.UI;
 
 namespace Game;
 
 /// <summary>
 /// Plays the game with its one control. In a level it presses Play, then holds or lets go of the mouse by the
-/// direction of the next run of platforms ahead of the vehicle, turning a little before that run's centre line
-/// so the swing of the vehicle ends on it; after a win it goes on to the next level, after a loss it retries. In
-/// the menu it opens the grid and picks the first level not yet marked done.
+/// direction of the next run of platforms ahead of the vehicle, turning a little before that run's centre line so
+/// the vehicle's swing ends on it; after a win it goes on to the next level, after a loss it retries. In the menu
+/// it opens the grid and picks the first level not yet marked done. It reads the platforms and the vehicle's two
+/// velocities; it never touches them.
 /// </summary>
-public sealed class BallCarBot : Component
+public sealed class BallCarBot : Bot
 {
-    // About how long the vehicle's swing from one direction to the other carries it on along the old one.
-    private const float LeadSeconds = 0.17f;
+    /// <summary>About how long the vehicle's swing from one direction to the other carries it on along the old one.</summary>
+    public const float LeadSeconds = 0.17f;
 
+    // Frames between two clicks, so each lands on what the last one showed.
+    private const int ClickPauseFrames = 10;
+
+    // Frames the bot looks at a complete or fail panel before it goes on.
+    private const int EndPanelFrames = 60;
+
+    private static readonly string[] s_panelButtons = ["Canvas/Start/Card/Play", "Canvas/Complete/Card/Next", "Canvas/Fail/Card/Restart"];
+
+    private readonly SceneObject?[] _panelButtonObjects = new SceneObject?[s_panelButtons.Length];
     private readonly List<Vector3> _runPoints = [];
     private readonly List<bool> _runHeld = [];
     private Transform? _vehicle;
+    private SceneObject? _menuPlay;
+    private SceneObject? _grid;
     private Vector3 _heldDirection;
     private float _speed;
+    private bool _read;
     private int _run;
     private bool _held;
-    private int _waitFrames;
-
-    public override void Start()
-    {
-        _vehicle = Runtime.FindWithTag(SmoothFollow.TargetTag)?.Transform;
-        var heldVelocity = _vehicle?.SceneObject.GetComponent<Mov>()?.Velocityz ?? _vehicle?.SceneObject.GetComponent<CarController>()?.Velocityz ?? Vector3.Zero;
-        _speed = new Vector2(heldVelocity.X, heldVelocity.Z).Length();
-        _heldDirection = Vector3.Normalize(new Vector3(heldVelocity.X, 0f, heldVelocity.Z) + new Vector3(0f, 0f, 1e-6f));
-        ReadTrack();
-    }
-
-    /// <summary>Which way the bot steers now: true while it holds.</summary>
-    public bool Holding => _held;
+    private bool _pressed;
+    private int _pause;
+    private int _panelFrames;
 
     /// <summary>Index of the run of platforms the bot steers along.</summary>
     public int Run => _run;
 
-    public override void Update()
+    /// <summary>Number of runs the bot found on the track.</summary>
+    public int RunCount => _runPoints.Count;
+
+    /// <summary>The bot holds the mouse down.</summary>
+    public bool Holding => _pressed;
+
+    protected override void Drive(BotInput input)
     {
-        // Stand-in driver: the frame's input is fed for the next frame.
-        if (!Runtime.Settings.GetBool("Play:Autoplay", false))
+        if (!_read)
         {
+            _read = true;
+            ReadScene();
+        }
+
+        var screen = Runtime.Screen;
+        var point = new Vector2(screen.Width * 0.5f, screen.Height * 0.3f);
+        if (_pause > 0)
+        {
+            _pause--;
             return;
         }
 
-        if (_waitFrames > 0)
+        if (input.DismissOverlay())
         {
-            _waitFrames--;
+            _pause = ClickPauseFrames;
             return;
         }
 
         if (ClickTarget() is { } target)
         {
-            UiSystem.Of(Runtime).Click(target);
-            _waitFrames = 10;
+            Hold(input, point, false);
+            if (target.Name is "Next" or "Restart" && ++_panelFrames < EndPanelFrames)
+            {
+                return;
+            }
+
+            _panelFrames = 0;
+            if (target.Name == "Restart")
+            {
+                Log.Debug($"Bot retries {Scenes.ActiveScene?.Name}: lost on run {_run} of {_runPoints.Count} at {_vehicle?.Position}.");
+            }
+
+            input.Click(target);
+            _pause = ClickPauseFrames;
             return;
         }
 
         Steer();
-        var at = new Vector2(Runtime.Screen.Width * 0.5f, Runtime.Screen.Height * 0.3f);
-        Input.FeedMouse(at, _held);
+        Hold(input, point, _held);
+    }
+
+    private void Hold(BotInput input, Vector2 point, bool down)
+    {
+        if (down == _pressed)
+        {
+            return;
+        }
+
+        _pressed = down;
+        if (down)
+        {
+            input.Press(point);
+        }
+        else
+        {
+            input.Release(point);
+        }
     }
 
     private SceneObject? ClickTarget()
     {
-        var find = Runtime.FindByPath("Canvas/Main/Play");
-        if (find is { ActiveInHierarchy: true })
+        if (_menuPlay is { ActiveInHierarchy: true } play)
         {
-            return find;
+            return play;
         }
 
-        if (Runtime.FindByPath("Canvas/Level Select/Levels") is { ActiveInHierarchy: true } grid)
+        if (_grid is { ActiveInHierarchy: true } grid)
         {
             foreach (var child in grid.Transform.Children)
             {
@@ -86,9 +131,9 @@ public sealed class BallCarBot : Component
             return grid.Transform.ChildCount > 0 ? grid.Transform.GetChild(0).SceneObject : null;
         }
 
-        foreach (var path in s_panelButtons)
+        foreach (var button in _panelButtonObjects)
         {
-            if (Runtime.FindByPath(path) is { ActiveInHierarchy: true } button)
+            if (button is { ActiveInHierarchy: true })
             {
                 return button;
             }
@@ -96,8 +141,6 @@ public sealed class BallCarBot : Component
 
         return null;
     }
-
-    private static readonly string[] s_panelButtons = ["Canvas/Start/Card/Play", "Canvas/Complete/Card/Next", "Canvas/Fail/Card/Restart"];
 
     private void Steer()
     {
@@ -108,10 +151,10 @@ public sealed class BallCarBot : Component
         }
 
         var position = _vehicle.Position;
-        var direction = _runHeld[_run] ? _heldDirection : Released();
+        var direction = _runHeld[_run] ? _heldDirection : new Vector3(-_heldDirection.X, 0f, _heldDirection.Z);
         if (_run + 1 < _runPoints.Count)
         {
-            // Runs cross at right angles: the distance along the own direction to the next run's centre line.
+            // Runs cross at right angles, so this is how far the vehicle still goes before it is on the next one.
             var ahead = Vector3.Dot(_runPoints[_run + 1] - position, direction);
             if (ahead < _speed * LeadSeconds)
             {
@@ -122,13 +165,23 @@ public sealed class BallCarBot : Component
         _held = _runHeld[_run];
     }
 
-    private Vector3 Released() => new(-_heldDirection.X, 0f, _heldDirection.Z);
-
-    // Consecutive platforms that share a direction (a run split by a gap) make one run.
-    private void ReadTrack()
+    // The buttons it may press and the track, looked up once. Consecutive platforms that share a direction (a run
+    // split by a gap) make one run.
+    private void ReadScene()
     {
-        _runPoints.Clear();
-        _runHeld.Clear();
+        _menuPlay = Runtime.FindByPath("Canvas/Main/Play");
+        _grid = Runtime.FindByPath("Canvas/Level Select/Levels");
+        for (var i = 0; i < s_panelButtons.Length; i++)
+        {
+            _panelButtonObjects[i] = Runtime.FindByPath(s_panelButtons[i]);
+        }
+
+        _vehicle = Runtime.FindWithTag(SmoothFollow.TargetTag)?.Transform;
+        var heldVelocity = _vehicle?.SceneObject.GetComponent<Mov>()?.Velocityz
+            ?? _vehicle?.SceneObject.GetComponent<CarController>()?.Velocityz ?? Vector3.Zero;
+        var flat = new Vector3(heldVelocity.X, 0f, heldVelocity.Z);
+        _speed = flat.Length();
+        _heldDirection = _speed > 0f ? flat / _speed : Vector3.UnitZ;
         if (Runtime.FindByPath(BallCarLevelScene.TrackName) is not { } track)
         {
             return;
@@ -141,8 +194,7 @@ public sealed class BallCarBot : Component
                 continue;
             }
 
-            var forward = child.Forward;
-            var held = Vector3.Dot(forward, _heldDirection) > 0.7f;
+            var held = Vector3.Dot(child.Forward, _heldDirection) > 0.7f;
             if (_runHeld.Count > 0 && _runHeld[^1] == held)
             {
                 continue;

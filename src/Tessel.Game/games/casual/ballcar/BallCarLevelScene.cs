@@ -109,8 +109,11 @@ public static class BallCarLevelScene
             coin.Transform.LocalPosition = track.Coins[i] + new Vector3(0f, 0.6f, 0f);
             coin.Transform.LocalEulerAngles = new Vector3(0f, i * 37f, 0f);
             coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
-            coin.Add(new Rotate());
-            var face = Child(coin.Transform, "Face");
+
+            // Only the face spins: a trigger that turns would be moved in the physics world every frame.
+            var spin = Child(coin.Transform, "Spin");
+            spin.Add(new Rotate());
+            var face = Child(spin.Transform, "Face");
             face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             face.Transform.LocalScale = new Vector3(0.7f, 0.05f, 0.7f);
             face.Add(new MeshRenderer(Mesh.Cylinder, gold));
@@ -156,6 +159,7 @@ public static class BallCarLevelScene
                 ShapeRadius = 0.2f,
                 SimulateInWorldSpace = true,
                 Bursts = [new ParticleBurst(0f, 60)],
+                MaxParticles = 160,
             });
             burst.SetActive(false);
             confetti[i] = burst;
@@ -297,21 +301,22 @@ public static class BallCarLevelScene
             }
         }, color: s_green, fontSize: 36f);
 
-        var complete = Card(canvas.Transform, "Complete", "Level complete!", "+100 coins");
+        var complete = Card(canvas.Transform, "Complete", "Level complete!", "+100 coins", -190f);
         EndButtons(complete.card, manager);
         complete.panel.SetActive(false);
         manager.LevelCompleteUi = complete.panel;
 
-        var fail = Card(canvas.Transform, "Fail", "You fell off!", "Try the level again");
+        var fail = Card(canvas.Transform, "Fail", "You fell off!", "Try the level again", -190f);
         EndButtons(fail.card, manager);
         fail.panel.SetActive(false);
         manager.LevelFailUi = fail.panel;
     }
 
-    private static (SceneObject panel, Transform card) Card(Transform canvas, string name, string title, string message)
+    // A dimmed screen with a card; end cards sit low so the finish and its confetti stay in sight.
+    private static (SceneObject panel, Transform card) Card(Transform canvas, string name, string title, string message, float y = 0f)
     {
-        var panel = UiBuilder.Panel(canvas, name, new Color(0.05f, 0.06f, 0.12f, 0.35f));
-        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero, new Vector2(440f, 380f),
+        var panel = UiBuilder.Panel(canvas, name, new Color(0.05f, 0.06f, 0.12f, 0.25f));
+        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, new Vector2(0f, y), new Vector2(440f, 380f),
             cornerRadius: 36f);
         UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, 120f), new Vector2(400f, 70f), fontSize: 50f, color: s_ink);
         UiBuilder.Label(card.Transform, "Message", message, new Vector2(0f, 40f), new Vector2(400f, 80f), fontSize: 26f,
@@ -343,6 +348,9 @@ public static class BallCarLevelScene
             ShapeRadius = 0.2f,
             SimulateInWorldSpace = true,
             Bursts = [new ParticleBurst(0f, 16)],
+
+            // Each coin taken clones this, particles and all.
+            MaxParticles = 16,
         });
         return effect;
     }
@@ -360,6 +368,7 @@ public static class BallCarLevelScene
             StartSize = new FloatRange(0.12f, 0.22f),
             StartColor = new Color(1f, 1f, 1f, 0.7f),
             StartColorMax = new Color(0.9f, 0.9f, 0.95f, 0.5f),
+            MaxParticles = 16,
             Shape = ParticleShape.Cone,
             ShapeAngle = 40f,
             ShapeRadius = 0.2f,

@@ -35,14 +35,14 @@ public static class BallCarMenuScene
         sun.Add(new Light { Color = new Color(1f, 0.97f, 0.92f), Intensity = 1f, Ambient = new Color(0.5f, 0.5f, 0.56f) });
 
         var ball = scene.CreateObject("Ball");
-        ball.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        ball.Transform.LocalScale = new Vector3(2.4f);
+        ball.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        ball.Transform.LocalScale = new Vector3(1.8f);
         ball.Transform.LocalEulerAngles = new Vector3(-20f, 0f, 0f);
         ball.Add(new MeshRenderer(Mesh.Sphere, BallCarSkins.BallMaterial));
         ball.Add(new Rotate());
         var pedestal = scene.CreateObject("Pedestal");
-        pedestal.Transform.LocalPosition = new Vector3(0f, -1.3f, 0f);
-        pedestal.Transform.LocalScale = new Vector3(2.6f, 0.2f, 2.6f);
+        pedestal.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
+        pedestal.Transform.LocalScale = new Vector3(1.6f, 0.12f, 1.6f);
         pedestal.Add(new MeshRenderer(Mesh.Cylinder, new Material(new Color(0.96f, 0.93f, 0.86f), "Pedestal")));
 
         var audio = scene.CreateObject("AudioManager");
@@ -53,6 +53,7 @@ public static class BallCarMenuScene
         BuildMainPanel(canvas.Transform, menu);
         BuildLevelSelect(canvas.Transform, menu);
         BackToMenu.AddTo(canvas);
+        scene.CreateObject("Bot").Add(new BallCarBot());
     }
 
     private static void BuildMainPanel(Transform canvas, MainMenu menu)
@@ -75,11 +76,11 @@ public static class BallCarMenuScene
             color: new Color(0f, 0f, 0f, 0.3f), fontSize: 56f);
         UiBuilder.Button(panel.Transform, "Next", "›", new Vector2(210f, 40f), new Vector2(84f, 84f), menu.NextButton,
             color: new Color(0f, 0f, 0f, 0.3f), fontSize: 56f);
-        menu.currentPrise = UiBuilder.Label(panel.Transform, "Price", "Ball skins", new Vector2(0f, -170f), new Vector2(300f, 40f), fontSize: 28f,
+        menu.currentPrise = UiBuilder.Label(panel.Transform, "Price", "Ball skins", new Vector2(0f, -205f), new Vector2(300f, 40f), fontSize: 28f,
             color: s_ink).GetComponent<Label>();
-        UiBuilder.Button(panel.Transform, "Select", "Select", new Vector2(0f, -230f), new Vector2(200f, 70f), menu.SelecteButton, color: s_blue,
+        UiBuilder.Button(panel.Transform, "Select", "Select", new Vector2(0f, -262f), new Vector2(200f, 70f), menu.SelecteButton, color: s_blue,
             fontSize: 30f);
-        UiBuilder.Button(panel.Transform, "Play", "Play", new Vector2(0f, 120f), new Vector2(300f, 96f), menu.PlayButton, color: s_green,
+        UiBuilder.Button(panel.Transform, "Play", "Play", new Vector2(0f, 100f), new Vector2(300f, 90f), menu.PlayButton, color: s_green,
             fontSize: 44f, anchor: UiBuilder.BottomCenter);
     }
 

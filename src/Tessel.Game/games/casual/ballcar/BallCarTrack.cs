@@ -5,7 +5,7 @@ namespace Game;
 /// <summary>
 /// The layout of one level, generated from its number alone: straight runs that alternate between the two travel
 /// directions, ramps with a gap after them on the ball's levels, coins, and the finish. Units are world units;
-/// the track's top surface is at height 0 and it heads toward +z.
+/// the track starts at height 0, each run a little lower than the one before, and it heads toward +z.
 /// </summary>
 public sealed class BallCarTrack
 {
@@ -17,6 +17,12 @@ public sealed class BallCarTrack
 
     /// <summary>Thickness of the platforms under the top surface.</summary>
     public const float Thickness = 0.6f;
+
+    /// <summary>
+    /// How much lower each run's top lies than the one before: a vehicle coming off a corner drops onto the next run
+    /// instead of sliding into the edge of its platform, which would bump a rigid body off the track.
+    /// </summary>
+    public const float StepDown = 0.01f;
 
     /// <summary>Height a ramp climbs to before its gap.</summary>
     public const float RampHeight = 1f;
@@ -95,6 +101,8 @@ public sealed class BallCarTrack
         for (var i = 0; i <= turns; i++)
         {
             var direction = i % 2 == 0 ? s_released : s_held;
+            corner.Y = -i * StepDown;
+            from.Y = corner.Y;
             var last = i == turns;
             var withRamp = ramps > 0 && i > 0 && !last && i % rampEvery == 0 && Ramps.Count < ramps;
             var length = last ? 9f : withRamp ? 11f : Lerp(shortest, longest, (float)random.NextDouble());

@@ -42,7 +42,7 @@ public sealed class CarController : Component
     public bool isgrounded;
 
     /// <summary>Scene data; the movement does not read it.</summary>
-    public int msk;
+    public LayerMask msk;
 
     public override void Start() => rgbd = GetComponent<Rigidbody>();
 

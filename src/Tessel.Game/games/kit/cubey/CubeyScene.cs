@@ -178,7 +178,7 @@ public static partial class CubeyScene
 
         // A template outside the scene: the first load makes the one copy that lives on.
         var music = new SceneObject("Cubey Music");
-        settings.BackgroundMusic = music.Add(new AudioSource { Clip = sounds.Music, Loop = true, PlayOnAwake = true, Volume = 0.35f });
+        settings.BackgroundMusic = music.Add(new AudioSource { Clip = sounds.Music, Loop = true, PlayOnAwake = true, Volume = 0.35f, IsMusic = true });
     }
 
     private static ParticleSystem Confetti(Scene scene)

@@ -80,9 +80,9 @@ public sealed class DodgeBot : Bot
         if (character.Defeat)
         {
             LetGo(input);
-            Report();
             if (Game.EndGameUI is { ActiveInHierarchy: true } && RestartButton is not null)
             {
+                Report();
                 input.Click(RestartButton);
                 _pause = ClickPauseFrames;
             }
@@ -238,7 +238,7 @@ public sealed class DodgeBot : Bot
 
         _reported = true;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Dodge bot: run over at {GameSettings_Dodge.ClockText(Game!._currentTime)} with score {Game._currentScore}; dodges close {_dodges[0]}, closer {_dodges[1]}, insane {_dodges[2]}."));
+            $"Dodge bot: end panel after {GameSettings_Dodge.ClockText(Game!._currentTime)} with score {Game._currentScore}; dodges close {_dodges[0]}, closer {_dodges[1]}, insane {_dodges[2]}."));
     }
 
     private static Vector2 Direction(int index)

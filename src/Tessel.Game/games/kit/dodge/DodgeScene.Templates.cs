@@ -11,6 +11,7 @@ public static partial class DodgeScene
     private static readonly int[] s_zoneLayers =
         [CharacterControl_Dodge.OuterZoneLayer, CharacterControl_Dodge.MiddleZoneLayer, CharacterControl_Dodge.InnerZoneLayer];
     private static readonly string[] s_zoneNames = ["Outer Zone", "Middle Zone", "Inner Zone"];
+    private static Texture2D? s_zoneRings;
 
     /// <summary>
     /// The bull template: a body collider tagged "Enemy" and three trigger zones tagged "Score Object" as direct
@@ -31,22 +32,22 @@ public static partial class DodgeScene
             models[i] = model;
         }
 
-        var ring = RingTexture(0.07f, 0.22f);
         for (var i = 0; i < ZoneRadii.Length; i++)
         {
             var zone = new SceneObject(s_zoneNames[i]) { Tag = CharacterControl_Dodge.ScoreTag, Layer = s_zoneLayers[i] };
             zone.Add(new SphereCollider { IsTrigger = true, Radius = ZoneRadii[i], Center = new Vector3(0f, 0.5f, 0f) });
             zone.Transform.SetParent(bull.Transform, keepWorldPose: false);
-
-            // The ring under its own child, so that its scale leaves the zone's collider alone.
-            var look = Solid(null, "Ring", Mesh.Plane, s_zoneColours[i].WithAlpha(0.45f), new Vector3(0f, 0.02f + (i * 0.01f), 0f),
-                new Vector3(ZoneRadii[i] / 5f, 1f, ZoneRadii[i] / 5f));
-            var material = look.GetComponent<MeshRenderer>()!.Material;
-            material.MainTexture = ring;
-            material.Transparent = true;
-            material.Unlit = true;
-            look.Transform.SetParent(zone.Transform, keepWorldPose: false);
         }
+
+        // All three rings on one plane under the outer zone (its own child, so that its scale leaves the zone's
+        // collider alone): one see-through draw per bull instead of three.
+        var rings = Solid(null, "Rings", Mesh.Plane, Color.White, new Vector3(0f, 0.02f, 0f),
+            new Vector3(ZoneRadii[0] / 5f, 1f, ZoneRadii[0] / 5f));
+        var material = rings.GetComponent<MeshRenderer>()!.Material;
+        material.MainTexture = s_zoneRings ??= ZoneRingsTexture();
+        material.Transparent = true;
+        material.Unlit = true;
+        rings.Transform.SetParent(bull.Transform.Find(s_zoneNames[0])!, keepWorldPose: false);
 
         var steps = bull.Add(new ParticleSystem
         {
@@ -66,6 +67,22 @@ public static partial class DodgeScene
         bull.Add(new FenceCrash { ArenaHalfSize = ArenaHalfSize, DebrisBurst = DebrisBurst() });
         return bull;
     }
+
+    /// <summary>The three zones' rings to scale, outer radius at the edge: a bright rim each over a faint fill that deepens inward.</summary>
+    private static Texture2D ZoneRingsTexture() => new Texture2D(256, 256, "ZoneRings").Fill(static (u, v) =>
+    {
+        var r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f * ZoneRadii[0];
+        for (var i = ZoneRadii.Length - 1; i >= 0; i--)
+        {
+            if (r <= ZoneRadii[i])
+            {
+                var rim = r > ZoneRadii[i] - 0.2f;
+                return s_zoneColours[i].WithAlpha(rim ? 0.75f : 0.12f + (0.05f * i));
+            }
+        }
+
+        return Color.Clear;
+    });
 
     /// <summary>Splinters of the fence and a puff of dust, thrown by a <see cref="BreakSpawner"/>.</summary>
     public static SceneObject DebrisBurst()
@@ -102,9 +119,8 @@ public static partial class DodgeScene
     private static SceneObject Splinter(string name, Color color)
     {
         var piece = Solid(null, name, Mesh.Cube, color, Vector3.Zero, Vector3.One);
-        piece.Add(new BoxCollider());
         piece.Add(new Rigidbody { Mass = 0.5f });
-        piece.Add(new DebrisLifetime());
+        piece.Add(new Debris());
         return piece;
     }
 

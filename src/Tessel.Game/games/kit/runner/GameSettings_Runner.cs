@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Globalization;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.UI;
+
+namespace Tessel.Game.Games.Kit.Runner;
+
+/// <summary>
+/// Game state of the runner games: the menus, the level and wallet labels, the coin wallet in the store and the
+/// game-over sequence with its coin count-up.
+/// </summary>
+public sealed class GameSettings_Runner : Component
+{
+    /// <summary>Store key of the coin wallet shared by every run.</summary>
+    public const string CoinsKey = "CurrentCoins";
+
+    /// <summary>Store key of the level number, starting at 1.</summary>
+    public const string LevelKey = "CurrentLevel";
+
+    /// <summary>Seconds from the end of a run to its end menu.</summary>
+    public const float EndMenuDelaySeconds = 2f;
+
+    /// <summary>Seconds between two count-up steps.</summary>
+    public const float CountUpStepSeconds = 1f / 30f;
+
+    /// <summary>Coins added by one count-up step.</summary>
+    public const int CountUpStep = 3;
+
+    /// <summary>The player's character (no operation here uses it).</summary>
+    public SceneObject? Character;
+
+    /// <summary>Panel shown before the run.</summary>
+    public SceneObject? MainMenu;
+
+    /// <summary>Panel shown during the run.</summary>
+    public SceneObject? InGameMenu;
+
+    /// <summary>Panel shown at game over.</summary>
+    public SceneObject? EndGameMenu;
+
+    /// <summary>Shows "Level " and the stored level.</summary>
+    public Label? CurrentLevel;
+
+    /// <summary>Shows the stored wallet.</summary>
+    public Label? CurrentCoins;
+
+    /// <summary>Coins won in this run.</summary>
+    public int _collectedCoins;
+
+    /// <summary>Shows "x" and a number on the win panel.</summary>
+    public Label? ScoreText;
+
+    /// <summary>Win panel inside the end menu.</summary>
+    public SceneObject? WinUI;
+
+    /// <summary>Lose panel inside the end menu.</summary>
+    public SceneObject? LoseUI;
+
+    /// <summary>Button shown when the win count-up ends.</summary>
+    public SceneObject? WinContinueButton;
+
+    /// <summary>Played by the big-brain runner at its end line.</summary>
+    public ParticleSystem? EndGamePt;
+
+    /// <summary>The stored level, 1 on a first launch.</summary>
+    public static int StoredLevel(Runtime runtime) => runtime.Store.HasKey(CoinsKey) ? runtime.Store.GetInt(LevelKey, 1) : 1;
+
+    public override void Awake()
+    {
+        var store = Runtime.Store;
+        if (!store.HasKey(CoinsKey))
+        {
+            store.SetInt(CoinsKey, 0);
+            store.SetInt(LevelKey, 1);
+        }
+
+        if (CurrentLevel is not null)
+        {
+            CurrentLevel.Text = "Level " + store.GetInt(LevelKey).ToString(CultureInfo.InvariantCulture);
+        }
+
+        ShowCoins();
+    }
+
+    /// <summary>Hides the start panel and shows the in-game panel.</summary>
+    public void OnGameStart()
+    {
+        MainMenu?.SetActive(false);
+        InGameMenu?.SetActive(true);
+    }
+
+    /// <summary>Adds coins to the stored wallet and to this run's count.</summary>
+    public void ScoreUpdate(int amount)
+    {
+        var store = Runtime.Store;
+        store.SetInt(CoinsKey, store.GetInt(CoinsKey) + amount);
+        ShowCoins();
+        _collectedCoins += amount;
+    }
+
+    /// <summary>Reloads the active scene by its name.</summary>
+    public void RestartScene()
+    {
+        if (Scenes.ActiveScene is { } scene)
+        {
+            Scenes.LoadScene(scene.Name);
+        }
+    }
+
+    /// <summary>
+    /// The game-over sequence (a routine; the caller starts it on its own component): the end menu after 2 seconds,
+    /// then the lose panel, or the win panel with the level advanced and the coin count-up to
+    /// <paramref name="ScoreMultiply"/> times the coins of the run.
+    /// </summary>
+    public IEnumerator OnGameOver(bool isWin, float ScoreMultiply)
+    {
+        yield return new WaitForSeconds(EndMenuDelaySeconds);
+        InGameMenu?.SetActive(false);
+        EndGameMenu?.SetActive(true);
+        if (!isWin)
+        {
+            LoseUI?.SetActive(true);
+            yield break;
+        }
+
+        WinUI?.SetActive(true);
+        var store = Runtime.Store;
+        store.SetInt(LevelKey, store.GetInt(LevelKey, 1) + 1);
+        ShowScore(_collectedCoins);
+        yield return new WaitForSeconds(0.25f);
+        var target = (int)(ScoreMultiply * _collectedCoins);
+        var counter = _collectedCoins;
+        while (counter < target)
+        {
+            yield return new WaitForSeconds(CountUpStepSeconds);
+            counter = Math.Min(counter + CountUpStep, target);
+            ShowScore(counter);
+            ScoreUpdate(CountUpStep);
+        }
+
+        WinContinueButton?.SetActive(true);
+    }
+
+    private void ShowCoins()
+    {
+        if (CurrentCoins is not null)
+        {
+            CurrentCoins.Text = Runtime.Store.GetInt(CoinsKey).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ShowScore(int value)
+    {
+        if (ScoreText is not null)
+        {
+            ScoreText.Text = "x" + value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,443 @@
+using System.Numerics;
+using Tessel.Engine.Audio;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Physics;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
+using Tessel.Game.Scenes;
+using Tessel.Game.Shell;
+using Tessel.VELAKIT;
+
+namespace Tessel.Game.Games.Kit.Runner;
+
+/// <summary>
+/// What both runner scenes are built from: the road with its walls and the chase camera, the track's gates,
+/// obstacles, jump pads and coins, the end line and staircase, the game control with its menus.
+/// </summary>
+public static class RunnerStage
+{
+    /// <summary>Name of the game-control object.</summary>
+    public const string GameControlName = "Game Control";
+
+    /// <summary>Height of one staircase step; the crowd runner's tower rows are as far apart.</summary>
+    public const float StepHeight = 0.85f;
+
+    /// <summary>Depth of one staircase step.</summary>
+    public const float StepDepth = 1.6f;
+
+    /// <summary>Steps of the staircase.</summary>
+    public const int StepCount = 40;
+
+    /// <summary>Label increase from one step to the next.</summary>
+    public const float StepJump = 0.2f;
+
+    private static readonly Lazy<AudioClip> s_coin = new(AudioClip.Coin);
+    private static readonly Lazy<AudioClip> s_hit = new(AudioClip.Hit);
+    private static readonly Lazy<AudioClip> s_blip = new(AudioClip.Blip);
+
+    public static AudioClip HitSound => s_hit.Value;
+
+    public static AudioClip BlipSound => s_blip.Value;
+
+    /// <summary>The chase camera behind and above the road's start, under a sky.</summary>
+    public static Camera ChaseCamera(Scene scene, Vector3 offset, float lookAhead)
+    {
+        var camera = Staging.MainCamera(scene, offset, new Vector3(0f, 0f, lookAhead));
+        camera.Clear = CameraClear.Sky;
+        camera.FieldOfView = 60f;
+        camera.FarClipPlane = 160f;
+        Staging.Sun(scene, new Vector3(50f, -25f, 0f));
+        return camera;
+    }
+
+    /// <summary>The road from behind the start to beyond the staircase, with side walls.</summary>
+    public static void Road(Scene scene, RunnerTrack track, Staircase stairs)
+    {
+        var start = -12f;
+        var end = StaircaseStart(track) + (stairs.Amount * stairs.Offset.Z) + 10f;
+        var length = end - start;
+        Solid(scene, "Road", Mesh.Plane, new Material(RunnerLook.Road, "Road")
+        {
+            MainTexture = Texture2D.Stripes(RunnerLook.Road, RunnerLook.RoadStripe, 2),
+            MainTextureScale = new Vector2(1f, length / 4f),
+        }, new Vector3(0f, 0f, (start + end) / 2f), new Vector3(RunnerTrack.HalfWidth / 5f, 1f, length / 10f));
+        var wall = new Material(RunnerLook.Wall, "Wall");
+        var trackEnd = track.EndZ + 4f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Solid(scene, side < 0 ? "Wall Left" : "Wall Right", Mesh.Cube, wall,
+                new Vector3(side * (RunnerTrack.HalfWidth + 0.25f), 0.3f, (start + trackEnd) / 2f), new Vector3(0.5f, 0.6f, trackEnd - start));
+        }
+    }
+
+    /// <summary>The game control: menus, wallet and level labels, the staircase; the Play button calls <paramref name="onPlay"/>.</summary>
+    public static GameSettings_Runner GameControl(Scene scene, RunnerTrack track, Staircase stairs, string title, string hint, string loseText,
+        Action<GameSettings_Runner> onPlay)
+    {
+        var control = scene.CreateObject(GameControlName);
+        AddStaircase(control, track, stairs);
+        var canvas = UiBuilder.Canvas(scene);
+        BackToMenu.AddTo(canvas);
+
+        var level = UiBuilder.Label(canvas.Transform, "Level", "Level 1", new Vector2(0f, -46f), new Vector2(260f, 50f), fontSize: 34f,
+            color: RunnerLook.Ink, anchor: UiBuilder.TopCenter);
+        var pill = UiBuilder.Panel(canvas.Transform, "Wallet", UiBuilder.TopRight, UiBuilder.TopRight, new Color(1f, 1f, 1f, 0.85f),
+            new Vector2(-90f, -46f), new Vector2(150f, 56f), cornerRadius: 28f);
+        NoHits(pill);
+        UiBuilder.Image(pill.Transform, "Coin", new Vector2(-44f, 0f), new Vector2(30f, 30f), RunnerLook.Coin, ImageShape.Ellipse);
+        var coins = UiBuilder.Label(pill.Transform, "Coins", "0", new Vector2(16f, 0f), new Vector2(100f, 50f), fontSize: 30f, color: RunnerLook.Ink);
+
+        var start = UiBuilder.Element(canvas.Transform, "Start");
+        UiBuilder.Label(start.Transform, "Title", title, new Vector2(0f, 250f), new Vector2(500f, 90f), fontSize: 64f, color: Color.White);
+        UiBuilder.Label(start.Transform, "Hint", hint, new Vector2(0f, 180f), new Vector2(500f, 44f), fontSize: 28f, color: Color.White);
+        var play = UiBuilder.Button(start.Transform, "Play", "Tap to start", new Vector2(0f, -300f), new Vector2(320f, 96f),
+            color: new Color(0.98f, 0.55f, 0.2f), fontSize: 38f);
+
+        var hud = UiBuilder.Element(canvas.Transform, "Hud");
+        UiBuilder.Label(hud.Transform, "Steer", "Drag left and right", new Vector2(0f, 50f), new Vector2(480f, 36f), fontSize: 24f,
+            color: new Color(1f, 1f, 1f, 0.8f), anchor: UiBuilder.BottomCenter);
+        hud.SetActive(false);
+
+        var end = UiBuilder.Panel(canvas.Transform, "End", new Color(0.05f, 0.06f, 0.12f, 0.55f));
+        var win = Card(end, "Win", "Level complete!");
+        var score = UiBuilder.Label(win.Transform, "Score", "x0", new Vector2(0f, 10f), new Vector2(380f, 80f), fontSize: 64f, color: RunnerLook.Coin);
+        UiBuilder.Label(win.Transform, "Caption", "coins", new Vector2(0f, -40f), new Vector2(380f, 30f), fontSize: 24f, color: RunnerLook.Ink);
+        var lose = Card(end, "Lose", loseText);
+        win.SetActive(false);
+        lose.SetActive(false);
+        end.SetActive(false);
+
+        var settings = control.Add(new GameSettings_Runner
+        {
+            MainMenu = start, InGameMenu = hud, EndGameMenu = end, CurrentLevel = Text(level), CurrentCoins = Text(coins),
+            ScoreText = Text(score), WinUI = win, LoseUI = lose,
+        });
+        var next = UiBuilder.Button(win.Transform, "Continue", "Continue", new Vector2(0f, -110f), new Vector2(260f, 80f), settings.RestartScene,
+            color: new Color(0.3f, 0.75f, 0.4f), fontSize: 34f);
+        next.SetActive(false);
+        settings.WinContinueButton = next;
+        UiBuilder.Button(lose.Transform, "Retry", "Try again", new Vector2(0f, -90f), new Vector2(260f, 80f), settings.RestartScene,
+            color: new Color(0.98f, 0.55f, 0.2f), fontSize: 34f);
+        play.GetComponent<Button>()?.OnClick.AddListener(() => onPlay(settings));
+        return settings;
+    }
+
+    /// <summary>Where the staircase's first step stands: far enough past the end line for the tallest tower to be built.</summary>
+    public static float StaircaseStart(RunnerTrack track) => track.EndZ + 16f;
+
+    /// <summary>The end line across the road (layer 10), with its sound.</summary>
+    public static void EndLine(Scene scene, RunnerTrack track)
+    {
+        var line = Solid(scene, "Finish", Mesh.Cube, new Material(RunnerLook.Finish, "Finish")
+        {
+            MainTexture = Texture2D.Checker(Color.White, RunnerLook.Finish, 8),
+            MainTextureScale = new Vector2(1f, 1f),
+        }, new Vector3(0f, 0.01f, track.EndZ), new Vector3(RunnerTrack.HalfWidth * 2f, 0.02f, 1.2f));
+        line.Layer = CharacterControl_Count.EndLineLayer;
+        line.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 100f, 1f) });
+        line.Add(new AudioSource { Clip = BlipSound });
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Solid(scene, "Finish Post", Mesh.Cylinder, new Material(Color.White, "Post"),
+                new Vector3(side * (RunnerTrack.HalfWidth + 0.2f), 1.5f, track.EndZ), new Vector3(0.3f, 1.5f, 0.3f));
+        }
+    }
+
+    /// <summary>The gate pairs, moving gates, obstacles, jump pits and coins of the track.</summary>
+    public static void Pieces(Scene scene, RunnerTrack track, float gateRescale)
+    {
+        var looks = GateLooks();
+        var number = 0;
+        foreach (var piece in track.Pieces)
+        {
+            number++;
+            switch (piece.Kind)
+            {
+                case TrackPieceKind.Gates:
+                    Gates(scene, piece, looks, gateRescale, number, moving: false);
+                    break;
+                case TrackPieceKind.MovingGate:
+                    Gates(scene, piece, looks, gateRescale, number, moving: true);
+                    break;
+                case TrackPieceKind.Saw:
+                    Saw(scene, piece, number);
+                    break;
+                case TrackPieceKind.Spikes:
+                    Spikes(scene, "Spikes " + number, piece.X, piece.Z, piece.Width, 1.4f);
+                    break;
+                case TrackPieceKind.SwingBar:
+                    SwingBar(scene, piece, number);
+                    break;
+                case TrackPieceKind.JumpPit:
+                    JumpPit(scene, piece, number);
+                    break;
+                case TrackPieceKind.Coins:
+                    Coins(scene, piece, number);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A solid-looking object with a renderer at the scene's top level.</summary>
+    public static SceneObject Solid(Scene scene, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        obj.Add(new MeshRenderer(mesh, material));
+        return obj;
+    }
+
+    /// <summary>A detached part under <paramref name="parent"/> with a renderer.</summary>
+    public static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, keepWorldPose: false);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        obj.Add(new MeshRenderer(mesh, material));
+        return obj;
+    }
+
+    /// <summary>
+    /// A light figure for crowds: a capsule body and a sphere head under a "Rig" that the animator bobs while "Run"
+    /// is on. Two meshes per member keep hundreds of them cheap to draw.
+    /// </summary>
+    public static SceneObject Figure(string name, Material body, Material head, float scale)
+    {
+        var root = new SceneObject(name);
+        root.Add(new Animator { Motion = AnimatorMotion.Humanoid, MoveParameter = "Run" });
+        var rig = new SceneObject(ModelBuilder.Rig);
+        rig.Transform.SetParent(root.Transform, keepWorldPose: false);
+        rig.Transform.LocalScale = new Vector3(scale);
+        Part(rig.Transform, "Body", Mesh.Capsule, body, new Vector3(0f, 0.34f, 0f), new Vector3(0.28f, 0.22f, 0.24f));
+        Part(rig.Transform, "Head", Mesh.Sphere, head, new Vector3(0f, 0.72f, 0f), new Vector3(0.26f));
+        return root;
+    }
+
+    /// <summary>A flat splat template: a disc that lies on the ground once turned 90° about x.</summary>
+    public static SceneObject Splat(string name, Color color)
+    {
+        var splat = new SceneObject(name);
+        Part(splat.Transform, "Blob", Mesh.Cylinder, new Material(color, name), Vector3.Zero, new Vector3(0.45f, 0.01f, 0.45f))
+            .Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        splat.SetActive(false);
+        return splat;
+    }
+
+    /// <summary>A staircase: its step template, the number of steps and the displacement from one to the next.</summary>
+    public sealed record Staircase(SceneObject Step, int Amount, Vector3 Offset);
+
+    /// <summary>The crowd runner's staircase: steps rising by a tower row each, their tops just above the row they catch.</summary>
+    public static Staircase TowerStairs()
+    {
+        var top = 0.2f;
+        return new Staircase(Step(new Vector3(RunnerTrack.HalfWidth * 2f, 30f, StepDepth), top - 15f, top, solid: false), StepCount, new Vector3(0f, StepHeight, StepDepth));
+    }
+
+    /// <summary>The big-brain runner's staircase: blocks on the road that the head knocks over one by one.</summary>
+    public static Staircase BlockStairs(int amount, float spacing)
+    {
+        var height = 1.6f;
+        return new Staircase(Step(new Vector3(3.2f, height, 0.6f), height / 2f, height, solid: true), amount, new Vector3(0f, 0f, spacing));
+    }
+
+    // A step named "Step" with a coloured "Block", an "Edge" that lights up when reached and a "Label".
+    private static SceneObject Step(Vector3 size, float centreY, float top, bool solid)
+    {
+        var step = new SceneObject("Step") { Tag = CharacterControl_Count.ScoreTag };
+        Part(step.Transform, "Block", Mesh.Cube, new Material(Color.White, "Step"), new Vector3(0f, centreY, 0f), size);
+        Part(step.Transform, "Edge", Mesh.Cube, new Material(Color.White, "StepEdge"), new Vector3(0f, top, (-size.Z / 2f) + 0.1f),
+            new Vector3(size.X, 0.06f, 0.2f));
+        var label = new SceneObject("Label");
+        label.Transform.SetParent(step.Transform, keepWorldPose: false);
+        label.Transform.LocalPosition = new Vector3(0f, solid ? centreY : top + 0.3f, solid ? -size.Z / 2f : 0f);
+        label.Add(new TextMesh { CharacterSize = 0.6f, Color = Color.White });
+        step.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, centreY, 0f), Size = size });
+        step.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+        step.Add(new AudioSource { Clip = BlipSound });
+        step.SetActive(false);
+        return step;
+    }
+
+    private static void AddStaircase(SceneObject control, RunnerTrack track, Staircase stairs)
+    {
+        control.Add(new Vela_Repeat
+        {
+            MultiplayerPrefab = stairs.Step, Amount = stairs.Amount, ScoreMultiplayerJump = StepJump,
+            Offset = stairs.Offset, StartWorldPosition = new Vector3(0f, 0f, StaircaseStart(track)),
+            TargetColorChangeName = "Edge", CollectColor = RunnerLook.Reached, TextNameInStepChilds = ["Label"],
+            TargetColorMaterialLerpName = "Block",
+            MaterialsLerp = [.. RunnerLook.Steps.Select((c, i) => new Material(c, "Step " + i))],
+        });
+    }
+
+    private sealed record Looks(SceneObject Positive, SceneObject Negative, SceneObject Custom);
+
+    private static Looks GateLooks()
+    {
+        static SceneObject Look(string name, Color color)
+        {
+            var look = new SceneObject(name);
+            Part(look.Transform, "Panel", Mesh.Cube, new Material(color with { A = 0.55f }, name) { Transparent = true },
+                new Vector3(0f, 1.2f, 0f), new Vector3(RunnerTrack.HalfWidth - 0.4f, 2.4f, 0.1f));
+            Part(look.Transform, "Top", Mesh.Cube, new Material(color, name + "Top"), new Vector3(0f, 2.45f, 0f),
+                new Vector3(RunnerTrack.HalfWidth - 0.3f, 0.12f, 0.2f));
+            look.Add(new AudioSource { Clip = BlipSound });
+            return look;
+        }
+
+        return new Looks(Look("Positive", RunnerLook.Good), Look("Negative", RunnerLook.Bad), Look("Custom", RunnerLook.Custom));
+    }
+
+    private static void Gates(Scene scene, TrackPiece piece, Looks looks, float rescale, int number, bool moving)
+    {
+        var root = scene.CreateObject("Gates " + number);
+        root.Transform.LocalPosition = new Vector3(0f, 0f, piece.Z);
+        var half = RunnerTrack.HalfWidth / 2f;
+        var a = GateHolder(root, Vela_Gate.GateAName, moving ? 0f : -half - 0.1f, moving ? piece.Width : RunnerTrack.HalfWidth - 0.4f);
+        var b = GateHolder(root, Vela_Gate.GateBName, half + 0.1f, RunnerTrack.HalfWidth - 0.4f);
+        if (moving)
+        {
+            var sweep = a.Add(new Animation { Enabled = false });
+            sweep.Clips.Add(new AnimationClip("Sweep", AnimationClipKind.Sway, 3.2f, new Vector3(RunnerTrack.HalfWidth - (piece.Width / 2f), 0f, 0f), loop: true));
+            if (a.Transform.Find("Panel")?.SceneObject is { } panel)
+            {
+                panel.Transform.LocalScale = new Vector3(piece.Width, 2.4f, 0.1f);
+            }
+        }
+
+        // A post between the gates: a small crowd running down the middle passes neither.
+        if (!moving)
+        {
+            Part(root.Transform, "Divider", Mesh.Cube, new Material(Color.White, "Divider"), new Vector3(0f, 1.2f, 0f), new Vector3(0.3f, 2.6f, 0.3f));
+        }
+
+        root.Add(new Vela_Gate
+        {
+            AmountRescale = rescale, GateAText = piece.TextA, GateBText = moving ? "" : piece.TextB, PositiveModel = looks.Positive,
+            NegativeModel = looks.Negative, CustomModel = looks.Custom, GateA = a, GateB = b,
+            GateAPost = a.GetComponentInChildren<TextMesh>(), GateBPost = b.GetComponentInChildren<TextMesh>(), AnimationActive = moving,
+        });
+    }
+
+    private static SceneObject GateHolder(SceneObject root, string name, float x, float width)
+    {
+        var holder = new SceneObject(name) { Tag = CharacterControl_Count.GateTag };
+        holder.Transform.SetParent(root.Transform, keepWorldPose: false);
+        holder.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+        holder.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 1.2f, 0f), Size = new Vector3(width, 2.4f, 0.4f) });
+        var post = new SceneObject("Label");
+        post.Transform.SetParent(holder.Transform, keepWorldPose: false);
+        post.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        post.Add(new TextMesh { CharacterSize = 0.9f, Color = Color.White });
+        return holder;
+    }
+
+    private static void Saw(Scene scene, TrackPiece piece, int number)
+    {
+        var saw = Hazard(scene, "Saw " + number, new Vector3(piece.X, 0.6f, piece.Z), new Vector3(piece.Width, 1.2f, 0.4f));
+        var blade = Part(saw.Transform, "Blade", Mesh.Cylinder, new Material(RunnerLook.Blade, "Blade"), Vector3.Zero, new Vector3(piece.Width, 0.05f, piece.Width));
+        blade.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Part(saw.Transform, "Hub", Mesh.Cube, new Material(RunnerLook.Danger, "Hub"), new Vector3(0f, -0.45f, 0f), new Vector3(0.5f, 0.3f, 0.5f));
+        var spin = blade.Add(new Animation { PlayAutomatically = true });
+        spin.Clips.Add(new AnimationClip("Spin", AnimationClipKind.Rotate, 0.6f, new Vector3(0f, 360f, 0f), loop: true));
+    }
+
+    private static void Spikes(Scene scene, string name, float x, float z, float width, float depth, float y = 0f)
+    {
+        var strip = Hazard(scene, name, new Vector3(x, y + 0.2f, z), new Vector3(width, 0.4f, depth));
+        var metal = new Material(RunnerLook.Blade, "Spike");
+        Part(strip.Transform, "Base", Mesh.Cube, new Material(RunnerLook.Danger, "SpikeBase"), new Vector3(0f, -0.15f, 0f), new Vector3(width, 0.1f, depth));
+        var columns = Math.Max(1, (int)(width / 0.6f));
+        var rows = Math.Max(1, (int)(depth / 0.6f));
+        for (var c = 0; c < columns; c++)
+        {
+            for (var r = 0; r < rows; r++)
+            {
+                var at = new Vector3(((c + 0.5f) * width / columns) - (width / 2f), 0f, ((r + 0.5f) * depth / rows) - (depth / 2f));
+                Part(strip.Transform, "Spike", Mesh.Cube, metal, at, new Vector3(0.22f, 0.35f, 0.22f)).Transform.LocalEulerAngles = new Vector3(45f, 0f, 45f);
+            }
+        }
+    }
+
+    private static void SwingBar(Scene scene, TrackPiece piece, int number)
+    {
+        var pivot = scene.CreateObject("Swing " + number);
+        pivot.Transform.LocalPosition = new Vector3(0f, 0f, piece.Z);
+        var bar = new SceneObject("Bar") { Tag = CharacterControl_Count.EnemyTag, Layer = CharacterControl_Count.ObstacleLayer };
+        bar.Transform.SetParent(pivot.Transform, keepWorldPose: false);
+        bar.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        bar.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(piece.Width, 1f, 0.5f) });
+        Part(bar.Transform, "Beam", Mesh.Cube, new Material(RunnerLook.Bad, "Beam"), Vector3.Zero, new Vector3(piece.Width, 0.35f, 0.35f));
+        Part(bar.Transform, "Stripe", Mesh.Cube, new Material(Color.White, "BeamStripe"), Vector3.Zero, new Vector3(piece.Width * 0.3f, 0.37f, 0.37f));
+        var swing = bar.Add(new Animation { PlayAutomatically = true });
+        swing.Clips.Add(new AnimationClip("Swing", AnimationClipKind.Sway, 2.4f, new Vector3(RunnerTrack.HalfWidth - (piece.Width / 2f), 0f, 0f), loop: true));
+        Part(pivot.Transform, "Rail", Mesh.Cube, new Material(RunnerLook.Danger, "Rail"), new Vector3(0f, 1.6f, 0f), new Vector3(RunnerTrack.HalfWidth * 2f, 0.15f, 0.15f));
+    }
+
+    private static void JumpPit(Scene scene, TrackPiece piece, int number)
+    {
+        var pad = Solid(scene, "Jump Pad " + number, Mesh.Cube, new Material(RunnerLook.Pad, "Pad")
+        {
+            MainTexture = Texture2D.Stripes(RunnerLook.Pad, Color.White, 3),
+        }, new Vector3(piece.X, 0.05f, piece.Z - 3f), new Vector3(piece.Width, 0.1f, 1.4f));
+        pad.Layer = CharacterControl_Count.JumpPadLayer;
+        pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 8f, 1f) });
+        Solid(scene, "Pit " + number, Mesh.Cube, new Material(new Color(0.2f, 0.2f, 0.25f), "Pit"),
+            new Vector3(0f, 0.005f, piece.Z + 0.5f), new Vector3(RunnerTrack.HalfWidth * 2f, 0.01f, 3.2f));
+        Spikes(scene, "Pit Spikes " + number, 0f, piece.Z + 0.5f, RunnerTrack.HalfWidth * 2f, 3f);
+    }
+
+    private static void Coins(Scene scene, TrackPiece piece, int number)
+    {
+        var gold = new Material(RunnerLook.Coin, "Coin");
+        for (var i = 0; i < piece.Count; i++)
+        {
+            var holder = scene.CreateObject("Coin " + number + "." + i);
+            holder.Transform.LocalPosition = new Vector3(piece.X, 0.6f, piece.Z + (i * 1.3f));
+            holder.Add(new ParticleSystem
+            {
+                PlayOnAwake = false, Looping = false, Duration = 0.4f, EmissionRate = 0f, Bursts = [new ParticleBurst(0f, 14)],
+                StartLifetime = new FloatRange(0.3f, 0.6f), StartSpeed = new FloatRange(2f, 4f), StartSize = 0.12f,
+                StartColor = RunnerLook.Coin, StartColorMax = Color.White, Shape = ParticleShape.Sphere, ShapeRadius = 0.2f, GravityModifier = 0.5f,
+            });
+            holder.Add(new AudioSource { Clip = s_coin.Value });
+            var coin = new SceneObject("Coin") { Tag = CharacterControl_Count.CurrencyTag };
+            coin.Transform.SetParent(holder.Transform, keepWorldPose: false);
+            coin.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.7f, 0.7f, 0.7f) });
+            var disc = Part(coin.Transform, "Disc", Mesh.Cylinder, gold, Vector3.Zero, new Vector3(0.5f, 0.05f, 0.5f));
+            disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            var spin = coin.Add(new Animation { PlayAutomatically = true });
+            spin.Clips.Add(new AnimationClip("Spin", AnimationClipKind.Rotate, 1.2f, new Vector3(0f, 360f, 0f), loop: true));
+        }
+    }
+
+    private static SceneObject Hazard(Scene scene, string name, Vector3 position, Vector3 size)
+    {
+        var hazard = scene.CreateObject(name);
+        hazard.Tag = CharacterControl_Count.EnemyTag;
+        hazard.Layer = CharacterControl_Count.ObstacleLayer;
+        hazard.Transform.LocalPosition = position;
+        hazard.Add(new BoxCollider { IsTrigger = true, Size = size });
+        return hazard;
+    }
+
+    private static Label Text(SceneObject obj) => obj.GetComponent<Label>() ?? throw new InvalidOperationException("A label object without its label.");
+
+    private static SceneObject Card(SceneObject parent, string name, string title)
+    {
+        var card = UiBuilder.Panel(parent.Transform, name, UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero, new Vector2(420f, 360f), cornerRadius: 36f);
+        UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, 110f), new Vector2(380f, 70f), fontSize: 46f, color: RunnerLook.Ink);
+        return card;
+    }
+
+    private static void NoHits(SceneObject obj)
+    {
+        if (obj.GetComponent<Image>() is { } image)
+        {
+            image.RaycastTarget = false;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
+
+namespace Tessel.Game.Shell;
+
+/// <summary>
+/// What the shell adds around the scenes of the build list, so a game's own builder need not: every scene's UI
+/// follows the window size, every game scene gets the pause overlay (which takes Escape from the game's back
+/// button), every show-case scene a way back to the Lobby.
+/// </summary>
+public static class GameShell
+{
+    /// <summary>Any scene: its own builder, then its canvases fitted to the window (<see cref="Canvas.FitInside"/>).</summary>
+    public static SceneDefinition Screen(SceneDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        return definition with
+        {
+            Build = scene =>
+            {
+                definition.Build(scene);
+                FitCanvases(scene);
+            },
+        };
+    }
+
+    /// <summary>A game scene: its own builder, then the pause overlay.</summary>
+    public static SceneDefinition Game(SceneDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        return definition with
+        {
+            Build = scene =>
+            {
+                definition.Build(scene);
+                FitCanvases(scene);
+
+                // Escape pauses a game; its back button still leads to the Lobby.
+                foreach (var back in BackButtons(scene))
+                {
+                    back.escapeGoesBack = false;
+                }
+
+                PauseOverlay.AddTo(scene);
+            },
+        };
+    }
+
+    /// <summary>A show-case or stress scene: its own builder, then a back button and Escape to the Lobby unless it has them.</summary>
+    public static SceneDefinition ShowCase(SceneDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        return definition with
+        {
+            Build = scene =>
+            {
+                definition.Build(scene);
+                FitCanvases(scene);
+                if (BackButtons(scene).Count == 0)
+                {
+                    BackToMenu.AddTo(UiBuilder.Canvas(scene, "Back Canvas", PauseOverlay.SortOrder));
+                }
+            },
+        };
+    }
+
+    // The scenes are laid out on the 540 x 960 reference: on any other window all of it shows, scaled to fit.
+    private static void FitCanvases(Scene scene)
+    {
+        foreach (var obj in scene.AllObjects())
+        {
+            if (obj.GetComponent<Canvas>() is { IsRootCanvas: true } canvas)
+            {
+                canvas.FitInside = true;
+            }
+        }
+    }
+
+    private static List<BackToMenu> BackButtons(Scene scene)
+    {
+        var found = new List<BackToMenu>();
+        foreach (var obj in scene.AllObjects())
+        {
+            if (obj.GetComponent<BackToMenu>() is { } back)
+            {
+                found.Add(back);
+            }
+        }
+
+        return found;
+    }
+}

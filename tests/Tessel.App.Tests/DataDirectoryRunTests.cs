@@ -1,0 +1,160 @@
+using System.Text.Json;
+using Tessel.Engine.Diagnostics;
+using Tessel.Engine.Storage;
+
+namespace Tessel.App.Tests;
+
+/// <summary>
+/// Starts of the app over damaged, odd or shared data directories: one error each, no crash, no lost data. The runs
+/// pass the login gate, whose manager lives for the process, so each is a process of its own.
+/// </summary>
+public sealed class DataDirectoryRunTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Damaged_files_are_each_reported_once_and_stale_temporaries_removed()
+    {
+        var data = Directory.CreateDirectory(_folder.PathOf("data")).FullName;
+        File.WriteAllBytes(Path.Combine(data, "store.json"), [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}']);
+        File.WriteAllBytes(Path.Combine(data, "settings.json"), [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}']);
+        File.WriteAllText(Path.Combine(data, "login-accounts.json"), """{"accounts": null}""");
+        var stale = Path.Combine(data, $"login-accounts.json.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(stale, "{");
+        var dump = _folder.PathOf("out.json");
+
+        var result = AppProcess.Run(["--headless", "--frames", "200", "--data-dir", data, "--dump", dump, "--set", "Login:Dialog=accept"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var errors = ErrorLines(dump);
+        Assert.Equal(3, errors.Length);
+        Assert.Single(errors, e => e.Contains("settings.json", StringComparison.Ordinal) && e.Contains("not valid UTF-8", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.Contains("store.json", StringComparison.Ordinal) && e.Contains("not valid UTF-8", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.Contains("login-accounts.json", StringComparison.Ordinal) && e.Contains("\"accounts\" is not a list", StringComparison.Ordinal));
+        Assert.False(File.Exists(stale));
+        Assert.Single(Directory.GetFiles(data, "store.json.damaged-*"));
+        Assert.Single(Directory.GetFiles(data, "login-accounts.json.damaged-*"));
+
+        // The login still worked from the defaults and wrote a fresh accounts file.
+        using var accounts = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "login-accounts.json")));
+        Assert.Equal(1, accounts.RootElement.GetProperty("accounts").GetArrayLength());
+    }
+
+    [Fact]
+    public void A_second_instance_on_the_same_data_directory_runs_without_saving()
+    {
+        var data = Directory.CreateDirectory(_folder.PathOf("data")).FullName;
+        File.WriteAllText(Path.Combine(data, "store.json"), """{ "best": 12 }""");
+        var dump = _folder.PathOf("out.json");
+
+        using (var first = DataDirectoryLock.Acquire(data))
+        {
+            Assert.True(first.Held);
+            var result = AppProcess.Run(["--headless", "--frames", "200", "--data-dir", data, "--dump", dump, "--set", "Login:Dialog=accept"]);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
+            Assert.Contains("[warning] Another tessel is using the data directory", result.Output, StringComparison.Ordinal);
+        }
+
+        // It logged in (the Lobby is open) but left the first instance's files as they were.
+        using var json = JsonDocument.Parse(File.ReadAllBytes(dump));
+        Assert.Equal("Lobby", json.RootElement.GetProperty("activeScene").GetString());
+        Assert.False(File.Exists(Path.Combine(data, "login-accounts.json")));
+        Assert.Equal("""{ "best": 12 }""", File.ReadAllText(Path.Combine(data, "store.json")));
+
+        // Once the first has gone, a start owns the folder again and saves.
+        var again = AppProcess.Run(["--headless", "--frames", "200", "--data-dir", data, "--set", "Login:Dialog=accept"]);
+        Assert.True(again.ExitCode == 0, again.ToString());
+        Assert.True(File.Exists(Path.Combine(data, "login-accounts.json")));
+    }
+
+    [Fact]
+    public void The_log_goes_to_a_file_in_the_data_directory_too()
+    {
+        var data = Directory.CreateDirectory(_folder.PathOf("data")).FullName;
+        File.WriteAllText(Path.Combine(data, "store.json"), "{ \"best\": ");
+
+        var result = AppProcess.Run(["--headless", "--scene", "Sandbox", "--frames", "5", "--data-dir", data]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var lines = File.ReadAllLines(Path.Combine(data, LogFile.FileName));
+        Assert.Contains(lines, l => l.Contains("[error] Key-value store file", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("[info] Starting headless in scene", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<int, bool, string> StartupToasts => new()
+    {
+        // problems, held elsewhere, the toast
+        { 0, false, "" },
+        { 1, false, "A problem at start: see tessel.log" },
+        { 3, false, "3 problems at start: see tessel.log" },
+        { 1, true, "Another tessel has the data: not saving" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartupToasts))]
+    public void Problems_at_start_show_in_one_short_toast(int count, bool heldElsewhere, string expected)
+    {
+        var runtime = new Tessel.Engine.Loop.Runtime(new Tessel.Engine.Scenes.BuildList([new Tessel.Engine.Scenes.SceneDefinition("T", _ => { })]));
+        runtime.Scenes.LoadNow(0);
+        var problems = Enumerable.Range(0, count).Select(i => new LogEntry(LogLevel.Error, $"problem {i}")).ToList();
+        using var log = LogFile.TryOpen(new Log(), _folder.FullPath);
+
+        AppRunner.ShowStartupProblems(runtime, problems, log, heldElsewhere);
+
+        var toasts = Tessel.Engine.UI.UiSystem.Of(runtime).Toasts.Select(t => t.Text).ToArray();
+        Assert.Equal(expected.Length == 0 ? [] : [expected], toasts);
+    }
+
+    [Theory]
+    [InlineData("""{"media": []}""", "the \"media\" list is empty")]
+    [InlineData("""{"media": [""", "is malformed")]
+    [InlineData("""[1]""", "is malformed")]
+    public void A_malformed_catalog_leaves_the_app_without_ads_and_one_error(string catalog, string problem)
+    {
+        var path = _folder.Write("catalog.json", catalog);
+        var log = new Log();
+
+        using var server = EmbeddedAdConfig.TryStart(log, path);
+
+        Assert.Null(server);
+        var error = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("run without ads", error.Text, StringComparison.Ordinal);
+        Assert.Contains(problem, error.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Text);
+    }
+
+    [Fact]
+    public void A_malformed_catalog_beside_the_app_gives_one_error_line_and_the_run_goes_on()
+    {
+        // The app serves the catalog beside its own files: a copy of the build with a damaged one.
+        var app = _folder.PathOf("app");
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(app, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target) ?? app);
+            File.Copy(file, target);
+        }
+
+        File.WriteAllText(Path.Combine(app, EmbeddedAdConfig.CatalogFileName), """{"media": []}""");
+        var dump = _folder.PathOf("out.json");
+
+        var result = AppProcess.Run(["--headless", "--frames", "120", "--data-dir", _folder.PathOf("data"), "--dump", dump], appDll: Path.Combine(app, "tessel.dll"));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var error = Assert.Single(ErrorLines(dump));
+        Assert.Contains("run without ads", error, StringComparison.Ordinal);
+        Assert.Equal(120, JsonDocument.Parse(File.ReadAllBytes(dump)).RootElement.GetProperty("frameCount").GetInt32());
+    }
+
+    private static string[] ErrorLines(string dump)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllBytes(dump));
+        return [.. json.RootElement.GetProperty("log").EnumerateArray()
+            .Where(l => l.GetProperty("level").GetString() == "error")
+            .Select(l => l.GetProperty("text").GetString()!)];
+    }
+}

@@ -1,0 +1,46 @@
+using Tessel.Engine.Audio;
+using Tessel.Engine.Diagnostics;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Scenes;
+using Tessel.Engine.Storage;
+
+namespace Tessel.Engine.Tests.Audio;
+
+/// <summary>The player's sound and music volumes over every source.</summary>
+public sealed class AudioMixerTests
+{
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 0.2f)]
+    public void A_source_is_heard_at_its_own_volume_times_its_control_read_from_the_settings(bool isMusic, float expected)
+    {
+        var log = new Log();
+        var settings = new SettingsBuilder(log)
+            .WithSetPairs([$"{AudioMixer.SoundVolumeSetting}=0.625", $"{AudioMixer.MusicVolumeSetting}=0.25"])
+            .Build();
+        AudioSource? source = null;
+        var runtime = new Runtime(
+            new BuildList([new SceneDefinition("T", scene => source = scene.CreateObject("Speaker").Add(new AudioSource { Volume = 0.8f, IsMusic = isMusic }))]),
+            new RuntimeOptions { Log = log, Settings = settings });
+        runtime.Scenes.LoadNow(0);
+
+        var mixer = AudioMixer.Of(runtime);
+
+        Assert.Equal(expected, mixer.VolumeOf(source!, source!.EffectiveVolume), 5);
+        Assert.Same(mixer, AudioMixer.Of(runtime));
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(3f, 1f)]
+    public void Volumes_stay_between_silent_and_full(float asked, float kept)
+    {
+        var mixer = AudioMixer.Of(new Runtime(new BuildList([])));
+
+        mixer.SoundVolume = asked;
+        mixer.MusicVolume = asked;
+
+        Assert.Equal((kept, kept), (mixer.SoundVolume, mixer.MusicVolume));
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Tessel.Engine.Audio;
+using Tessel.Engine.Input;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.Storage;
+using Tessel.Engine.UI;
+using Tessel.Game.Platform;
+using Tessel.Game.Scenes;
+using Tessel.Game.Shell;
+using Tessel.Testing;
+
+namespace Tessel.Game.Tests.Shell;
+
+/// <summary>The shared pause overlay that the build list puts in every game scene.</summary>
+[Collection(ShellStatics.Name)]
+public sealed class PauseOverlayTests
+{
+    private const int CollectIndex = 2;
+
+    public static TheoryData<int> GameIndices => [.. Enumerable.Range(GameScenes.FirstGameIndex, GameScenes.LastLevelIndex - GameScenes.FirstGameIndex + 1)];
+
+    [Theory]
+    [MemberData(nameof(GameIndices))]
+    public void Every_game_scene_pauses_on_Escape_and_resumes_on_Escape_again(int index)
+    {
+        var runtime = ShellScenesTests.Open(index);
+        var overlay = Assert.IsType<PauseOverlay>(runtime.FindObjectOfType<PauseOverlay>());
+
+        Press(runtime, Key.Escape);
+
+        Assert.True(overlay.IsPaused);
+        Assert.Equal(0f, runtime.Time.TimeScale);
+        Assert.True(runtime.Input.IsHeldByOverlay);
+        Assert.Equal([index], ShellRuntime.LoadedIndices(runtime));
+
+        Press(runtime, Key.Escape);
+
+        Assert.False(overlay.IsPaused);
+        Assert.Equal(1f, runtime.Time.TimeScale);
+        Assert.False(overlay.menu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_paused_the_ball_does_not_follow_a_drag_and_game_time_stands_still()
+    {
+        var runtime = ShellScenesTests.Open(CollectIndex);
+        var camera = Assert.IsType<Camera>(Camera.Main(runtime));
+        var player = Assert.IsType<SceneObject>(runtime.FindByPath("Player"));
+        var start = player.Transform.Position;
+        Click(runtime, PauseOverlay.PauseButtonPath);
+        var gameSeconds = runtime.Time.GameSeconds;
+
+        var ball = camera.WorldToScreenPoint(start);
+        runtime.Input.FeedMouse(new Vector2(ball.X, ball.Y), primary: true);
+        runtime.Step(ShellRuntime.Step);
+        runtime.Input.FeedMouse(new Vector2(ball.X + 200f, ball.Y + 300f), primary: true);
+        runtime.Run(30, ShellRuntime.Step);
+
+        Assert.Equal(start, player.Transform.Position);
+        Assert.Equal(gameSeconds, runtime.Time.GameSeconds);
+    }
+
+    [Theory]
+    [InlineData("Restart", CollectIndex)]
+    [InlineData("Lobby", GameScenes.LobbyIndex)]
+    public void Restart_and_Lobby_load_their_scene_with_time_running_again(string button, int expected)
+    {
+        var runtime = ShellScenesTests.Open(CollectIndex);
+        var before = runtime.Scenes.ActiveScene;
+        Click(runtime, PauseOverlay.PauseButtonPath);
+
+        Click(runtime, $"{PauseOverlay.MenuPath}/Card/{button}");
+        runtime.Run(3, ShellRuntime.Step);
+
+        Assert.Equal([expected], ShellRuntime.LoadedIndices(runtime));
+        Assert.NotSame(before, runtime.Scenes.ActiveScene);
+        Assert.Equal(1f, runtime.Time.TimeScale);
+        Assert.False(runtime.Input.IsHeldByOverlay);
+    }
+
+    [Fact]
+    public void Volumes_and_fullscreen_apply_at_once_and_are_kept_in_the_settings_file()
+    {
+        using var folder = new TemporaryFolder();
+        var log = new Engine.Diagnostics.Log();
+        var settings = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+        var runtime = new Runtime(GameScenes.Create(new GameServices()), new RuntimeOptions { Log = log, Settings = settings });
+        runtime.Scenes.LoadNow(CollectIndex);
+        runtime.Run(2, ShellRuntime.Step);
+        Press(runtime, Key.Escape);
+
+        for (var i = 0; i < 3; i++)
+        {
+            Click(runtime, $"{PauseOverlay.MenuPath}/Card/Sound Down");
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            Click(runtime, $"{PauseOverlay.MenuPath}/Card/Music Down");
+        }
+
+        Click(runtime, $"{PauseOverlay.MenuPath}/Card/Fullscreen");
+
+        var mixer = AudioMixer.Of(runtime);
+        Assert.Equal((0.7f, 0f, true), (mixer.SoundVolume, mixer.MusicVolume, runtime.Screen.Fullscreen));
+        Assert.Equal("Sound 70%", runtime.FindByPath($"{PauseOverlay.MenuPath}/Card/Sound")!.GetComponent<Label>()!.Text);
+        var next = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+        Assert.Equal(0.7, next.GetDouble(AudioMixer.SoundVolumeSetting, 1), 5);
+        Assert.Equal(0.0, next.GetDouble(AudioMixer.MusicVolumeSetting, 1), 5);
+        Assert.True(next.GetBool(Screen.FullscreenSetting, false));
+    }
+
+    [Fact]
+    public void An_ad_in_front_of_the_paused_game_takes_Escape_first()
+    {
+        var runtime = ShellScenesTests.Open(CollectIndex);
+        var overlay = Assert.IsType<PauseOverlay>(runtime.FindObjectOfType<PauseOverlay>());
+        Press(runtime, Key.Escape);
+        var ad = UiBuilder.Panel(null, "Ad", Color.Black);
+        ad.Transform.SetParent(UiSystem.Of(runtime).ModalRoot, keepWorldPose: false);
+
+        Press(runtime, Key.Escape);
+
+        Assert.True(overlay.IsPaused);
+    }
+
+    private static void Press(Runtime runtime, Key key)
+    {
+        runtime.Input.FeedKey(key, true);
+        runtime.Step(ShellRuntime.Step);
+        runtime.Input.FeedKey(key, false);
+        runtime.Step(ShellRuntime.Step);
+    }
+
+    private static void Click(Runtime runtime, string path)
+    {
+        var target = Assert.IsType<SceneObject>(runtime.FindByPath(path));
+        Assert.True(UiSystem.Of(runtime).Click(target), $"'{path}' took no click.");
+        runtime.Step(ShellRuntime.Step);
+    }
+}
