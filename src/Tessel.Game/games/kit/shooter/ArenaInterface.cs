@@ -22,6 +22,11 @@ public static class ArenaInterface
     /// <summary>Part of the screen's height, from the bottom, where a touch starts the joystick.</summary>
     public const float TouchAreaHeight = 0.4f;
 
+    /// <summary>Distance of the side pills from the centre, in canvas units; a third pill may sit at the centre.</summary>
+    public const float PillSpacing = 128f;
+
+    private const float PillWidth = 116f;
+
     private static readonly Color s_dim = new(0.05f, 0.06f, 0.12f, 0.6f);
     private static readonly Color s_grey = new(0.4f, 0.42f, 0.55f);
     private static readonly Color s_play = new(0.95f, 0.42f, 0.32f);
@@ -40,8 +45,9 @@ public static class ArenaInterface
         game.InGameUI = inGame;
 
         var hud = UiBuilder.Element(canvas.Transform, "HUD");
-        game.HealthText = Pill(hud.Transform, "Health", new Vector2(-150f, -128f), "100", "health");
-        game.LeftText = Pill(hud.Transform, "Left", new Vector2(150f, -128f), "0", game.LeftCaption);
+        // Clear of the pause button at the top left.
+        game.HealthText = Pill(hud.Transform, "Health", new Vector2(-PillSpacing, -128f), "100", "health");
+        game.LeftText = Pill(hud.Transform, "Left", new Vector2(PillSpacing, -128f), "0", game.LeftCaption);
         game.LevelText = UiBuilder.Label(hud.Transform, "Level", "Level 1", new Vector2(0f, -46f), new Vector2(160f, 40f), fontSize: 32f,
             color: ArenaStage.Ink, anchor: UiBuilder.TopCenter).GetComponent<Label>();
 
@@ -86,10 +92,10 @@ public static class ArenaInterface
     public static Label Pill(Transform parent, string name, Vector2 position, string value, string caption)
     {
         var pill = UiBuilder.Panel(parent, name, UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.88f), position,
-            new Vector2(150f, 84f), cornerRadius: 42f);
+            new Vector2(PillWidth, 84f), cornerRadius: 42f);
         NoHits(pill);
-        UiBuilder.Label(pill.Transform, "Caption", caption, new Vector2(0f, -27f), new Vector2(140f, 26f), fontSize: 20f, color: s_grey);
-        return UiBuilder.Label(pill.Transform, "Value", value, new Vector2(0f, 10f), new Vector2(140f, 50f), fontSize: 42f, color: ArenaStage.Ink)
+        UiBuilder.Label(pill.Transform, "Caption", caption, new Vector2(0f, -27f), new Vector2(PillWidth - 8f, 26f), fontSize: 20f, color: s_grey);
+        return UiBuilder.Label(pill.Transform, "Value", value, new Vector2(0f, 10f), new Vector2(PillWidth - 8f, 50f), fontSize: 42f, color: ArenaStage.Ink)
             .GetComponent<Label>()!;
     }
 
