@@ -2,6 +2,9 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Game.Games.Kit.Cubey;
 using Tessel.Game.Games.Kit.Dodge;
+using Tessel.Game.Games.Kit.BombMaze;
+using Tessel.Game.Games.Kit.Shooter;
+using Tessel.Game.Games.Kit.Thrower;
 using Tessel.Game.Platform;
 using Tessel.Game.Shell;
 using BallCarLevelScene = global::Game.BallCarLevelScene;
@@ -40,9 +43,9 @@ public static class GameScenes
         (_ => DodgeScene.Definition(), new("Dodge", "Slip past the charging bulls", new Color(0.92f, 0.55f, 0.20f))),
         (_ => Games.Kit.BigBrain.BigBrainScene.Definition(), new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
         (_ => CubeyScene.Definition(), new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),
-        Coming("Shooter", new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
-        Coming("Thrower", new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
-        Coming("BombMaze", new("Bomb Maze", "Dodge the blasts, find the key", new Color(0.85f, 0.36f, 0.25f))),
+        (_ => ShooterScene.Definition(), new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
+        (_ => ThrowerScene.Definition(), new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
+        (_ => BombMazeScene.Definition(), new("Bomb Maze", "Dodge the blasts, find the key", new Color(0.85f, 0.36f, 0.25f))),
         (_ => FlappyScene.Definition(), new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
         (_ => BallCarMenuScene.Definition(), new("Ball & Car", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
         .. Levels(),

@@ -1,0 +1,211 @@
+using System.Collections;
+using System.Numerics;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Physics;
+using Tessel.Engine.Rendering;
+using Tessel.Game.Games.Kit.Shooter;
+
+namespace Tessel.Game.Games.Kit.Explosions;
+
+/// <summary>
+/// A bomb that, after its warning time, explodes as a cross of square blasts spreading one cell per step until
+/// a wall stops each arm, or as one enlarged damage sphere. The blasts and the sphere are colliders that the
+/// damage component of the hit objects reacts to.
+/// </summary>
+public sealed class ExplosionBomb : Component
+{
+    public enum ExplosionType
+    {
+        Four_Directions = 0,
+        Sphere = 1,
+    }
+
+    private const float MinWarningDelay = 0.1f;
+    private const float WarningSpeedUp = 1.5f;
+    private const int EndBlastFrames = 10;
+
+    private static readonly Quaternion s_acrossX = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+    /// <summary>Hidden when the bomb explodes.</summary>
+    public SceneObject? Model;
+
+    public ExplosionType ExplosionDirection;
+
+    /// <summary>One square blast: a collider and a particle effect.</summary>
+    public SceneObject? SquareExplosionPrefab;
+
+    /// <summary>Inactive child carrying the sphere explosion's damage collider.</summary>
+    public SceneObject? SphereDamage;
+
+    /// <summary>Four directions: the spread goes on while the step is below this; sphere: factor on the sphere's scale.</summary>
+    public float ExplosionScale;
+
+    /// <summary>Seconds from creation to the explosion.</summary>
+    public float ExplosionStartDelay;
+
+    /// <summary>Spread steps per second.</summary>
+    public float ExplosionSpeed;
+
+    /// <summary>Seconds a blast's damage stays on.</summary>
+    public float ExplosionCollisionDuration;
+
+    public SceneObject? ExplosionEffect;
+
+    public bool EnableAnimation;
+
+    /// <summary>Replayed at shrinking intervals until the explosion.</summary>
+    public Animation? WariningAnimation;
+
+    public Animation[] Animations = [];
+
+    /// <summary>Layers that stop an arm of the spread.</summary>
+    public LayerMask BlockLayers;
+
+    public bool _right;
+
+    public bool _left;
+
+    public bool _forward;
+
+    public bool _back;
+
+    public bool _exploded;
+
+    public override void Start()
+    {
+        if (EnableAnimation)
+        {
+            foreach (var animation in Animations)
+            {
+                animation.Play();
+            }
+        }
+
+        StartCoroutine(Explosion(true));
+    }
+
+    /// <summary>Explodes at the next frame unless the bomb has already exploded.</summary>
+    public void ExplodeNow()
+    {
+        if (!_exploded)
+        {
+            StartCoroutine(Explosion(false));
+        }
+    }
+
+    public IEnumerator Explosion(bool withDelay)
+    {
+        StartCoroutine(WarningAnimDelay(ExplosionStartDelay * 0.25f));
+        yield return new WaitForSeconds(withDelay ? ExplosionStartDelay : Time.DeltaTime);
+
+        // Whichever routine gets here first explodes the bomb; any other stops.
+        if (_exploded)
+        {
+            yield break;
+        }
+
+        var step = 1;
+        _exploded = true;
+        if (GetComponent<Collider>() is { } own)
+        {
+            own.Enabled = false;
+        }
+
+        Transform.Rotation = Quaternion.Identity;
+        Model?.SetActive(false);
+        if (GetComponent<Projectile_Movement>() is { } flight)
+        {
+            Destroy(flight);
+        }
+
+        var position = Transform.Position;
+        if (ExplosionEffect is { } effect)
+        {
+            Destroy(Instantiate(effect, position, Quaternion.Identity), 2f * ExplosionCollisionDuration);
+        }
+
+        if (ExplosionDirection == ExplosionType.Sphere)
+        {
+            if (SphereDamage is { } sphere)
+            {
+                sphere.SetActive(true);
+                sphere.Transform.LocalScale *= ExplosionScale;
+                Destroy(sphere, ExplosionCollisionDuration);
+            }
+
+            Destroy(SceneObject, 3f * ExplosionCollisionDuration);
+            yield break;
+        }
+
+        if (SquareExplosionPrefab is not { } square)
+        {
+            Destroy(SceneObject, 3f * ExplosionCollisionDuration);
+            yield break;
+        }
+
+        Destroy(Instantiate(square, position, s_acrossX), ExplosionCollisionDuration);
+        Destroy(Instantiate(square, position, Quaternion.Identity), ExplosionCollisionDuration);
+        var stepWait = new WaitForSeconds(1f / ExplosionSpeed);
+        while (ExplosionScale > step)
+        {
+            yield return stepWait;
+            _right = Arm(_right, Vector3.UnitX, step, square, s_acrossX);
+            _left = Arm(_left, -Vector3.UnitX, step, square, s_acrossX);
+            _forward = Arm(_forward, Vector3.UnitZ, step, square, Quaternion.Identity);
+            _back = Arm(_back, -Vector3.UnitZ, step, square, Quaternion.Identity);
+            step++;
+        }
+
+        Destroy(SceneObject, 3f * ExplosionCollisionDuration);
+    }
+
+    /// <summary>Replays the warning animation after <paramref name="delay"/> seconds, each time a little sooner.</summary>
+    public IEnumerator WarningAnimDelay(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        var next = MathF.Max(delay / WarningSpeedUp, MinWarningDelay);
+        WariningAnimation?.Play();
+        if (!_exploded)
+        {
+            StartCoroutine(WarningAnimDelay(next));
+        }
+    }
+
+    /// <summary>A blast's damage lasts the collision time, or about ten frames for the one that reached a wall.</summary>
+    public IEnumerator SquareExplosionState(SceneObject square, bool end)
+    {
+        if (square.GetComponentInChildren<ParticleSystem>() is { } particles)
+        {
+            particles.StartLifetime = ExplosionCollisionDuration;
+        }
+
+        yield return new WaitForSeconds(end ? EndBlastFrames * Time.DeltaTime : ExplosionCollisionDuration);
+        if (square.IsDestroyed)
+        {
+            yield break;
+        }
+
+        if (square.GetComponent<Collider>() is { } collider)
+        {
+            collider.Enabled = false;
+        }
+
+        Destroy(square, 2f * ExplosionCollisionDuration);
+    }
+
+    // One arm's blast at this step; returns whether the arm is blocked from here on.
+    private bool Arm(bool blocked, Vector3 direction, int step, SceneObject square, Quaternion rotation)
+    {
+        if (blocked)
+        {
+            return true;
+        }
+
+        var position = Transform.Position;
+        blocked = Physics.Raycast(this, position, direction, step, BlockLayers);
+        var blast = Instantiate(square, position + (direction * step), rotation);
+        StartCoroutine(SquareExplosionState(blast, blocked));
+        return blocked;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Physics;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.Scenes;
+using Tessel.Game.Games.Kit.Explosions;
+using Tessel.VELAKIT;
+
+namespace Tessel.Game.Games.Kit.Shooter;
+
+public static partial class ShooterScene
+{
+    public const string ChaserTag = "Chaser";
+
+    private static readonly Color s_bullet = new(1f, 0.88f, 0.3f);
+    private static readonly Color s_chaser = new(0.95f, 0.55f, 0.18f);
+    private static readonly Color s_bomb = new(0.2f, 0.2f, 0.26f);
+
+    /// <summary>The player's bullet: a glowing pellet with a short trail that bounces off mirrors.</summary>
+    public static SceneObject Bullet(int reflections)
+    {
+        var bullet = new SceneObject("Bullet") { Layer = ArenaLayers.PlayerBullet };
+        bullet.Add(new SphereCollider { IsTrigger = true, Radius = 0.16f });
+        bullet.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var look = ArenaStage.Solid(null, "Pellet", Mesh.Sphere, s_bullet, Vector3.Zero, new Vector3(0.26f));
+        look.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        look.Transform.SetParent(bullet.Transform, keepWorldPose: false);
+        bullet.Add(new ParticleSystem
+        {
+            EmissionRate = 30f,
+            StartLifetime = new FloatRange(0.12f, 0.22f),
+            StartSpeed = new FloatRange(0f, 0.2f),
+            StartSize = new FloatRange(0.1f, 0.18f),
+            StartColor = new Color(1f, 0.9f, 0.5f, 0.8f),
+            StartColorMax = new Color(1f, 0.6f, 0.2f, 0.5f),
+            Shape = ParticleShape.Sphere,
+            ShapeRadius = 0.05f,
+            SimulateInWorldSpace = true,
+            MaxParticles = 10,
+        });
+        bullet.Add(new BulletControl
+        {
+            Speed = 14f,
+            LifeTime = 2.4f,
+            BouncedBullet = true,
+            ReflectLayer = LayerMask.FromLayers(ArenaLayers.Mirror),
+            MaxReflections = reflections,
+            BlockLayers = LayerMask.FromLayers(ArenaLayers.Stone, ArenaLayers.Brick),
+            DamagedLayers = LayerMask.FromLayers(ArenaLayers.Enemy),
+            MaxDamagedObjects = 0,
+            HitPartical = ArenaStage.Burst("Spark", new Color(1f, 0.95f, 0.6f), new Color(1f, 0.55f, 0.2f), 10, 3f, 0.15f),
+        });
+        return bullet;
+    }
+
+    /// <summary>An enemy's bomb: lobbed on an arc, it bursts where it lands as a damage sphere.</summary>
+    public static SceneObject EnemyBomb()
+    {
+        var bomb = new SceneObject("Enemy Bomb");
+        var model = ArenaStage.Solid(null, "Model", Mesh.Sphere, s_bomb, Vector3.Zero, new Vector3(0.45f));
+        model.Transform.SetParent(bomb.Transform, keepWorldPose: false);
+        var fuse = ArenaStage.Solid(null, "Fuse", Mesh.Cube, new Color(1f, 0.5f, 0.2f), new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, 0.35f, 0.25f));
+        fuse.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        fuse.Transform.SetParent(model.Transform, keepWorldPose: false);
+
+        var marker = ArenaStage.Ring(null, "Landing", new Color(1f, 0.35f, 0.25f, 0.85f), BombBlastRadius);
+        marker.Transform.SetParent(bomb.Transform, keepWorldPose: false);
+        marker.Add(new LandingMarker());
+
+        var sphere = new SceneObject("Sphere Damage") { Layer = ArenaLayers.EnemyBlast };
+        sphere.Transform.SetParent(bomb.Transform, keepWorldPose: false);
+        sphere.Transform.LocalScale = new Vector3(0.5f);
+        sphere.Add(new SphereCollider { IsTrigger = true, Radius = 1f });
+        sphere.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+        sphere.SetActive(false);
+
+        bomb.Add(new ExplosionBomb
+        {
+            Model = model,
+            ExplosionDirection = ExplosionBomb.ExplosionType.Sphere,
+            SphereDamage = sphere,
+            ExplosionScale = BombBlastRadius / 0.5f,
+            ExplosionStartDelay = BombFlightSeconds,
+            ExplosionCollisionDuration = 0.2f,
+            ExplosionEffect = ArenaStage.Burst("Bomb Blast", new Color(1f, 0.85f, 0.35f), new Color(0.95f, 0.3f, 0.15f), 40, 6f, 0.45f),
+        });
+        return bomb;
+    }
+
+    internal static SceneObject Thrower(Scene scene, int number, Vector3 at, ShooterLevel level, ArenaGame game)
+    {
+        var enemy = EnemyBody(scene, "Enemy " + number, at, ArenaStage.EnemyColor, level, out var model);
+        var hand = new SceneObject("Hand");
+        hand.Transform.SetParent(model.Transform, keepWorldPose: false);
+        hand.Transform.LocalPosition = new Vector3(0.3f, 1.7f, 0.2f);
+        var detector = enemy.Add(new Vela_Detector
+        {
+            Scale = new Vector3(10f),
+            TargetTags = [ArenaStage.PlayerTag],
+            EnableDebug = false,
+        });
+        var aim = enemy.Add(new Vela_Aim
+        {
+            RotateModel = model,
+            AimType = Vela_Aim.AimSystem.AutoAim,
+            AimDetector = detector,
+            ShootPoint = hand.Transform,
+            RotateSpeed = 6f,
+            DelayBetweenShots = 1f,
+        });
+        var generator = enemy.Add(new ProjectileGenerator
+        {
+            SpawnPoint = hand.Transform,
+            Projectile = EnemyBomb(),
+            DefaultHitTime = BombFlightSeconds,
+            DefaultMaxHight = 6f,
+            DefaultRandomRotationSpeed = 6f,
+        });
+        enemy.Add(new EnemyControl
+        {
+            AimSource = aim,
+            ThrowSource = generator,
+            Anim = model.GetComponent<Animator>(),
+            ThrowCycleTime = level.ThrowCycleSeconds,
+            _counter = (number % 3) * 0.4f,
+        });
+        game.Players.Add(aim);
+        return enemy;
+    }
+
+    private static SceneObject Chaser(Scene scene, int number, Vector3 at, ShooterLevel level)
+    {
+        var enemy = EnemyBody(scene, "Chaser " + number, at, s_chaser, level, out var model);
+        enemy.Add(new Rigidbody { Mass = 2f, Constraints = RigidbodyConstraints.FreezeRotation });
+        model.GetComponent<Animator>()!.SetBool("Move", true);
+        var bite = new SceneObject("Bite") { Layer = ArenaLayers.EnemyBlast, Tag = ChaserTag };
+        bite.Transform.SetParent(enemy.Transform, keepWorldPose: false);
+        bite.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        bite.Add(new SphereCollider { IsTrigger = true, Radius = ChaserBiteRadius });
+        enemy.Add(new SimpleFollow { Speed = level.ChaserSpeed, FollowCharacter = true, FollowedTag = ArenaStage.PlayerTag });
+        return enemy;
+    }
+
+    internal static SceneObject EnemyBody(Scene scene, string name, Vector3 at, Color color, ShooterLevel level, out SceneObject model)
+    {
+        var enemy = scene.CreateObject(name);
+        enemy.Tag = ArenaStage.EnemyTag;
+        enemy.Layer = ArenaLayers.Enemy;
+        enemy.Transform.Position = at;
+        enemy.Add(new CapsuleCollider { Center = new Vector3(0f, 0.85f, 0f), Radius = 0.4f, Height = 1.7f });
+        model = ModelBuilder.StickFigure(color, "Model");
+        model.Transform.SetParent(enemy.Transform, keepWorldPose: false);
+        var ring = ArenaStage.Ring(null, "Ring", color.WithAlpha(0.6f), 0.6f);
+        ring.Transform.SetParent(enemy.Transform, keepWorldPose: false);
+        enemy.Add(new Vela_Damage
+        {
+            MaxHealth = level.EnemyHealth,
+            DefaultDamageAmount = 20f,
+            DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBullet, ArenaLayers.PlayerBlast),
+            UseOnCollision = false,
+            DefeatType = DestroyType.Destroy,
+            DestroyEffect = ArenaStage.Burst("Enemy Defeat", color, Color.White, 50, 6f, 0.35f),
+            DamageEffect = ArenaStage.Burst("Enemy Hit", Color.White, color, 10, 3f, 0.2f),
+            TargetMaterial = ArenaStage.Body(model),
+            LerpedColor = Color.White,
+        });
+        return enemy;
+    }
+}

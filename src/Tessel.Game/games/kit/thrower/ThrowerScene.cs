@@ -1,0 +1,235 @@
+using System.Numerics;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Physics;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.Scenes;
+using Tessel.Game.Games.Kit.Explosions;
+using Tessel.Game.Games.Kit.Shooter;
+using Tessel.VELAKIT;
+
+namespace Tessel.Game.Games.Kit.Thrower;
+
+/// <summary>
+/// The thrower arena: the player drags the joystick to aim a lob (the trajectory and its landing ring show where)
+/// and lets go to throw a bomb. Targets stand, walk or hide behind brick walls; some throw back. Every target
+/// down before the bombs run out wins the level.
+/// </summary>
+public static class ThrowerScene
+{
+    public const string Name = "Thrower";
+    public const string LevelKey = "ThrowerLevel";
+
+    public static readonly Vector3 PlayerStart = new(0f, 0f, -7f);
+
+    public const float MaxThrowDistance = 17f;
+    public const float ArcHeight = 5f;
+    public const float BlastRadius = 1.6f;
+
+    private static readonly Color s_target = new(0.95f, 0.78f, 0.25f);
+    private static readonly Color s_bomb = new(0.18f, 0.2f, 0.26f);
+
+    public static SceneDefinition Definition() => new(Name, Build);
+
+    /// <summary>How level <paramref name="level"/> plays: more targets, more of them walking or throwing, fewer spare bombs.</summary>
+    public static ThrowerLevel Level(int level)
+    {
+        var n = Math.Max(1, level);
+        var targets = Math.Min(3 + (n / 2), 8);
+        return new ThrowerLevel(
+            Targets: targets,
+            Walkers: Math.Min(n / 2, 3),
+            Throwers: Math.Min(1 + (n / 3), 3),
+            BrickWalls: Math.Min(1 + (n / 2), 3),
+            SpareBombs: Math.Max(2, 6 - (n / 2)),
+            WalkSpeed: MathF.Min(1f + (0.15f * n), 2.6f),
+            ThrowCycleSeconds: MathF.Max(2f, 4f - (0.2f * n)));
+    }
+
+    private static void Build(Scene scene)
+    {
+        var levelNumber = ArenaGame.StoredLevel(scene.Runtime, LevelKey);
+        var level = Level(levelNumber);
+        var shake = ArenaStage.Camera(scene, new Vector3(0f, 21f, -17.5f), new Vector3(0f, 0f, -1.2f), 52f);
+        ArenaStage.FloorAndGround(scene, ShooterScene.ArenaHalfSize);
+        BuildWalls(scene);
+
+        var game = scene.CreateObject("Game Control").Add(new ArenaGame { LevelKey = LevelKey, LeftCaption = "targets", CameraShake = shake });
+        var (player, thrower) = BuildPlayer(scene, game);
+        var arsenal = game.SceneObject.Add(new ThrowerArsenal
+        {
+            Game = game,
+            Generator = player.SceneObject.GetComponent<ProjectileGenerator>(),
+            BombsLeft = level.Targets + level.SpareBombs,
+        });
+        thrower.OnReleaseData.AddListener(arsenal.Throw);
+        BuildTargets(scene, game, levelNumber, level);
+
+        var canvas = ArenaInterface.Build(scene, game, "Thrower", "Drag to aim, let go to throw.\nHit all targets before bombs run out.");
+        arsenal.BombsText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Bombs", new Vector2(0f, -128f), "0", "bombs");
+        var stick = ArenaInterface.Joystick(canvas, game, "Drag to aim, let go to throw");
+        stick.OnExceedMinRange.AddListener(thrower.OnExceedMinRange);
+        stick.OnRawValueChange.AddListener(thrower.OnRawValueUpdated);
+        stick.OnRelease.AddListener(thrower.OnInputReleased);
+        game.Players.Insert(0, stick);
+        game.SceneObject.Add(new ThrowerBot { Game = game, Throw = thrower, Arsenal = arsenal });
+    }
+
+    private static void BuildWalls(Scene scene)
+    {
+        const float thickness = 0.6f;
+        const float height = 0.9f;
+        var half = ShooterScene.ArenaHalfSize;
+        var hx = half.X + (thickness / 2f);
+        var hz = half.Y + (thickness / 2f);
+        ArenaStage.Stone(scene, "Wall Far", new Vector3(0f, 0f, hz), new Vector3((hx * 2f) + thickness, height, thickness));
+        ArenaStage.Stone(scene, "Wall Near", new Vector3(0f, 0f, -hz), new Vector3((hx * 2f) + thickness, height * 0.6f, thickness));
+        ArenaStage.Stone(scene, "Wall Left", new Vector3(-hx, 0f, 0f), new Vector3(thickness, height, hz * 2f));
+        ArenaStage.Stone(scene, "Wall Right", new Vector3(hx, 0f, 0f), new Vector3(thickness, height, hz * 2f));
+        ArenaStage.Stone(scene, "Ledge", new Vector3(0f, 0f, -4.6f), new Vector3(5f, 0.5f, 0.5f));
+    }
+
+    private static (Vela_Damage Player, Vela_Throw Throw) BuildPlayer(Scene scene, ArenaGame game)
+    {
+        var damage = ArenaStage.PlayerBody(scene, PlayerStart, 100f, LayerMask.FromLayers(ArenaLayers.EnemyBlast), out var model);
+        damage.DefaultDamageAmount = 15f;
+        var player = damage.SceneObject;
+        var hand = new SceneObject("Hand");
+        hand.Transform.SetParent(player.Transform, keepWorldPose: false);
+        hand.Transform.LocalPosition = new Vector3(0.2f, 1.7f, 0.3f);
+
+        var line = scene.CreateObject("Trajectory").Add(new LineRenderer
+        {
+            StartWidth = 0.12f,
+            EndWidth = 0.06f,
+            StartColor = new Color(1f, 1f, 1f, 0.95f),
+            EndColor = new Color(1f, 0.85f, 0.4f, 0.8f),
+        });
+        line.Enabled = false;
+        var spot = ArenaStage.Ring(null, "Landing Spot", new Color(1f, 0.85f, 0.3f, 0.95f), BlastRadius);
+        var thrower = player.Add(new Vela_Throw
+        {
+            RotateModel = model,
+            RotationState = Vela_Throw.RotationSettings.ApplyOnDirectionUpdate,
+            StartTransform = hand.Transform,
+            Drawer = line,
+            HitPointSpot = spot,
+            MaxDistance = MaxThrowDistance,
+            MaxHight = ArcHeight,
+            TargetInYAxis = 0.04f,
+            EnableAnimationControl = true,
+            AnimationControl = model.GetComponent<Animator>(),
+            Throw_Bool = "Throw",
+            DelayBeforeCall = 0.1f,
+        });
+        player.Add(new ProjectileGenerator
+        {
+            SpawnPoint = hand.Transform,
+            Projectile = PlayerBomb(),
+            DefaultHitTime = 1f,
+            DefaultMaxHight = ArcHeight,
+            DefaultRandomRotationSpeed = 8f,
+        });
+        game.Player = damage;
+        game.Players.Add(thrower);
+        return (damage, thrower);
+    }
+
+    /// <summary>The player's bomb: a fused ball that bursts as a damage sphere a moment after it lands.</summary>
+    public static SceneObject PlayerBomb()
+    {
+        var bomb = new SceneObject("Bomb");
+        var model = ArenaStage.Solid(null, "Model", Mesh.Sphere, s_bomb, Vector3.Zero, new Vector3(0.5f));
+        model.Transform.SetParent(bomb.Transform, keepWorldPose: false);
+        var fuse = ArenaStage.Solid(null, "Fuse", Mesh.Cube, new Color(1f, 0.8f, 0.3f), new Vector3(0f, 0.6f, 0f), new Vector3(0.22f, 0.35f, 0.22f));
+        fuse.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        fuse.Transform.SetParent(model.Transform, keepWorldPose: false);
+        var sphere = new SceneObject("Sphere Damage") { Layer = ArenaLayers.PlayerBlast };
+        sphere.Transform.SetParent(bomb.Transform, keepWorldPose: false);
+        sphere.Transform.LocalScale = new Vector3(0.5f);
+        sphere.Add(new SphereCollider { IsTrigger = true, Radius = 1f });
+        sphere.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+        sphere.SetActive(false);
+        bomb.Add(new ExplosionBomb
+        {
+            Model = model,
+            ExplosionDirection = ExplosionBomb.ExplosionType.Sphere,
+            SphereDamage = sphere,
+            ExplosionScale = BlastRadius / 0.5f,
+            ExplosionStartDelay = 1.15f,
+            ExplosionCollisionDuration = 0.2f,
+            ExplosionEffect = ArenaStage.Burst("Bomb Blast", new Color(1f, 0.9f, 0.4f), new Color(1f, 0.35f, 0.15f), 50, 7f, 0.5f),
+        });
+        return bomb;
+    }
+
+    private static void BuildTargets(Scene scene, ArenaGame game, int levelNumber, ThrowerLevel level)
+    {
+        var random = new Random(levelNumber);
+        var enemyLevel = new ShooterLevel(0, 0, 40f, level.ThrowCycleSeconds, 0f, 0, 0);
+        var walls = 0;
+        for (var i = 0; i < level.Targets; i++)
+        {
+            var throws = i < level.Throwers;
+            var walks = !throws && i < level.Throwers + level.Walkers;
+            var row = i % 4;
+            var x = ((float)random.NextDouble() * 8f) - 4f;
+            var z = 0.5f + (row * 2.1f) + ((float)random.NextDouble() * 0.6f);
+            var at = new Vector3(x, 0f, z);
+            SceneObject target;
+            if (throws)
+            {
+                target = ShooterScene.Thrower(scene, i + 1, at, enemyLevel, game);
+            }
+            else
+            {
+                target = Dummy(scene, "Target " + (i + 1), at);
+                if (walks)
+                {
+                    target.Add(new TargetPatrol { MinX = -4.8f, MaxX = 4.8f, Speed = (i % 2 == 0 ? 1f : -1f) * level.WalkSpeed });
+                    game.Players.Add(target.GetComponent<TargetPatrol>()!);
+                }
+                else if (walls < level.BrickWalls)
+                {
+                    // A standing target hides behind a brick wall on the player's side.
+                    walls++;
+                    ArenaStage.BrickWall(scene, "Brick Wall " + walls, at - new Vector3(0f, 0f, 1.1f), 4, 4, alongZ: false, health: 200f);
+                }
+            }
+
+            var damage = target.GetComponent<Vela_Damage>()!;
+            damage.DefaultDamageAmount = 50f;
+            damage.MaxHealth = 50f;
+            game.Targets.Add(damage);
+        }
+    }
+
+    /// <summary>A target post: a striped drum on a stand, which bombs blow away.</summary>
+    private static SceneObject Dummy(Scene scene, string name, Vector3 at)
+    {
+        var target = scene.CreateObject(name);
+        target.Tag = ArenaStage.EnemyTag;
+        target.Layer = ArenaLayers.Enemy;
+        target.Transform.Position = at;
+        target.Add(new CapsuleCollider { Center = new Vector3(0f, 0.8f, 0f), Radius = 0.45f, Height = 1.6f });
+        var drum = ArenaStage.Solid(null, "Drum", Mesh.Cylinder, s_target, new Vector3(0f, 0.8f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
+        drum.GetComponent<MeshRenderer>()!.Material.MainTexture = Texture2D.Stripes(s_target, new Color(0.9f, 0.25f, 0.2f), count: 4);
+        drum.Transform.SetParent(target.Transform, keepWorldPose: false);
+        var ring = ArenaStage.Ring(null, "Ring", new Color(0.9f, 0.25f, 0.2f, 0.7f), 0.7f);
+        ring.Transform.SetParent(target.Transform, keepWorldPose: false);
+        target.Add(new Vela_Damage
+        {
+            MaxHealth = 50f,
+            DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBlast),
+            UseOnCollision = false,
+            DefeatType = DestroyType.Destroy,
+            DestroyEffect = ArenaStage.Burst("Target Burst", s_target, new Color(0.9f, 0.25f, 0.2f), 50, 6f, 0.4f),
+            TargetMaterial = drum.GetComponent<MeshRenderer>(),
+            LerpedColor = Color.White,
+        });
+        return target;
+    }
+}
+
+/// <summary>The numbers of one thrower level.</summary>
+public readonly record struct ThrowerLevel(int Targets, int Walkers, int Throwers, int BrickWalls, int SpareBombs, float WalkSpeed,
+    float ThrowCycleSeconds);

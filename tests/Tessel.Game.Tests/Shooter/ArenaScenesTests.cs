@@ -1,0 +1,87 @@
+using Tessel.Engine.Diagnostics;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Scenes;
+using Tessel.Game.Games.Kit.BombMaze;
+using Tessel.Game.Games.Kit.Shooter;
+using Tessel.Game.Games.Kit.Thrower;
+
+namespace Tessel.Game.Tests.Shooter;
+
+public class ArenaScenesTests
+{
+    private const float Step = 1f / 60f;
+
+    public static TheoryData<string, int> Arenas => new()
+    {
+        // scene, frames the bot gets for level 1
+        { ShooterScene.Name, 2400 },
+        { ThrowerScene.Name, 1500 },
+        { BombMazeScene.Name, 4800 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arenas))]
+    public void Under_autoplay_the_bot_wins_level_one_and_the_stored_level_moves_on(string scene, int frames)
+    {
+        var runtime = Open(scene, autoplay: true, seed: 3);
+
+        runtime.Run(frames, Step);
+
+        Assert.True(runtime.Store.GetInt(LevelKey(scene), 1) >= 2, $"level {runtime.Store.GetInt(LevelKey(scene), 1)}");
+        Assert.DoesNotContain(runtime.Log.Entries, e => e.Level >= LogLevel.Error);
+        Assert.Contains(runtime.Log.Entries, e => e.Text == LevelKey(scene) + ": level 1 won.");
+    }
+
+    [Theory]
+    [InlineData(ShooterScene.Name, 3600)]
+    [InlineData(ThrowerScene.Name, 3600)]
+    [InlineData(BombMazeScene.Name, 1800)]
+    public void A_player_who_only_presses_play_loses_in_the_shared_game_over_panel(string scene, int frames)
+    {
+        var runtime = Open(scene, autoplay: false, seed: 0);
+        runtime.Run(2, Step);
+        var game = runtime.FindObjectOfType<ArenaGame>()!;
+        game.StartGame();
+
+        runtime.Run(frames, Step);
+
+        Assert.True(game._ended);
+        Assert.False(game._won);
+        Assert.Equal(1, runtime.Store.GetInt(LevelKey(scene), 1));
+        var panel = runtime.Scenes.ActiveScene!.Find(ArenaInterface.GameOverPath)!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("You lose", game.GameOverTitle!.Text);
+        Assert.Equal("Try again", game.RestartText!.Text);
+    }
+
+    [Fact]
+    public void Each_win_makes_the_next_level_harder()
+    {
+        Assert.True(ShooterScene.Level(5).Enemies > ShooterScene.Level(1).Enemies);
+        Assert.True(ShooterScene.Level(5).EnemyHealth > ShooterScene.Level(1).EnemyHealth);
+        Assert.True(ThrowerScene.Level(5).Targets > ThrowerScene.Level(1).Targets);
+        Assert.True(ThrowerScene.Level(5).SpareBombs < ThrowerScene.Level(1).SpareBombs);
+        Assert.True(BombMazeScene.Level(5).BombsPerWave > BombMazeScene.Level(1).BombsPerWave);
+        Assert.True(BombMazeScene.Level(5).WaveSeconds < BombMazeScene.Level(1).WaveSeconds);
+    }
+
+    private static Runtime Open(string scene, bool autoplay, int seed)
+    {
+        var definition = scene switch
+        {
+            ShooterScene.Name => ShooterScene.Definition(),
+            ThrowerScene.Name => ThrowerScene.Definition(),
+            _ => BombMazeScene.Definition(),
+        };
+        var runtime = new Runtime(new BuildList([definition]), new RuntimeOptions { Autoplay = autoplay, Seed = seed });
+        runtime.Scenes.LoadNow(0);
+        return runtime;
+    }
+
+    private static string LevelKey(string scene) => scene switch
+    {
+        ShooterScene.Name => ShooterScene.LevelKey,
+        ThrowerScene.Name => ThrowerScene.LevelKey,
+        _ => BombMazeScene.LevelKey,
+    };
+}
