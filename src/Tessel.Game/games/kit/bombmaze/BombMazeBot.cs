@@ -46,24 +46,15 @@ public sealed class BombMazeBot : Bot
     private readonly bool[] _crate = new bool[Cells];
     private int _held = -1;
     private int _stepTarget = -1;
-    private int _pause = ClickPauseFrames;
     private int _panelFrames;
     private int _bombCooldown;
 
+    protected override int OverlayRestFrames => ClickPauseFrames;
+
+    public BombMazeBot() => Rest(ClickPauseFrames);
+
     protected override void Drive(BotInput input)
     {
-        if (_pause > 0)
-        {
-            _pause--;
-            return;
-        }
-
-        if (input.DismissOverlay())
-        {
-            _pause = ClickPauseFrames;
-            return;
-        }
-
         if (Game is null || Runner is null || Dropper is null)
         {
             return;
@@ -72,7 +63,7 @@ public sealed class BombMazeBot : Bot
         if (Game.StartUI is { ActiveInHierarchy: true })
         {
             input.Click(ArenaInterface.PlayPath);
-            _pause = ClickPauseFrames;
+            Rest(ClickPauseFrames);
             return;
         }
 
@@ -84,7 +75,7 @@ public sealed class BombMazeBot : Bot
             if (Game.GameOverPanel?.gameOverUI is { ActiveInHierarchy: true } && ++_panelFrames > PanelReadFrames)
             {
                 input.Click(ArenaInterface.RestartPath);
-                _pause = ClickPauseFrames;
+                Rest(ClickPauseFrames);
                 _panelFrames = 0;
             }
 

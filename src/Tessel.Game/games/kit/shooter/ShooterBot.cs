@@ -33,23 +33,14 @@ public sealed class ShooterBot : Bot
     private Vector2 _base;
     private int _heading = -1;
     private bool _holding;
-    private int _pause = ClickPauseFrames;
     private int _panelFrames;
+
+    protected override int OverlayRestFrames => ClickPauseFrames;
+
+    public ShooterBot() => Rest(ClickPauseFrames);
 
     protected override void Drive(BotInput input)
     {
-        if (_pause > 0)
-        {
-            _pause--;
-            return;
-        }
-
-        if (input.DismissOverlay())
-        {
-            _pause = ClickPauseFrames;
-            return;
-        }
-
         if (Game is null)
         {
             return;
@@ -58,7 +49,7 @@ public sealed class ShooterBot : Bot
         if (Game.StartUI is { ActiveInHierarchy: true })
         {
             input.Click(ArenaInterface.PlayPath);
-            _pause = ClickPauseFrames;
+            Rest(ClickPauseFrames);
             return;
         }
 
@@ -69,7 +60,7 @@ public sealed class ShooterBot : Bot
             if (Game.GameOverPanel?.gameOverUI is { ActiveInHierarchy: true } && ++_panelFrames > PanelReadFrames)
             {
                 input.Click(ArenaInterface.RestartPath);
-                _pause = ClickPauseFrames;
+                Rest(ClickPauseFrames);
                 _panelFrames = 0;
             }
 

@@ -31,23 +31,14 @@ public sealed class ThrowerBot : Bot
     private Vector2 _offset;
     private bool _holding;
     private int _aimFrames;
-    private int _pause = ClickPauseFrames;
     private int _panelFrames;
+
+    protected override int OverlayRestFrames => ClickPauseFrames;
+
+    public ThrowerBot() => Rest(ClickPauseFrames);
 
     protected override void Drive(BotInput input)
     {
-        if (_pause > 0)
-        {
-            _pause--;
-            return;
-        }
-
-        if (input.DismissOverlay())
-        {
-            _pause = ClickPauseFrames;
-            return;
-        }
-
         if (Game is null || Throw is null || Arsenal is null)
         {
             return;
@@ -56,7 +47,7 @@ public sealed class ThrowerBot : Bot
         if (Game.StartUI is { ActiveInHierarchy: true })
         {
             input.Click(ArenaInterface.PlayPath);
-            _pause = ClickPauseFrames;
+            Rest(ClickPauseFrames);
             return;
         }
 
@@ -72,7 +63,7 @@ public sealed class ThrowerBot : Bot
             if (Game.GameOverPanel?.gameOverUI is { ActiveInHierarchy: true } && ++_panelFrames > PanelReadFrames)
             {
                 input.Click(ArenaInterface.RestartPath);
-                _pause = ClickPauseFrames;
+                Rest(ClickPauseFrames);
                 _panelFrames = 0;
             }
 
@@ -113,7 +104,7 @@ public sealed class ThrowerBot : Bot
             {
                 input.Release(_base + _offset);
                 _holding = false;
-                _pause = 6;
+                Rest(6);
                 return;
             }
 
