@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
+using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.Dodge;
 
@@ -38,9 +39,7 @@ public sealed class DodgeBot : Bot
 
     private readonly HashSet<BullControl> _scored = [];
     private readonly int[] _dodges = new int[3];
-    private Vector2 _base;
-    private int _heading = -1;
-    private bool _holding;
+    private readonly JoystickHand _hand = new(Directions, 0.17f, 60f);
     private bool _reported;
 
     protected override int OverlayRestFrames => ClickPauseFrames;
@@ -69,7 +68,7 @@ public sealed class DodgeBot : Bot
         CountDodges();
         if (character.Defeat)
         {
-            LetGo(input);
+            _hand.LetGo(input);
             if (Game.EndGameUI is { ActiveInHierarchy: true } && RestartButton is not null)
             {
                 Report();
@@ -97,38 +96,16 @@ public sealed class DodgeBot : Bot
             }
         }
 
-        if (best < 0)
-        {
-            LetGo(input);
-            return;
-        }
-
-        var screen = Runtime.Screen;
-        if (!_holding)
-        {
-            // A fresh touch in the joystick's strip; the next frame drags it the chosen way.
-            _base = new Vector2(screen.Width * 0.5f, screen.Height * 0.17f);
-            input.Press(_base);
-            _holding = true;
-            _heading = -1;
-            return;
-        }
-
-        if (best != _heading)
-        {
-            var d = Direction(best);
-            input.Move(_base + (d * 60f));
-            _heading = best;
-        }
+        _hand.Steer(input, Runtime.Screen, best);
     }
 
     /// <summary>Cost of running in direction <paramref name="index"/> (or standing, for -1) for the look-ahead.</summary>
     private float Cost(Vector3 start, int index)
     {
-        var velocity = index < 0 ? Vector2.Zero : Direction(index) * DodgeScene.PlayerSpeed;
+        var velocity = index < 0 ? Vector2.Zero : _hand.Direction(index) * DodgeScene.PlayerSpeed;
         var limit = DodgeScene.ArenaHalfSize - 0.45f;
         var bulls = Game!.SpawnManager!.ActiveObjectsInScene;
-        var cost = index == _heading ? -1.5f : 0f;
+        var cost = index == _hand.Heading ? -1.5f : 0f;
         var closest = float.MaxValue;
         var here = new Vector2(start.X, start.Z);
         for (var t = TimeStep; t <= LookAheadSeconds; t += TimeStep)
@@ -197,16 +174,6 @@ public sealed class DodgeBot : Bot
         return bonus;
     }
 
-    private void LetGo(BotInput input)
-    {
-        if (_holding)
-        {
-            input.Release(_base);
-            _holding = false;
-            _heading = -1;
-        }
-    }
-
     private void CountDodges()
     {
         var bulls = Game!.SpawnManager!.ActiveObjectsInScene;
@@ -229,12 +196,6 @@ public sealed class DodgeBot : Bot
         _reported = true;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Dodge bot: end panel after {GameSettings_Dodge.ClockText(Game!._currentTime)} with score {Game._currentScore}; dodges close {_dodges[0]}, closer {_dodges[1]}, insane {_dodges[2]}."));
-    }
-
-    private static Vector2 Direction(int index)
-    {
-        var angle = index * (MathF.Tau / Directions);
-        return new Vector2(MathF.Sin(angle), MathF.Cos(angle));
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

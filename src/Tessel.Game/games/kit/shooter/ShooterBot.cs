@@ -30,9 +30,7 @@ public sealed class ShooterBot : Bot
     private readonly List<float> _landingSeconds = [];
     private readonly List<Vector2> _chasers = [];
     private readonly List<Vector2> _throwers = [];
-    private Vector2 _base;
-    private int _heading = -1;
-    private bool _holding;
+    private readonly JoystickHand _hand = new(Directions, 0.2f, 70f);
     private int _panelFrames;
 
     protected override int OverlayRestFrames => ClickPauseFrames;
@@ -55,7 +53,7 @@ public sealed class ShooterBot : Bot
 
         if (Game._ended || Game.Player is not { _isDefeated: false } player)
         {
-            LetGo(input);
+            _hand.LetGo(input);
             // A person reads the panel for a moment before pressing its button.
             if (Game.GameOverPanel?.gameOverUI is { ActiveInHierarchy: true } && ++_panelFrames > PanelReadFrames)
             {
@@ -125,35 +123,15 @@ public sealed class ShooterBot : Bot
             }
         }
 
-        if (best < 0)
-        {
-            LetGo(input);
-            return;
-        }
-
-        var screen = Runtime.Screen;
-        if (!_holding)
-        {
-            _base = new Vector2(screen.Width * 0.5f, screen.Height * 0.2f);
-            input.Press(_base);
-            _holding = true;
-            _heading = -1;
-            return;
-        }
-
-        if (best != _heading)
-        {
-            input.Move(_base + (Direction(best) * 70f));
-            _heading = best;
-        }
+        _hand.Steer(input, Runtime.Screen, best);
     }
 
     /// <summary>Cost of running in direction <paramref name="index"/> (or standing, for -1) for the look-ahead.</summary>
     private float Cost(Vector2 start, int index)
     {
-        var direction = index < 0 ? Vector2.Zero : Direction(index);
+        var direction = index < 0 ? Vector2.Zero : _hand.Direction(index);
         var velocity = direction * ShooterScene.PlayerSpeed;
-        var cost = index == _heading ? -0.8f : 0f;
+        var cost = index == _hand.Heading ? -0.8f : 0f;
         var travel = LookAhead;
         if (index >= 0)
         {
@@ -237,22 +215,6 @@ public sealed class ShooterBot : Bot
 
             best = MathF.Min(best, score);
         }
-    }
-
-    private void LetGo(BotInput input)
-    {
-        if (_holding)
-        {
-            input.Release(_base);
-            _holding = false;
-            _heading = -1;
-        }
-    }
-
-    private static Vector2 Direction(int index)
-    {
-        var angle = index * (MathF.Tau / Directions);
-        return new Vector2(MathF.Sin(angle), MathF.Cos(angle));
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
