@@ -71,6 +71,10 @@ public sealed class LobbyCards : Component
         var badge = UiBuilder.Image(card.Transform, "Badge", new Vector2(-34f, -34f), new Vector2(44f, 44f), new Color(1f, 1f, 1f, 0.9f),
             ImageShape.Ellipse, anchor: UiBuilder.TopRight);
         badge.GetComponent<Image>()!.RaycastTarget = false;
+
+        // Drawn before the title: shapes next to shapes and text next to text keep the card at two draw batches,
+        // which a software renderer pays for per batch.
+        badge.Transform.SetAsFirstSibling();
         var initial = UiBuilder.Label(badge.Transform, "Initial", entry.Title[..1], fontSize: 26f, color: entry.Color);
         initial.GetComponent<Label>()!.RaycastTarget = false;
 

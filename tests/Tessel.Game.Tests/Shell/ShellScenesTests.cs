@@ -36,7 +36,7 @@ public class ShellScenesTests
         var games = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/" + LobbyScene.EntriesName));
         var buttons = games.Transform.Children.Select(c => c.SceneObject).ToList();
 
-        Assert.Equal(GameScenes.LobbyEntries.Select(e => e.Title), buttons.Select(b => b.GetComponentInChildren<Label>(includeInactive: true)?.Text));
+        Assert.Equal(GameScenes.LobbyEntries.Select(e => e.Title), buttons.Select(b => b.Transform.Find("Text")?.SceneObject.GetComponent<Label>()?.Text));
         Assert.Equal(12, buttons.Count);
         Assert.True(UiSystem.Of(runtime).Click(buttons[clicked]));
         runtime.Run(3, ShellRuntime.Step);
