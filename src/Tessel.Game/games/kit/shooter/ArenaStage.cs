@@ -3,6 +3,7 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
+using Tessel.Game.Games.Kit.Explosions;
 using Tessel.Game.Scenes;
 using Tessel.VELAKIT;
 
@@ -154,6 +155,40 @@ public static class ArenaStage
 
     /// <summary>The renderer of a stick figure's body, whose material flashes at hits.</summary>
     public static MeshRenderer? Body(SceneObject model) => model.Transform.Find(ModelBuilder.Rig + "/Body")?.SceneObject.GetComponent<MeshRenderer>();
+
+    /// <summary>
+    /// A fused bomb that bursts as a damage sphere: its model (a ball of <paramref name="size"/> with a lit fuse),
+    /// the hidden damage sphere on <paramref name="blastLayer"/> and the explosion after <paramref name="delaySeconds"/>.
+    /// </summary>
+    public static SceneObject SphereBomb(string name, Color body, float size, Color fuse, Vector3 fuseSize, int blastLayer,
+        float blastRadius, float delaySeconds, SceneObject effect)
+    {
+        var bomb = new SceneObject(name);
+        var model = Solid(null, "Model", Mesh.Sphere, body, Vector3.Zero, new Vector3(size));
+        model.Transform.SetParent(bomb.Transform, keepWorldPose: false);
+        var light = Solid(null, "Fuse", Mesh.Cube, fuse, new Vector3(0f, 0.6f, 0f), fuseSize);
+        light.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        light.Transform.SetParent(model.Transform, keepWorldPose: false);
+
+        var sphere = new SceneObject("Sphere Damage") { Layer = blastLayer };
+        sphere.Transform.SetParent(bomb.Transform, keepWorldPose: false);
+        sphere.Transform.LocalScale = new Vector3(0.5f);
+        sphere.Add(new SphereCollider { IsTrigger = true, Radius = 1f });
+        sphere.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+        sphere.SetActive(false);
+
+        bomb.Add(new ExplosionBomb
+        {
+            Model = model,
+            ExplosionDirection = ExplosionBomb.ExplosionType.Sphere,
+            SphereDamage = sphere,
+            ExplosionScale = blastRadius / 0.5f,
+            ExplosionStartDelay = delaySeconds,
+            ExplosionCollisionDuration = 0.2f,
+            ExplosionEffect = effect,
+        });
+        return bomb;
+    }
 
     /// <summary>A one-shot particle burst template.</summary>
     public static SceneObject Burst(string name, Color from, Color to, int count, float speed, float size = 0.3f)

@@ -56,34 +56,15 @@ public static partial class ShooterScene
     /// <summary>An enemy's bomb: lobbed on an arc, it bursts where it lands as a damage sphere.</summary>
     public static SceneObject EnemyBomb()
     {
-        var bomb = new SceneObject("Enemy Bomb");
-        var model = ArenaStage.Solid(null, "Model", Mesh.Sphere, s_bomb, Vector3.Zero, new Vector3(0.45f));
-        model.Transform.SetParent(bomb.Transform, keepWorldPose: false);
-        var fuse = ArenaStage.Solid(null, "Fuse", Mesh.Cube, new Color(1f, 0.5f, 0.2f), new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, 0.35f, 0.25f));
-        fuse.GetComponent<MeshRenderer>()!.Material.Unlit = true;
-        fuse.Transform.SetParent(model.Transform, keepWorldPose: false);
+        var bomb = ArenaStage.SphereBomb("Enemy Bomb", s_bomb, 0.45f, new Color(1f, 0.5f, 0.2f), new Vector3(0.25f, 0.35f, 0.25f),
+            ArenaLayers.EnemyBlast, BombBlastRadius, BombFlightSeconds,
+            ArenaStage.Burst("Bomb Blast", new Color(1f, 0.85f, 0.35f), new Color(0.95f, 0.3f, 0.15f), 40, 6f, 0.45f));
 
+        // Where it will land, between the model and the damage sphere.
         var marker = ArenaStage.Ring(null, "Landing", new Color(1f, 0.35f, 0.25f, 0.85f), BombBlastRadius);
         marker.Transform.SetParent(bomb.Transform, keepWorldPose: false);
+        marker.Transform.SetSiblingIndex(1);
         marker.Add(new LandingMarker());
-
-        var sphere = new SceneObject("Sphere Damage") { Layer = ArenaLayers.EnemyBlast };
-        sphere.Transform.SetParent(bomb.Transform, keepWorldPose: false);
-        sphere.Transform.LocalScale = new Vector3(0.5f);
-        sphere.Add(new SphereCollider { IsTrigger = true, Radius = 1f });
-        sphere.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
-        sphere.SetActive(false);
-
-        bomb.Add(new ExplosionBomb
-        {
-            Model = model,
-            ExplosionDirection = ExplosionBomb.ExplosionType.Sphere,
-            SphereDamage = sphere,
-            ExplosionScale = BombBlastRadius / 0.5f,
-            ExplosionStartDelay = BombFlightSeconds,
-            ExplosionCollisionDuration = 0.2f,
-            ExplosionEffect = ArenaStage.Burst("Bomb Blast", new Color(1f, 0.85f, 0.35f), new Color(0.95f, 0.3f, 0.15f), 40, 6f, 0.45f),
-        });
         return bomb;
     }
 

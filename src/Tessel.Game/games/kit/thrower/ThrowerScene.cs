@@ -137,29 +137,9 @@ public static class ThrowerScene
     /// <summary>The player's bomb: a fused ball that bursts as a damage sphere a moment after it lands.</summary>
     public static SceneObject PlayerBomb()
     {
-        var bomb = new SceneObject("Bomb");
-        var model = ArenaStage.Solid(null, "Model", Mesh.Sphere, s_bomb, Vector3.Zero, new Vector3(0.5f));
-        model.Transform.SetParent(bomb.Transform, keepWorldPose: false);
-        var fuse = ArenaStage.Solid(null, "Fuse", Mesh.Cube, new Color(1f, 0.8f, 0.3f), new Vector3(0f, 0.6f, 0f), new Vector3(0.22f, 0.35f, 0.22f));
-        fuse.GetComponent<MeshRenderer>()!.Material.Unlit = true;
-        fuse.Transform.SetParent(model.Transform, keepWorldPose: false);
-        var sphere = new SceneObject("Sphere Damage") { Layer = ArenaLayers.PlayerBlast };
-        sphere.Transform.SetParent(bomb.Transform, keepWorldPose: false);
-        sphere.Transform.LocalScale = new Vector3(0.5f);
-        sphere.Add(new SphereCollider { IsTrigger = true, Radius = 1f });
-        sphere.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
-        sphere.SetActive(false);
-        bomb.Add(new ExplosionBomb
-        {
-            Model = model,
-            ExplosionDirection = ExplosionBomb.ExplosionType.Sphere,
-            SphereDamage = sphere,
-            ExplosionScale = BlastRadius / 0.5f,
-            ExplosionStartDelay = 1.15f,
-            ExplosionCollisionDuration = 0.2f,
-            ExplosionEffect = ArenaStage.Burst("Bomb Blast", new Color(1f, 0.9f, 0.4f), new Color(1f, 0.35f, 0.15f), 50, 7f, 0.5f),
-        });
-        return bomb;
+        return ArenaStage.SphereBomb("Bomb", s_bomb, 0.5f, new Color(1f, 0.8f, 0.3f), new Vector3(0.22f, 0.35f, 0.22f),
+            ArenaLayers.PlayerBlast, BlastRadius, 1.15f,
+            ArenaStage.Burst("Bomb Blast", new Color(1f, 0.9f, 0.4f), new Color(1f, 0.35f, 0.15f), 50, 7f, 0.5f));
     }
 
     private static void BuildTargets(Scene scene, ArenaGame game, int levelNumber, ThrowerLevel level)
