@@ -4,7 +4,8 @@ namespace Tessel.Engine.Raylib;
 
 /// <summary>
 /// Which OpenGL renderer draws the window: its name as the driver gives it, and whether it is a software rasteriser,
-/// where every pixel costs processor time and multisampling multiplies that cost.
+/// where every pixel costs processor time and multisampling multiplies that cost. Also the one GL call raylib does not
+/// expose that the world renderer needs: a flush.
 /// </summary>
 public static class GlRenderer
 {
@@ -13,6 +14,8 @@ public static class GlRenderer
     // Names the common software rasterisers give themselves (Mesa's, Windows' and Apple's).
     private static readonly string[] s_softwareNames =
         ["llvmpipe", "softpipe", "swrast", "lavapipe", "software", "gdi generic", "microsoft basic render"];
+
+    private static IntPtr s_flush;
 
     /// <summary>True when <paramref name="renderer"/> names a software rasteriser; false for a graphics card or an unknown name.</summary>
     public static bool IsSoftware(string? renderer)
@@ -36,7 +39,7 @@ public static class GlRenderer
     /// <summary>The renderer string of the current GL context (the open window's), or null when it cannot be read.</summary>
     public static unsafe string? Current()
     {
-        var getString = GetStringFunction();
+        var getString = Function("GetString");
         if (getString == IntPtr.Zero)
         {
             return null;
@@ -46,11 +49,29 @@ public static class GlRenderer
         return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
     }
 
-    // raylib's GL loader keeps the function in a variable it exports on Linux; elsewhere the system GL library has it.
-    private static unsafe IntPtr GetStringFunction()
+    /// <summary>
+    /// Hands the commands queued so far to the renderer without waiting for them. A software rasteriser then starts
+    /// filling them on its threads while the caller goes on queueing. Does nothing when the function cannot be found.
+    /// </summary>
+    public static unsafe void Flush()
+    {
+        if (s_flush == IntPtr.Zero)
+        {
+            s_flush = Function("Flush");
+            if (s_flush == IntPtr.Zero)
+            {
+                return;
+            }
+        }
+
+        ((delegate* unmanaged[Cdecl]<void>)s_flush)();
+    }
+
+    // raylib's GL loader keeps each function in a variable it exports on Linux; elsewhere the system GL library has it.
+    private static unsafe IntPtr Function(string name)
     {
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot))
+            && NativeLibrary.TryGetExport(raylib, "glad_gl" + name, out var slot))
         {
             var function = *(IntPtr*)slot;
             if (function != IntPtr.Zero)
@@ -62,6 +83,6 @@ public static class GlRenderer
         var system = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
-        return NativeLibrary.TryLoad(system, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var export) ? export : IntPtr.Zero;
+        return NativeLibrary.TryLoad(system, out var gl) && NativeLibrary.TryGetExport(gl, "gl" + name, out var export) ? export : IntPtr.Zero;
     }
 }

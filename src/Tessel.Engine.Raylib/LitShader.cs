@@ -9,30 +9,35 @@ namespace Tessel.Engine.Raylib;
 /// instance colour carried in the unused fourth column of each instance matrix (so one draw call serves many
 /// colours). The light is worked out per vertex: with one directional light and no highlight, flat faces look
 /// exactly as lit per pixel, and the round primitives' detail levels keep their faces small on screen, while a
-/// software renderer pays per pixel. The opaque variant has no discard, so hidden pixels are rejected before shading.
+/// software renderer pays per pixel. The opaque variant has no discard, so hidden pixels are rejected before shading;
+/// the plain variant, for untextured surfaces, samples nothing and carries no texture coordinates, so a triangle has
+/// fewer values to set up and a pixel fewer to interpolate.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec4 texTransform;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float unlit;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        uniform vec4 texTransform;
+        out vec2 fragTexCoord;
+        #endif
         void main()
         {
             mat4 m = instanceTransform;
             vec4 color = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * texTransform.zw + texTransform.xy;
+            #endif
             // Inverse-transpose of a rotation times a scale, without a per-vertex inverse: R * S^-1 * n.
             mat3 rs = mat3(m);
             vec3 scale2 = vec3(dot(rs[0], rs[0]), dot(rs[1], rs[1]), dot(rs[2], rs[2]));
@@ -43,28 +48,23 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string OpaqueFragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
+    private const string FragmentSource = """
         in vec4 fragColor;
-        uniform sampler2D texture0;
         out vec4 finalColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord) * fragColor;
-        }
-        """;
-
-    private const string BlendedFragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
+            #ifdef TEXTURED
             vec4 color = texture(texture0, fragTexCoord) * fragColor;
+            #else
+            vec4 color = fragColor;
+            #endif
+            #ifdef BLENDED
             if (color.a < 0.004) discard;
+            #endif
             finalColor = color;
         }
         """;
@@ -76,9 +76,11 @@ internal sealed class LitShader : IDisposable
     private readonly int _unlit;
 
     /// <param name="opaque">For surfaces drawn without blending: no pixel is discarded.</param>
-    public unsafe LitShader(bool opaque)
+    /// <param name="textured">Samples the texture in slot 0; without, the surface is its colour alone.</param>
+    public unsafe LitShader(bool opaque, bool textured = true)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, opaque ? OpaqueFragmentSource : BlendedFragmentSource);
+        var defines = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (opaque ? "" : "#define BLENDED\n");
+        Shader = RL.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         _texTransform = RL.GetShaderLocation(Shader, "texTransform");
@@ -104,4 +106,25 @@ internal sealed class LitShader : IDisposable
     }
 
     public void Dispose() => RL.UnloadShader(Shader);
+}
+
+/// <summary>One blend mode's shaders: textured, and plain for surfaces with no texture.</summary>
+internal sealed class LitShaders(bool opaque) : IDisposable
+{
+    private readonly LitShader _textured = new(opaque, textured: true);
+    private readonly LitShader _plain = new(opaque, textured: false);
+
+    public LitShader For(bool textured) => textured ? _textured : _plain;
+
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        _textured.SetLight(direction, color, ambient);
+        _plain.SetLight(direction, color, ambient);
+    }
+
+    public void Dispose()
+    {
+        _textured.Dispose();
+        _plain.Dispose();
+    }
 }

@@ -17,8 +17,9 @@ internal sealed class PrimitiveMeshes : IDisposable
     public const float TolerancePixels = 1f;
 
     // Segments around the axis, per level. A software rasteriser pays per triangle, so a crowd member a few
-    // pixels wide gets a few faces, while a close object gets more than one fixed mesh would give it.
-    private static readonly int[] s_segments = [4, 6, 8, 12, 16, 24, 32];
+    // pixels wide gets a few faces, while a close object gets more than one fixed mesh would give it. The small
+    // levels step by one segment: each is the fewest that keeps its radii within the tolerance.
+    private static readonly int[] s_segments = [4, 5, 6, 7, 8, 10, 12, 16, 24, 32];
 
     // The largest radius each level serves: a chord of an n-gon strays r * (1 - cos(pi / n)) from the circle.
     private static readonly float[] s_maxRadiusPixels = MaxRadii();
@@ -38,6 +39,9 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     /// <summary>The level drawn when the size on screen is not known: the finest.</summary>
     public static int FinestLevel => s_segments.Length - 1;
+
+    /// <summary>Segments around the axis at <paramref name="level"/>.</summary>
+    public static int SegmentsAt(int level) => s_segments[level];
 
     /// <summary>Whether the shape has detail levels; the others have level 0 only.</summary>
     public static bool IsRound(PrimitiveShape shape) =>

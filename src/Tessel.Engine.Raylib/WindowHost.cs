@@ -21,7 +21,11 @@ public sealed class WindowHost
     private readonly Runtime _runtime;
     private const int WarmUpFrames = 30;
 
+    // About a crowd colour's worth of small round meshes: enough per flush that its own cost stays small.
+    private const int SoftwareFlushTriangles = 8192;
+
     private readonly WindowHostOptions _options;
+    private bool _softwareRenderer;
 
     public WindowHost(Runtime runtime, WindowHostOptions options)
     {
@@ -39,6 +43,7 @@ public sealed class WindowHost
     public int Run()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.KeepFreedMemory();
         OpenWindow();
 
         // Renderers hold GPU resources: made once the window (and its GL context) exists, freed before it closes.
@@ -47,7 +52,7 @@ public sealed class WindowHost
         AudioPlayer? audio = null;
         try
         {
-            world = new WorldRenderer();
+            world = new WorldRenderer { FlushAfterTriangles = _softwareRenderer ? SoftwareFlushTriangles : 0 };
             ui = new UiRenderer();
             audio = new AudioPlayer();
 
@@ -84,6 +89,7 @@ public sealed class WindowHost
         Open(flags | (asked == true ? ConfigFlags.Msaa4xHint : 0) | (asked is null ? ConfigFlags.HiddenWindow : 0));
         var renderer = GlRenderer.Current();
         var software = GlRenderer.IsSoftware(renderer);
+        _softwareRenderer = software;
         var multisample = asked ?? !software;
         var kind = renderer is null ? "an unknown renderer" : software ? "a software renderer" : "a graphics card";
         var why = asked is null ? "by the renderer" : "by the setting";
@@ -292,3 +298,4 @@ public sealed class WindowHost
 
     private readonly record struct Renderers(WorldRenderer World, UiRenderer Ui, DebugOverlay Overlay, AudioPlayer Audio);
 }
+

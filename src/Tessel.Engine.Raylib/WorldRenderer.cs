@@ -30,10 +30,11 @@ public sealed class WorldRenderer : IDisposable
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
 
     private readonly PrimitiveMeshes _meshes = new();
-    private readonly LitShader _opaqueShader = new(opaque: true);
-    private readonly LitShader _shader = new(opaque: false);
+    private readonly LitShaders _opaqueShaders = new(opaque: true);
+    private readonly LitShaders _shaders = new(opaque: false);
     private readonly TextureCache _textures = new();
     private readonly InstanceBuffers _instances = new();
+
     private readonly RlMaterial _material;
     private readonly RlTexture _white;
     private readonly EngineTexture _particleDot;
@@ -45,6 +46,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly TextRenderer? _text;
     private readonly bool _ownsText;
     private Matrix4x4[] _scratch = new Matrix4x4[256];
+    private int _queuedTriangles;
+
     private bool _disposed;
 
     /// <param name="text">Draws world labels; null uses the bundled fonts beside the program when present, else raylib's font.</param>
@@ -67,6 +70,13 @@ public sealed class WorldRenderer : IDisposable
         });
     }
 
+    /// <summary>
+    /// Hand the renderer the instanced triangles queued so far whenever there are about this many, splitting a larger
+    /// draw: a software rasteriser fills them on its threads while the main thread sets up the next, instead of
+    /// filling the whole frame after it. Zero (the default) never flushes early; a graphics card gains nothing from it.
+    /// </summary>
+    public int FlushAfterTriangles { get; init; }
+
     /// <summary>Draw calls issued by the last <see cref="Draw"/> for meshes, sprites and particles.</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -75,6 +85,7 @@ public sealed class WorldRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         LastDrawCalls = 0;
+        _queuedTriangles = 0;
         _instances.BeginFrame();
         _cameras.Clear();
         foreach (var camera in runtime.Registry<Camera>().Items)
@@ -110,8 +121,8 @@ public sealed class WorldRenderer : IDisposable
         _textures.Dispose();
         _instances.Dispose();
         _meshes.Dispose();
-        _shader.Dispose();
-        _opaqueShader.Dispose();
+        _shaders.Dispose();
+        _opaqueShaders.Dispose();
         RL.MemFree(_material.Maps);
     }
 
@@ -236,8 +247,8 @@ public sealed class WorldRenderer : IDisposable
 
     private void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        _opaqueShader.SetLight(direction, color, ambient);
-        _shader.SetLight(direction, color, ambient);
+        _opaqueShaders.SetLight(direction, color, ambient);
+        _shaders.SetLight(direction, color, ambient);
     }
 
     private void DrawMeshes(Runtime runtime, Camera camera, int height)
@@ -293,7 +304,7 @@ public sealed class WorldRenderer : IDisposable
         {
             if (batch.Count > 0)
             {
-                DrawInstanced(key, batch.Items, batch.Count, _opaqueShader);
+                DrawInstanced(key, batch.Items, batch.Count, _opaqueShaders);
             }
         }
 
@@ -342,7 +353,7 @@ public sealed class WorldRenderer : IDisposable
                 n++;
             }
 
-            DrawInstanced(key, _scratch, n, _shader);
+            DrawInstanced(key, _scratch, n, _shaders);
             i += n;
         }
 
@@ -403,7 +414,7 @@ public sealed class WorldRenderer : IDisposable
             }
 
             Rlgl.DrawRenderBatchActive();
-            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, texture, Vector2.Zero, Vector2.One, true), _scratch, n, _shader);
+            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, texture, Vector2.Zero, Vector2.One, true), _scratch, n, _shaders);
             i += n;
         }
 
@@ -509,7 +520,7 @@ public sealed class WorldRenderer : IDisposable
                 items[i] = Pack(world, color);
             }
 
-            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, system.Texture ?? _particleDot, Vector2.Zero, Vector2.One, true), items, particles.Length, _shader);
+            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, system.Texture ?? _particleDot, Vector2.Zero, Vector2.One, true), items, particles.Length, _shaders);
         }
 
         Rlgl.EnableDepthMask();
@@ -571,17 +582,36 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawInstanced(BatchKey key, Matrix4x4[] items, int count, LitShader shader)
+    private unsafe void DrawInstanced(BatchKey key, Matrix4x4[] items, int count, LitShaders shaders)
     {
         var texture = key.Texture is { } t ? _textures.Get(t) : _white;
+        var shader = shaders.For(textured: key.Texture is not null);
         shader.SetSurface(key.Offset, key.Scale, key.Unlit);
+        var mesh = _meshes.Get(key.Shape, key.Level);
+        var chunk = InstancesPerDraw(count, mesh.TriangleCount, FlushAfterTriangles);
         fixed (Matrix4x4* first = items)
         {
-            _instances.Draw(_meshes.Get(key.Shape, key.Level), shader.Shader, texture.Id, first, count);
+            for (var done = 0; done < count; done += chunk)
+            {
+                var n = Math.Min(chunk, count - done);
+                _instances.Draw(mesh, shader.Shader, texture.Id, first + done, n);
+                LastDrawCalls++;
+                _queuedTriangles += n * mesh.TriangleCount;
+                if (FlushAfterTriangles > 0 && _queuedTriangles >= FlushAfterTriangles)
+                {
+                    GlRenderer.Flush();
+                    _queuedTriangles = 0;
+                }
+            }
         }
-
-        LastDrawCalls++;
     }
+
+    /// <summary>
+    /// How many of <paramref name="count"/> instances one draw takes: all of them without early flushes, else as many
+    /// as fit the flush size (at least one, so a mesh larger than it still draws).
+    /// </summary>
+    internal static int InstancesPerDraw(int count, int trianglesPerInstance, int flushAfterTriangles) =>
+        flushAfterTriangles <= 0 || count <= 0 ? Math.Max(count, 1) : Math.Clamp(flushAfterTriangles / Math.Max(1, trianglesPerInstance), 1, count);
 
     private Matrix4x4[] Scratch(int size)
     {

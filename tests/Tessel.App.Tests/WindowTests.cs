@@ -54,6 +54,10 @@ public sealed class WindowTests : IDisposable
             wrapper: WindowDisplay.Wrapper());
 
         Assert.True(result.ExitCode == 0, result.ToString());
+
+        // A shader that does not build falls back to raylib's own, which draws without the light or instances.
+        Assert.DoesNotContain("Failed to compile", result.Output + result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Failed to link", result.Output + result.Error, StringComparison.Ordinal);
         var (_, _, colours, largestShare) = ReadPixelStats(shot);
         Assert.True(colours >= 8 && largestShare < 0.97,
             $"{scene} after one second: {colours} colours, the commonest on {largestShare:P0} of the screen.\n{result}");
