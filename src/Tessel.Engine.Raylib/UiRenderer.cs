@@ -17,7 +17,9 @@ namespace Tessel.Engine.Raylib;
 /// A software renderer pays for every pixel, so the UI is looked over first: under the last opaque flat
 /// rectangle that fills the screen nothing is drawn (not even the world: see <see cref="CoversScreen"/>), that
 /// rectangle becomes a clear, and a translucent flat screen-filling layer over it is folded into the colours of what
-/// lies between (exact for flat shapes and text: the layer over a colour is a colour).
+/// lies between (exact for flat shapes and text: the layer over a colour is a colour). Untextured shapes are drawn
+/// with a shader that samples nothing (raylib's own reads its white texture at every pixel, which a software
+/// renderer pays for), and circles get as few segments as keep their outline within the corners' tolerance.
 /// Create after the window exists; call <see cref="Prepare"/> and then <see cref="Draw"/> between BeginDrawing and
 /// EndDrawing, on the window thread.
 /// </summary>
@@ -27,19 +29,33 @@ public sealed class UiRenderer : IDisposable
     private const float CornerTolerancePixels = 0.5f;
     private const float ToastFontSize = 26f;
 
+    // The colour as the vertices give it: what raylib's shader computes for an untextured shape, without the read.
+    private const string FlatFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private readonly TextRenderer _text;
     private readonly bool _ownsText;
     private readonly Dictionary<EngineTexture, UploadedTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly UiLayers _layers = new();
+    private readonly Shader _flatShader;
     private float _screenHeight;
     private int _sequence;
     private bool _prepared;
+    private bool _flat;
 
     /// <param name="text">Text drawing to share (for example with world-space labels); a new one is made and owned when null.</param>
     public UiRenderer(TextRenderer? text = null)
     {
         _ownsText = text is null;
         _text = text ?? new TextRenderer();
+        _flatShader = Rl.LoadShaderFromMemory(null, FlatFragmentSource);
     }
 
     /// <summary>The text drawing this renderer uses.</summary>
@@ -84,6 +100,9 @@ public sealed class UiRenderer : IDisposable
         }
 
         DrawToasts(ui.Toasts, runtime.Screen);
+
+        // Whatever draws next (the debug overlay, text) expects raylib's shader.
+        Flat(false);
     }
 
     public void Dispose()
@@ -94,6 +113,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         _textures.Clear();
+        Rl.UnloadShader(_flatShader);
         if (_ownsText)
         {
             _text.Dispose();
@@ -157,6 +177,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         var tint = ToRaylib(color);
+        Flat(image.Texture is null);
         if (image.Texture is { } texture)
         {
             var uploaded = Upload(texture);
@@ -170,7 +191,8 @@ public sealed class UiRenderer : IDisposable
             var centre = new Vector2(area.X + (area.Width * 0.5f), area.Y + (area.Height * 0.5f));
             if (MathF.Abs(area.Width - area.Height) < 0.5f)
             {
-                Rl.DrawCircleV(centre, area.Width * 0.5f, tint);
+                var circleRadius = area.Width * 0.5f;
+                Rl.DrawCircleSector(centre, circleRadius, 0f, 360f, 4 * CornerSegments(circleRadius), tint);
             }
             else
             {
@@ -202,6 +224,7 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
+        Flat(false);
         var span = text.AsSpan();
         var lineCount = 0;
         foreach (var _ in span.EnumerateLines())
@@ -257,7 +280,9 @@ public sealed class UiRenderer : IDisposable
                 bottom - textSize.Y - (2f * padding.Y),
                 textSize.X + (2f * padding.X),
                 textSize.Y + (2f * padding.Y));
+            Flat(true);
             Rl.DrawRectangleRounded(box, 0.5f, CornerSegments(box.Height * 0.25f), ToRaylib(new Color(0.08f, 0.08f, 0.1f, 0.82f * alpha)));
+            Flat(false);
             _text.DrawText(toast.Text, new Vector2(box.X + padding.X, box.Y + padding.Y), size, new Color(1f, 1f, 1f, alpha));
             bottom = box.Y - gap;
         }
@@ -276,6 +301,25 @@ public sealed class UiRenderer : IDisposable
 
         var step = 2f * MathF.Acos(1f - (CornerTolerancePixels / radiusPixels));
         return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 1, 32);
+    }
+
+    // Switching shaders ends raylib's batch, so the switch is made only when the kind of thing drawn changes.
+    private void Flat(bool on)
+    {
+        if (on == _flat)
+        {
+            return;
+        }
+
+        _flat = on;
+        if (on)
+        {
+            Rl.BeginShaderMode(_flatShader);
+        }
+        else
+        {
+            Rl.EndShaderMode();
+        }
     }
 
     private Rectangle ToRaylib(Rect r) => new(r.X, _screenHeight - (r.Y + r.Height), r.Width, r.Height);
