@@ -9,6 +9,9 @@ namespace Tessel.Engine.Raylib;
 /// </summary>
 internal sealed class FontFace : IDisposable
 {
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlLinearMipmapNearest = 0x2701;
+
     private readonly FontFile _file;
     private readonly int _baseSize;
     private readonly float _baselineShift;
@@ -74,9 +77,12 @@ internal sealed class FontFace : IDisposable
             throw new InvalidOperationException($"Raylib could not upload the atlas of font '{_file.Name}'.");
         }
 
-        // Mipmaps keep small text smooth when the atlas is drawn well below its base size.
+        // Mipmaps keep small text smooth when the atlas is drawn well below its base size. A text is drawn at one
+        // scale, so blending two mipmap levels (trilinear) would only double the reads a software renderer makes
+        // per pixel: the nearest level, filtered, looks the same.
         Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         Unload();
         _texture = texture;
         _loaded = true;
