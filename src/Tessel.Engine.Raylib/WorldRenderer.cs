@@ -34,7 +34,6 @@ public sealed class WorldRenderer : IDisposable
     private readonly LitShaders _shaders = new(opaque: false);
     private readonly TextureCache _textures = new();
     private readonly InstanceBuffers _instances = new();
-
     private readonly RlMaterial _material;
     private readonly RlTexture _white;
     private readonly EngineTexture _particleDot;
@@ -47,7 +46,6 @@ public sealed class WorldRenderer : IDisposable
     private readonly bool _ownsText;
     private Matrix4x4[] _scratch = new Matrix4x4[256];
     private int _queuedTriangles;
-
     private bool _disposed;
 
     /// <param name="text">Draws world labels; null uses the bundled fonts beside the program when present, else raylib's font.</param>
