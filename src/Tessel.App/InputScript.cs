@@ -197,7 +197,8 @@ internal sealed partial class InputScript
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             var text = reader.TokenType == JsonTokenType.String ? reader.GetString() ?? "" : null;
-            if (text is not null && !text.AsSpan().ContainsAnyInRange('0', '9') && Enum.TryParse<T>(text, ignoreCase: true, out var value)
+            // Enum parsing also takes numbers ("3", "-1"); only names are names, though some hold digits (F3).
+            if (text is not null && !IsNumber(text) && Enum.TryParse<T>(text, ignoreCase: true, out var value)
                 && Enum.IsDefined(value) && Array.IndexOf(excluded, value) < 0)
             {
                 return value;
@@ -208,6 +209,12 @@ internal sealed partial class InputScript
         }
 
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());
+
+        private static bool IsNumber(string text)
+        {
+            var trimmed = text.AsSpan().Trim();
+            return trimmed.Length > 0 && (char.IsAsciiDigit(trimmed[0]) || trimmed[0] is '-' or '+');
+        }
     }
 
     /// <summary>A touch coordinate: a finite number of pixels within <see cref="MaxPosition"/>.</summary>

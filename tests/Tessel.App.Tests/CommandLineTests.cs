@@ -267,6 +267,8 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("{ \"frame\": 1, \"key\": { \"name\": \"Upp\", \"down\": true } }", "\"Upp\" is not a key name; the names are A, B, C")]
     [InlineData("{ \"frame\": 1, \"key\": { \"name\": \"None\", \"down\": true } }", "\"None\" is not a key name")]
+    [InlineData("{ \"frame\": 1, \"key\": { \"name\": \"3\", \"down\": true } }", "\"3\" is not a key name")]
+    [InlineData("{ \"frame\": 1, \"key\": { \"name\": \" -1\", \"down\": true } }", "\" -1\" is not a key name")]
     [InlineData("{ \"frame\": 1, \"touch\": { \"phase\": \"pressed\", \"x\": 1, \"y\": 2 } }", "\"pressed\" is not a touch phase; the names are Began, Moved, Stationary, Ended, Canceled.")]
     [InlineData("{ \"frame\": \"soon\", \"click\": \"Canvas/Play\" }", "\"soon\" is not a whole number")]
     [InlineData("{ \"frame\": 1, \"tap\": \"Canvas/Play\" }", "\"tap\" is not a field of an event")]
@@ -284,6 +286,23 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(expected, line, StringComparison.Ordinal);
         Assert.DoesNotContain("InputScript+", line, StringComparison.Ordinal);
         Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
+    }
+
+    // The recorder writes the function keys the host reads (F3 for the overlay, F11 for full screen) by these names.
+    [Fact]
+    public void Key_names_with_digits_are_read()
+    {
+        var path = _folder.Write("input.json", """
+            { "events": [
+              { "frame": 1, "key": { "name": "F3", "down": true } },
+              { "frame": 2, "key": { "name": "f11", "down": false } },
+              { "frame": 2, "key": { "name": "Seven", "down": true } }
+            ] }
+            """);
+
+        var result = InProcess.Run("--headless", "--frames", "3", "--input", path, "--data-dir", _folder.FullPath);
+
+        Assert.True(result.ExitCode == CommandLine.Success, string.Join("\n", result.ErrorLines));
     }
 
     [Fact]
