@@ -78,7 +78,7 @@ public sealed class DebugOverlay
     }
 
     // Gizmos draw through everything, as an editor's do, so an area hidden under the floor still shows.
-    private static unsafe void DrawGizmos(Runtime runtime)
+    private static void DrawGizmos(Runtime runtime)
     {
         if (runtime.FindService<Gizmos>() is not { SourceCount: > 0 } gizmos || Camera.Main(runtime) is not { } camera)
         {
@@ -95,14 +95,7 @@ public sealed class DebugOverlay
         var height = RL.GetScreenHeight();
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix(height > 0 ? width / (float)height : 1f);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&projection.M11);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&view.M11);
+        WorldRenderer.Begin3D(view, projection);
         Rlgl.DisableDepthTest();
         for (var i = 0; i < lines.Count; i++)
         {

@@ -47,7 +47,7 @@ internal sealed class FontFace : IDisposable
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
     /// <summary>Reloads the atlas with every glyph asked for; the old atlas is freed.</summary>
-    public unsafe void Rebuild()
+    public void Rebuild()
     {
         if (!IsDirty)
         {
@@ -58,19 +58,7 @@ internal sealed class FontFace : IDisposable
         var codepoints = new int[_wanted.Count];
         _wanted.CopyTo(codepoints);
         var atlas = GlyphAtlas.Build(_file, _baseSize, codepoints);
-        Texture2D texture;
-        fixed (byte* pixels = atlas.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = atlas.Width,
-                Height = atlas.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
+        var texture = TextureCache.Load(atlas.Pixels, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha);
 
         if (texture.Id == 0)
         {

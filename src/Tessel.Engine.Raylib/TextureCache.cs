@@ -27,24 +27,20 @@ internal sealed class TextureCache : IDisposable
             return entry.Texture;
         }
 
-        RlTexture uploaded;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = RL.LoadTextureFromImage(image);
-        }
-
+        var uploaded = Load(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
         RL.SetTextureFilter(uploaded, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(uploaded, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _entries[texture] = new Entry(uploaded, texture.Version);
         return uploaded;
+    }
+
+    /// <summary>Uploads tightly packed pixels, first row first, as a texture without mipmaps; its id is 0 when raylib could not.</summary>
+    public static unsafe RlTexture Load(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format)
+    {
+        fixed (byte* data = pixels)
+        {
+            return RL.LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = format });
+        }
     }
 
     public void Dispose()

@@ -333,7 +333,7 @@ public sealed class UiRenderer : IDisposable
 
     private static int Column(TextAnchor a) => (int)a % 3;
 
-    private unsafe Texture2D Upload(EngineTexture texture)
+    private Texture2D Upload(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture, out var uploaded) && uploaded.Version == texture.Version)
         {
@@ -359,18 +359,7 @@ public sealed class UiRenderer : IDisposable
         }
         else
         {
-            fixed (byte* data = rows)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = data,
-                    Width = width,
-                    Height = height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                gpu = Rl.LoadTextureFromImage(image);
-            }
+            gpu = TextureCache.Load(rows, width, height, PixelFormat.UncompressedR8G8B8A8);
         }
 
         Rl.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);

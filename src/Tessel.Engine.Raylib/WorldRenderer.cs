@@ -207,7 +207,8 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
     }
 
-    private static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>Starts raylib's 3D mode with the engine's own view and projection (row-vector matrices); end it with EndMode3D.</summary>
+    internal static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
