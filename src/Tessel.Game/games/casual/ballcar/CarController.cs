@@ -112,15 +112,9 @@ public sealed class CarController : Component
     public override void OnTriggerEnter(Collider other)
     {
         var name = other.Name;
-        var manager = GameManager._gameManager;
         if (name.Contains("Finish", StringComparison.Ordinal))
         {
-            if (manager is not null)
-            {
-                manager.LevelComplete = true;
-                manager.ShowLevelComplete();
-            }
-
+            GameManager.Complete();
             Runtime.FindObjectOfType<FinishScript>()?.ShowEffect();
             if (rgbd is not null)
             {
@@ -131,12 +125,7 @@ public sealed class CarController : Component
 
         if (name.Contains("Fail", StringComparison.Ordinal))
         {
-            if (manager is not null)
-            {
-                manager.LevelFail = true;
-                manager.ShowLevelFail();
-            }
-
+            GameManager.Fail();
             if (rgbd is not null)
             {
                 rgbd.Velocity = Vector3.Zero;

@@ -46,6 +46,26 @@ public sealed class GameManager : Component
 
     public override void Awake() => _gameManager = this;
 
+    /// <summary>What the player's trigger at the finish does: the level is complete and its panel shows.</summary>
+    internal static void Complete()
+    {
+        if (_gameManager is { } manager)
+        {
+            manager.LevelComplete = true;
+            manager.ShowLevelComplete();
+        }
+    }
+
+    /// <summary>What the player's trigger on a fail zone does: the level is failed and its panel shows.</summary>
+    internal static void Fail()
+    {
+        if (_gameManager is { } manager)
+        {
+            manager.LevelFail = true;
+            manager.ShowLevelFail();
+        }
+    }
+
     public override void OnEnable()
     {
         if (LevelNo is not null)

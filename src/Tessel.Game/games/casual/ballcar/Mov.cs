@@ -108,22 +108,13 @@ public sealed class Mov : Component
         var manager = GameManager._gameManager;
         if (name.Contains("Finish", StringComparison.Ordinal))
         {
-            if (manager is not null)
-            {
-                manager.LevelComplete = true;
-                manager.ShowLevelComplete();
-            }
-
+            GameManager.Complete();
             Runtime.FindObjectOfType<FinishScript>()?.ShowEffect();
         }
 
         if (name.Contains("Fail", StringComparison.Ordinal))
         {
-            if (manager is not null)
-            {
-                manager.LevelFail = true;
-                manager.ShowLevelFail();
-            }
+            GameManager.Fail();
         }
 
         if (name.Contains("Coin", StringComparison.Ordinal))
