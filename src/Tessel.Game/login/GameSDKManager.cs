@@ -55,6 +55,15 @@ public sealed class GameSDKManager
     {
         ArgumentNullException.ThrowIfNull(loginSdk);
         ArgumentNullException.ThrowIfNull(runtime);
+
+        // The flags speak of the service they were set with: another one (a later run in the same process) has been
+        // neither initialised nor asked, and skipping its initialisation would fail every call made to it.
+        if (_sdk is not null && !ReferenceEquals(_sdk, loginSdk))
+        {
+            hasInit = false;
+            hasCheckedCompliance = false;
+        }
+
         _sdk = loginSdk;
         _runtime = runtime;
         _toast = toast;

@@ -24,6 +24,30 @@ public class GameSDKManagerTests
     }
 
     [Fact]
+    public void A_new_login_service_is_initialised_again_while_the_same_one_is_not()
+    {
+        var first = new FakeLoginSdk();
+        var manager = new GameSDKManager();
+        manager.Attach(first, new GateRuntime(first).Runtime);
+        manager.InitSDK("id", "token");
+        manager.hasCheckedCompliance = true;
+
+        // The gate attaches its service every time it loads: the same one stays initialised and checked.
+        manager.Attach(first, new GateRuntime(first).Runtime);
+        manager.InitSDK("id", "token");
+        Assert.Single(first.Inits);
+        Assert.True(manager.hasCheckedCompliance);
+
+        var second = new FakeLoginSdk();
+        manager.Attach(second, new GateRuntime(second).Runtime);
+        manager.InitSDK("id", "token");
+
+        Assert.Single(second.Inits);
+        Assert.Same(manager.ComplianceCallback, second.Callback);
+        Assert.False(manager.hasCheckedCompliance);
+    }
+
+    [Fact]
     public void StartCheckCompliance_clears_the_passed_flag_before_starting_the_check()
     {
         var sdk = new FakeLoginSdk();
