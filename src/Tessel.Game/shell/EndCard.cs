@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.UI;
+
+namespace Tessel.Game.Shell;
+
+/// <summary>
+/// Every game's end card (and start panel): a dimmed screen with a centred white card that reads, top to bottom,
+/// a title, what ended the run in words, what the run reached in big figures, the best with "New best!" when it
+/// was beaten, and a row of buttons. Built once by <see cref="Build"/>, filled by <see cref="Show"/>.
+/// </summary>
+public sealed class EndCard : Component
+{
+    /// <summary>Size of the card on the 540 x 960 reference.</summary>
+    public static readonly Vector2 CardSize = new(460f, 500f);
+
+    public static readonly Color Ink = new(0.13f, 0.14f, 0.22f);
+    public static readonly Color Grey = new(0.33f, 0.35f, 0.45f);
+    public static readonly Color Dim = new(0.04f, 0.05f, 0.1f, 0.62f);
+
+    private const float ButtonHeight = 84f;
+    private const float ButtonGap = 16f;
+
+    /// <summary>The white card inside the dimmed screen; extra art goes here.</summary>
+    public Transform? card;
+
+    public Label? title;
+
+    /// <summary>What ended the run ("Gored by a bull"), or how to play on a start panel.</summary>
+    public Label? reason;
+
+    /// <summary>What the run reached ("01:35", "Level 7", "+20 coins").</summary>
+    public Label? figure;
+
+    /// <summary>The best ("Best 01:35"); empty when the game has none yet.</summary>
+    public Label? best;
+
+    /// <summary>The "New best!" ribbon, shown when the run beat the best.</summary>
+    public SceneObject? newBest;
+
+    /// <summary>Where the buttons sit, side by side.</summary>
+    public Transform? buttons;
+
+    /// <summary>Colour of the first (main) button and of the ribbon.</summary>
+    public Color accent = new(0.95f, 0.42f, 0.32f);
+
+    /// <summary>
+    /// A hidden card under <paramref name="parent"/> (a canvas), named <paramref name="name"/>; the returned
+    /// component lives on the dimmed screen, which is the object to show and hide.
+    /// </summary>
+    public static EndCard Build(Transform parent, string name, Color? accent = null)
+    {
+        var screen = UiBuilder.Panel(parent, name, Dim);
+        var cardObject = UiBuilder.Panel(screen.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, new Vector2(0f, 30f),
+            CardSize, cornerRadius: 36f);
+        var view = screen.Add(new EndCard { card = cardObject.Transform, accent = accent ?? new Color(0.95f, 0.42f, 0.32f) });
+
+        var top = CardSize.Y / 2f;
+        view.title = Text(cardObject.Transform, "Title", top - 62f, 68f, 52f, Ink);
+        view.reason = Text(cardObject.Transform, "Reason", top - 132f, 64f, 26f, Grey);
+        view.figure = Text(cardObject.Transform, "Figure", top - 214f, 84f, 46f, Ink);
+        view.best = Text(cardObject.Transform, "Best", top - 282f, 36f, 26f, Grey);
+
+        view.newBest = UiBuilder.Panel(cardObject.Transform, "New Best", UiBuilder.Center, UiBuilder.Center, view.accent,
+            new Vector2(0f, top - 326f), new Vector2(170f, 40f), cornerRadius: 20f);
+        view.newBest.GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Label(view.newBest.Transform, "Text", "New best!", fontSize: 24f, color: Color.White);
+        view.newBest.SetActive(false);
+
+        var row = UiBuilder.Element(cardObject.Transform, "Buttons");
+        view.buttons = row.Transform;
+        row.GetComponent<RectTransform>()!.Set(UiBuilder.BottomCenter, UiBuilder.BottomCenter, UiBuilder.Center,
+            new Vector2(0f, 28f + ButtonHeight / 2f), new Vector2(CardSize.X - 40f, ButtonHeight));
+
+        screen.SetActive(false);
+        return view;
+    }
+
+    /// <summary>
+    /// Adds a button to the row; the first one added is the main one, in the accent colour, the others are grey.
+    /// The row is laid out again so the buttons share its width.
+    /// </summary>
+    public Button AddButton(string name, string text, Action onClick)
+    {
+        var row = buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build.");
+        var main = row.ChildCount == 0;
+        var obj = UiBuilder.Button(row, name, text, Vector2.Zero, new Vector2(200f, ButtonHeight), onClick,
+            color: main ? accent : new Color(0.36f, 0.39f, 0.5f), fontSize: 34f);
+        LayOutButtons(row);
+        return obj.GetComponent<Button>()!;
+    }
+
+    /// <summary>Fills the card and shows it. Empty texts leave their line blank; the ribbon shows with <paramref name="isNewBest"/>.</summary>
+    public void Show(string titleText, string reasonText, string figureText, string bestText, bool isNewBest)
+    {
+        Fill(titleText, reasonText, figureText, bestText, isNewBest);
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>Fills the card without showing it (a start panel shown by its game).</summary>
+    public void Fill(string titleText, string reasonText, string figureText, string bestText, bool isNewBest)
+    {
+        SetText(title, titleText);
+        SetText(reason, reasonText);
+        SetText(figure, figureText);
+        SetText(best, bestText);
+        newBest?.SetActive(isNewBest);
+    }
+
+    public void Hide() => SceneObject.SetActive(false);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static Label Text(Transform card, string name, float y, float height, float fontSize, Color color) =>
+        UiBuilder.Label(card, name, "", new Vector2(0f, y), new Vector2(CardSize.X - 40f, height), fontSize: fontSize, color: color)
+            .GetComponent<Label>()!;
+
+    private static void LayOutButtons(Transform row)
+    {
+        var count = row.ChildCount;
+        var width = (CardSize.X - 40f - ButtonGap * (count - 1)) / count;
+        for (var i = 0; i < count; i++)
+        {
+            var rect = row.GetChild(i).SceneObject.GetComponent<RectTransform>()!;
+            rect.AnchoredPosition = new Vector2((i - (count - 1) / 2f) * (width + ButtonGap), 0f);
+            rect.SizeDelta = new Vector2(width, ButtonHeight);
+        }
+    }
+}
