@@ -26,6 +26,7 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<UiHit> _scratchHits = [];
     private readonly List<Toast> _toasts = [];
     private Button? _pressed;
+    private SceneObject? _pressedUnder;
     private Button? _selected;
     private SceneObject? _modal;
     private int _refreshedFrame = -1;
@@ -323,7 +324,7 @@ public sealed class UiSystem : IFrameSystem
             case TouchPhase.Moved or TouchPhase.Stationary:
                 if (_pressed is { } held)
                 {
-                    held.IsPressed = ButtonAt(current.Position) == held && held.Interactable;
+                    held.IsPressed = IsOver(held, current.Position) && held.Interactable;
                 }
 
                 break;
@@ -342,6 +343,7 @@ public sealed class UiSystem : IFrameSystem
         if (ButtonAt(point) is { Interactable: true } button)
         {
             _pressed = button;
+            _pressedUnder = TopModal();
             _selected = button;
             button.IsPressed = true;
         }
@@ -354,7 +356,7 @@ public sealed class UiSystem : IFrameSystem
             return false;
         }
 
-        var over = ButtonAt(point) == button;
+        var over = IsOver(button, point);
         Release();
         if (over && button.Interactable && button.IsActiveAndEnabled)
         {
@@ -372,6 +374,38 @@ public sealed class UiSystem : IFrameSystem
             button.IsPressed = false;
             _pressed = null;
         }
+    }
+
+    /// <summary>
+    /// The pointer is over the pressed button: it is the one hit there, or an overlay that opened after the press
+    /// covers it, and the press ends on the button it began on (the overlay takes only presses begun while it is open).
+    /// </summary>
+    private bool IsOver(Button pressed, Vector2 point)
+    {
+        if (ButtonAt(point) == pressed)
+        {
+            return true;
+        }
+
+        if (TopModal() is not { } top || top == _pressedUnder || IsInside(pressed.SceneObject, top))
+        {
+            return false;
+        }
+
+        return pressed.GetComponent<RectTransform>() is { } rect && rect.GetScreenRect().Contains(point);
+    }
+
+    private static bool IsInside(SceneObject obj, SceneObject root)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The enabled button on the topmost hit or the nearest parent of it.</summary>

@@ -9,7 +9,7 @@ namespace Tessel.Game.Ads;
 /// <summary>
 /// Builds the ad manager's object into a scene: the <see cref="SdkManager"/>, kept across loads, with one child
 /// per <see cref="EAdsChannel"/> up to the GDT adapter on child 0, the configuration request for media 4 and the
-/// start-up that calls <see cref="SdkManager.InitGA"/> once. A second build (the scene loaded again) removes itself.
+/// start-up that calls <see cref="SdkManager.InitGA"/> once, and the hold that keeps the gate while the launch splash may come. A second build (the scene loaded again) removes itself.
 /// </summary>
 public static class AdsSetup
 {
@@ -49,8 +49,9 @@ public static class AdsSetup
         gdt.Add(new GDTRewardVideo { network = network, toast = toast });
         gdt.Add(new GDTFullScreen { network = network, toast = toast });
         gdt.Add(new GDTIntersititial { network = network, toast = toast });
-        gdt.Add(new GDTSplash { network = network, toast = toast });
+        var splash = gdt.Add(new GDTSplash { network = network, toast = toast });
         gdt.Transform.SetParent(root.Transform, keepWorldPose: false);
+        root.Add(new LaunchSplashHold { manager = manager, splash = splash });
 
         scene.Add(root);
         return manager;

@@ -1,4 +1,5 @@
 using Tessel.Engine.Loop;
+using Tessel.Game.Ads;
 using Tessel.Game.Platform;
 using Tessel.Game.Scenes;
 
@@ -141,7 +142,9 @@ public sealed class GameSDKManager
         {
             case 500:
                 hasCheckedCompliance = true;
-                runtime.Scenes.LoadScene(GameScenes.LobbyIndex);
+
+                // The launch splash opens over the gate, never over the Lobby: the Lobby waits until it is over.
+                LaunchSplashHold.LoadWhenDone(runtime, GameScenes.LobbyIndex);
                 break;
             case 1000 or 1001 or 9002:
                 Sdk.Logout();

@@ -22,5 +22,5 @@ public static class AdErrorCodes
 
     internal static AdError NotLoadedError() => new(NotLoaded, "No ad loaded, or the loaded ad was already shown");
 
-    internal static AdError FetchTimeoutError() => new(FetchTimeout, "The splash did not load within its fetch delay");
+    internal static AdError FetchTimeoutError() => new(FetchTimeout, "The splash was not shown within its fetch delay");
 }

@@ -33,7 +33,7 @@ internal abstract class DesktopAd(DesktopAdNetwork network, string placementId, 
     }
 
     /// <summary>Starts a load; after the delay <paramref name="loaded"/> or <paramref name="failed"/> runs on the network's thread.</summary>
-    protected void StartLoad(Action loaded, Action<AdError> failed, TimeSpan? deadline = null)
+    protected void StartLoad(Action loaded, Action<AdError> failed)
     {
         int generation;
         lock (_gate)
@@ -44,13 +44,7 @@ internal abstract class DesktopAd(DesktopAdNetwork network, string placementId, 
         }
 
         var error = Network.CheckLoad(PlacementId, kind, out var placement);
-        var delay = Network.Options.LoadDelay;
-        if (error is null && deadline is { } limit && delay > limit)
-        {
-            error = AdErrorCodes.FetchTimeoutError();
-        }
-
-        Network.Thread.PostAfter(delay, () =>
+        Network.Thread.PostAfter(Network.Options.LoadDelay, () =>
         {
             if (error is not null)
             {
@@ -70,6 +64,16 @@ internal abstract class DesktopAd(DesktopAdNetwork network, string placementId, 
 
             loaded();
         });
+    }
+
+    /// <summary>Gives up the current load or loaded ad: a load still under way reports nothing, and no show follows.</summary>
+    protected void GiveUp()
+    {
+        lock (_gate)
+        {
+            _loaded = null;
+            _loadGeneration++;
+        }
     }
 
     /// <summary>Takes the loaded ad for one show; false (and the error reported) when there is none.</summary>

@@ -13,6 +13,7 @@ namespace Tessel.Platform.Desktop.Ads;
 public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
 {
     private readonly Dictionary<string, DesktopAdPlacement> _placements;
+    private readonly SplashDeadlines _splashDeadlines = new();
     private readonly HashSet<string> _appIds;
     private volatile string? _appId;
 
@@ -24,6 +25,7 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
         _placements = Options.Placements.ToDictionary(p => p.PlacementId, StringComparer.Ordinal);
         _appIds = new HashSet<string>(Options.AppIds, StringComparer.Ordinal);
         Thread = new NetworkThread(runtime.Log, runtime.LockstepBackgroundWork ? runtime : null);
+        runtime.AddSystem(_splashDeadlines);
     }
 
     public DesktopAdNetworkOptions Options { get; }
@@ -57,6 +59,9 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
     public ISplashAd CreateSplashAd(string placementId) => new DesktopSplashAd(this, placementId);
 
     public void Dispose() => Thread.Dispose();
+
+    /// <summary>Checks <paramref name="splash"/>'s fetch delay every frame until it is shown, failed or given up. Main thread.</summary>
+    internal void WatchSplash(DesktopSplashAd splash) => _splashDeadlines.Add(splash);
 
     /// <summary>Why a load of <paramref name="placementId"/> for <paramref name="kind"/> fails, or null when it fills.</summary>
     internal AdError? CheckLoad(string? placementId, DesktopAdKind kind, out DesktopAdPlacement? placement)

@@ -72,6 +72,45 @@ public sealed class OverlayInputTests
         Assert.Equal(["1 Began", "2 Ended", "5 Began"], phases);
     }
 
+    // A press begun under the screen ends there when an ad opens on top before the release; the ad takes only presses
+    // begun while it is open. Released off the button, or begun on the ad, nothing behind is clicked.
+    [Theory]
+    [InlineData("pressed before the ad, released on the button", true, false)]
+    [InlineData("pressed before the ad, released off the button", false, false)]
+    [InlineData("pressed and released on the ad", false, true)]
+    public void A_press_begun_before_an_ad_opened_ends_on_the_button_it_began_on(string press, bool behindClicked, bool adClicked)
+    {
+        var clicks = new List<string>();
+        var runtime = UiTestScene.Load(scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene);
+            UiBuilder.Button(canvas.Transform, "Card", "Card", Vector2.Zero, new Vector2(200f, 120f), () => clicks.Add("card"));
+        });
+        var ad = UiBuilder.Panel(null, "Ad", Tessel.Engine.Rendering.Color.Black);
+        UiBuilder.Button(ad.Transform, "Inside", "", Vector2.Zero, new Vector2(300f, 300f), () => clicks.Add("ad"));
+        ad.SetActive(false);
+        ad.Transform.SetParent(UiSystem.Of(runtime).ModalRoot, keepWorldPose: false);
+        var card = new Vector2(270f, 480f);
+        var off = new Vector2(270f, 700f);
+        var beginsOnAd = press.StartsWith("pressed and", StringComparison.Ordinal);
+
+        if (beginsOnAd)
+        {
+            ad.SetActive(true);
+            runtime.Step(UiTestScene.Step);
+        }
+
+        runtime.Input.FeedMouse(card, primary: true);
+        runtime.Step(UiTestScene.Step);
+        ad.SetActive(true);
+        runtime.Step(UiTestScene.Step);
+        runtime.Input.FeedMouse(press.Contains("off", StringComparison.Ordinal) ? off : card, primary: false);
+        runtime.Step(UiTestScene.Step);
+
+        Assert.Equal(behindClicked, clicks.Contains("card"));
+        Assert.Equal(adClicked, clicks.Contains("ad"));
+    }
+
     private sealed class PhaseProbe : Component
     {
         public List<string> Seen { get; init; } = [];

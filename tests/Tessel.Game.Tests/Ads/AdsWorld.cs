@@ -74,6 +74,7 @@ internal sealed class AdsWorld : IDisposable
     private static void ResetStatics()
     {
         SdkManager.Instance = null;
+        LaunchSplashHold.Instance = null;
         GameOverAds.ShowGlobalFullscreenVideo = null;
         GameOverAds.ShowReward = null;
         GDTRewardVideo.isLoaded = false;

@@ -170,6 +170,35 @@ public sealed class DesktopAdNetworkTests
         Assert.Equal(1, escapes);
     }
 
+    // 1/60 s frames: the ad has been open 10 frames (about 167 ms) or 20 (about 333 ms) when it is pressed.
+    [Theory]
+    [InlineData("close button", 10, false)]
+    [InlineData("close button", 20, true)]
+    [InlineData("Escape", 10, false)]
+    [InlineData("Escape", 20, true)]
+    public void An_ad_ignores_presses_for_its_first_quarter_second(string press, int openFrames, bool closes)
+    {
+        using var world = new AdsWorld(_ => { });
+        var ad = LoadedRewardVideo(world, out var network, out _);
+        using var networkScope = network;
+        ad.ShowAd();
+        var overlay = Assert.Single(world.Runtime.FindObjectsOfType<DesktopAdOverlay>());
+        world.Runtime.Run(openFrames, 1f / 60f);
+
+        if (press == "Escape")
+        {
+            world.Runtime.Input.FeedKey(Engine.Input.Key.Escape, true);
+            world.Runtime.Run(1, 1f / 60f);
+        }
+        else
+        {
+            UiSystem.Of(world.Runtime).Click(overlay.Transform.Find("Close")!.SceneObject);
+        }
+
+        world.Runtime.Run(1, 1f / 60f);
+        Assert.Equal(closes, overlay.IsClosed);
+    }
+
     private static IRewardVideoAd LoadedRewardVideo(AdsWorld world, out DesktopAdNetwork network, out RecordingRewardListener listener)
     {
         network = new DesktopAdNetwork(world.Runtime, Quick);

@@ -100,8 +100,14 @@ public class GDTSplash : Component
             Debug("OnAdLoaded");
 
             // The network's thread must not touch the ad manager or the engine: the show request goes
-            // through the main-thread queue.
-            _mainThread.Enqueue(() => SdkManager.Instance?.ShowAds(EAdsType.Splash, EAdsPos.Splash, true, null));
+            // through the main-thread queue. A splash is a launch ad: once the gate has let the player on, none opens.
+            _mainThread.Enqueue(() =>
+            {
+                if (LaunchSplashHold.MayShowSplash)
+                {
+                    SdkManager.Instance?.ShowAds(EAdsType.Splash, EAdsPos.Splash, true, null);
+                }
+            });
         }
 
         public void OnError(AdError error) => Debug("OnError" + LogText.Outside(error.ErrorMessage));
