@@ -186,6 +186,12 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
+        if (image.Shape == ImageShape.Polygon)
+        {
+            DrawPolygon(image, area, tint);
+            return;
+        }
+
         if (image.Shape == ImageShape.Ellipse)
         {
             var centre = new Vector2(area.X + (area.Width * 0.5f), area.Y + (area.Height * 0.5f));
@@ -211,6 +217,28 @@ public sealed class UiRenderer : IDisposable
 
         var roundness = Math.Min(1f, 2f * radius / Math.Min(area.Width, area.Height));
         Rl.DrawRectangleRounded(area, roundness, CornerSegments(radius), tint);
+    }
+
+    private static void DrawPolygon(Image image, Rectangle area, Raylib_cs.Color tint)
+    {
+        var points = image.Points;
+        var triangles = image.Triangles;
+        for (var i = 0; i + 2 < triangles.Count; i += 3)
+        {
+            var a = At(points[triangles[i]]);
+            var b = At(points[triangles[i + 1]]);
+            var c = At(points[triangles[i + 2]]);
+
+            // raylib fills only counter-clockwise triangles as the screen shows them (y down).
+            if (((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X)) > 0f)
+            {
+                (b, c) = (c, b);
+            }
+
+            Rl.DrawTriangle(a, b, c, tint);
+        }
+
+        Vector2 At(Vector2 p) => new(area.X + (p.X * area.Width), area.Y + ((1f - p.Y) * area.Height));
     }
 
     private void DrawLabel(Label label, RectTransform rect, Color color)

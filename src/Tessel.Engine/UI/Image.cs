@@ -22,6 +22,12 @@ public sealed class Image : Graphic
     [SerializeField]
     private float _alphaHitTestMinimumThreshold;
 
+    [SerializeField]
+    private List<Vector2> _points = [];
+
+    private readonly List<int> _triangles = [];
+    private int _trianglesOf;
+
     /// <summary>Texture stretched over the rectangle (row 0 at the bottom); null for a plain colour.</summary>
     public Texture2D? Texture
     {
@@ -33,6 +39,38 @@ public sealed class Image : Graphic
     {
         get => _shape;
         set => _shape = value;
+    }
+
+    /// <summary>
+    /// Corners of a <see cref="ImageShape.Polygon"/>, in order, as fractions of the rectangle (0..1 on each axis, y up),
+    /// so the shape scales with the rectangle and stays sharp at any size.
+    /// </summary>
+    public List<Vector2> Points
+    {
+        get => _points;
+        set => _points = value ?? [];
+    }
+
+    /// <summary>Index triples into <see cref="Points"/> that fill the polygon, worked out again when the points change.</summary>
+    public IReadOnlyList<int> Triangles
+    {
+        get
+        {
+            var hash = new HashCode();
+            foreach (var point in _points)
+            {
+                hash.Add(point);
+            }
+
+            var of = hash.ToHashCode();
+            if (of != _trianglesOf || (_triangles.Count == 0 && _points.Count >= 3))
+            {
+                _trianglesOf = of;
+                ShapeRenderer.Triangulate(_points, _triangles);
+            }
+
+            return _triangles;
+        }
     }
 
     /// <summary>Corner radius of a rectangle shape, in canvas units; 0 for square corners.</summary>
@@ -86,6 +124,11 @@ public sealed class Image : Graphic
 
     private bool InsideShape(Vector2 p)
     {
+        if (_shape == ImageShape.Polygon)
+        {
+            return InsidePolygon(_points, p);
+        }
+
         if (_shape == ImageShape.Ellipse)
         {
             var d = (p * 2f) - Vector2.One;
@@ -108,5 +151,22 @@ public sealed class Image : Graphic
         var local = p * size;
         var inner = Vector2.Clamp(local, new Vector2(radius), size - new Vector2(radius));
         return Vector2.DistanceSquared(local, inner) <= radius * radius;
+    }
+
+    // Even-odd rule: a ray to the right crosses the outline an odd number of times from inside.
+    private static bool InsidePolygon(List<Vector2> polygon, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + ((p.Y - a.Y) / (b.Y - a.Y) * (b.X - a.X)))
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
     }
 }

@@ -8,4 +8,7 @@ public enum ImageShape
 
     /// <summary>The ellipse inscribed in the rectangle (a circle in a square).</summary>
     Ellipse,
+
+    /// <summary>The polygon of <see cref="Image.Points"/>, filled as a 2D shape renderer fills its outline.</summary>
+    Polygon,
 }

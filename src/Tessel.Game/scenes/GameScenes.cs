@@ -39,21 +39,43 @@ public static class GameScenes
         (LoginGateScene.Definition, new("Switch account", "Sign in with another account", new Color(0.36f, 0.40f, 0.56f))),
         (_ => LobbyScene.Definition(LobbyEntries), new("Lobby", "", new Color(0.36f, 0.40f, 0.56f))),
         (_ => CollectScene.Definition(), new("Collect", "Sweep up all 16 gems", new Color(0.95f, 0.45f, 0.42f))),
-        (_ => Games.Kit.Runner.CrowdRunnerScene.Definition(), new("Crowd Runner", "Grow a crowd, pick the gates", new Color(0.25f, 0.62f, 0.95f))),
-        (_ => DodgeScene.Definition(), new("Dodge", "Slip past the charging bulls", new Color(0.92f, 0.55f, 0.20f))),
+        (_ => Games.Kit.Runner.CrowdRunnerScene.Definition(), new("Crowd Run", "Grow a crowd at the gates", new Color(0.25f, 0.62f, 0.95f))),
+        (_ => DodgeScene.Definition(), new("Bull Dodge", "Slip past charging bulls", new Color(0.92f, 0.55f, 0.20f))),
         (_ => Games.Kit.BigBrain.BigBrainScene.Definition(), new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
         (_ => CubeyScene.Definition(), new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),
         (_ => ShooterScene.Definition(), new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
         (_ => ThrowerScene.Definition(), new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
-        (_ => BombMazeScene.Definition(), new("Bomb Maze", "Dodge the blasts, find the key", new Color(0.85f, 0.36f, 0.25f))),
+        (_ => BombMazeScene.Definition(), new("Bomb Maze", "Blast crates, get the key", new Color(0.85f, 0.36f, 0.25f))),
         (_ => FlappyScene.Definition(), new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
-        (_ => BallCarMenuScene.Definition(), new("Ball & Car", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
+        (_ => BallCarMenuScene.Definition(), new("Zig Zag Roll", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
         .. Levels(),
         (_ => SandboxScene.Definition, null),
         (_ => CrowdStressScene.Definition, null),
         (_ => KitYardScene.Definition, null),
         (_ => Games.Kit.Runner.CrowdRunnerScene.TowerDefinition(), null),
     ];
+
+    /// <summary>Build index of the last Lobby card, the ball-and-car game's menu; its levels play under its name.</summary>
+    public const int LastCardIndex = FirstLevelIndex - 1;
+
+    /// <summary>
+    /// The game's one name, as its Lobby card, its start panel and its pause menu show it, for a game scene's build
+    /// index (a ball-and-car level has its game's name); null for the gate, the Lobby and the show-cases.
+    /// </summary>
+    public static string? TitleOf(int buildIndex) => buildIndex switch
+    {
+        >= FirstGameIndex and <= LastCardIndex => s_entries[buildIndex].Card?.Title,
+        >= FirstLevelIndex and <= LastLevelIndex => s_entries[LastCardIndex].Card?.Title,
+        _ => null,
+    };
+
+    /// <summary>The Lobby card a game scene belongs to: its own index, the game's menu for a ball-and-car level, else -1.</summary>
+    public static int CardOf(int buildIndex) => buildIndex switch
+    {
+        >= FirstGameIndex and <= LastCardIndex => buildIndex,
+        >= FirstLevelIndex and <= LastLevelIndex => LastCardIndex,
+        _ => -1,
+    };
 
     /// <summary>The Lobby's entries, from build index 0 up to the last game, in build order.</summary>
     public static IReadOnlyList<LobbyEntry> LobbyEntries => [.. s_entries.Select(e => e.Card).TakeWhile(c => c is not null).OfType<LobbyEntry>()];
@@ -69,7 +91,7 @@ public static class GameScenes
     private static SceneDefinition WithShell(int index, SceneDefinition scene) => index switch
     {
         < FirstGameIndex => GameShell.Screen(scene),
-        <= LastLevelIndex => GameShell.Game(scene),
+        <= LastLevelIndex => GameShell.Game(scene, TitleOf(index) ?? scene.Name, CardOf(index)),
         _ => GameShell.ShowCase(scene),
     };
 

@@ -8,9 +8,10 @@ using Tessel.Game.Shell;
 namespace Tessel.Game.Scenes;
 
 /// <summary>
-/// Build index 1, the front door: the title, a card per game in two columns, and entry 0 as a small "Switch
-/// account" button in a corner. The menu generates one button per build-list entry, so card k loads index k;
-/// <see cref="LobbyCards"/> then dresses and places them.
+/// Build index 1, the front door: the title, a card per game (two columns on a phone, 3 to 5 in a wide window),
+/// entry 0 as a small "Switch account" button in a corner and a gear that opens the player's settings (the same
+/// <see cref="SettingsPanel"/> the pause menu holds). The menu generates one button per build-list entry, so card k
+/// loads index k; <see cref="LobbyCards"/> then dresses and places them.
 /// </summary>
 public static class LobbyScene
 {
@@ -35,19 +36,17 @@ public static class LobbyScene
     {
         var canvas = UiBuilder.Canvas(scene);
         UiBuilder.Panel(canvas.Transform, "Background", s_background);
-        UiBuilder.Label(canvas.Transform, "Title", "Tessel", new Vector2(190f, -78f), new Vector2(300f, 90f), fontSize: 72f,
+        var title = UiBuilder.Label(canvas.Transform, "Title", "Tessel", new Vector2(190f, -78f), new Vector2(300f, 90f), fontSize: 72f,
             color: s_title, alignment: TextAnchor.MiddleLeft, anchor: UiBuilder.TopLeft);
-        UiBuilder.Label(canvas.Transform, "Subtitle", "Pick a game", new Vector2(192f, -140f), new Vector2(300f, 40f), fontSize: 28f,
+        var subtitle = UiBuilder.Label(canvas.Transform, "Subtitle", "Pick a game", new Vector2(192f, -140f), new Vector2(300f, 36f), fontSize: 28f,
             color: s_subtitle, alignment: TextAnchor.MiddleLeft, anchor: UiBuilder.TopLeft);
 
         var games = UiBuilder.Element(canvas.Transform, EntriesName);
         games.GetComponent<RectTransform>()!.Stretch();
 
-        // The card every entry is generated from: a rounded panel with its title label in the upper half.
-        var template = UiBuilder.Button(null, "Card", "", Vector2.Zero, LobbyCards.CardSize, color: Color.White, fontSize: 27f);
-        var text = template.Transform.Find("Text")!.SceneObject.GetComponent<RectTransform>()!;
-        text.Set(new Vector2(0f, 0.5f), new Vector2(1f, 1f), UiBuilder.Center, new Vector2(0f, -6f), new Vector2(-28f, -12f));
-        text.GetComponent<Label>()!.Alignment = TextAnchor.MiddleLeft;
+        // The card every entry is generated from: a rounded panel with its title label.
+        var template = UiBuilder.Button(null, "Card", "", Vector2.Zero, LobbyCards.CardSize, color: Color.White, fontSize: 24f);
+        template.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Alignment = TextAnchor.MiddleLeft;
 
         games.Add(new MenuGenerator
         {
@@ -55,6 +54,57 @@ public static class LobbyScene
             menuParent = games.Transform,
             buttonPrefab = template,
         });
-        games.Add(new LobbyCards { entries = [.. entries] });
+        var cards = games.Add(new LobbyCards
+        {
+            entries = [.. entries],
+            canvas = canvas.GetComponent<Canvas>(),
+            title = title.GetComponent<RectTransform>(),
+            subtitle = subtitle.GetComponent<RectTransform>(),
+        });
+
+        cards.settings = BuildSettings(scene);
+        var gear = UiBuilder.Button(canvas.Transform, "Settings", "", new Vector2(-46f, -130f), new Vector2(52f, 52f), cards.OpenSettings,
+            color: new Color(0.36f, 0.40f, 0.56f), anchor: UiBuilder.TopRight);
+        gear.GetComponent<Image>()!.CornerRadius = 26f;
+        Gear(gear.Transform);
+        cards.gear = gear.GetComponent<RectTransform>();
+    }
+
+    /// <summary>Path of the Lobby's settings screen, for input scripts.</summary>
+    public const string SettingsPath = "Lobby Settings";
+
+    // The settings screen over the Lobby: the shared rows on a card, and Done.
+    private static SceneObject BuildSettings(Scene scene)
+    {
+        var screen = UiBuilder.Canvas(scene, SettingsPath, PauseOverlay.SortOrder + 1);
+        screen.GetComponent<Canvas>()!.HoldsInput = true;
+        screen.GetComponent<Canvas>()!.FitInside = true;
+        UiBuilder.Panel(screen.Transform, "Backdrop", new Color(0.04f, 0.05f, 0.1f, 0.7f));
+        var card = UiBuilder.Panel(screen.Transform, "Card", UiBuilder.Center, UiBuilder.Center, new Color(0.16f, 0.18f, 0.26f),
+            Vector2.Zero, new Vector2(440f, 560f), cornerRadius: 32f);
+        UiBuilder.Label(card.Transform, "Title", "Settings", new Vector2(0f, 220f), new Vector2(400f, 70f), fontSize: 52f);
+        SettingsPanel.AddTo(card, 125f);
+        UiBuilder.Button(card.Transform, "Done", "Done", new Vector2(0f, -215f), new Vector2(320f, 76f), () => screen.SetActive(false),
+            color: new Color(0.98f, 0.45f, 0.42f), fontSize: 32f);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    // A gear drawn with shapes: a toothed ring (a polygon) around a hole.
+    private static void Gear(Transform button)
+    {
+        const int teeth = 8;
+        var points = new List<Vector2>();
+        for (var i = 0; i < teeth * 4; i++)
+        {
+            var angle = (i - 0.5f) * MathF.PI * 2f / (teeth * 4);
+            var radius = (i % 4) is 0 or 1 ? 0.4f : 0.3f;
+            points.Add(new Vector2(0.5f + (radius * MathF.Cos(angle)), 0.5f + (radius * MathF.Sin(angle))));
+        }
+
+        var teethImage = UiBuilder.Element(button, "Gear");
+        teethImage.Add(new Image { Color = s_title, Shape = ImageShape.Polygon, Points = points, RaycastTarget = false });
+        var hole = UiBuilder.Image(button, "Hole", Vector2.Zero, new Vector2(16f, 16f), new Color(0.36f, 0.40f, 0.56f), ImageShape.Ellipse);
+        hole.GetComponent<Image>()!.RaycastTarget = false;
     }
 }

@@ -24,8 +24,13 @@ public static class GameShell
         };
     }
 
-    /// <summary>A game scene: its own builder, then the pause overlay.</summary>
-    public static SceneDefinition Game(SceneDefinition definition)
+    /// <summary>Store key of the Lobby card of the game played last (its build index), marked "Continue" there.</summary>
+    public const string LastGameKey = "LastGame";
+
+    /// <summary>A game scene: its own builder, then the pause overlay with the game's name.</summary>
+    /// <param name="title">The game's name for the pause menu; none shows no name.</param>
+    /// <param name="card">Build index of the game's Lobby card, kept as the game played last; -1 keeps nothing.</param>
+    public static SceneDefinition Game(SceneDefinition definition, string? title = null, int card = -1)
     {
         ArgumentNullException.ThrowIfNull(definition);
         return definition with
@@ -41,7 +46,11 @@ public static class GameShell
                     back.escapeGoesBack = false;
                 }
 
-                PauseOverlay.AddTo(scene);
+                PauseOverlay.AddTo(scene, title);
+                if (card >= 0)
+                {
+                    scene.Runtime.Store.SetInt(LastGameKey, card);
+                }
             },
         };
     }

@@ -1,8 +1,5 @@
-using System.Globalization;
 using System.Numerics;
-using Tessel.Engine.Audio;
 using Tessel.Engine.Input;
-using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
@@ -12,8 +9,8 @@ namespace Tessel.Game.Shell;
 
 /// <summary>
 /// The pause menu every game scene gets from the build list (<see cref="GameShell"/>): Escape or the pause button
-/// opens it, stopping the game's time and taking the input alone; Resume (or Escape again), Restart, Lobby, the
-/// sound and music volumes and fullscreen. Volumes and fullscreen apply at once and are kept in the settings file.
+/// opens it, stopping the game's time and taking the input alone; the game's name, Resume (or Escape again), Restart,
+/// Lobby, and the player's settings (<see cref="SettingsPanel"/>, the same the Lobby's gear opens).
 /// Lives on its own canvas above the game's, below the ads and dialogs of the modal layer.
 /// </summary>
 public sealed class PauseOverlay : Component
@@ -27,23 +24,21 @@ public sealed class PauseOverlay : Component
     public const string MenuPath = "Pause Menu";
 
     /// <summary>How much one press of a volume button changes the volume.</summary>
-    public const float VolumeStep = 0.1f;
+    public const float VolumeStep = SettingsPanel.VolumeStep;
 
     /// <summary>The menu's canvas; active while paused.</summary>
     public SceneObject? menu;
 
-    public Label? soundLabel;
-
-    public Label? musicLabel;
-
-    public Label? fullscreenLabel;
+    /// <summary>The settings rows on the menu's card.</summary>
+    public SettingsPanel? settings;
 
     private float _timeScaleBefore = 1f;
 
     public bool IsPaused { get; private set; }
 
     /// <summary>Builds the pause button and the hidden menu into <paramref name="scene"/>. Call while building the scene.</summary>
-    public static PauseOverlay AddTo(Scene scene)
+    /// <param name="title">The game's name, shown under "Paused"; none shows no name.</param>
+    public static PauseOverlay AddTo(Scene scene, string? title = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var bar = UiBuilder.Canvas(scene, "Pause", SortOrder);
@@ -59,25 +54,24 @@ public sealed class PauseOverlay : Component
         menu.GetComponent<Canvas>()!.FitInside = true;
         UiBuilder.Panel(menu.Transform, "Backdrop", new Color(0.04f, 0.05f, 0.1f, 0.7f));
         var card = UiBuilder.Panel(menu.Transform, "Card", UiBuilder.Center, UiBuilder.Center, new Color(0.16f, 0.18f, 0.26f),
-            Vector2.Zero, new Vector2(440f, 660f), cornerRadius: 32f);
+            Vector2.Zero, new Vector2(440f, 790f), cornerRadius: 32f);
         var t = card.Transform;
         var accent = new Color(0.98f, 0.45f, 0.42f);
         var muted = new Color(0.32f, 0.35f, 0.48f);
-        UiBuilder.Label(t, "Title", "Paused", new Vector2(0f, 270f), new Vector2(400f, 70f), fontSize: 52f);
-        UiBuilder.Button(t, "Resume", "Resume", new Vector2(0f, 175f), new Vector2(320f, 80f), overlay.Resume, color: accent, fontSize: 34f);
-        UiBuilder.Button(t, "Restart", "Restart", new Vector2(0f, 85f), new Vector2(320f, 72f), overlay.Restart, color: muted, fontSize: 30f);
-        UiBuilder.Button(t, "Lobby", "Lobby", new Vector2(0f, 3f), new Vector2(320f, 72f), overlay.ToLobby, color: muted, fontSize: 30f);
-        overlay.soundLabel = VolumeRow(t, "Sound", -95f, () => overlay.ChangeSound(-VolumeStep), () => overlay.ChangeSound(VolumeStep));
-        overlay.musicLabel = VolumeRow(t, "Music", -180f, () => overlay.ChangeMusic(-VolumeStep), () => overlay.ChangeMusic(VolumeStep));
-        var fullscreen = UiBuilder.Button(t, "Fullscreen", "", new Vector2(0f, -270f), new Vector2(320f, 64f), overlay.ToggleFullscreen,
-            color: muted, fontSize: 26f);
-        overlay.fullscreenLabel = fullscreen.GetComponentInChildren<Label>();
+        UiBuilder.Label(t, "Title", "Paused", new Vector2(0f, 335f), new Vector2(400f, 70f), fontSize: 52f);
+        if (title is not null)
+        {
+            UiBuilder.Label(t, "Game", title, new Vector2(0f, 285f), new Vector2(400f, 40f), fontSize: 26f, color: new Color(0.75f, 0.78f, 0.9f));
+        }
+
+        UiBuilder.Button(t, "Resume", "Resume", new Vector2(0f, 205f), new Vector2(320f, 80f), overlay.Resume, color: accent, fontSize: 34f);
+        UiBuilder.Button(t, "Restart", "Restart", new Vector2(0f, 117f), new Vector2(320f, 72f), overlay.Restart, color: muted, fontSize: 30f);
+        UiBuilder.Button(t, "Lobby", "Lobby", new Vector2(0f, 35f), new Vector2(320f, 72f), overlay.ToLobby, color: muted, fontSize: 30f);
+        overlay.settings = SettingsPanel.AddTo(card, -55f);
         menu.SetActive(false);
         overlay.menu = menu;
         return overlay;
     }
-
-    public override void Start() => ShowSettings();
 
     public override void Update()
     {
@@ -117,7 +111,7 @@ public sealed class PauseOverlay : Component
         IsPaused = true;
         _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
-        ShowSettings();
+        settings?.Show();
         menu?.SetActive(true);
     }
 
@@ -150,50 +144,5 @@ public sealed class PauseOverlay : Component
     {
         Resume();
         Scenes.LoadScene(BackToMenu.MenuBuildIndex);
-    }
-
-    public void ChangeSound(float delta)
-    {
-        var mixer = AudioMixer.Of(Runtime);
-        mixer.SoundVolume = Snap(mixer.SoundVolume + delta);
-        Runtime.Settings.Persist(AudioMixer.SoundVolumeSetting, mixer.SoundVolume.ToString(CultureInfo.InvariantCulture));
-        ShowSettings();
-    }
-
-    public void ChangeMusic(float delta)
-    {
-        var mixer = AudioMixer.Of(Runtime);
-        mixer.MusicVolume = Snap(mixer.MusicVolume + delta);
-        Runtime.Settings.Persist(AudioMixer.MusicVolumeSetting, mixer.MusicVolume.ToString(CultureInfo.InvariantCulture));
-        ShowSettings();
-    }
-
-    public void ToggleFullscreen()
-    {
-        var screen = Runtime.Screen;
-        screen.Fullscreen = !screen.Fullscreen;
-        Runtime.Settings.Persist(Screen.FullscreenSetting, screen.Fullscreen ? "true" : "false");
-        ShowSettings();
-    }
-
-    private void ShowSettings()
-    {
-        var mixer = AudioMixer.Of(Runtime);
-        soundLabel?.Text = "Sound " + Percent(mixer.SoundVolume);
-        musicLabel?.Text = "Music " + Percent(mixer.MusicVolume);
-        fullscreenLabel?.Text = Runtime.Screen.Fullscreen ? "Fullscreen: on" : "Fullscreen: off";
-    }
-
-    // Whole steps, so ten presses down reach silence exactly.
-    private static float Snap(float volume) => Math.Clamp(MathF.Round(volume / VolumeStep) * VolumeStep, 0f, 1f);
-
-    private static string Percent(float volume) => ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
-
-    private static Label? VolumeRow(Transform parent, string name, float y, Action down, Action up)
-    {
-        var muted = new Color(0.32f, 0.35f, 0.48f);
-        UiBuilder.Button(parent, name + " Down", "−", new Vector2(-150f, y), new Vector2(64f, 64f), down, color: muted, fontSize: 36f);
-        UiBuilder.Button(parent, name + " Up", "+", new Vector2(150f, y), new Vector2(64f, 64f), up, color: muted, fontSize: 36f);
-        return UiBuilder.Label(parent, name, name, new Vector2(0f, y), new Vector2(220f, 60f), fontSize: 30f).GetComponent<Label>();
     }
 }

@@ -22,6 +22,9 @@ public static class RecordKeys
 
     public const string FlappyBest = "FlappyBest";
 
+    /// <summary>Highest block-puzzle level solved.</summary>
+    public const string CubeyBestLevel = "CubeyBestLevel";
+
     /// <summary>Highest shooter level won.</summary>
     public const string ShooterBestLevel = "ShooterBestLevel";
 

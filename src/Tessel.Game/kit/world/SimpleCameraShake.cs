@@ -1,11 +1,13 @@
 using System.Numerics;
 using Tessel.Engine.Objects;
+using Tessel.Game.Shell;
 
 namespace Tessel.VELAKIT;
 
 /// <summary>
 /// Shakes a camera for a short time when <see cref="Shake"/> is called: each frame of the shake the camera sits at
-/// a random offset around where it was when the shake began, and it is put back there at the end.
+/// a random offset around where it was when the shake began, and it is put back there at the end. With the player's
+/// "Reduce motion" setting on, the camera stays at its rest position.
 /// </summary>
 public sealed class SimpleCameraShake : Component
 {
@@ -54,7 +56,9 @@ public sealed class SimpleCameraShake : Component
         camera.Position = _startPos;
         _idlePos = Random.InsideUnitSphere * ShakeStrength;
         _duration -= Time.DeltaTime;
-        if (_duration > 0f)
+
+        // The player asked for reduced motion: the shake runs its time (the same random draws) but the camera stays put.
+        if (_duration > 0f && !SettingsPanel.ReducesMotion(Runtime))
         {
             camera.Position += _idlePos;
         }

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using Tessel.Engine.Audio;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.UI;
+
+namespace Tessel.Game.Shell;
+
+/// <summary>
+/// The player's settings as rows of buttons: sound and music volume, fullscreen and "Reduce motion". Every change
+/// applies at once and is kept in the settings file. The pause menu and the Lobby's settings both hold one, built
+/// by <see cref="AddTo"/>; it lives on the object its rows are built under. Main thread.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    /// <summary>How much one press of a volume button changes the volume.</summary>
+    public const float VolumeStep = 0.1f;
+
+    /// <summary>Setting that turns camera shake and screen flashes off.</summary>
+    public const string ReduceMotionSetting = "Display:ReduceMotion";
+
+    /// <summary>Height the rows take, from the first row's centre to below the last, in canvas units.</summary>
+    public const float Height = 330f;
+
+    private static readonly Color s_muted = new(0.32f, 0.35f, 0.48f);
+
+    public Label? soundLabel;
+
+    public Label? musicLabel;
+
+    public Label? fullscreenLabel;
+
+    public Label? reduceMotionLabel;
+
+    /// <summary>True when the player asked for reduced motion: no camera shake, no screen flashes.</summary>
+    public static bool ReducesMotion(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Settings.GetBool(ReduceMotionSetting, false);
+    }
+
+    /// <summary>Builds the rows under <paramref name="parent"/>, the first centred at <paramref name="top"/>, and the panel on it.</summary>
+    public static SettingsPanel AddTo(SceneObject parent, float top)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var panel = parent.Add(new SettingsPanel());
+        var t = parent.Transform;
+        panel.soundLabel = VolumeRow(t, "Sound", top, () => panel.ChangeSound(-VolumeStep), () => panel.ChangeSound(VolumeStep));
+        panel.musicLabel = VolumeRow(t, "Music", top - 85f, () => panel.ChangeMusic(-VolumeStep), () => panel.ChangeMusic(VolumeStep));
+        panel.fullscreenLabel = Toggle(t, "Fullscreen", top - 170f, panel.ToggleFullscreen);
+        panel.reduceMotionLabel = Toggle(t, "Reduce Motion", top - 250f, panel.ToggleReduceMotion);
+        return panel;
+    }
+
+    public override void Start() => Show();
+
+    public void ChangeSound(float delta)
+    {
+        var mixer = AudioMixer.Of(Runtime);
+        mixer.SoundVolume = Snap(mixer.SoundVolume + delta);
+        Runtime.Settings.Persist(AudioMixer.SoundVolumeSetting, mixer.SoundVolume.ToString(CultureInfo.InvariantCulture));
+        Show();
+    }
+
+    public void ChangeMusic(float delta)
+    {
+        var mixer = AudioMixer.Of(Runtime);
+        mixer.MusicVolume = Snap(mixer.MusicVolume + delta);
+        Runtime.Settings.Persist(AudioMixer.MusicVolumeSetting, mixer.MusicVolume.ToString(CultureInfo.InvariantCulture));
+        Show();
+    }
+
+    public void ToggleFullscreen()
+    {
+        var screen = Runtime.Screen;
+        screen.Fullscreen = !screen.Fullscreen;
+        Runtime.Settings.Persist(Screen.FullscreenSetting, screen.Fullscreen ? "true" : "false");
+        Show();
+    }
+
+    public void ToggleReduceMotion()
+    {
+        Runtime.Settings.Persist(ReduceMotionSetting, ReducesMotion(Runtime) ? "false" : "true");
+        Show();
+    }
+
+    /// <summary>Shows the current values (they may have changed elsewhere, F11 for one).</summary>
+    public void Show()
+    {
+        var mixer = AudioMixer.Of(Runtime);
+        soundLabel?.Text = "Sound " + Percent(mixer.SoundVolume);
+        musicLabel?.Text = "Music " + Percent(mixer.MusicVolume);
+        fullscreenLabel?.Text = Runtime.Screen.Fullscreen ? "Fullscreen: on" : "Fullscreen: off";
+        reduceMotionLabel?.Text = ReducesMotion(Runtime) ? "Reduce motion: on" : "Reduce motion: off";
+    }
+
+    // Whole steps, so ten presses down reach silence exactly.
+    private static float Snap(float volume) => Math.Clamp(MathF.Round(volume / VolumeStep) * VolumeStep, 0f, 1f);
+
+    private static string Percent(float volume) => ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static Label? VolumeRow(Transform parent, string name, float y, Action down, Action up)
+    {
+        UiBuilder.Button(parent, name + " Down", "−", new Vector2(-150f, y), new Vector2(64f, 64f), down, color: s_muted, fontSize: 36f);
+        UiBuilder.Button(parent, name + " Up", "+", new Vector2(150f, y), new Vector2(64f, 64f), up, color: s_muted, fontSize: 36f);
+        return UiBuilder.Label(parent, name, name, new Vector2(0f, y), new Vector2(220f, 60f), fontSize: 30f).GetComponent<Label>();
+    }
+
+    private static Label? Toggle(Transform parent, string name, float y, Action toggle) =>
+        UiBuilder.Button(parent, name, "", new Vector2(0f, y), new Vector2(320f, 64f), toggle, color: s_muted, fontSize: 26f)
+            .GetComponentInChildren<Label>();
+}
