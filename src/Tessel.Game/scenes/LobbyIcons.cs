@@ -124,16 +124,16 @@ public static class LobbyIcons
 
     private static void MirrorShot(Painter p)
     {
-        p.Band("Mirror", s_ink, (0.66f, 0.16f), (0.84f, 0.84f), 0.09f);
-        p.Band("Shot In", p.Accent, (0.16f, 0.66f), (0.7f, 0.5f), 0.045f);
-        p.Band("Shot Out", p.Accent, (0.7f, 0.5f), (0.3f, 0.18f), 0.045f);
-        p.Disc("Bullet", p.Accent, 0.16f, 0.66f, 0.07f);
+        p.Band("Mirror", s_ink, (0.64f, 0.22f), (0.78f, 0.78f), 0.09f);
+        p.Band("Shot In", p.Accent, (0.2f, 0.64f), (0.69f, 0.5f), 0.045f);
+        p.Band("Shot Out", p.Accent, (0.69f, 0.5f), (0.34f, 0.2f), 0.045f);
+        p.Disc("Bullet", p.Accent, 0.2f, 0.64f, 0.065f);
     }
 
     private static void LobbedArc(Painter p)
     {
-        p.Disc("Target", p.Accent, 0.8f, 0.22f, 0.13f);
-        p.Disc("Target Inner", Color.White, 0.8f, 0.22f, 0.07f);
+        p.Disc("Target", p.Accent, 0.76f, 0.27f, 0.11f);
+        p.Disc("Target Inner", Color.White, 0.76f, 0.27f, 0.055f);
         for (var i = 1; i <= 6; i++)
         {
             var t = i / 9f;

@@ -56,11 +56,13 @@ public sealed class SimpleCameraShake : Component
         camera.Position = _startPos;
         _idlePos = Random.InsideUnitSphere * ShakeStrength;
         _duration -= Time.DeltaTime;
-
-        // The player asked for reduced motion: the shake runs its time (the same random draws) but the camera stays put.
-        if (_duration > 0f && !SettingsPanel.ReducesMotion(Runtime))
+        if (_duration > 0f)
         {
-            camera.Position += _idlePos;
+            // The player asked for reduced motion: the shake runs its time (the same random draws), the camera stays put.
+            if (!SettingsPanel.ReducesMotion(Runtime))
+            {
+                camera.Position += _idlePos;
+            }
         }
         else
         {
