@@ -231,18 +231,19 @@ internal static class ReadabilityCheck
     }
 
     /// <summary>
-    /// The contrast ratio of the text, as blended over each pixel, against every pixel in a band around its glyphs'
-    /// ink boxes (a tenth of the font size wide, at least 2 px) that no glyph of it covers.
+    /// The contrast ratio of the text, as blended over each pixel, against every pixel right around its glyphs: not
+    /// touched by their ink (read from the glyph atlas as drawn) and within a twelfth of the font size (at least 2 px)
+    /// of a pixel the ink fills at least half. An outline or a plate under the text is what these pixels show.
     /// </summary>
     private static void Sample(DrawnFrame frame, DrawnItem item, Color colour, FramePixels pixels, List<double> ratios)
     {
         ratios.Clear();
-        var pad = (int)Math.Max(2f, MathF.Round(item.SizePixels * 0.1f));
+        var reach = (int)Math.Max(2f, MathF.Round(item.SizePixels / 12f));
         var ink = frame.InkBox(item);
-        var left = Math.Max(0, (int)MathF.Floor(ink.X) - pad);
-        var top = Math.Max(0, (int)MathF.Floor(ink.Y) - pad);
-        var right = Math.Min(pixels.Width, (int)MathF.Ceiling(ink.Right) + pad);
-        var bottom = Math.Min(pixels.Height, (int)MathF.Ceiling(ink.Bottom) + pad);
+        var left = Math.Max(0, (int)MathF.Floor(ink.X) - reach);
+        var top = Math.Max(0, (int)MathF.Floor(ink.Y) - reach);
+        var right = Math.Min(pixels.Width, (int)MathF.Ceiling(ink.Right) + reach);
+        var bottom = Math.Min(pixels.Height, (int)MathF.Ceiling(ink.Bottom) + reach);
         var width = right - left;
         var height = bottom - top;
         if (width <= 0 || height <= 0)
@@ -250,35 +251,37 @@ internal static class ReadabilityCheck
             return;
         }
 
-        // 1: around a glyph, 2: on a glyph's ink.
-        var mask = new byte[width * height];
-        for (var pass = 1; pass <= 2; pass++)
+        // Per pixel: 0 untouched, 1 some ink (an edge), 2 mostly ink.
+        var coverage = new byte[width * height];
+        for (var g = 0; g < item.GlyphCount; g++)
         {
-            for (var g = 0; g < item.GlyphCount; g++)
+            var index = item.FirstGlyph + g;
+            var glyph = frame.Glyphs[index];
+            var x0 = Math.Max(left, (int)MathF.Floor(glyph.X) - 1);
+            var y0 = Math.Max(top, (int)MathF.Floor(glyph.Y) - 1);
+            var x1 = Math.Min(right, (int)MathF.Ceiling(glyph.Right) + 1);
+            var y1 = Math.Min(bottom, (int)MathF.Ceiling(glyph.Bottom) + 1);
+            for (var y = y0; y < y1; y++)
             {
-                var glyph = frame.Glyphs[item.FirstGlyph + g];
-                var grow = pass == 1 ? pad : 0;
-                var x0 = Math.Max(left, (int)MathF.Floor(glyph.X) - grow);
-                var y0 = Math.Max(top, (int)MathF.Floor(glyph.Y) - grow);
-                var x1 = Math.Min(right, (int)MathF.Ceiling(glyph.Right) + grow);
-                var y1 = Math.Min(bottom, (int)MathF.Ceiling(glyph.Bottom) + grow);
-                for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
                 {
-                    for (var x = x0; x < x1; x++)
-                    {
-                        mask[((y - top) * width) + (x - left)] = (byte)pass;
-                    }
+                    var amount = frame.InkAt(index, x, y);
+                    var level = amount >= 0.5f ? (byte)2 : amount > 0.02f ? (byte)1 : (byte)0;
+                    ref var cell = ref coverage[((y - top) * width) + (x - left)];
+                    cell = Math.Max(cell, level);
                 }
             }
         }
 
+        var near = Dilate(coverage, width, height, reach);
         var alpha = colour.A;
         var rgba = pixels.Rgba;
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
-                if (mask[(y * width) + x] != 1)
+                var cell = (y * width) + x;
+                if (coverage[cell] != 0 || !near[cell])
                 {
                     continue;
                 }
@@ -295,6 +298,62 @@ internal static class ReadabilityCheck
                 ratios.Add(ContrastRatio(on, around));
             }
         }
+    }
+
+    // Pixels within reach (a square) of a mostly-inked one: a row pass, then a column pass, each on running counts.
+    private static bool[] Dilate(byte[] coverage, int width, int height, int reach)
+    {
+        var rows = new bool[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            var count = 0;
+            for (var x = -reach; x < width + reach; x++)
+            {
+                var enter = x + reach;
+                if (enter < width && coverage[(y * width) + enter] == 2)
+                {
+                    count++;
+                }
+
+                var leave = x - reach - 1;
+                if (leave >= 0 && coverage[(y * width) + leave] == 2)
+                {
+                    count--;
+                }
+
+                if (x >= 0 && x < width)
+                {
+                    rows[(y * width) + x] = count > 0;
+                }
+            }
+        }
+
+        var near = new bool[width * height];
+        for (var x = 0; x < width; x++)
+        {
+            var count = 0;
+            for (var y = -reach; y < height + reach; y++)
+            {
+                var enter = y + reach;
+                if (enter < height && rows[(enter * width) + x])
+                {
+                    count++;
+                }
+
+                var leave = y - reach - 1;
+                if (leave >= 0 && rows[(leave * width) + x])
+                {
+                    count--;
+                }
+
+                if (y >= 0 && y < height)
+                {
+                    near[(y * width) + x] = count > 0;
+                }
+            }
+        }
+
+        return near;
     }
 
     private static string Describe(DrawnItem item) => IsText(item) ? item.Text : "(button)";

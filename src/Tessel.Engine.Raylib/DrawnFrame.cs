@@ -13,19 +13,44 @@ public sealed class DrawnFrame
 {
     private readonly List<DrawnItem> _items = [];
     private readonly List<PixelBox> _glyphs = [];
+    private readonly List<GlyphInk> _ink = [];
 
     public IReadOnlyList<DrawnItem> Items => _items;
 
     /// <summary>Ink boxes of every recorded text's glyphs; an item's are <c>FirstGlyph</c> .. <c>FirstGlyph + GlyphCount - 1</c>.</summary>
     public IReadOnlyList<PixelBox> Glyphs => _glyphs;
 
-    /// <summary>Where the text renderer appends the ink boxes of the glyphs it draws.</summary>
-    internal List<PixelBox> GlyphSink => _glyphs;
-
     public void Clear()
     {
         _items.Clear();
         _glyphs.Clear();
+        _ink.Clear();
+    }
+
+    /// <summary>
+    /// How much ink glyph <paramref name="glyph"/> puts on window pixel (<paramref name="x"/>, <paramref name="y"/>),
+    /// 0 to 1, read from the glyph's atlas as drawn (the nearest texel): 0 outside its box.
+    /// </summary>
+    public float InkAt(int glyph, int x, int y)
+    {
+        var ink = _ink[glyph];
+        var u = (int)MathF.Floor(ink.Source.X + ((x + 0.5f - ink.Target.X) / ink.Scale));
+        var v = (int)MathF.Floor(ink.Source.Y + ((y + 0.5f - ink.Target.Y) / ink.Scale));
+        if (u < ink.Source.X || v < ink.Source.Y || u >= ink.Source.X + ink.Source.Width || v >= ink.Source.Y + ink.Source.Height
+            || u < 0 || v < 0 || u >= ink.Atlas.Width || v >= ink.Atlas.Height)
+        {
+            return 0f;
+        }
+
+        return ink.Atlas.Pixels[(((v * ink.Atlas.Width) + u) * 2) + 1] / 255f;
+    }
+
+    /// <summary>Called by the text renderer for each glyph it draws: where (with the atlas padding), from where in which atlas, at what scale.</summary>
+    internal void AddGlyph(PixelBox target, Raylib_cs.Rectangle source, float scale, GlyphAtlas atlas)
+    {
+        var padding = GlyphAtlas.Padding * scale;
+        _glyphs.Add(new PixelBox(target.X + padding, target.Y + padding, target.Width - (2f * padding), target.Height - (2f * padding)));
+        _ink.Add(new GlyphInk(target, source, scale, atlas));
     }
 
     /// <summary>Adds an image, a button's image or a text whose glyphs were appended since <paramref name="firstGlyph"/>.</summary>
@@ -78,4 +103,6 @@ public sealed class DrawnFrame
 
         return OwningButton(obj) is { Interactable: false };
     }
+
+    private readonly record struct GlyphInk(PixelBox Target, Raylib_cs.Rectangle Source, float Scale, GlyphAtlas Atlas);
 }

@@ -54,7 +54,7 @@ public sealed class TextRenderer : IDisposable
     public static float LineHeight(float size) => size * LineSpacing;
 
     /// <summary>While set, the ink box of every glyph drawn is appended to it (window pixels); null records nothing.</summary>
-    internal List<PixelBox>? GlyphSink { get; set; }
+    internal DrawnFrame? GlyphSink { get; set; }
 
     /// <summary>Width of the widest line and the height of all lines, in pixels, for a font size in pixels.</summary>
     public Vector2 MeasureText(string text, float size)
@@ -185,7 +185,7 @@ public sealed class TextRenderer : IDisposable
             return width;
         }
 
-        public void Draw(ReadOnlySpan<char> line, Vector2 topLeft, float size, Color color, List<PixelBox>? sink)
+        public void Draw(ReadOnlySpan<char> line, Vector2 topLeft, float size, Color color, DrawnFrame? sink)
         {
             var scale = size / BaseSize;
             var tint = new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8);
@@ -208,10 +208,9 @@ public sealed class TextRenderer : IDisposable
                         source.Width * scale,
                         source.Height * scale);
                     Raylib_cs.Raylib.DrawTexturePro(face.Texture, source, target, Vector2.Zero, 0f, tint);
-                    if (sink is not null && source.Width > 2 * GlyphAtlas.Padding)
+                    if (sink is not null && source.Width > 2 * GlyphAtlas.Padding && face.Atlas is { } atlas)
                     {
-                        var padding = GlyphAtlas.Padding * scale;
-                        sink.Add(new PixelBox(target.X + padding, target.Y + padding, target.Width - (2f * padding), target.Height - (2f * padding)));
+                        sink.AddGlyph(new PixelBox(target.X, target.Y, target.Width, target.Height), source, scale, atlas);
                     }
                 }
 

@@ -238,7 +238,7 @@ public sealed class UiRenderer : IDisposable
     private void RecordLabel(DrawnFrame recording, Label label, RectTransform rect, Color color)
     {
         var first = recording.Glyphs.Count;
-        _text.GlyphSink = recording.GlyphSink;
+        _text.GlyphSink = recording;
         DrawLabel(label, rect, color);
         _text.GlyphSink = null;
         var area = ToRaylib(rect.ScreenRectUnsynced());
@@ -327,7 +327,7 @@ public sealed class UiRenderer : IDisposable
             Rl.DrawRectangleRounded(box, 0.5f, CornerSegments(box.Height * 0.25f), ToRaylib(new Color(0.08f, 0.08f, 0.1f, 0.82f * alpha)));
             Flat(false);
             var first = Recording?.Glyphs.Count ?? 0;
-            _text.GlyphSink = Recording?.GlyphSink;
+            _text.GlyphSink = Recording;
             _text.DrawText(toast.Text, new Vector2(box.X + padding.X, box.Y + padding.Y), size, new Color(1f, 1f, 1f, alpha));
             _text.GlyphSink = null;
             if (Recording is { } recording)

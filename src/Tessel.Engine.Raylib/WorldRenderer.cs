@@ -580,7 +580,7 @@ public sealed class WorldRenderer : IDisposable
                 }
 
                 var first = Recording?.Glyphs.Count ?? 0;
-                text.GlyphSink = Recording?.GlyphSink;
+                text.GlyphSink = Recording;
                 text.DrawText(label.Text, at, fontSize, label.Color);
                 text.GlyphSink = null;
                 Recording?.Add(DrawnKind.WorldLabel, label.SceneObject.Path, label.Text, label.Color, fontSize,

@@ -11,5 +11,5 @@ public sealed class TextOutline : Component
     public Color Color = new(0f, 0f, 0f, 0.85f);
 
     /// <summary>Outline width as a share of the drawn font size; at least one pixel is drawn.</summary>
-    public float Width = 0.08f;
+    public float Width = 0.1f;
 }
