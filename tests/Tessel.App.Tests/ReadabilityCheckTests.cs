@@ -60,6 +60,78 @@ public sealed class ReadabilityCheckTests
         Assert.Equal(expected, ratio, 0.02);
     }
 
+    // Layouts of boxes, without glyphs (so without contrast): what overlaps, what the edge cuts, what is not seen.
+    public static TheoryData<string, string[]> Layouts => new()
+    {
+        { "two texts on each other", ["overlap A & B"] },
+        { "a button's own label", [] },
+        { "a text on a button not its own", ["overlap Play & Note"] },
+        { "a text hidden under a later opaque panel", [] },
+        { "a world label under a HUD text", ["overlap World & Hud"] },
+        { "a modal over the HUD", [] },
+        { "a text past the edge", ["off screen Edge"] },
+        { "within the edge's tolerance", [] },
+        { "a world label out of view", [] },
+        { "a world label the edge cuts", ["off screen World"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Overlaps_and_edges_are_found_only_where_a_player_would_see_them(string layout, string[] expected)
+    {
+        var frame = new DrawnFrame();
+        var white = Color.White;
+        var opaque = new Color(0.2f, 0.2f, 0.3f);
+        void Text(string path, float x, float y, float w = 100f, float h = 30f, DrawnKind kind = DrawnKind.Text, string? owner = null) =>
+            frame.Add(kind, path, path, white, 30f, new PixelBox(x, y, w, h), owner: owner);
+        switch (layout)
+        {
+            case "two texts on each other":
+                Text("A", 100f, 100f);
+                Text("B", 110f, 105f);
+                Text("Apart", 100f, 300f);
+                break;
+            case "a button's own label":
+                frame.Add(DrawnKind.Button, "Play", "", opaque, 0f, new PixelBox(100f, 100f, 200f, 60f));
+                Text("Play/Text", 150f, 115f, owner: "Play");
+                break;
+            case "a text on a button not its own":
+                frame.Add(DrawnKind.Button, "Play", "", opaque, 0f, new PixelBox(100f, 100f, 200f, 60f));
+                Text("Note", 150f, 115f);
+                break;
+            case "a text hidden under a later opaque panel":
+                Text("Under", 100f, 100f);
+                Text("Other", 120f, 100f);
+                frame.Add(DrawnKind.Panel, "Card", "", opaque, 0f, new PixelBox(50f, 50f, 300f, 300f));
+                break;
+            case "a world label under a HUD text":
+                Text("World", 100f, 100f, kind: DrawnKind.WorldLabel);
+                Text("Hud", 120f, 110f);
+                break;
+            case "a modal over the HUD":
+                Text("Hud", 100f, 100f);
+                frame.Add(DrawnKind.Panel, "Backdrop", "", new Color(0f, 0f, 0f, 0.6f), 0f, new PixelBox(0f, 0f, 540f, 960f));
+                Text("Title", 110f, 100f);
+                break;
+            case "a text past the edge":
+                Text("Edge", 480f, 100f);
+                break;
+            case "within the edge's tolerance":
+                Text("Edge", 442f, -2f);
+                break;
+            case "a world label out of view":
+                Text("World", 600f, 100f, kind: DrawnKind.WorldLabel);
+                break;
+            case "a world label the edge cuts":
+                Text("World", 500f, 100f, kind: DrawnKind.WorldLabel);
+                break;
+        }
+
+        var findings = ReadabilityCheck.Find(frame, new FramePixels(540, 960, new byte[540 * 960 * 4]), "Layout", 1);
+
+        Assert.Equal(expected, findings.Select(f => $"{UiFinding.KindName(f.Kind)} {f.Path}").ToArray());
+    }
+
     private static List<UiFinding> RunFixture(int width, int height)
     {
         var findings = new List<UiFinding>();
