@@ -79,13 +79,14 @@ public static class LobbyScene
         var screen = UiBuilder.Canvas(scene, SettingsPath, PauseOverlay.SortOrder + 1);
         screen.GetComponent<Canvas>()!.HoldsInput = true;
         screen.GetComponent<Canvas>()!.FitInside = true;
-        UiBuilder.Panel(screen.Transform, "Backdrop", new Color(0.04f, 0.05f, 0.1f, 0.7f));
+        // Opaque, as the pause menu's: cards dimmed behind the settings could not be read, and are not needed meanwhile.
+        UiBuilder.Panel(screen.Transform, "Backdrop", new Color(0.06f, 0.07f, 0.11f));
         var card = UiBuilder.Panel(screen.Transform, "Card", UiBuilder.Center, UiBuilder.Center, new Color(0.16f, 0.18f, 0.26f),
             Vector2.Zero, new Vector2(440f, 560f), cornerRadius: 32f);
         UiBuilder.Label(card.Transform, "Title", "Settings", new Vector2(0f, 220f), new Vector2(400f, 70f), fontSize: 52f);
         SettingsPanel.AddTo(card, 125f);
         UiBuilder.Button(card.Transform, "Done", "Done", new Vector2(0f, -215f), new Vector2(320f, 76f), () => screen.SetActive(false),
-            color: new Color(0.98f, 0.45f, 0.42f), fontSize: 32f);
+            color: new Color(0.8f, 0.26f, 0.24f), fontSize: 32f);
         screen.SetActive(false);
         return screen;
     }
