@@ -30,7 +30,7 @@ public sealed class LobbyCards : Component
     private const float WideMargin = 30f;
     private static readonly Vector2 s_accountSize = new(196f, 52f);
     private static readonly Vector2 s_gearSize = new(52f, 52f);
-    private static readonly Color s_pitch = new(1f, 1f, 1f, 0.88f);
+    private static readonly Color s_pitch = Color.White;
 
     /// <summary>The entries in build order, as the menu generated them.</summary>
     public List<LobbyEntry> entries = [];
@@ -158,7 +158,8 @@ public sealed class LobbyCards : Component
     private Card DressCard(SceneObject card, LobbyEntry entry, int buildIndex, bool isLast)
     {
         var image = card.GetComponent<Image>()!;
-        image.Color = entry.Color;
+        var fill = UnderWhiteText(entry.Color);
+        image.Color = fill;
         image.CornerRadius = 22f;
         var name = card.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
 
@@ -174,7 +175,7 @@ public sealed class LobbyCards : Component
             ribbon.GetComponent<Image>()!.CornerRadius = 15f;
             ribbon.GetComponent<Image>()!.RaycastTarget = false;
             ribbon.Transform.SetSiblingIndex(1);
-            ribbonText = UiBuilder.Label(ribbon.Transform, "Text", "▶ " + ContinueText, fontSize: 17f, color: entry.Color).GetComponent<Label>();
+            ribbonText = UiBuilder.Label(ribbon.Transform, "Text", "▶ " + ContinueText, fontSize: 17f, color: fill).GetComponent<Label>();
             ribbonText!.RaycastTarget = false;
         }
 
@@ -184,6 +185,28 @@ public sealed class LobbyCards : Component
         // The game played last is known to the player; where it goes on matters more than what it is.
         pitch.SceneObject.SetActive(!isLast);
         return new Card(name, icon.GetComponent<RectTransform>()!, progress, pitch, entry.Pitch, ribbon?.GetComponent<RectTransform>());
+    }
+
+    /// <summary>
+    /// The game's colour, darkened until white text on it reads above 4.5:1 (the small-text contrast) with room for soft glyph edges, with
+    /// its hue kept; the bright colour itself stays for the icon on its white disc.
+    /// </summary>
+    public static Color UnderWhiteText(Color color)
+    {
+        var shade = color;
+        for (var factor = 1f; factor > 0.2f && Luminance(shade) > 0.14f; factor -= 0.02f)
+        {
+            shade = new Color(color.R * factor, color.G * factor, color.B * factor, color.A);
+        }
+
+        return shade;
+    }
+
+    // Relative luminance of an sRGB colour.
+    private static float Luminance(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return (0.2126f * Linear(c.R)) + (0.7152f * Linear(c.G)) + (0.0722f * Linear(c.B));
     }
 
     private static Label Text(Transform card, string name, string text, float size, Color color)
