@@ -169,8 +169,8 @@ public sealed class DesktopAdOverlay : Component
         var played = durationSeconds > 0f ? Math.Clamp(ElapsedSeconds / durationSeconds, 0f, 1f) : 1f;
         _progress?.SizeDelta = new Vector2(ScreenWidth * played, 0f);
 
-        // Back and forth across the screen every two seconds.
-        var phase = (ElapsedSeconds * 0.5f) % 2f;
+        // Back and forth across the screen every two seconds, until the video has played.
+        var phase = (Math.Min(ElapsedSeconds, durationSeconds) * 0.5f) % 2f;
         var across = phase <= 1f ? phase : 2f - phase;
         _motion?.AnchoredPosition = new Vector2(-180f + (360f * across), 110f);
     }
