@@ -52,7 +52,8 @@ public sealed class DataDirectoryRunTests : IDisposable
         using (var first = DataDirectoryLock.Acquire(data))
         {
             Assert.True(first.Held);
-            var result = AppProcess.Run(["--headless", "--frames", "200", "--data-dir", data, "--dump", dump, "--set", "Login:Dialog=accept"]);
+            // Past the launch splash, which the gate shows for its 3 s before the Lobby opens.
+            var result = AppProcess.Run(["--headless", "--frames", "400", "--data-dir", data, "--dump", dump, "--set", "Login:Dialog=accept"]);
 
             Assert.True(result.ExitCode == 0, result.ToString());
             Assert.Contains("[warning] Another tessel is using the data directory", result.Output, StringComparison.Ordinal);
