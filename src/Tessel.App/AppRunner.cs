@@ -64,6 +64,9 @@ internal sealed class AppRunner
         }
 
         var log = new Log { Console = _output, MinimumLevel = options.LogLevel ?? LogLevel.Info };
+
+        // First, so a log file or a pasted console says which build and platform it came from.
+        log.Info(AppVersion.StartLine);
         Monkey = null;
         FramesRun = 0;
         _errors.Clear();

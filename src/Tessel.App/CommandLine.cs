@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Tessel.Engine.Diagnostics;
@@ -89,7 +90,9 @@ internal sealed class CommandLine
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"tessel: {MaskSetValues(OneLine(result.Errors[0].Message), args)}");
+            // A word the parser does not know is most often a typo: point to the list of what it knows.
+            var hint = result.UnmatchedTokens.Count > 0 ? " See tessel --help." : "";
+            error.WriteLine($"tessel: {MaskSetValues(OneLine(result.Errors[0].Message), args)}{hint}");
             return BadArguments;
         }
 
@@ -108,6 +111,8 @@ internal sealed class CommandLine
             root.Options.Add(option);
         }
 
+        // The app's own version, not the entry assembly's: in a test host those differ.
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersion(output);
         root.SetAction(parse =>
         {
             var options = Read(parse, out var problem);
@@ -477,4 +482,13 @@ internal sealed class CommandLine
     }
 
     internal static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+
+    private sealed class PrintVersion(TextWriter output) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(AppVersion.Text);
+            return Success;
+        }
+    }
 }

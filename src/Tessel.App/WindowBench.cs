@@ -157,7 +157,8 @@ internal static class WindowBench
         var start = new ProcessStartInfo(processPath);
         if (Path.GetFileNameWithoutExtension(processPath).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            start.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+            // Only a framework-dependent build runs under the host, so the assembly is a file beside it.
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(WindowBench).Assembly.GetName().Name + ".dll"));
         }
 
         foreach (var arg in args)
