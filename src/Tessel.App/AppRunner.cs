@@ -105,6 +105,7 @@ internal sealed class AppRunner
         }
 
         log.Written += CollectProblem;
+        dataDirectory = MoveEarlierData(dataDirectory, log);
         using var dataLock = LockDataDirectory(dataDirectory, log);
         var readOnlyData = dataLock.HeldElsewhere;
 
@@ -264,6 +265,25 @@ internal sealed class AppRunner
             ? "Another tessel has the data: not saving"
             : count == 1 ? $"A problem at start: see {where}" : string.Create(CultureInfo.InvariantCulture, $"{count} problems at start: see {where}");
         UiSystem.Of(runtime).ShowToast(text, StartupToastSeconds);
+    }
+
+    /// <summary>Brings the data folder of an earlier build to the current place; the folder to use.</summary>
+    private static DataDirectory MoveEarlierData(DataDirectory dataDirectory, Log log)
+    {
+        var move = DataDirectoryMove.Run(dataDirectory);
+        if (move.MovedFrom is { } from)
+        {
+            if (move.Problem is null)
+            {
+                log.Info($"Moved the data folder from '{from}' to '{dataDirectory.FullPath}'.");
+            }
+            else
+            {
+                log.Warning($"The data folder '{from}' was not moved to '{dataDirectory.FullPath}': {CommandLine.OneLine(move.Problem)}; using '{move.Directory.FullPath}'.");
+            }
+        }
+
+        return move.Directory;
     }
 
     /// <summary>
