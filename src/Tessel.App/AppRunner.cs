@@ -344,6 +344,7 @@ internal sealed class AppRunner
         {
             Width = width,
             Height = height,
+            Icons = [.. AppIcon.WindowSizes.Select(AppIcon.Draw)],
             // Unset, the window decides by the renderer.
             Multisample = runtime.Settings.TryGet(AppSettingKeys.Multisample, out _) ? runtime.Settings.GetBool(AppSettingKeys.Multisample, true) : null,
             TargetFps = (int)Math.Round(options.Fps),

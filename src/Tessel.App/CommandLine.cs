@@ -3,6 +3,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Tessel.Engine.Diagnostics;
+using Tessel.Game.Shell;
 
 namespace Tessel.App;
 
@@ -203,6 +204,14 @@ internal sealed class CommandLine
             output,
             error));
         root.Subcommands.Add(soak);
+
+        var iconOut = new Option<string>("--out") { Description = "The file to write: a .png, or a .ico with the 16, 32, 48 and 256 pixel images.", Required = true };
+        var iconSize = new Option<int?>("--size") { Description = $"The side of a .png in pixels (default {AppIcon.DefaultSize})." };
+        var icon = new Command("icon", "Write the app's icon, which the app draws itself, as a PNG or ICO file.");
+        icon.Options.Add(iconOut);
+        icon.Options.Add(iconSize);
+        icon.SetAction(parse => IconCommand.Run(parse.GetValue(iconOut)!, parse.GetValue(iconSize) ?? AppIcon.DefaultSize, output, error));
+        root.Subcommands.Add(icon);
         return root;
     }
 

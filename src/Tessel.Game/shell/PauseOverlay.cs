@@ -40,6 +40,8 @@ public sealed class PauseOverlay : Component
 
     private float _timeScaleBefore = 1f;
 
+    private bool _hadFocus = true;
+
     public bool IsPaused { get; private set; }
 
     /// <summary>Builds the pause button and the hidden menu into <paramref name="scene"/>. Call while building the scene.</summary>
@@ -77,10 +79,25 @@ public sealed class PauseOverlay : Component
         return overlay;
     }
 
-    public override void Start() => ShowSettings();
+    public override void Start()
+    {
+        // Only a loss of focus pauses: a scene that opens while the window is in the background starts as usual.
+        _hadFocus = Runtime.Screen.Focused;
+        ShowSettings();
+    }
 
     public override void Update()
     {
+        // A player who switches away finds the game waiting, as Escape would leave it.
+        var focusLost = _hadFocus && !Runtime.Screen.Focused;
+        _hadFocus = Runtime.Screen.Focused;
+        if (focusLost && !IsPaused && UiSystem.Of(Runtime).TopModal() is null
+            && Runtime.Settings.GetBool(Screen.PauseOnFocusLossSetting, true))
+        {
+            Pause();
+            return;
+        }
+
         // The overlay reads Escape even while it holds the input; an ad or dialog in front gets it first.
         if (!Input.OverlayKeyDown(Key.Escape) || UiSystem.Of(Runtime).TopModal() is not null)
         {
