@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -6,7 +5,11 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Tessel.Engine.Raylib;
 
-/// <summary>How the window behaves among the desktop's others: its icon and title, focus, and rest while minimised.</summary>
+/// <summary>
+/// How the window behaves among the desktop's others: its icon and title, and the focus. Minimised, raylib itself
+/// blocks in the window system's event wait until the window is shown again (its frame calls do, without the
+/// always-run flag, which the host never sets), so nothing is drawn or run meanwhile.
+/// </summary>
 public sealed partial class WindowHost
 {
     /// <summary>Frames drawn per second at most while another window has the focus: enough for the paused game to look alive.</summary>
@@ -14,32 +17,6 @@ public sealed partial class WindowHost
 
     private bool _focused = true;
     private string? _titleScene;
-
-    private static bool OutOfSight() => Rl.IsWindowMinimized() || Rl.IsWindowHidden();
-
-    /// <summary>
-    /// Blocks in the window system's event wait, drawing nothing, until the window is shown again or closed; the time
-    /// away is not game time.
-    /// </summary>
-    private void WaitUntilShown()
-    {
-        var away = Stopwatch.StartNew();
-        _runtime.Log.Info("The window is minimised: nothing is drawn until it is shown again.");
-        Rl.EnableEventWaiting();
-        try
-        {
-            while (OutOfSight() && !Rl.WindowShouldClose())
-            {
-                Rl.PollInputEvents();
-            }
-        }
-        finally
-        {
-            Rl.DisableEventWaiting();
-        }
-
-        _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"The window is shown again after {away.Elapsed.TotalSeconds:F1} s."));
-    }
 
     /// <summary>Tells the engine when the focus comes and goes, and draws less often while it is elsewhere.</summary>
     private void FollowFocus()

@@ -161,13 +161,6 @@ public sealed partial class WindowHost
                 break;
             }
 
-            if (OutOfSight())
-            {
-                WaitUntilShown();
-                last = clock.Elapsed;
-                continue;
-            }
-
             FollowFocus();
             FollowTitle();
             UpdateScreen();
