@@ -8,8 +8,15 @@ namespace Tessel.App.Tests;
 /// The window among the desktop's others, driven the way a window manager drives it: minimised it draws nothing and
 /// waits for events, shown again it draws at once, and a loss of focus pauses the game in play.
 /// </summary>
+[Collection(Name)]
 public sealed class WindowDesktopTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>
+    /// Alone, after the other tests: on a shared display (DISPLAY set) another test's new window would take the focus
+    /// these tests move, and their focus moves would pause the games of the others.
+    /// </summary>
+    public const string Name = "Desktop focus";
+
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
 
     private readonly TemporaryFolder _folder = new();
