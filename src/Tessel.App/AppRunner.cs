@@ -64,9 +64,6 @@ internal sealed class AppRunner
         }
 
         var log = new Log { Console = _output, MinimumLevel = options.LogLevel ?? LogLevel.Info };
-
-        // First, so a log file or a pasted console says which build and platform it came from.
-        log.Info(AppVersion.StartLine);
         Monkey = null;
         FramesRun = 0;
         _errors.Clear();
@@ -105,7 +102,9 @@ internal sealed class AppRunner
         }
 
         log.Written += CollectProblem;
-        dataDirectory = MoveEarlierData(dataDirectory, log);
+        var move = DataDirectoryMove.Run(dataDirectory);
+        var wantedDirectory = dataDirectory;
+        dataDirectory = move.Directory;
         using var dataLock = LockDataDirectory(dataDirectory, log);
         var readOnlyData = dataLock.HeldElsewhere;
 
@@ -119,6 +118,11 @@ internal sealed class AppRunner
         }
 
         log.MinimumLevel = level;
+
+        // First but for problems with the settings themselves, and at the level asked for, so a log file or a
+        // pasted console says which build and platform it came from.
+        log.Info(AppVersion.StartLine);
+        LogDataMove(move, wantedDirectory, log);
         var width = settings.GetInt(AppSettingKeys.WindowWidth, Screen.DefaultWidth);
         var height = settings.GetInt(AppSettingKeys.WindowHeight, Screen.DefaultHeight);
         if (width <= 0 || height <= 0 || width > CommandLine.MaxWindowSide || height > CommandLine.MaxWindowSide)
@@ -267,10 +271,9 @@ internal sealed class AppRunner
         UiSystem.Of(runtime).ShowToast(text, StartupToastSeconds);
     }
 
-    /// <summary>Brings the data folder of an earlier build to the current place; the folder to use.</summary>
-    private static DataDirectory MoveEarlierData(DataDirectory dataDirectory, Log log)
+    /// <summary>Says what became of the data folder of an earlier build.</summary>
+    private static void LogDataMove(DataDirectoryMoveResult move, DataDirectory dataDirectory, Log log)
     {
-        var move = DataDirectoryMove.Run(dataDirectory);
         if (move.MovedFrom is { } from)
         {
             if (move.Problem is null)
@@ -282,8 +285,6 @@ internal sealed class AppRunner
                 log.Warning($"The data folder '{from}' was not moved to '{dataDirectory.FullPath}': {CommandLine.OneLine(move.Problem)}; using '{move.Directory.FullPath}'.");
             }
         }
-
-        return move.Directory;
     }
 
     /// <summary>
