@@ -24,7 +24,7 @@ public sealed class WindowDesktopTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [WindowFact]
-    public void Minimised_the_window_draws_nothing_and_waits_and_shown_again_it_draws_at_once()
+    public void Minimised_the_window_draws_nothing_and_waits_and_shown_again_it_draws_at_once_under_a_title_naming_the_game()
     {
         using var session = WindowSession.Start(
             ["--scene", "Flappy", "--autoplay", "--data-dir", _folder.PathOf("data"), "--set", "Window:PauseOnFocusLoss=false"], _folder.FullPath);
@@ -35,6 +35,7 @@ public sealed class WindowDesktopTests(ITestOutputHelper output) : IDisposable
         // Past the first frames, which load fonts, meshes and shaders.
         Thread.Sleep(1500);
         var playing = session.ProcessorSecondsPerSecond(TimeSpan.FromSeconds(3));
+        var title = session.Title(window);
         desktop.Minimise(window);
         Thread.Sleep(500);
         var minimised = session.ProcessorSecondsPerSecond(TimeSpan.FromSeconds(3));
@@ -47,6 +48,7 @@ public sealed class WindowDesktopTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Processor seconds per second: playing {playing:F3}, minimised {minimised:F3}, the first second shown again {shown:F3}."));
         Assert.True(exitCode == 0, session.Output);
+        Assert.Equal("Tessel - Flappy", title);
         Assert.True(minimised < playing / 10, $"Minimised the app used {minimised:F3} processor seconds a second, playing {playing:F3}.\n{session.Output}");
         Assert.True(shown > playing / 3, $"Shown again the app used {shown:F3} processor seconds a second, playing {playing:F3}: it did not draw again.\n{session.Output}");
     }

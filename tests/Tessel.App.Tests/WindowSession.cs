@@ -127,24 +127,30 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>The app's window, once it is mapped.</summary>
-    public nint WaitForWindow()
+    public nint WaitForWindow() =>
+        nint.Parse(Xdotool("search", "--sync", "--onlyvisible", "--pid", Pid.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
+
+    /// <summary>The window's title as the desktop shows it.</summary>
+    public string Title(nint window) => Xdotool("getwindowname", window.ToString(CultureInfo.InvariantCulture)).Trim();
+
+    private string Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var argument in (string[])["search", "--sync", "--onlyvisible", "--pid", Pid.ToString(CultureInfo.InvariantCulture)])
+        foreach (var argument in args)
         {
             start.ArgumentList.Add(argument);
         }
 
         start.Environment["DISPLAY"] = Display;
-        using var search = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
-        var found = search.StandardOutput.ReadToEndAsync();
-        if (!search.WaitForExit(StartTimeout))
+        using var run = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+        var printed = run.StandardOutput.ReadToEndAsync();
+        if (!run.WaitForExit(StartTimeout))
         {
-            search.Kill();
-            throw new TimeoutException($"The app's window did not show within {StartTimeout}: {Output}");
+            run.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not end within {StartTimeout}: {Output}");
         }
 
-        return nint.Parse(found.Result.Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
+        return printed.Result;
     }
 
     /// <summary>Waits until the app has printed <paramref name="text"/>.</summary>
