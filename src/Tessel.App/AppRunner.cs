@@ -349,6 +349,7 @@ internal sealed class AppRunner
             // Unset, the window decides by the renderer.
             Multisample = runtime.Settings.TryGet(AppSettingKeys.Multisample, out _) ? runtime.Settings.GetBool(AppSettingKeys.Multisample, true) : null,
             TargetFps = (int)Math.Round(options.Fps),
+            BackgroundFps = runtime.Settings.GetInt(AppSettingKeys.BackgroundFps, 20) is > 0 and var background ? background : null,
             Frames = options.Frames,
             Screenshots = [.. options.Screenshots.Select(s => new WindowHostScreenshot(s.Frame, s.Path))],
             // A still mouse would end a scripted touch or fight the bot's.

@@ -117,6 +117,8 @@ internal static class WindowBench
             [
                 "--scene", scene, "--autoplay", "--frames", Text(frames), "--fps", UncappedFps, "--data-dir", dataDir,
                 "--log-level", "warning", "--set", "Window:Multisample=" + (multisample ? "true" : "false"),
+                // A measured window keeps its rate when the desktop gives the focus elsewhere.
+                "--set", AppSettingKeys.BackgroundFps + "=0",
             ]);
         }
 

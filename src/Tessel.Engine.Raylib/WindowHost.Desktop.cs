@@ -12,9 +12,6 @@ namespace Tessel.Engine.Raylib;
 /// </summary>
 public sealed partial class WindowHost
 {
-    /// <summary>Frames drawn per second at most while another window has the focus: enough for the paused game to look alive.</summary>
-    public const int BackgroundFps = 20;
-
     private bool _focused = true;
     private string? _titleScene;
 
@@ -30,7 +27,7 @@ public sealed partial class WindowHost
 
         _focused = focused;
         _runtime.Log.Debug(focused ? "The window has the focus again." : "The window lost the focus.");
-        Rl.SetTargetFPS(focused ? _options.TargetFps : Math.Min(_options.TargetFps, BackgroundFps));
+        Rl.SetTargetFPS(focused || _options.BackgroundFps is not { } background ? _options.TargetFps : Math.Min(_options.TargetFps, background));
     }
 
     /// <summary>The title names the scene being played: "Tessel - Flappy".</summary>

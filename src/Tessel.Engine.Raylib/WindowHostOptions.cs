@@ -23,6 +23,12 @@ public sealed record WindowHostOptions
     /// <summary>Frames drawn per second at most.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// Frames drawn per second at most while another window has the focus (never more than <see cref="TargetFps"/>):
+    /// enough for a paused game to look alive; null draws at the target rate there too.
+    /// </summary>
+    public int? BackgroundFps { get; init; } = 20;
+
     /// <summary>Frames to run before the window closes by itself; null runs until it is closed.</summary>
     public int? Frames { get; init; }
 

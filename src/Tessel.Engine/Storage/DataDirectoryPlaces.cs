@@ -26,7 +26,7 @@ public sealed record DataDirectoryPlaces(string Current, IReadOnlyList<string> E
         var applicationData = folderPath(Environment.SpecialFolder.ApplicationData);
         var current = system switch
         {
-            // The base directory spec ignores a relative XDG_DATA_HOME.
+            // A relative XDG_DATA_HOME is to be ignored, as the XDG base directory rules say.
             DataDirectorySystem.Linux when variable("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg) =>
                 Path.Combine(xdg, LinuxFolderName),
             DataDirectorySystem.Linux => Under(home, ".local", "share", LinuxFolderName),
