@@ -127,15 +127,38 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>The app's window, once it is mapped.</summary>
-    public nint WaitForWindow() =>
-        nint.Parse(Xdotool("search", "--sync", "--onlyvisible", "--pid", Pid.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
+    public nint WaitForWindow()
+    {
+        var found = Xdotool("search", "--sync", "--onlyvisible", "--pid", Pid.ToString(CultureInfo.InvariantCulture));
+        return nint.TryParse(found.Split('\n')[0].Trim(), CultureInfo.InvariantCulture, out var window)
+            ? window
+            : throw new InvalidOperationException($"xdotool found no window of process {Pid} on {Display}: '{found}'.\n{Output}");
+    }
 
     /// <summary>The window's title as the desktop shows it.</summary>
     public string Title(nint window) => Xdotool("getwindowname", window.ToString(CultureInfo.InvariantCulture)).Trim();
 
+    // A busy X server now and then refuses a new connection; xdotool then gives up at once, so it is asked again.
     private string Xdotool(params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        var printed = "";
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            printed = XdotoolOnce(args);
+            if (!printed.Contains("Can't open display", StringComparison.Ordinal))
+            {
+                break;
+            }
+
+            Thread.Sleep(200);
+        }
+
+        return printed;
+    }
+
+    private string XdotoolOnce(string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in args)
         {
             start.ArgumentList.Add(argument);
@@ -144,13 +167,14 @@ internal sealed class WindowSession : IDisposable
         start.Environment["DISPLAY"] = Display;
         using var run = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
         var printed = run.StandardOutput.ReadToEndAsync();
+        var complaints = run.StandardError.ReadToEndAsync();
         if (!run.WaitForExit(StartTimeout))
         {
             run.Kill();
             throw new TimeoutException($"xdotool {string.Join(' ', args)} did not end within {StartTimeout}: {Output}");
         }
 
-        return printed.Result;
+        return printed.Result + complaints.Result;
     }
 
     /// <summary>Waits until the app has printed <paramref name="text"/>.</summary>

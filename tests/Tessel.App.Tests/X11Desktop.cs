@@ -22,7 +22,17 @@ internal sealed partial class X11Desktop : IDisposable
 
     public X11Desktop(string display)
     {
-        _display = XOpenDisplay(display);
+        // A busy X server now and then refuses a new connection: asked again, as a client on a desktop would be.
+        for (var attempt = 0; attempt < 5 && _display == 0; attempt++)
+        {
+            if (attempt > 0)
+            {
+                Thread.Sleep(200);
+            }
+
+            _display = XOpenDisplay(display);
+        }
+
         if (_display == 0)
         {
             throw new InvalidOperationException($"Could not open the X display '{display}'.");
