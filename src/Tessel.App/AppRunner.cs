@@ -102,6 +102,9 @@ internal sealed class AppRunner
         }
 
         log.Written += CollectProblem;
+        var move = DataDirectoryMove.Run(dataDirectory);
+        var wantedDirectory = dataDirectory;
+        dataDirectory = move.Directory;
         using var dataLock = LockDataDirectory(dataDirectory, log);
         var readOnlyData = dataLock.HeldElsewhere;
 
@@ -115,6 +118,11 @@ internal sealed class AppRunner
         }
 
         log.MinimumLevel = level;
+
+        // First but for problems with the settings themselves, and at the level asked for, so a log file or a
+        // pasted console says which build and platform it came from.
+        log.Info(AppVersion.StartLine);
+        LogDataMove(move, wantedDirectory, log);
         var width = settings.GetInt(AppSettingKeys.WindowWidth, Screen.DefaultWidth);
         var height = settings.GetInt(AppSettingKeys.WindowHeight, Screen.DefaultHeight);
         if (width <= 0 || height <= 0 || width > CommandLine.MaxWindowSide || height > CommandLine.MaxWindowSide)
@@ -263,6 +271,22 @@ internal sealed class AppRunner
         UiSystem.Of(runtime).ShowToast(text, StartupToastSeconds);
     }
 
+    /// <summary>Says what became of the data folder of an earlier build.</summary>
+    private static void LogDataMove(DataDirectoryMoveResult move, DataDirectory dataDirectory, Log log)
+    {
+        if (move.MovedFrom is { } from)
+        {
+            if (move.Problem is null)
+            {
+                log.Info($"Moved the data folder from '{from}' to '{dataDirectory.FullPath}'.");
+            }
+            else
+            {
+                log.Warning($"The data folder '{from}' was not moved to '{dataDirectory.FullPath}': {CommandLine.OneLine(move.Problem)}; using '{move.Directory.FullPath}'.");
+            }
+        }
+    }
+
     /// <summary>
     /// Takes the data directory for this process. Under the lock, temporary files that a killed run left behind are
     /// removed; without it (another instance holds it) this run reads the files but saves nothing.
@@ -321,9 +345,11 @@ internal sealed class AppRunner
         {
             Width = width,
             Height = height,
+            Icons = [.. AppIcon.WindowSizes.Select(AppIcon.Draw)],
             // Unset, the window decides by the renderer.
             Multisample = runtime.Settings.TryGet(AppSettingKeys.Multisample, out _) ? runtime.Settings.GetBool(AppSettingKeys.Multisample, true) : null,
             TargetFps = (int)Math.Round(options.Fps),
+            BackgroundFps = runtime.Settings.GetInt(AppSettingKeys.BackgroundFps, 20) is > 0 and var background ? background : null,
             Frames = options.Frames,
             Screenshots = [.. options.Screenshots.Select(s => new WindowHostScreenshot(s.Frame, s.Path))],
             // A still mouse would end a scripted touch or fight the bot's.

@@ -9,6 +9,7 @@ internal static class AppSettingKeys
     public const string LogLevel = "Log:Level";
     public const string AdConfigUrl = "AdConfig:Url";
     public const string Autoplay = "Play:Autoplay";
+    public const string BackgroundFps = "Window:BackgroundFps";
 
     public static IEnumerable<KeyValuePair<string, string>> Defaults { get; } =
     [
@@ -16,5 +17,6 @@ internal static class AppSettingKeys
         new(WindowHeight, "960"),
         new(LogLevel, "info"),
         new(Autoplay, "false"),
+        new(BackgroundFps, "20"),
     ];
 }

@@ -1,7 +1,9 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Tessel.Engine.Diagnostics;
+using Tessel.Game.Shell;
 
 namespace Tessel.App;
 
@@ -93,7 +95,9 @@ internal sealed class CommandLine
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"tessel: {MaskSetValues(OneLine(result.Errors[0].Message), args)}");
+            // A word the parser does not know is most often a typo: point to the list of what it knows.
+            var hint = result.UnmatchedTokens.Count > 0 ? " See tessel --help." : "";
+            error.WriteLine($"tessel: {MaskSetValues(OneLine(result.Errors[0].Message), args)}{hint}");
             return BadArguments;
         }
 
@@ -112,6 +116,8 @@ internal sealed class CommandLine
             root.Options.Add(option);
         }
 
+        // The app's own version, not the entry assembly's: in a test host those differ.
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersion(output);
         root.SetAction(parse =>
         {
             var options = Read(parse, out var problem);
@@ -203,6 +209,14 @@ internal sealed class CommandLine
             error));
         root.Subcommands.Add(soak);
         root.Subcommands.Add(CheckUiCommand.Build(output, error));
+
+        var iconOut = new Option<string>("--out") { Description = "The file to write: a .png, or a .ico with the 16, 32, 48 and 256 pixel images.", Required = true };
+        var iconSize = new Option<int?>("--size") { Description = $"The side of a .png in pixels (default {AppIcon.DefaultSize})." };
+        var icon = new Command("icon", "Write the app's icon, which the app draws itself, as a PNG or ICO file.");
+        icon.Options.Add(iconOut);
+        icon.Options.Add(iconSize);
+        icon.SetAction(parse => IconCommand.Run(parse.GetValue(iconOut)!, parse.GetValue(iconSize) ?? AppIcon.DefaultSize, output, error));
+        root.Subcommands.Add(icon);
         return root;
     }
 
@@ -497,4 +511,13 @@ internal sealed class CommandLine
     }
 
     internal static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+
+    private sealed class PrintVersion(TextWriter output) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(AppVersion.Text);
+            return Success;
+        }
+    }
 }

@@ -117,6 +117,8 @@ internal static class WindowBench
             [
                 "--scene", scene, "--autoplay", "--frames", Text(frames), "--fps", UncappedFps, "--data-dir", dataDir,
                 "--log-level", "warning", "--set", "Window:Multisample=" + (multisample ? "true" : "false"),
+                // A measured window keeps its rate when the desktop gives the focus elsewhere.
+                "--set", AppSettingKeys.BackgroundFps + "=0",
             ]);
         }
 
@@ -157,7 +159,8 @@ internal static class WindowBench
         var start = new ProcessStartInfo(processPath);
         if (Path.GetFileNameWithoutExtension(processPath).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            start.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+            // Only a framework-dependent build runs under the host, so the assembly is a file beside it.
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(WindowBench).Assembly.GetName().Name + ".dll"));
         }
 
         foreach (var arg in args)

@@ -13,7 +13,7 @@ namespace Tessel.Engine.Raylib;
 /// with the mouse and keyboard fed as engine input, until the window closes, <see cref="WindowHostOptions.Frames"/>
 /// are done or a component asks to quit. Main thread only; one host at a time (raylib has one window).
 /// </summary>
-public sealed class WindowHost
+public sealed partial class WindowHost
 {
     private static readonly RlColor Background = new(24, 26, 32, 255);
     private static readonly RlColor SplashText = new(236, 238, 244, 255);
@@ -64,6 +64,7 @@ public sealed class WindowHost
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(_options.TargetFps);
             UpdateScreen();
+            SetIcon();
             if (ShowSplash())
             {
                 RunFrames(new Renderers(world, ui, overlay, audio));
@@ -162,6 +163,8 @@ public sealed class WindowHost
                 break;
             }
 
+            FollowFocus();
+            FollowTitle();
             UpdateScreen();
             if (_options.ReadDeviceInput)
             {

@@ -8,7 +8,11 @@ public sealed record WindowHostOptions
 
     public int Height { get; init; } = Loop.Screen.DefaultHeight;
 
+    /// <summary>The window's title; the name of the scene being played follows it ("Tessel - Flappy").</summary>
     public string Title { get; init; } = "Tessel";
+
+    /// <summary>The window's icon at several sizes, each square, for the desktop to pick from; empty keeps the system's default.</summary>
+    public IReadOnlyList<Rendering.Texture2D> Icons { get; init; } = [];
 
     /// <summary>
     /// Smooth edges with 4x multisampling: cheap on a graphics card, several times the frame's cost on a software
@@ -18,6 +22,12 @@ public sealed record WindowHostOptions
 
     /// <summary>Frames drawn per second at most.</summary>
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>
+    /// Frames drawn per second at most while another window has the focus (never more than <see cref="TargetFps"/>):
+    /// enough for a paused game to look alive; null draws at the target rate there too.
+    /// </summary>
+    public int? BackgroundFps { get; init; } = 20;
 
     /// <summary>Frames to run before the window closes by itself; null runs until it is closed.</summary>
     public int? Frames { get; init; }

@@ -207,6 +207,34 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Version_prints_the_one_version_of_the_build_props_which_also_opens_the_log()
+    {
+        var version = System.Xml.Linq.XDocument.Load(BuildPropsPath()).Descendants("Version").Single().Value;
+
+        var printed = InProcess.Run("--version");
+        var run = InProcess.Run("--headless", "--frames", "1", "--data-dir", _folder.FullPath);
+
+        Assert.Equal(0, printed.ExitCode);
+        Assert.Equal(version, printed.Output.Trim());
+        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith($"[info] Tessel {version} on ", run.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("scene")]
+    public void An_unknown_word_points_to_help(string word)
+    {
+        var result = InProcess.Run("--headless", "--frames", "1", word);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        Assert.Equal([$"tessel: Unrecognized command or argument '{word}'. See tessel --help."], result.ErrorLines);
+    }
+
+    private static string BuildPropsPath([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "Directory.Build.props"));
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

@@ -15,6 +15,39 @@ public sealed class DataDirectoryRunTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
+    public void The_folder_an_earlier_build_used_moves_to_the_platform_data_folder_once_with_nothing_lost()
+    {
+        // A home of its own: the app finds its folders from HOME and the XDG variables, as on a player's machine.
+        var home = _folder.PathOf("home");
+        var earlier = Path.Combine(home, ".config", "Tessel");
+        var store = new KeyValueStore(Path.Combine(earlier, KeyValueStore.DefaultFileName), new Log());
+        store.SetInt("FlappyBest", 12);
+        store.SetString("LastAccount", "ada");
+        store.Save();
+        File.WriteAllText(Path.Combine(earlier, "settings.json"), """{ "Audio": { "MusicVolume": "0.3" } }""");
+        var current = Path.Combine(home, "xdg-data", "tessel");
+        var environment = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "xdg-data") };
+        var dump = _folder.PathOf("out.json");
+
+        var first = AppProcess.Run(["--headless", "--scene", "Flappy", "--frames", "2", "--dump", dump], environment, unset: ["XDG_CONFIG_HOME"]);
+        var second = AppProcess.Run(["--headless", "--scene", "Flappy", "--frames", "2"], environment, unset: ["XDG_CONFIG_HOME"]);
+
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.Contains($"[info] Moved the data folder from '{earlier}' to '{current}'.", first.Output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(earlier));
+        Assert.Equal("""{ "Audio": { "MusicVolume": "0.3" } }""", File.ReadAllText(Path.Combine(current, "settings.json")));
+        using (var json = JsonDocument.Parse(File.ReadAllBytes(dump)))
+        {
+            var values = json.RootElement.GetProperty("store");
+            Assert.Equal((12, "ada"), (values.GetProperty("FlappyBest").GetInt32(), values.GetProperty("LastAccount").GetString()));
+        }
+
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.DoesNotContain("Moved the data folder", second.Output, StringComparison.Ordinal);
+        Assert.Equal(12, new KeyValueStore(Path.Combine(current, KeyValueStore.DefaultFileName), new Log()).GetInt("FlappyBest"));
+    }
+
+    [Fact]
     public void Damaged_files_are_each_reported_once_and_stale_temporaries_removed()
     {
         var data = Directory.CreateDirectory(_folder.PathOf("data")).FullName;

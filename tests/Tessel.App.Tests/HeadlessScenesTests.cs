@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -39,7 +40,9 @@ public sealed class HeadlessScenesTests : IDisposable
             .Select(l => l.GetProperty("text").GetString())
             .ToList();
         Assert.Empty(errors);
-        CheckReplayHash(scene, Convert.ToHexString(SHA256.HashData(bytes))[..16]);
+        // The first log line names the version and the platform: a release or another machine alone is no change of behaviour.
+        var hashed = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(bytes).Replace(AppVersion.StartLine, "Tessel", StringComparison.Ordinal));
+        CheckReplayHash(scene, Convert.ToHexString(SHA256.HashData(hashed))[..16]);
     }
 
     private static void CheckReplayHash(string scene, string hash)

@@ -1,29 +1,36 @@
 namespace Tessel.Engine.Storage;
 
 /// <summary>
-/// The folder that holds the settings file and the key-value store: the <c>--data-dir</c> value when given, else
-/// "Tessel" in the user's application-data folder (<c>~/.local/share</c> when the system names none).
-/// Resolving does not touch the disk; <see cref="Ensure"/> creates the folder when something is to be written.
+/// The folder that holds the settings file and the key-value store: the <c>--data-dir</c> value when given, else the
+/// system's per-user data folder (<see cref="DataDirectoryPlaces"/>): <c>$XDG_DATA_HOME/tessel</c> or
+/// <c>~/.local/share/tessel</c> on Linux, <c>%APPDATA%\Tessel</c> on Windows, <c>~/Library/Application Support/Tessel</c>
+/// on macOS. Resolving does not touch the disk; <see cref="Ensure"/> creates the folder when something is to be written.
 /// </summary>
 public sealed class DataDirectory
 {
     /// <summary>The folder's name inside the user's application-data folder.</summary>
     public const string FolderName = "Tessel";
 
-    private DataDirectory(string fullPath)
+    private DataDirectory(string fullPath, IReadOnlyList<string> earlierPaths)
     {
         FullPath = fullPath;
+        EarlierPaths = earlierPaths;
     }
 
     /// <summary>The absolute path of the folder.</summary>
     public string FullPath { get; }
 
+    /// <summary>Where earlier builds kept the folder (see <see cref="DataDirectoryMove"/>); empty for a <c>--data-dir</c>.</summary>
+    public IReadOnlyList<string> EarlierPaths { get; }
+
     /// <param name="dataDirOption">The <c>--data-dir</c> value; null when the flag was not given. A relative path is taken from the current folder.</param>
     /// <exception cref="ArgumentException">The value is empty.</exception>
-    /// <exception cref="InvalidOperationException">No value was given and the system names neither an application-data nor a home folder.</exception>
-    public static DataDirectory Resolve(string? dataDirOption) => Resolve(dataDirOption, Environment.GetFolderPath);
+    /// <exception cref="InvalidOperationException">No value was given and the system names no home or application-data folder.</exception>
+    public static DataDirectory Resolve(string? dataDirOption) =>
+        Resolve(dataDirOption, dataDirOption is null ? DataDirectoryPlaces.OfThisSystem : null);
 
-    internal static DataDirectory Resolve(string? dataDirOption, Func<Environment.SpecialFolder, string> folderPath)
+    /// <param name="places">The system's places; called only when no option was given.</param>
+    public static DataDirectory Resolve(string? dataDirOption, Func<DataDirectoryPlaces>? places)
     {
         if (dataDirOption is not null)
         {
@@ -32,22 +39,12 @@ public sealed class DataDirectory
                 throw new ArgumentException("--data-dir is empty.");
             }
 
-            return new DataDirectory(Path.GetFullPath(dataDirOption));
+            return new DataDirectory(Path.GetFullPath(dataDirOption), []);
         }
 
-        var applicationData = folderPath(Environment.SpecialFolder.ApplicationData);
-        if (string.IsNullOrEmpty(applicationData))
-        {
-            var home = folderPath(Environment.SpecialFolder.UserProfile);
-            if (string.IsNullOrEmpty(home))
-            {
-                throw new InvalidOperationException("Found no application-data or home folder for the data directory; pass --data-dir.");
-            }
-
-            applicationData = Path.Combine(home, ".local", "share");
-        }
-
-        return new DataDirectory(Path.GetFullPath(Path.Combine(applicationData, FolderName)));
+        ArgumentNullException.ThrowIfNull(places);
+        var found = places();
+        return new DataDirectory(found.Current, found.Earlier);
     }
 
     /// <summary>Creates the folder if it does not exist yet.</summary>

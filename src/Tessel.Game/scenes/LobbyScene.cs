@@ -21,6 +21,9 @@ public static class LobbyScene
     public const string EntriesName = "Games";
 
     private static readonly Color s_background = new(0.10f, 0.12f, 0.21f);
+
+    /// <summary>The Lobby's background colour, which the app icon is drawn on too.</summary>
+    public static Color Background => s_background;
     private static readonly Color s_title = new(1f, 0.93f, 0.82f);
     private static readonly Color s_subtitle = new(0.72f, 0.76f, 0.9f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessel.Engine.Input;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
@@ -33,6 +34,8 @@ public sealed class PauseOverlay : Component
     public SettingsPanel? settings;
 
     private float _timeScaleBefore = 1f;
+
+    private bool _hadFocus = true;
 
     public bool IsPaused { get; private set; }
 
@@ -74,8 +77,24 @@ public sealed class PauseOverlay : Component
         return overlay;
     }
 
+    public override void Start()
+    {
+        // Only a loss of focus pauses: a scene that opens while the window is in the background starts as usual.
+        _hadFocus = Runtime.Screen.Focused;
+    }
+
     public override void Update()
     {
+        // A player who switches away finds the game waiting, as Escape would leave it.
+        var focusLost = _hadFocus && !Runtime.Screen.Focused;
+        _hadFocus = Runtime.Screen.Focused;
+        if (focusLost && !IsPaused && UiSystem.Of(Runtime).TopModal() is null
+            && Runtime.Settings.GetBool(Screen.PauseOnFocusLossSetting, true))
+        {
+            Pause();
+            return;
+        }
+
         // The overlay reads Escape even while it holds the input; an ad or dialog in front gets it first.
         if (!Input.OverlayKeyDown(Key.Escape) || UiSystem.Of(Runtime).TopModal() is not null)
         {

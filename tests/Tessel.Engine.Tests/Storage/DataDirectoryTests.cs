@@ -5,21 +5,38 @@ namespace Tessel.Engine.Tests.Storage;
 public sealed class DataDirectoryTests
 {
     [Theory]
-    [InlineData("/srv/tessel-data", "/home/ada/.config", "/home/ada", "/srv/tessel-data")]
-    [InlineData(null, "/home/ada/.config", "/home/ada", "/home/ada/.config/Tessel")]
-    [InlineData(null, "", "/home/ada", "/home/ada/.local/share/Tessel")]
-    public void The_option_wins_then_application_data_then_the_home_folder(
-        string? option, string applicationData, string home, string expected)
+    [InlineData(DataDirectorySystem.Linux, "/home/ada/xdg-data", "/home/ada/.config", "/home/ada", "/home/ada/xdg-data/tessel", "/home/ada/.config/Tessel,/home/ada/.local/share/Tessel")]
+    [InlineData(DataDirectorySystem.Linux, "", "/home/ada/.config", "/home/ada", "/home/ada/.local/share/tessel", "/home/ada/.config/Tessel,/home/ada/.local/share/Tessel")]
+    [InlineData(DataDirectorySystem.Linux, "relative/data", "/home/ada/.config", "/home/ada", "/home/ada/.local/share/tessel", "/home/ada/.config/Tessel,/home/ada/.local/share/Tessel")]
+    [InlineData(DataDirectorySystem.Linux, "", "", "/home/ada", "/home/ada/.local/share/tessel", "/home/ada/.local/share/Tessel")]
+    [InlineData(DataDirectorySystem.MacOS, "", "/Users/ada/.config", "/Users/ada", "/Users/ada/Library/Application Support/Tessel", "/Users/ada/.config/Tessel,/Users/ada/.local/share/Tessel")]
+    [InlineData(DataDirectorySystem.Windows, "", "/Users/ada/AppData/Roaming", "/Users/ada", "/Users/ada/AppData/Roaming/Tessel", "/Users/ada/.local/share/Tessel")]
+    public void Each_system_keeps_the_folder_in_its_own_place_and_knows_where_earlier_builds_kept_it(
+        DataDirectorySystem system, string xdgDataHome, string applicationData, string home, string expected, string earlier)
     {
-        var directory = DataDirectory.Resolve(option, FolderPaths(applicationData, home));
+        var places = DataDirectoryPlaces.Of(system, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, FolderPaths(applicationData, home));
+        var directory = DataDirectory.Resolve(null, () => places);
 
         Assert.Equal(Path.GetFullPath(expected), directory.FullPath);
+        Assert.Equal(earlier.Split(',').Select(Path.GetFullPath), directory.EarlierPaths);
     }
 
     [Fact]
-    public void Without_any_folder_resolving_fails_with_a_hint()
+    public void The_option_wins_and_has_no_earlier_place()
     {
-        var error = Assert.Throws<InvalidOperationException>(() => DataDirectory.Resolve(null, FolderPaths("", "")));
+        var directory = DataDirectory.Resolve("/srv/tessel-data", () => throw new InvalidOperationException("not asked"));
+
+        Assert.Equal(Path.GetFullPath("/srv/tessel-data"), directory.FullPath);
+        Assert.Empty(directory.EarlierPaths);
+    }
+
+    [Theory]
+    [InlineData(DataDirectorySystem.Linux)]
+    [InlineData(DataDirectorySystem.MacOS)]
+    [InlineData(DataDirectorySystem.Windows)]
+    public void Without_any_folder_resolving_fails_with_a_hint(DataDirectorySystem system)
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => DataDirectoryPlaces.Of(system, _ => null, FolderPaths("", "")));
 
         Assert.Contains("--data-dir", error.Message, StringComparison.Ordinal);
     }
@@ -27,7 +44,7 @@ public sealed class DataDirectoryTests
     [Fact]
     public void An_empty_option_is_a_usage_error()
     {
-        Assert.Throws<ArgumentException>(() => DataDirectory.Resolve(" ", FolderPaths("/a", "/h")));
+        Assert.Throws<ArgumentException>(() => DataDirectory.Resolve(" "));
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class DataFileTests
     }
 
     [Fact]
-    public void A_pipe_is_refused_at_once_instead_of_blocking_the_read()
+    public async Task A_pipe_is_refused_at_once_instead_of_blocking_the_read()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -44,8 +44,8 @@ public sealed class DataFileTests
 
         var read = Task.Run(() => DataFile.Read(fifo, 100));
 
-        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "reading a FIFO blocked");
-        Assert.Equal(DataFileStatus.NotRegular, read.Result.Status);
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read, "reading a FIFO blocked");
+        Assert.Equal(DataFileStatus.NotRegular, (await read).Status);
     }
 
     public static TheoryData<byte[], string?> Texts => new()

@@ -163,7 +163,7 @@ public sealed class KeyValueStoreTests
     }
 
     [Fact]
-    public void A_pipe_in_place_of_the_file_is_refused_and_left_alone()
+    public async Task A_pipe_in_place_of_the_file_is_refused_and_left_alone()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -175,13 +175,14 @@ public sealed class KeyValueStoreTests
         DataFileTests.MakeFifo(path);
         var log = new Log();
 
-        var store = Task.Run(() => new KeyValueStore(path, log));
+        var opening = Task.Run(() => new KeyValueStore(path, log));
 
-        Assert.True(store.Wait(TimeSpan.FromSeconds(10)), "opening the store on a FIFO blocked");
-        store.Result.SetInt("Coins", 1);
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening, "opening the store on a FIFO blocked");
+        var store = await opening;
+        store.SetInt("Coins", 1);
         var error = Assert.Single(log.Entries);
         Assert.Contains("not a regular file", error.Text, StringComparison.Ordinal);
-        Assert.Equal(1, store.Result.GetInt("Coins"));
+        Assert.Equal(1, store.GetInt("Coins"));
         Assert.Equal([KeyValueStore.DefaultFileName], folder.FileNames());
     }
 

@@ -304,7 +304,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_pipe_in_place_of_the_settings_file_is_never_opened_to_persist_a_value()
+    public async Task A_pipe_in_place_of_the_settings_file_is_never_opened_to_persist_a_value()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -318,8 +318,8 @@ public sealed class SettingsTests
 
         var persisted = Task.Run(() => settings.Persist("Audio:SoundVolume", "0.5"));
 
-        Assert.True(persisted.Wait(TimeSpan.FromSeconds(10)), "persisting into a FIFO blocked");
-        Assert.False(persisted.Result);
+        Assert.True(await Task.WhenAny(persisted, Task.Delay(TimeSpan.FromSeconds(10))) == persisted, "persisting into a FIFO blocked");
+        Assert.False(await persisted);
         Assert.Equal(2, log.Entries.Count(e => e.Text.Contains("not a regular file", StringComparison.Ordinal)));
     }
 }

@@ -285,7 +285,7 @@ public sealed class DesktopAdNetworkTests
         using var world = new AdsWorld(_ => { });
         IToast toast = new DesktopToast(world.Runtime);
 
-        Task.Run(() => toast.Show("等待广告加载完成")).Wait();
+        OtherThread.Run(() => toast.Show("等待广告加载完成"));
         world.Run(1);
 
         Assert.Equal("等待广告加载完成", Assert.Single(UiSystem.Of(world.Runtime).Toasts).Text);

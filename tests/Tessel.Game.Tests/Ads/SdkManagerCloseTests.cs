@@ -68,7 +68,7 @@ public sealed class SdkManagerCloseTests
         adapter.isRewarded = expectedFlag;
 
         // The native layer calls from its own thread.
-        Task.Run(() =>
+        OtherThread.Run(() =>
         {
             if (throughRewarded)
             {
@@ -78,7 +78,7 @@ public sealed class SdkManagerCloseTests
             {
                 manager.OnAdsClose(text);
             }
-        }).Wait();
+        });
         Assert.Empty(results);
 
         world.Run(1);

@@ -112,6 +112,67 @@ public sealed class PauseOverlayTests
         Assert.True(next.GetBool(Screen.FullscreenSetting, false));
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    public void Losing_the_window_focus_pauses_a_game_in_play_unless_the_setting_turns_it_off(string? setting, bool pauses)
+    {
+        var log = new Engine.Diagnostics.Log();
+        var builder = new SettingsBuilder(log);
+        if (setting is not null)
+        {
+            builder.WithSetPairs([$"{Screen.PauseOnFocusLossSetting}={setting}"]);
+        }
+
+        var runtime = new Runtime(GameScenes.Create(new GameServices()), new RuntimeOptions { Log = log, Settings = builder.Build() });
+        runtime.Scenes.LoadNow(CollectIndex);
+        runtime.Run(2, ShellRuntime.Step);
+        var overlay = Assert.IsType<PauseOverlay>(runtime.FindObjectOfType<PauseOverlay>());
+
+        runtime.Screen.Focused = false;
+        runtime.Run(2, ShellRuntime.Step);
+
+        Assert.Equal((pauses, pauses ? 0f : 1f), (overlay.IsPaused, runtime.Time.TimeScale));
+
+        // The focus coming back leaves the menu to the player, as after Escape.
+        runtime.Screen.Focused = true;
+        runtime.Run(2, ShellRuntime.Step);
+        Assert.Equal(pauses, overlay.IsPaused);
+    }
+
+    [Fact]
+    public void A_game_that_opens_while_the_window_is_in_the_background_starts_unpaused_and_a_later_loss_pauses_it()
+    {
+        var runtime = new Runtime(GameScenes.Create(new GameServices()));
+        runtime.Screen.Focused = false;
+        runtime.Scenes.LoadNow(CollectIndex);
+        runtime.Run(3, ShellRuntime.Step);
+        var overlay = Assert.IsType<PauseOverlay>(runtime.FindObjectOfType<PauseOverlay>());
+        Assert.False(overlay.IsPaused);
+
+        runtime.Screen.Focused = true;
+        runtime.Step(ShellRuntime.Step);
+        runtime.Screen.Focused = false;
+        runtime.Step(ShellRuntime.Step);
+
+        Assert.True(overlay.IsPaused);
+    }
+
+    [Fact]
+    public void A_focus_loss_behind_an_ad_leaves_the_game_to_the_ad()
+    {
+        var runtime = ShellScenesTests.Open(CollectIndex);
+        var overlay = Assert.IsType<PauseOverlay>(runtime.FindObjectOfType<PauseOverlay>());
+        var ad = UiBuilder.Panel(null, "Ad", Color.Black);
+        ad.Transform.SetParent(UiSystem.Of(runtime).ModalRoot, keepWorldPose: false);
+
+        runtime.Screen.Focused = false;
+        runtime.Run(2, ShellRuntime.Step);
+
+        Assert.False(overlay.IsPaused);
+    }
+
     [Fact]
     public void An_ad_in_front_of_the_paused_game_takes_Escape_first()
     {
