@@ -17,6 +17,12 @@ public sealed class InputState
     private readonly bool[] _buttonsHeld = new bool[3];
     private readonly bool[] _buttonsWere = new bool[3];
     private readonly bool[] _rawButtons = new bool[3];
+
+    // A key or button that went down and up again (or up and down) between two samples: the next sample shows the
+    // state in between for one frame, so a tap quicker than a frame is still seen.
+    private readonly bool[] _keyBetween = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _buttonBetween = new bool[3];
+    private Vector2 _pressedAt;
     private readonly List<Touch> _touches = [];
 
     // What the game sees of the touches: all of them, but while an overlay holds the input none, after one Ended for
@@ -102,18 +108,46 @@ public sealed class InputState
 
     // Feeding, between frames.
 
-    /// <summary>Mouse position in screen pixels (origin bottom-left) and button states.</summary>
+    /// <summary>
+    /// Mouse position in screen pixels (origin bottom-left) and button states. A press and a release fed between two
+    /// frames make a touch that begins in the next frame, at the pressed position, and ends in the one after.
+    /// </summary>
     public void FeedMouse(Vector2 position, bool primary, bool secondary = false, bool middle = false)
     {
+        if (primary && !_rawButtons[0])
+        {
+            _pressedAt = position;
+        }
+
         _rawMouse = position;
-        _rawButtons[0] = primary;
-        _rawButtons[1] = secondary;
-        _rawButtons[2] = middle;
+        FeedButton(0, primary);
+        FeedButton(1, secondary);
+        FeedButton(2, middle);
+    }
+
+    private void FeedButton(int button, bool down)
+    {
+        Between(_buttonBetween, _rawButtons, _buttonsHeld, button, down);
+        _rawButtons[button] = down;
+    }
+
+    // Marks a change fed since the last sample that returns to the sampled state, which the sample would not see.
+    private static void Between(bool[] between, bool[] raw, bool[] held, int index, bool down)
+    {
+        if (down != raw[index] && down == held[index])
+        {
+            between[index] = true;
+        }
     }
 
     public void FeedScroll(Vector2 delta) => _rawScroll += delta;
 
-    public void FeedKey(Key key, bool down) => _rawKeys[(int)key] = down;
+    /// <summary>A key's state; a key that goes down and up before the next frame is seen down for one frame.</summary>
+    public void FeedKey(Key key, bool down)
+    {
+        Between(_keyBetween, _rawKeys, _keysHeld, (int)key, down);
+        _rawKeys[(int)key] = down;
+    }
 
     /// <summary>
     /// A scripted touch event. Finger 0 also drives the primary mouse button and position, as on a desktop.
@@ -193,13 +227,14 @@ public sealed class InputState
     {
         _sampleCount++;
         Array.Copy(_keysHeld, _keysWere, _keysHeld.Length);
-        Array.Copy(_rawKeys, _keysHeld, _rawKeys.Length);
+        TakeRaw(_rawKeys, _keyBetween, _keysHeld);
         Array.Copy(_buttonsHeld, _buttonsWere, _buttonsHeld.Length);
-        Array.Copy(_rawButtons, _buttonsHeld, _rawButtons.Length);
+        var tapped = _buttonBetween[0] && !_buttonsWere[0];
+        TakeRaw(_rawButtons, _buttonBetween, _buttonsHeld);
         MouseScrollDelta = _rawScroll;
         _rawScroll = Vector2.Zero;
         var previousMouse = MousePosition;
-        MousePosition = _rawMouse;
+        MousePosition = tapped ? _pressedAt : _rawMouse;
 
         _touches.Clear();
         var primary = _buttonsHeld[0];
@@ -244,6 +279,15 @@ public sealed class InputState
             {
                 _scripted[finger] = touch with { Phase = TouchPhase.Stationary, Previous = touch.Position };
             }
+        }
+    }
+
+    private static void TakeRaw(bool[] raw, bool[] between, bool[] held)
+    {
+        for (var i = 0; i < raw.Length; i++)
+        {
+            held[i] = between[i] ? !held[i] : raw[i];
+            between[i] = false;
         }
     }
 
