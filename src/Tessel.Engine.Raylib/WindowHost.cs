@@ -303,6 +303,8 @@ public sealed class WindowHost
             input.FeedKey(key, down);
             _fedKeys[(int)key] = down;
         }
+
+        RaylibPad.Feed(input);
     }
 
     private void SaveScreenshots(int frame)

@@ -23,6 +23,13 @@ public sealed class InputState
     private readonly bool[] _keyBetween = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _buttonBetween = new bool[3];
     private Vector2 _pressedAt;
+
+    private readonly bool[] _rawPadButtons = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _padButtons = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _padButtonBetween = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly float[] _rawPadAxes = new float[Enum.GetValues<PadAxis>().Length];
+    private readonly float[] _padAxes = new float[Enum.GetValues<PadAxis>().Length];
+    private bool _rawPadConnected;
     private readonly List<Touch> _touches = [];
 
     // What the game sees of the touches: all of them, but while an overlay holds the input none, after one Ended for
@@ -100,6 +107,21 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Whether a gamepad is plugged in, as of this frame.</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>True in the frame a gamepad was unplugged (a game pauses then).</summary>
+    public bool PadUnplugged { get; private set; }
+
+    /// <summary>
+    /// A pad button's state this frame. Games read the pad as keys (<see cref="InputBindings"/>); this is the pad's
+    /// own state, for the host and the recorder, and is not held back by an overlay.
+    /// </summary>
+    public bool GetPadButton(PadButton button) => _padButtons[(int)button];
+
+    /// <summary>A stick axis this frame, from -1 to 1 (see <see cref="GetPadButton"/>).</summary>
+    public float GetPadAxis(PadAxis axis) => _padAxes[(int)axis];
+
     /// <summary>Vibrations asked for since the runtime started; the desktop does not vibrate, so this is all they do.</summary>
     public int VibrationCount { get; private set; }
 
@@ -147,6 +169,32 @@ public sealed class InputState
     {
         Between(_keyBetween, _rawKeys, _keysHeld, (int)key, down);
         _rawKeys[(int)key] = down;
+    }
+
+    /// <summary>A gamepad button's state; a button fed means a pad is plugged in. A tap within a frame is kept.</summary>
+    public void FeedPadButton(PadButton button, bool down)
+    {
+        _rawPadConnected = true;
+        Between(_padButtonBetween, _rawPadButtons, _padButtons, (int)button, down);
+        _rawPadButtons[(int)button] = down;
+    }
+
+    /// <summary>A stick axis, clamped to [-1, 1]; an axis fed means a pad is plugged in.</summary>
+    public void FeedPadAxis(PadAxis axis, float value)
+    {
+        _rawPadConnected = true;
+        _rawPadAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    /// <summary>Whether a pad is plugged in; unplugging lets go of every button and centres the sticks.</summary>
+    public void FeedPadConnected(bool connected)
+    {
+        _rawPadConnected = connected;
+        if (!connected)
+        {
+            Array.Clear(_rawPadButtons);
+            Array.Clear(_rawPadAxes);
+        }
     }
 
     /// <summary>
@@ -228,6 +276,7 @@ public sealed class InputState
         _sampleCount++;
         Array.Copy(_keysHeld, _keysWere, _keysHeld.Length);
         TakeRaw(_rawKeys, _keyBetween, _keysHeld);
+        SamplePad();
         Array.Copy(_buttonsHeld, _buttonsWere, _buttonsHeld.Length);
         var tapped = _buttonBetween[0] && !_buttonsWere[0];
         TakeRaw(_rawButtons, _buttonBetween, _buttonsHeld);
@@ -278,6 +327,28 @@ public sealed class InputState
             else
             {
                 _scripted[finger] = touch with { Phase = TouchPhase.Stationary, Previous = touch.Position };
+            }
+        }
+    }
+
+    // The pad holds the first key of every action its held buttons and pushed stick are bound to.
+    private void SamplePad()
+    {
+        PadUnplugged = PadConnected && !_rawPadConnected;
+        PadConnected = _rawPadConnected;
+        TakeRaw(_rawPadButtons, _padButtonBetween, _padButtons);
+        Array.Copy(_rawPadAxes, _padAxes, _padAxes.Length);
+        foreach (var binding in InputBindings.All)
+        {
+            var held = binding.Stick is { } stick && _padAxes[(int)stick.Axis] * stick.Sign >= InputBindings.StickThreshold;
+            foreach (var button in binding.PadButtons)
+            {
+                held |= _padButtons[(int)button];
+            }
+
+            if (held)
+            {
+                _keysHeld[(int)binding.Keys[0]] = true;
             }
         }
     }

@@ -81,6 +81,13 @@ public sealed class PauseOverlay : Component
 
     public override void Update()
     {
+        // A pad pulled out mid-game leaves the player without controls: the game waits for them.
+        if (Input.PadUnplugged && !IsPaused && UiSystem.Of(Runtime).TopModal() is null)
+        {
+            Pause();
+            return;
+        }
+
         // The overlay reads Escape even while it holds the input; an ad or dialog in front gets it first.
         if (!Input.OverlayKeyDown(Key.Escape) || UiSystem.Of(Runtime).TopModal() is not null)
         {
