@@ -64,6 +64,9 @@ public sealed class InputState
     /// <summary>A key went down this frame, seen by overlays and the host even while <see cref="IsHeldByOverlay"/>.</summary>
     public bool OverlayKeyDown(Key key) => _keysHeld[(int)key] && !_keysWere[(int)key];
 
+    /// <summary>A key is held, seen by overlays and the host even while <see cref="IsHeldByOverlay"/>.</summary>
+    public bool OverlayKeyHeld(Key key) => _keysHeld[(int)key];
+
     /// <summary>The touches of this frame whether or not an overlay holds the input (the UI's own pointer).</summary>
     internal IReadOnlyList<Touch> AllTouches => _touches;
 

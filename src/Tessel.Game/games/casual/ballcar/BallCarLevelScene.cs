@@ -303,11 +303,13 @@ public static class BallCarLevelScene
 
         var complete = Card(canvas.Transform, "Complete", "Level complete!", "+100 coins", -190f);
         EndButtons(complete.card, manager);
+        complete.card.Find("Next")!.SceneObject.FocusFirst();
         complete.panel.SetActive(false);
         manager.LevelCompleteUi = complete.panel;
 
         var fail = Card(canvas.Transform, "Fail", "You fell off!", "Try the level again", -190f);
         EndButtons(fail.card, manager);
+        fail.card.Find("Restart")!.SceneObject.FocusFirst();
         fail.panel.SetActive(false);
         manager.LevelFailUi = fail.panel;
     }
