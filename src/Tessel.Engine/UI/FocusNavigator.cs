@@ -189,8 +189,8 @@ internal sealed class FocusNavigator
         return best;
     }
 
-    // The nearest button ahead, counting a step aside twice as far as one straight on, so a grid moves by rows and
-    // columns.
+    // The nearest button ahead (within 45 degrees of the way asked), counting a step aside twice as far as one
+    // straight on, so a grid moves by rows and columns.
     private Button? Nearest(Button from, Vector2 direction)
     {
         var origin = Centre(from);
@@ -211,6 +211,11 @@ internal sealed class FocusNavigator
             }
 
             var aside = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            if (aside > ahead)
+            {
+                continue;
+            }
+
             var score = ahead + (2f * aside);
             if (score < bestScore)
             {
