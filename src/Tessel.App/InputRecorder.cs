@@ -52,7 +52,8 @@ internal sealed class InputRecorder : IFrameSystem
         foreach (var touch in input.Touches)
         {
             // A touch held still needs no event: the replay holds it stationary by itself.
-            if (touch.Phase != TouchPhase.Stationary)
+            // The keys' own finger comes back from the recorded keys.
+            if (touch.Phase != TouchPhase.Stationary && touch.FingerId != KeyTouches.Finger)
             {
                 _events.Add(new InputEvent(frame, new ScriptedTouch(touch.FingerId, touch.Phase, touch.Position), null, null));
             }

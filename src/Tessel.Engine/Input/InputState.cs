@@ -30,6 +30,13 @@ public sealed class InputState
     private readonly float[] _rawPadAxes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly float[] _padAxes = new float[Enum.GetValues<PadAxis>().Length];
     private bool _rawPadConnected;
+
+    // The finger the scene's keys press (see KeyTouches): where it is, and the swipe it is part way through.
+    private bool _keyFingerDown;
+    private Vector2 _keyFingerAt;
+    private Vector2 _keyFingerFrom;
+    private Vector2 _swipe;
+    private int _swipeFrame;
     private readonly List<Touch> _touches = [];
 
     // What the game sees of the touches: all of them, but while an overlay holds the input none, after one Ended for
@@ -109,6 +116,19 @@ public sealed class InputState
             return false;
         }
     }
+
+    /// <summary>How the scene's keys become touches (a game sets it while it runs); null for none.</summary>
+    public KeyTouches? KeyTouches
+    {
+        get => _keyTouches;
+        set
+        {
+            _keyTouches = value;
+            _swipeFrame = 0;
+        }
+    }
+
+    private KeyTouches? _keyTouches;
 
     /// <summary>Whether a gamepad is plugged in, as of this frame.</summary>
     public bool PadConnected { get; private set; }
@@ -309,6 +329,7 @@ public sealed class InputState
             _touches.Add(new Touch(MouseFinger, TouchPhase.Ended, MousePosition, MousePosition - _lastMouse));
         }
 
+        AddKeyTouch();
         if (_scripted.Count == 0)
         {
             return;
@@ -332,6 +353,107 @@ public sealed class InputState
                 _scripted[finger] = touch with { Phase = TouchPhase.Stationary, Previous = touch.Position };
             }
         }
+    }
+
+    // The touch of this frame's keys under the scene's scheme; a finger left down when the scheme goes is lifted.
+    private void AddKeyTouch()
+    {
+        var scheme = _keyTouches;
+        var width = Math.Max(1f, _screenSize.X);
+        var height = Math.Max(1f, _screenSize.Y);
+        bool Held(Key key) => _keysHeld[(int)key];
+        bool Went(Key key) => _keysHeld[(int)key] && !_keysWere[(int)key];
+        var anchor = scheme is null ? Vector2.Zero : scheme.Anchor * new Vector2(width, height);
+        var down = false;
+        var to = _keyFingerAt;
+        switch (scheme?.Scheme ?? KeyTouchScheme.None)
+        {
+            case KeyTouchScheme.Press:
+                foreach (var key in scheme!.Keys)
+                {
+                    down |= Held(key);
+                }
+
+                to = anchor;
+                break;
+            case KeyTouchScheme.Steer:
+            {
+                var way = (Held(Key.Right) || Held(Key.D) ? 1f : 0f) - (Held(Key.Left) || Held(Key.A) ? 1f : 0f);
+                down = way != 0f;
+                var from = _keyFingerDown ? _keyFingerAt : anchor;
+                to = Drag(from, anchor, new Vector2(way, 0f), scheme!, height);
+                break;
+            }
+
+            case KeyTouchScheme.Swipe:
+                if (_swipeFrame == 0)
+                {
+                    _swipe = Went(Key.Up) || Went(Key.W) ? new Vector2(0f, 1f)
+                        : Went(Key.Down) || Went(Key.S) ? new Vector2(0f, -1f)
+                        : Went(Key.Left) || Went(Key.A) ? new Vector2(-1f, 0f)
+                        : Went(Key.Right) || Went(Key.D) ? new Vector2(1f, 0f)
+                        : Vector2.Zero;
+                    _swipeFrame = _swipe == Vector2.Zero ? 0 : 1;
+                }
+
+                // Down, then moved the length of a swipe, then lifted: three frames, as a quick finger makes it.
+                down = _swipeFrame is 1 or 2;
+                to = _swipeFrame == 2 ? anchor + (_swipe * scheme!.SwipeLength * height) : anchor;
+                _swipeFrame = _swipeFrame is 1 or 2 ? _swipeFrame + 1 : 0;
+                break;
+            case KeyTouchScheme.Aim:
+            {
+                down = Held(Key.Space);
+                var way = new Vector2(
+                    (Held(Key.Right) || Held(Key.D) ? 1f : 0f) - (Held(Key.Left) || Held(Key.A) ? 1f : 0f),
+                    (Held(Key.Up) || Held(Key.W) ? 1f : 0f) - (Held(Key.Down) || Held(Key.S) ? 1f : 0f));
+                var from = _keyFingerDown ? _keyFingerAt : anchor;
+                to = Drag(from, anchor, way, scheme!, height);
+                break;
+            }
+        }
+
+        if (down && !_keyFingerDown)
+        {
+            _keyFingerFrom = to;
+            _touches.Add(new Touch(KeyTouches.Finger, TouchPhase.Began, to, Vector2.Zero));
+        }
+        else if (down)
+        {
+            var delta = to - _keyFingerAt;
+            _touches.Add(new Touch(KeyTouches.Finger, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, to, delta));
+        }
+        else if (_keyFingerDown)
+        {
+            to = _keyFingerAt;
+            _touches.Add(new Touch(KeyTouches.Finger, TouchPhase.Ended, to, to - _keyFingerFrom));
+        }
+
+        _keyFingerDown = down;
+        _keyFingerAt = to;
+    }
+
+    private Vector2 Drag(Vector2 from, Vector2 anchor, Vector2 way, KeyTouches scheme, float height)
+    {
+        if (way == Vector2.Zero)
+        {
+            return from;
+        }
+
+        var next = from + (Vector2.Normalize(way) * scheme.DragSpeed * height * _stepSeconds);
+        var offset = next - anchor;
+        var reach = scheme.DragReach * height;
+        return offset.Length() > reach ? anchor + (Vector2.Normalize(offset) * reach) : next;
+    }
+
+    private Vector2 _screenSize = new(540f, 960f);
+    private float _stepSeconds = 1f / 60f;
+
+    /// <summary>The screen size and the frame's real step, which the keys' touches are measured in; the frame sets them.</summary>
+    internal void SetFrame(Vector2 screenSize, float stepSeconds)
+    {
+        _screenSize = screenSize;
+        _stepSeconds = Math.Clamp(stepSeconds, 0f, 1f / 3f);
     }
 
     // The pad holds the first key of every action its held buttons and pushed stick are bound to.
