@@ -21,6 +21,8 @@ internal sealed class FocusNavigator
     private bool _mouseUsed;
     private Vector2? _lastMouse;
 
+    private const int SettleFrames = 10;
+
     public FocusNavigator(Runtime runtime, UiSystem ui)
     {
         _runtime = runtime;
@@ -42,7 +44,8 @@ internal sealed class FocusNavigator
     public void Update(bool pointerDown)
     {
         var input = _runtime.Input;
-        var moved = _lastMouse is { } last && last != input.MousePosition;
+        // A window learns where the pointer is only after it shows: the first frames' jump is no use of the mouse.
+        var moved = _lastMouse is { } last && last != input.MousePosition && _runtime.Time.FrameCount > SettleFrames;
         _lastMouse = input.MousePosition;
         if (pointerDown || moved)
         {

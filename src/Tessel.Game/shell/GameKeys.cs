@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.UI;
 
 namespace Tessel.Game.Shell;
 
@@ -22,13 +24,28 @@ public static class GameKeys
         "Shooter" => (null, "Keys: arrows or W A S D to run"),
         "BombMaze" => (null, "Keys: arrows to step, Space to bomb"),
         "Thrower" => (new KeyTouches(KeyTouchScheme.Aim, []) { Anchor = new Vector2(0.5f, 0.2f), DragSpeed = 0.25f, DragReach = 0.12f },
-            "Keys: hold Space, aim with the arrows, let go"),
+            "Keys: hold Space, aim with arrows, let go"),
         _ when sceneName.StartsWith("Level", StringComparison.Ordinal) => (new KeyTouches(KeyTouchScheme.Press, [Key.Space]), "Keys: hold Space to go right"),
         _ => null,
     };
 
     /// <summary>The start panel's key line for a game, or null.</summary>
     public static string? Hint(string sceneName) => For(sceneName)?.Hint;
+
+    /// <summary>
+    /// Puts a game's key line (a "Keys" label) on its start panel next to the touch hint; nothing for a
+    /// game without one.
+    /// </summary>
+    public static void AddHint(Transform panel, string sceneName, Vector2 position, float width, float fontSize, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        if (Hint(sceneName) is not { } hint)
+        {
+            return;
+        }
+
+        UiBuilder.Label(panel, "Keys", hint, position, new Vector2(width, fontSize * 1.5f), fontSize: fontSize, color: color);
+    }
 }
 
 /// <summary>Puts its scene's key scheme in force while the scene runs.</summary>

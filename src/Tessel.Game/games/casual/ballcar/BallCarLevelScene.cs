@@ -291,6 +291,7 @@ public static class BallCarLevelScene
             fontSize: 24f, color: s_ink, anchor: UiBuilder.BottomCenter);
 
         var start = Card(canvas.Transform, "Start", SceneName(level), "Hold to go right, let go to go left.\nStay on the track, reach the gate.");
+        GameKeys.AddHint(start.card, SceneName(level), new Vector2(0f, -30f), 400f, 22f, new Color(0.4f, 0.42f, 0.55f));
         var vehicleComponent = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
         UiBuilder.Button(start.card, "Play", "Play", new Vector2(0f, -100f), new Vector2(260f, 84f), () =>
         {

@@ -49,6 +49,7 @@ public static partial class CubeyScene
         UiBuilder.Label(card.Transform, "Title", "Cubey", new Vector2(0f, 88f), new Vector2(420f, 80f), fontSize: 64f, color: s_ink);
         UiBuilder.Label(card.Transform, "How", "Swipe to slide over every block, then onto the flag", new Vector2(0f, 24f),
             new Vector2(440f, 56f), fontSize: 21f, color: s_soft);
+        GameKeys.AddHint(card.Transform, "Cubey", new Vector2(0f, -14f), 440f, 19f, s_soft);
         UiBuilder.Button(card.Transform, "Play", "Play", new Vector2(0f, -70f), new Vector2(260f, 86f), settings.StartGame,
             color: s_go, fontSize: 40f);
         return menu;
