@@ -369,9 +369,9 @@ public sealed class InputState
         switch (scheme?.Scheme ?? KeyTouchScheme.None)
         {
             case KeyTouchScheme.Press:
-                foreach (var key in scheme!.Keys)
+                for (var i = 0; i < scheme!.Keys.Count; i++)
                 {
-                    down |= Held(key);
+                    down |= Held(scheme.Keys[i]);
                 }
 
                 to = anchor;
@@ -463,12 +463,15 @@ public sealed class InputState
         PadConnected = _rawPadConnected;
         TakeRaw(_rawPadButtons, _padButtonBetween, _padButtons);
         Array.Copy(_rawPadAxes, _padAxes, _padAxes.Length);
-        foreach (var binding in InputBindings.All)
+        // Indexed: foreach over the read-only lists would box an enumerator every frame.
+        var bindings = InputBindings.All;
+        for (var b = 0; b < bindings.Count; b++)
         {
+            var binding = bindings[b];
             var held = binding.Stick is { } stick && _padAxes[(int)stick.Axis] * stick.Sign >= InputBindings.StickThreshold;
-            foreach (var button in binding.PadButtons)
+            for (var i = 0; i < binding.PadButtons.Count; i++)
             {
-                held |= _padButtons[(int)button];
+                held |= _padButtons[(int)binding.PadButtons[i]];
             }
 
             if (held)

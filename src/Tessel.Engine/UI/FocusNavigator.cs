@@ -15,6 +15,9 @@ namespace Tessel.Engine.UI;
 /// </summary>
 internal sealed class FocusNavigator
 {
+    // Made once: a method group passed to Sort would allocate a delegate every frame.
+    private static readonly Comparison<Button> s_readingOrder = ReadingOrder;
+
     private readonly Runtime _runtime;
     private readonly UiSystem _ui;
     private readonly List<Button> _candidates = [];
@@ -101,8 +104,10 @@ internal sealed class FocusNavigator
     private bool Pressed(InputAction action)
     {
         var input = _runtime.Input;
-        foreach (var key in InputBindings.KeysOf(action))
+        var keys = InputBindings.KeysOf(action);
+        for (var i = 0; i < keys.Count; i++)
         {
+            var key = keys[i];
             if (input.OverlayKeyDown(key) && !IsLetter(key))
             {
                 return true;
@@ -127,7 +132,7 @@ internal sealed class FocusNavigator
             }
         }
 
-        _candidates.Sort(ReadingOrder);
+        _candidates.Sort(s_readingOrder);
     }
 
     private bool IsCandidate(Button button)
