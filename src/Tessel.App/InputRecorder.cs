@@ -24,6 +24,7 @@ internal sealed class InputRecorder : IFrameSystem
     private readonly List<InputEvent> _events = [];
     private readonly bool[] _padButtons = new bool[s_padButtons.Length];
     private readonly float[] _padAxes = new float[s_padAxes.Length];
+    private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private bool _padConnected;
     private int _width;
     private int _height;
@@ -59,11 +60,15 @@ internal sealed class InputRecorder : IFrameSystem
             }
         }
 
+        // The keyboard's own keys: a pad's are written as pad events, and keys an overlay reads (Escape closing the
+        // pause menu) are written too.
         foreach (var key in s_keys)
         {
-            if (input.GetKeyDown(key) || input.GetKeyUp(key))
+            var down = input.GetKeyboardKey(key);
+            if (down != _keys[(int)key])
             {
-                _events.Add(new InputEvent(frame, null, new ScriptedKey(key, input.GetKey(key)), null));
+                _keys[(int)key] = down;
+                _events.Add(new InputEvent(frame, null, new ScriptedKey(key, down), null));
             }
         }
 

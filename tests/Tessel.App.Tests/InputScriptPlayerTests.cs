@@ -118,6 +118,8 @@ public sealed class InputScriptPlayerTests
               { "frame": 3, "pad": { "axis": "LeftY", "value": 0.61 } },
               { "frame": 4, "pad": { "button": "Start", "down": false } },
               { "frame": 4, "pad": { "axis": "LeftY", "value": 0 } },
+              { "frame": 5, "key": { "name": "Tab", "down": true } },
+              { "frame": 6, "key": { "name": "Tab", "down": false } },
               { "frame": 6, "pad": { "connected": false } }
             ] }
             """u8, "test");
@@ -131,7 +133,11 @@ public sealed class InputScriptPlayerTests
         var path = folder.PathOf("recorded.json");
         recorder.Save(path, seed: 1);
 
-        var replayed = InputScript.Load(path).Events.Where(e => e.Pad is not null).Select(e => (e.Frame, e.Pad)).ToArray();
+        var loaded = InputScript.Load(path).Events;
+        var replayed = loaded.Where(e => e.Pad is not null).Select(e => (e.Frame, e.Pad)).ToArray();
+
+        // Start stands for Escape, but only the keyboard's own keys are written as keys.
+        Assert.Equal([(5, Key.Tab, true), (6, Key.Tab, false)], loaded.Where(e => e.Key is not null).Select(e => (e.Frame, e.Key!.Name, e.Key.Down)));
 
         // The first pad event also says the pad is plugged in.
         Assert.Equal(

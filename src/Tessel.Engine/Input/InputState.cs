@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysWere = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _rawKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keyboardHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _buttonsHeld = new bool[3];
     private readonly bool[] _buttonsWere = new bool[3];
     private readonly bool[] _rawButtons = new bool[3];
@@ -141,6 +142,12 @@ public sealed class InputState
     /// own state, for the host and the recorder, and is not held back by an overlay.
     /// </summary>
     public bool GetPadButton(PadButton button) => _padButtons[(int)button];
+
+    /// <summary>
+    /// A key as the keyboard (or a script's key events) holds it this frame, without the keys a pad stands for, and
+    /// not held back by an overlay: what a recording of the keyboard writes.
+    /// </summary>
+    public bool GetKeyboardKey(Key key) => _keyboardHeld[(int)key];
 
     /// <summary>A stick axis this frame, from -1 to 1 (see <see cref="GetPadButton"/>).</summary>
     public float GetPadAxis(PadAxis axis) => _padAxes[(int)axis];
@@ -299,6 +306,7 @@ public sealed class InputState
         _sampleCount++;
         Array.Copy(_keysHeld, _keysWere, _keysHeld.Length);
         TakeRaw(_rawKeys, _keyBetween, _keysHeld);
+        Array.Copy(_keysHeld, _keyboardHeld, _keysHeld.Length);
         SamplePad();
         Array.Copy(_buttonsHeld, _buttonsWere, _buttonsHeld.Length);
         var tapped = _buttonBetween[0] && !_buttonsWere[0];
