@@ -411,7 +411,11 @@ public sealed class InputState
                 break;
             case KeyTouchScheme.Aim:
             {
-                down = Held(Key.Space);
+                // Down with Space or the first arrow; the arrows aim; only letting Space go lifts it.
+                var arrows = Held(Key.Up) || Held(Key.W) || Held(Key.Down) || Held(Key.S) || Held(Key.Left) || Held(Key.A)
+                    || Held(Key.Right) || Held(Key.D);
+                var spaceLetGo = !Held(Key.Space) && _keysWere[(int)Key.Space];
+                down = _keyFingerDown ? !spaceLetGo : Held(Key.Space) || arrows;
                 var way = new Vector2(
                     (Held(Key.Right) || Held(Key.D) ? 1f : 0f) - (Held(Key.Left) || Held(Key.A) ? 1f : 0f),
                     (Held(Key.Up) || Held(Key.W) ? 1f : 0f) - (Held(Key.Down) || Held(Key.S) ? 1f : 0f));

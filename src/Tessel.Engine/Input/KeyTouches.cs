@@ -16,7 +16,7 @@ public enum KeyTouchScheme
     /// <summary>An arrow (WASD) pressed swipes a finger that way over three frames.</summary>
     Swipe,
 
-    /// <summary>Space puts a finger down on the aiming area, the arrows drag it, letting Space go lifts it.</summary>
+    /// <summary>Space or an arrow puts a finger down on the aiming area, the arrows drag it, letting Space go lifts it.</summary>
     Aim,
 }
 

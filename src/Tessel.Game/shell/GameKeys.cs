@@ -24,7 +24,7 @@ public static class GameKeys
         "Shooter" => (null, "Keys: arrows or W A S D to run"),
         "BombMaze" => (null, "Keys: arrows to step, Space to bomb"),
         "Thrower" => (new KeyTouches(KeyTouchScheme.Aim, []) { Anchor = new Vector2(0.5f, 0.2f), DragSpeed = 0.25f, DragReach = 0.12f },
-            "Keys: hold Space, aim with arrows, let go"),
+            "Keys: aim with arrows, throw with Space"),
         _ when sceneName.StartsWith("Level", StringComparison.Ordinal) => (new KeyTouches(KeyTouchScheme.Press, [Key.Space]), "Keys: hold Space to go right"),
         _ => null,
     };
