@@ -197,7 +197,7 @@ public sealed class InputState
     /// <summary>A key's state; a key that goes down and up before the next frame is seen down for one frame.</summary>
     public void FeedKey(Key key, bool down)
     {
-        Between(_keyBetween, _rawKeys, _keysHeld, (int)key, down);
+        Between(_keyBetween, _rawKeys, _keyboardHeld, (int)key, down);
         _rawKeys[(int)key] = down;
     }
 
@@ -305,8 +305,8 @@ public sealed class InputState
     {
         _sampleCount++;
         Array.Copy(_keysHeld, _keysWere, _keysHeld.Length);
-        TakeRaw(_rawKeys, _keyBetween, _keysHeld);
-        Array.Copy(_keysHeld, _keyboardHeld, _keysHeld.Length);
+        TakeRaw(_rawKeys, _keyBetween, _keyboardHeld);
+        Array.Copy(_keyboardHeld, _keysHeld, _keysHeld.Length);
         SamplePad();
         Array.Copy(_buttonsHeld, _buttonsWere, _buttonsHeld.Length);
         var tapped = _buttonBetween[0] && !_buttonsWere[0];

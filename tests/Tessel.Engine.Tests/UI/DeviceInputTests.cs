@@ -110,4 +110,22 @@ public sealed class DeviceInputTests
 
         Assert.Equal(frames, seen);
     }
+
+    [Fact]
+    public void A_key_a_pad_holds_stays_held_through_a_keyboard_tap_and_the_keyboard_alone_sees_the_tap()
+    {
+        var runtime = UiTestScene.Load(_ => { });
+        runtime.Input.FeedPadButton(PadButton.A, true);
+        runtime.Step(UiTestScene.Step);
+
+        runtime.Input.FeedKey(Key.Space, true);
+        runtime.Input.FeedKey(Key.Space, false);
+        runtime.Step(UiTestScene.Step);
+        var during = (runtime.Input.GetKey(Key.Space), runtime.Input.GetKeyboardKey(Key.Space));
+        runtime.Step(UiTestScene.Step);
+        var after = (runtime.Input.GetKey(Key.Space), runtime.Input.GetKeyboardKey(Key.Space));
+
+        Assert.Equal((true, true), during);
+        Assert.Equal((true, false), after);
+    }
 }
