@@ -23,17 +23,23 @@ public static class InputBindings
         new(InputAction.Next, [Key.Tab], []),
     ];
 
-    public static InputBinding Of(InputAction action)
+    // By action, made once: the focus asks for several actions every frame.
+    private static readonly InputBinding[] s_byAction = ByAction();
+
+    public static InputBinding Of(InputAction action) =>
+        (uint)action < (uint)s_byAction.Length && s_byAction[(int)action] is { } binding
+            ? binding
+            : throw new ArgumentOutOfRangeException(nameof(action), action, "The action has no binding.");
+
+    private static InputBinding[] ByAction()
     {
+        var table = new InputBinding[Enum.GetValues<InputAction>().Length];
         foreach (var binding in All)
         {
-            if (binding.Action == action)
-            {
-                return binding;
-            }
+            table[(int)binding.Action] = binding;
         }
 
-        throw new ArgumentOutOfRangeException(nameof(action), action, "The action has no binding.");
+        return table;
     }
 
     /// <summary>The keys bound to an action, first the one a pad stands for.</summary>
