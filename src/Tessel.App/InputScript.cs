@@ -27,6 +27,8 @@ internal sealed partial class InputScript
         {
             new NameConverter<Key>("a key name", Key.None),
             new NameConverter<TouchPhase>("a touch phase"),
+            new NameConverter<PadButton>("a pad button"),
+            new NameConverter<PadAxis>("a pad axis"),
             new PositionConverter(),
             new WholeNumberConverter(),
             new FlagConverter(),
@@ -93,10 +95,16 @@ internal sealed partial class InputScript
         {
             var item = file.Events[i];
             var at = $"Input script '{source}' is malformed at $.events[{i}]";
-            var kinds = (item.Touch is null ? 0 : 1) + (item.Key is null ? 0 : 1) + (item.Click is null ? 0 : 1) + (item.Resize is null ? 0 : 1);
+            var kinds = (item.Touch is null ? 0 : 1) + (item.Key is null ? 0 : 1) + (item.Click is null ? 0 : 1) + (item.Resize is null ? 0 : 1)
+                + (item.Pad is null ? 0 : 1);
             if (kinds != 1)
             {
-                throw new InputScriptException($"{at}: an event holds exactly one of \"touch\", \"key\", \"click\", \"resize\" (it holds {kinds}).");
+                throw new InputScriptException($"{at}: an event holds exactly one of \"touch\", \"key\", \"click\", \"resize\", \"pad\" (it holds {kinds}).");
+            }
+
+            if (item.Pad is { } pad)
+            {
+                CheckPad(pad, $"{at}.pad");
             }
 
             if (item.Resize is { Width: < 1 } or { Height: < 1 })
@@ -124,11 +132,47 @@ internal sealed partial class InputScript
                 item.Touch is { } t ? new ScriptedTouch(t.Finger, t.Phase, new Vector2(t.X, t.Y)) : null,
                 item.Key is { } k ? new ScriptedKey(k.Name, k.Down) : null,
                 item.Click,
-                item.Resize is { } r ? new ScriptedResize(r.Width, r.Height) : null));
+                item.Resize is { } r ? new ScriptedResize(r.Width, r.Height) : null,
+                item.Pad is { } p ? new ScriptedPad(p.Button, p.Down ?? false, p.Axis, (float)(p.Value ?? 0), p.Connected) : null));
         }
 
         // A stable sort: events of one frame run in file order.
         return new InputScript([.. events.OrderBy(e => e.Frame)], file.Seed);
+    }
+
+    // A pad event is one of: a button with "down", an axis with "value", or "connected".
+    private static void CheckPad(PadEntry pad, string at)
+    {
+        var kinds = (pad.Button is null ? 0 : 1) + (pad.Axis is null ? 0 : 1) + (pad.Connected is null ? 0 : 1);
+        if (kinds != 1)
+        {
+            throw new InputScriptException($"{at}: a pad event holds exactly one of \"button\", \"axis\", \"connected\" (it holds {kinds}).");
+        }
+
+        if (pad.Button is not null && pad.Down is null)
+        {
+            throw new InputScriptException($"{at}: a pad button needs \"down\" (true or false).");
+        }
+
+        if (pad.Button is null && pad.Down is not null)
+        {
+            throw new InputScriptException($"{at}.down: \"down\" belongs to a pad button.");
+        }
+
+        if (pad.Axis is not null && pad.Value is not { } value)
+        {
+            throw new InputScriptException($"{at}: a pad axis needs \"value\" (a number from -1 to 1).");
+        }
+
+        if (pad.Axis is null && pad.Value is not null)
+        {
+            throw new InputScriptException($"{at}.value: \"value\" belongs to a pad axis.");
+        }
+
+        if (pad.Value is { } v && !(v is >= -1 and <= 1))
+        {
+            throw new InputScriptException(string.Create(CultureInfo.InvariantCulture, $"{at}.value: an axis value is from -1 to 1 (it is {v})."));
+        }
     }
 
     /// <summary>The parser's reason as a sentence about the script, without the names of the types it is read into.</summary>
@@ -164,8 +208,9 @@ internal sealed partial class InputScript
     {
         _ when typeName.EndsWith("+ScriptFile", StringComparison.Ordinal) => ("the script", "\"events\" and \"seed\""),
         _ when typeName.Contains("+ScriptEvent", StringComparison.Ordinal) && typeName.StartsWith("System.Collections", StringComparison.Ordinal)
-            => ("a list of events", "\"frame\" and one of \"touch\", \"key\", \"click\", \"resize\""),
-        _ when typeName.EndsWith("+ScriptEvent", StringComparison.Ordinal) => ("an event", "\"frame\" and one of \"touch\", \"key\", \"click\", \"resize\""),
+            => ("a list of events", "\"frame\" and one of \"touch\", \"key\", \"click\", \"resize\", \"pad\""),
+        _ when typeName.EndsWith("+ScriptEvent", StringComparison.Ordinal) => ("an event", "\"frame\" and one of \"touch\", \"key\", \"click\", \"resize\", \"pad\""),
+        _ when typeName.EndsWith("+PadEntry", StringComparison.Ordinal) => ("a pad event", "\"button\" with \"down\", \"axis\" with \"value\", or \"connected\""),
         _ when typeName.EndsWith("+SizeEntry", StringComparison.Ordinal) => ("a resize", "\"width\" and \"height\""),
         _ when typeName.EndsWith("+TouchEntry", StringComparison.Ordinal) => ("a touch", "\"phase\", \"x\", \"y\" and \"finger\""),
         _ when typeName.EndsWith("+KeyEntry", StringComparison.Ordinal) => ("a key", "\"name\" and \"down\""),
@@ -262,7 +307,9 @@ internal sealed partial class InputScript
 
     private sealed record ScriptFile(List<ScriptEvent> Events, int? Seed = null);
 
-    private sealed record ScriptEvent(int Frame, TouchEntry? Touch = null, KeyEntry? Key = null, string? Click = null, SizeEntry? Resize = null);
+    private sealed record ScriptEvent(int Frame, TouchEntry? Touch = null, KeyEntry? Key = null, string? Click = null, SizeEntry? Resize = null, PadEntry? Pad = null);
+
+    private sealed record PadEntry(PadButton? Button = null, bool? Down = null, PadAxis? Axis = null, double? Value = null, bool? Connected = null);
 
     private sealed record SizeEntry(int Width, int Height);
 

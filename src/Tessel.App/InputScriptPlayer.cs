@@ -42,6 +42,21 @@ internal sealed class InputScriptPlayer
             {
                 input.Key(key.Name, key.Down);
             }
+            else if (item.Pad is { } pad)
+            {
+                if (pad.Button is { } button)
+                {
+                    input.PadButton(button, pad.Down);
+                }
+                else if (pad.Axis is { } axis)
+                {
+                    input.PadAxis(axis, pad.Value);
+                }
+                else if (pad.Connected is { } connected)
+                {
+                    input.PadConnected(connected);
+                }
+            }
             else if (item.Resize is { } size)
             {
                 _runtime.Screen.Width = size.Width;

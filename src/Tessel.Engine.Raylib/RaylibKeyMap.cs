@@ -8,6 +8,11 @@ internal static class RaylibKeyMap
 {
     public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> Keys { get; } = Build();
 
+    private static readonly Dictionary<KeyboardKey, Key> s_byRaylib = Keys.ToDictionary(static p => p.Raylib, static p => p.Key);
+
+    /// <summary>The engine's key for a raylib key, or null for one the engine does not name.</summary>
+    public static Key? Find(KeyboardKey raylib) => s_byRaylib.TryGetValue(raylib, out var key) ? key : null;
+
     private static (Key, KeyboardKey)[] Build()
     {
         var map = new List<(Key, KeyboardKey)>();

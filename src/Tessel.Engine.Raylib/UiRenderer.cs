@@ -102,6 +102,7 @@ public sealed class UiRenderer : IDisposable
             DrawTree(canvases[i].Transform);
         }
 
+        DrawFocusRing(ui);
         DrawToasts(ui.Toasts, runtime.Screen);
 
         // Whatever draws next (the debug overlay, text) expects raylib's shader.
@@ -324,6 +325,30 @@ public sealed class UiRenderer : IDisposable
             };
             _text.DrawLine(line, new Vector2(left, top), size, color);
             top += lineHeight;
+        }
+    }
+
+    // A light ring with a dark edge outside the focused button, seen on light and dark panels alike.
+    private void DrawFocusRing(UiSystem ui)
+    {
+        if (!ui.FocusRingVisible || ui.FocusedButton?.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        var scale = PixelScale(rect);
+        var area = ToRaylib(rect.ScreenRectUnsynced());
+        var gap = 5f * scale;
+        var thick = 4f * scale;
+        Flat(true);
+        for (var ring = 1; ring >= 0; ring--)
+        {
+            var grow = gap + (ring * thick);
+            var box = new Rectangle(area.X - grow, area.Y - grow, area.Width + (2f * grow), area.Height + (2f * grow));
+            var radius = (ui.FocusedButton.TargetGraphic is Image image ? image.CornerRadius * scale : 0f) + grow;
+            var roundness = Math.Min(1f, 2f * radius / Math.Min(box.Width, box.Height));
+            var colour = ring == 1 ? new Raylib_cs.Color(20, 22, 34, 230) : new Raylib_cs.Color(255, 214, 64, 255);
+            Rl.DrawRectangleRoundedLinesEx(box, roundness, CornerSegments(radius), thick, colour);
         }
     }
 

@@ -25,6 +25,10 @@ public sealed partial class WindowHost
     private const int SoftwareFlushTriangles = 8192;
 
     private readonly WindowHostOptions _options;
+    private readonly bool[] _fedButtons = new bool[3];
+    private readonly List<MouseButtonEvents.ButtonEvent> _buttonEvents = [];
+    private bool _buttonEventsAttached;
+    private readonly bool[] _fedKeys = new bool[Enum.GetValues<Input.Key>().Length];
     private bool _softwareRenderer;
     private DrawnFrame? _drawn;
     private byte[]? _pixels;
@@ -60,6 +64,12 @@ public sealed partial class WindowHost
 
             var overlay = new DebugOverlay(ui.Text) { ToggleWithF3 = false };
 
+            _buttonEventsAttached = MouseButtonEvents.Attach();
+            if (!_buttonEventsAttached)
+            {
+                _runtime.Log.Warning("Mouse buttons are read once a frame: a click quicker than a frame may be lost.");
+            }
+
             // Escape belongs to the games (back to the menu), not to closing the window.
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetTargetFPS(_options.TargetFps);
@@ -67,6 +77,8 @@ public sealed partial class WindowHost
             SetIcon();
             if (ShowSplash())
             {
+                // A click on the splash screen is not one on the first scene.
+                MouseButtonEvents.Drain(_buttonEvents);
                 RunFrames(new Renderers(world, ui, overlay, audio));
             }
 
@@ -264,21 +276,56 @@ public sealed partial class WindowHost
 
         // Raylib's origin is the top-left corner; the engine's is the bottom-left.
         var mouse = Rl.GetMousePosition();
-        input.FeedMouse(
-            new Vector2(mouse.X, _runtime.Screen.Height - mouse.Y),
-            Rl.IsMouseButtonDown(MouseButton.Left),
-            Rl.IsMouseButtonDown(MouseButton.Right),
-            Rl.IsMouseButtonDown(MouseButton.Middle));
+        var position = new Vector2(mouse.X, _runtime.Screen.Height - mouse.Y);
+
+        // Each press and release since the last frame in turn, so one that came and went between frames is seen.
+        if (_buttonEventsAttached)
+        {
+            MouseButtonEvents.Drain(_buttonEvents);
+            foreach (var item in _buttonEvents)
+            {
+                if (item.Button is >= 0 and < 3)
+                {
+                    _fedButtons[item.Button] = item.Down;
+                    var at = new Vector2(item.TopLeftPosition.X, _runtime.Screen.Height - item.TopLeftPosition.Y);
+                    input.FeedMouse(at, _fedButtons[0], _fedButtons[1], _fedButtons[2]);
+                }
+            }
+        }
+
+        _fedButtons[0] = Rl.IsMouseButtonDown(MouseButton.Left);
+        _fedButtons[1] = Rl.IsMouseButtonDown(MouseButton.Right);
+        _fedButtons[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
+        input.FeedMouse(position, _fedButtons[0], _fedButtons[1], _fedButtons[2]);
+
         var wheel = Rl.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {
             input.FeedScroll(wheel);
         }
 
+        // Key states miss a tap within one frame, but every press is also queued: a queued key that is up again went
+        // down and up in between, and one that was down and is down again went up and down.
+        for (var pressed = (KeyboardKey)Rl.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Rl.GetKeyPressed())
+        {
+            if (RaylibKeyMap.Find(pressed) is { } tapped)
+            {
+                var down = Rl.IsKeyDown(pressed);
+                if (down == _fedKeys[(int)tapped])
+                {
+                    input.FeedKey(tapped, !down);
+                }
+            }
+        }
+
         foreach (var (key, raylibKey) in RaylibKeyMap.Keys)
         {
-            input.FeedKey(key, Rl.IsKeyDown(raylibKey));
+            var down = Rl.IsKeyDown(raylibKey);
+            input.FeedKey(key, down);
+            _fedKeys[(int)key] = down;
         }
+
+        RaylibPad.Feed(input);
     }
 
     private unsafe void Inspect(int frame, DrawnFrame drawn)

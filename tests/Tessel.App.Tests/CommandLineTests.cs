@@ -303,6 +303,14 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("{ \"frame\": 1, \"touch\": { \"phase\": \"began\", \"x\": 1 } }", "a touch needs \"y\"")]
     [InlineData("{ \"frame\": 1, \"touch\": { \"phase\": \"began\", \"x\": -1e6, \"y\": 0 } }", "-1e6 is not a position; a position is a number of pixels from -100000 to 100000.")]
     [InlineData("{ \"frame\": 1, \"key\": { \"name\": \"Up\", \"down\": \"yes\" } }", "\"yes\" is not true or false.")]
+    [InlineData("{ \"frame\": 1, \"pad\": { \"button\": \"Z\", \"down\": true } }", "\"Z\" is not a pad button; the names are A, B, X, Y, Start")]
+    [InlineData("{ \"frame\": 1, \"pad\": { \"axis\": \"LeftZ\", \"value\": 0 } }", "\"LeftZ\" is not a pad axis; the names are LeftX, LeftY, RightX, RightY.")]
+    [InlineData("{ \"frame\": 1, \"pad\": { \"button\": \"A\" } }", "$.events[0].pad: a pad button needs \"down\"")]
+    [InlineData("{ \"frame\": 1, \"pad\": { \"axis\": \"LeftX\", \"value\": -1.5 } }", "$.events[0].pad.value: an axis value is from -1 to 1 (it is -1.5).")]
+    [InlineData("{ \"frame\": 1, \"pad\": { \"axis\": \"LeftX\" } }", "a pad axis needs \"value\"")]
+    [InlineData("{ \"frame\": 1, \"pad\": { \"button\": \"A\", \"down\": true, \"axis\": \"LeftX\", \"value\": 1 } }", "a pad event holds exactly one of \"button\", \"axis\", \"connected\" (it holds 2)")]
+    [InlineData("{ \"frame\": 1, \"pad\": { \"button\": \"A\", \"down\": true, \"hold\": 3 } }", "\"hold\" is not a field of a pad event")]
+    [InlineData("{ \"frame\": 1, \"pad\": { \"connected\": false, \"down\": true } }", "\"down\" belongs to a pad button")]
     public void Script_refusals_read_as_sentences_with_the_bad_value_and_what_is_allowed(string item, string expected)
     {
         var path = _folder.Write("input.json", "{ \"events\": [ " + item + " ] }");

@@ -80,6 +80,78 @@ public sealed class InputScriptPlayerTests
         Assert.Equal((960, 540), (runtime.Screen.Width, runtime.Screen.Height));
     }
 
+    [Fact]
+    public void Pad_events_reach_the_game_as_the_keys_they_are_bound_to_and_unplugging_is_seen_once()
+    {
+        var script = InputScript.Parse("""
+            { "events": [
+              { "frame": 2, "pad": { "button": "A", "down": true } },
+              { "frame": 3, "pad": { "button": "A", "down": false } },
+              { "frame": 3, "pad": { "axis": "LeftX", "value": -0.8 } },
+              { "frame": 4, "pad": { "axis": "LeftX", "value": -0.3 } },
+              { "frame": 4, "pad": { "button": "DPadUp", "down": true } },
+              { "frame": 5, "pad": { "connected": false } }
+            ] }
+            """u8, "test");
+        var runtime = new Runtime(new BuildList([new SceneDefinition("Empty", _ => { })]));
+        runtime.Scenes.LoadNow(0);
+        new InputScriptPlayer(script, runtime).Attach();
+        var frames = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            runtime.Run(1);
+            var input = runtime.Input;
+            var held = new[] { Key.Space, Key.Enter, Key.Left, Key.Up, Key.W }.Where(input.GetKey);
+            frames.Add($"{string.Join('+', held)}{(input.PadConnected ? " pad" : "")}{(input.PadUnplugged ? " unplugged" : "")}");
+        }
+
+        // A holds Space and Enter; the stick is the arrow only past half way; a pad stands for the arrows, not WASD.
+        Assert.Equal(["", "Space+Enter pad", "Left pad", "Up pad", " unplugged", ""], frames);
+    }
+
+    [Fact]
+    public void Recorded_pad_events_replay_as_the_same_script()
+    {
+        var script = InputScript.Parse("""
+            { "events": [
+              { "frame": 2, "pad": { "button": "Start", "down": true } },
+              { "frame": 3, "pad": { "axis": "LeftY", "value": 0.61 } },
+              { "frame": 4, "pad": { "button": "Start", "down": false } },
+              { "frame": 4, "pad": { "axis": "LeftY", "value": 0 } },
+              { "frame": 5, "key": { "name": "Tab", "down": true } },
+              { "frame": 6, "key": { "name": "Tab", "down": false } },
+              { "frame": 6, "pad": { "connected": false } }
+            ] }
+            """u8, "test");
+        var runtime = new Runtime(new BuildList([new SceneDefinition("Empty", _ => { })]));
+        runtime.Scenes.LoadNow(0);
+        new InputScriptPlayer(script, runtime).Attach();
+        var recorder = new InputRecorder(runtime);
+        runtime.AddSystem(recorder);
+        runtime.Run(7);
+        using var folder = new TemporaryFolder();
+        var path = folder.PathOf("recorded.json");
+        recorder.Save(path, seed: 1);
+
+        var loaded = InputScript.Load(path).Events;
+        var replayed = loaded.Where(e => e.Pad is not null).Select(e => (e.Frame, e.Pad)).ToArray();
+
+        // Start stands for Escape, but only the keyboard's own keys are written as keys.
+        Assert.Equal([(5, Key.Tab, true), (6, Key.Tab, false)], loaded.Where(e => e.Key is not null).Select(e => (e.Frame, e.Key!.Name, e.Key.Down)));
+
+        // The first pad event also says the pad is plugged in.
+        Assert.Equal(
+            [
+                (2, new ScriptedPad(Connected: true)),
+                (2, new ScriptedPad(PadButton.Start, true)),
+                (3, new ScriptedPad(Axis: PadAxis.LeftY, Value: 0.61f)),
+                (4, new ScriptedPad(PadButton.Start, false)),
+                (4, new ScriptedPad(Axis: PadAxis.LeftY, Value: 0f)),
+                (6, new ScriptedPad(Connected: false)),
+            ],
+            replayed);
+    }
+
     private sealed class InputProbe : Component
     {
         public List<string> Frames { get; } = [];

@@ -30,6 +30,15 @@ public sealed class BotInput
 
     public void Key(Key key, bool down) => _runtime.Input.FeedKey(key, down);
 
+    /// <summary>A gamepad button; games see it as the keys <see cref="InputBindings"/> bind it to.</summary>
+    public void PadButton(PadButton button, bool down) => _runtime.Input.FeedPadButton(button, down);
+
+    /// <summary>A gamepad stick axis, from -1 to 1.</summary>
+    public void PadAxis(PadAxis axis, float value) => _runtime.Input.FeedPadAxis(axis, value);
+
+    /// <summary>Plugs a gamepad in or pulls it out.</summary>
+    public void PadConnected(bool connected) => _runtime.Input.FeedPadConnected(connected);
+
     /// <summary>
     /// Presses and releases the pointer at the centre of a UI object, as a person's click would. False when no
     /// button took the click (the object is hidden, covered or not interactable); an object without a rect is

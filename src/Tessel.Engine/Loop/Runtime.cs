@@ -196,6 +196,7 @@ public sealed partial class Runtime
             Time.BeginFrame(realDeltaSeconds);
             RunPhysicsTicks();
             DriveInput();
+            Input.SetFrame(new System.Numerics.Vector2(Screen.Width, Screen.Height), Time.UnscaledDeltaTime);
             Input.Sample();
             foreach (var system in _frameSystems)
             {

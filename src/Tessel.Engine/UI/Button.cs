@@ -82,6 +82,15 @@ public sealed class Button : Component
         }
     }
 
+    /// <summary>
+    /// Whether keys and a pad can move the focus onto the button; false for a game's HUD buttons (back, pause), which
+    /// the arrows must not reach while they steer the game.
+    /// </summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The panel's main button among others of its size: the focus starts here (Next rather than Menu).</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>True while a press that began on the button is held over it.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -90,6 +99,7 @@ public sealed class Button : Component
 
     public override void OnEnable()
     {
+        Runtime.Registry<Button>().Add(this);
         _targetGraphic ??= GetComponent<Graphic>();
         if (_targetGraphic is not null)
         {
@@ -99,6 +109,7 @@ public sealed class Button : Component
 
     public override void OnDisable()
     {
+        Runtime.Registry<Button>().Remove(this);
         IsPressed = false;
         if (_targetGraphic is { } target && target.TintSource == this)
         {

@@ -108,6 +108,20 @@ public static class UiBuilder
         return Attach(obj, parent);
     }
 
+    /// <summary>Keeps the keys' and pad's focus off a button (a game's HUD button the arrows must not reach); returns it.</summary>
+    public static SceneObject NotFocusable(this SceneObject button)
+    {
+        button.GetComponent<Button>()!.Focusable = false;
+        return button;
+    }
+
+    /// <summary>Makes a button its panel's main one, where the focus starts; returns it.</summary>
+    public static SceneObject FocusFirst(this SceneObject button)
+    {
+        button.GetComponent<Button>()!.FocusFirst = true;
+        return button;
+    }
+
     /// <summary>Adds a vertical layout to a UI object and returns the object.</summary>
     public static SceneObject WithVerticalLayout(this SceneObject obj, float spacing, Padding padding = default, bool controlChildWidth = true)
     {

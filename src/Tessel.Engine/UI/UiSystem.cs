@@ -33,10 +33,22 @@ public sealed class UiSystem : IFrameSystem
     private int _refreshedVersion = -1;
     private bool _invalid = true;
 
+    private readonly FocusNavigator _focus;
+
     private UiSystem(Runtime runtime)
     {
         _runtime = runtime;
+        _focus = new FocusNavigator(runtime, this);
     }
+
+    /// <summary>The button keys and a pad act on (see the focus rules on <see cref="FocusRingVisible"/>), or null.</summary>
+    public Button? FocusedButton => _focus.Focused;
+
+    /// <summary>
+    /// Whether the focus ring shows: a button has the focus and no mouse was used since the last key. The arrows (a
+    /// pad's d-pad and stick) move the focus spatially, Tab in reading order, Enter (a pad's A) presses it.
+    /// </summary>
+    public bool FocusRingVisible => _focus.RingVisible;
 
     /// <summary>The UI system of <paramref name="runtime"/>, created and registered for the frame on first use.</summary>
     public static UiSystem Of(Runtime runtime) => runtime.GetService(static r =>
@@ -310,6 +322,7 @@ public sealed class UiSystem : IFrameSystem
         RaycastAll(point, _scratchHits);
         input.IsPointerOverUi = _scratchHits.Count > 0;
 
+        _focus.Update(pointer is { Phase: TouchPhase.Began });
         if (pointer is not { } current)
         {
             Release();
@@ -346,6 +359,7 @@ public sealed class UiSystem : IFrameSystem
             _pressedUnder = TopModal();
             _selected = button;
             button.IsPressed = true;
+            _focus.PointerPressed(button);
         }
     }
 
@@ -407,6 +421,9 @@ public sealed class UiSystem : IFrameSystem
 
         return false;
     }
+
+    /// <summary>The enabled button on the topmost hit at a screen point or the nearest parent of it.</summary>
+    internal Button? ButtonAtPoint(Vector2 point) => ButtonAt(point);
 
     /// <summary>The enabled button on the topmost hit or the nearest parent of it.</summary>
     private Button? ButtonAt(Vector2 point)

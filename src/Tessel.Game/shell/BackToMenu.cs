@@ -40,7 +40,7 @@ public sealed class BackToMenu : Component
         ArgumentNullException.ThrowIfNull(canvas);
         var back = canvas.Add(new BackToMenu());
         UiBuilder.Button(canvas.Transform, "Back", "‹ Lobby", new Vector2(78f, -46f), new Vector2(124f, 56f),
-            back.Back, color: ChipColor, fontSize: 26f, anchor: UiBuilder.TopLeft);
+            back.Back, color: ChipColor, fontSize: 26f, anchor: UiBuilder.TopLeft).NotFocusable();
         return back;
     }
 }

@@ -6,7 +6,7 @@ namespace Tessel.Game.Shell;
 /// <summary>
 /// What the shell adds around the scenes of the build list, so a game's own builder need not: every scene's UI
 /// follows the window size, every game scene gets the pause overlay (which takes Escape from the game's back
-/// button), every show-case scene a way back to the Lobby.
+/// button) and its keys as touches (<see cref="GameKeys"/>), every show-case scene a way back to the Lobby.
 /// </summary>
 public static class GameShell
 {
@@ -50,6 +50,11 @@ public static class GameShell
                 if (card >= 0)
                 {
                     scene.Runtime.Store.SetInt(LastGameKey, card);
+                }
+
+                if (GameKeys.For(scene.Name)?.Touches is { } touches)
+                {
+                    scene.CreateObject("Keys").Add(new SceneKeys { Touches = touches });
                 }
             },
         };

@@ -50,7 +50,7 @@ public sealed class PauseOverlay : Component
         // Under the back button in the top-left corner, which every game keeps free for it; the games' own HUDs use
         // the top centre and the top-right corner.
         UiBuilder.Button(bar.Transform, "PauseButton", "II", new Vector2(48f, -116f), new Vector2(64f, 56f), overlay.Pause,
-            color: BackToMenu.ChipColor, fontSize: 26f, anchor: UiBuilder.TopLeft);
+            color: BackToMenu.ChipColor, fontSize: 26f, anchor: UiBuilder.TopLeft).NotFocusable();
 
         var menu = UiBuilder.Canvas(scene, MenuPath, SortOrder + 1);
         menu.GetComponent<Canvas>()!.HoldsInput = true;
@@ -85,11 +85,11 @@ public sealed class PauseOverlay : Component
 
     public override void Update()
     {
-        // A player who switches away finds the game waiting, as Escape would leave it.
+        // A player who switches away, or whose pad is pulled out, finds the game waiting, as Escape would leave it.
         var focusLost = _hadFocus && !Runtime.Screen.Focused;
         _hadFocus = Runtime.Screen.Focused;
-        if (focusLost && !IsPaused && UiSystem.Of(Runtime).TopModal() is null
-            && Runtime.Settings.GetBool(Screen.PauseOnFocusLossSetting, true))
+        var pauseOnFocusLoss = focusLost && Runtime.Settings.GetBool(Screen.PauseOnFocusLossSetting, true);
+        if ((pauseOnFocusLoss || Input.PadUnplugged) && !IsPaused && UiSystem.Of(Runtime).TopModal() is null)
         {
             Pause();
             return;

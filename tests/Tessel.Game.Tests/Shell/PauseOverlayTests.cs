@@ -43,6 +43,28 @@ public sealed class PauseOverlayTests
     }
 
     [Fact]
+    public void A_gamepad_pulled_out_mid_game_pauses_it_and_Start_on_a_pad_opens_the_pause()
+    {
+        var runtime = ShellScenesTests.Open(CollectIndex);
+        var overlay = Assert.IsType<PauseOverlay>(runtime.FindObjectOfType<PauseOverlay>());
+        runtime.Input.FeedPadAxis(PadAxis.LeftX, 0f);
+        runtime.Step(ShellRuntime.Step);
+        Assert.False(overlay.IsPaused);
+
+        runtime.Input.FeedPadConnected(false);
+        runtime.Step(ShellRuntime.Step);
+        Assert.True(overlay.IsPaused);
+
+        Press(runtime, Key.Escape);
+        Assert.False(overlay.IsPaused);
+        runtime.Input.FeedPadButton(PadButton.Start, true);
+        runtime.Step(ShellRuntime.Step);
+        runtime.Input.FeedPadButton(PadButton.Start, false);
+        runtime.Step(ShellRuntime.Step);
+        Assert.True(overlay.IsPaused);
+    }
+
+    [Fact]
     public void While_paused_the_ball_does_not_follow_a_drag_and_game_time_stands_still()
     {
         var runtime = ShellScenesTests.Open(CollectIndex);

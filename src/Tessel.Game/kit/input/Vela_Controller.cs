@@ -240,7 +240,9 @@ public sealed partial class Vela_Controller : Component
 
         var staticOrDynamic = Type is JoyStickType.Static or JoyStickType.Dynamic;
         var byButtons = Controls is InputControl.ControlledByButtons or InputControl.ControlledByBoth;
-        if (staticOrDynamic && byButtons && !_isTouched && EnableButtons)
+        // A scene that turns its keys into touches (KeyTouches) has them arrive as touches; reading them here too would
+        // act on one press twice.
+        if (staticOrDynamic && byButtons && !_isTouched && EnableButtons && Input.KeyTouches is null)
         {
             KeyboardDirections();
         }

@@ -291,6 +291,7 @@ public static class BallCarLevelScene
             fontSize: 24f, color: s_ink, anchor: UiBuilder.BottomCenter);
 
         var start = Card(canvas.Transform, "Start", SceneName(level), "Hold to go right, let go to go left.\nStay on the track, reach the gate.");
+        GameKeys.AddHint(start.card, SceneName(level), new Vector2(0f, -30f), 400f, 22f, new Color(0.4f, 0.42f, 0.55f));
         var vehicleComponent = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
         UiBuilder.Button(start.card, "Play", "Play", new Vector2(0f, -100f), new Vector2(260f, 84f), () =>
         {
@@ -303,11 +304,13 @@ public static class BallCarLevelScene
 
         var complete = Card(canvas.Transform, "Complete", "Level complete!", "+100 coins", -190f);
         EndButtons(complete.card, manager);
+        complete.card.Find("Next")!.SceneObject.FocusFirst();
         complete.panel.SetActive(false);
         manager.LevelCompleteUi = complete.panel;
 
         var fail = Card(canvas.Transform, "Fail", "You fell off!", "Try the level again", -190f);
         EndButtons(fail.card, manager);
+        fail.card.Find("Restart")!.SceneObject.FocusFirst();
         fail.panel.SetActive(false);
         manager.LevelFailUi = fail.panel;
     }

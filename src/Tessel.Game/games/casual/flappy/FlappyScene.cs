@@ -169,6 +169,7 @@ public static class FlappyScene
             fontSize: 28f, color: s_ink));
         game.startButton = start.GetComponent<Button>();
 
+        GameKeys.AddHint(start.Transform, "Flappy", new Vector2(0f, 300f), 500f, 26f, s_ink);
         var reset = UiBuilder.Button(canvas.Transform, "Reset", "Play again", new Vector2(0f, -150f), new Vector2(280f, 96f), game.OnStartButton,
             color: s_orange, fontSize: 40f);
         NoHits(UiBuilder.Label(reset.Transform, "Title", "Game over", new Vector2(0f, 430f), new Vector2(480f, 100f), fontSize: 80f, color: s_ink));

@@ -90,7 +90,7 @@ public static class BombMazeScene
 
         var dropper = player.GetComponent<BombDropper>()!;
         UiBuilder.Button(game.InGameUI!.Transform, "Bomb", "Bomb", new Vector2(-90f, 190f), new Vector2(130f, 130f), dropper.Drop,
-            color: new Color(0.2f, 0.22f, 0.3f), fontSize: 32f, anchor: UiBuilder.BottomRight);
+            color: new Color(0.2f, 0.22f, 0.3f), fontSize: 32f, anchor: UiBuilder.BottomRight).NotFocusable();
         game.SceneObject.Add(new BombMazeBot { Game = game, Runner = player.GetComponent<MazeRunner>(), Dropper = dropper, Lines = [lines, hunter] });
     }
 

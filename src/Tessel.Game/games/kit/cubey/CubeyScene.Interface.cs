@@ -49,6 +49,7 @@ public static partial class CubeyScene
         UiBuilder.Label(card.Transform, "Title", "Cubey", new Vector2(0f, 88f), new Vector2(420f, 80f), fontSize: 64f, color: s_ink);
         UiBuilder.Label(card.Transform, "How", "Swipe to slide over every block, then onto the flag", new Vector2(0f, 24f),
             new Vector2(440f, 56f), fontSize: 21f, color: s_soft);
+        GameKeys.AddHint(card.Transform, "Cubey", new Vector2(0f, -14f), 440f, 19f, s_soft);
         UiBuilder.Button(card.Transform, "Play", "Play", new Vector2(0f, -70f), new Vector2(260f, 86f), settings.StartGame,
             color: s_go, fontSize: 40f);
         return menu;
@@ -86,7 +87,7 @@ public static partial class CubeyScene
         UiBuilder.Label(pill.Transform, "Caption", "blocks left", new Vector2(0f, -24f), new Vector2(160f, 26f), fontSize: 20f, color: s_soft);
 
         UiBuilder.Button(hud.Transform, "Restart", "↻ Restart", new Vector2(0f, 60f), new Vector2(200f, 64f), settings.ReloadScene,
-            color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.BottomCenter);
+            color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.BottomCenter).NotFocusable();
         return hud;
     }
 
@@ -130,7 +131,7 @@ public static partial class CubeyScene
         {
             open = !open;
             settings.SettingsTriggerd(open);
-        }, color: new Color(0f, 0f, 0f, 0.35f), fontSize: 36f, anchor: UiBuilder.TopRight);
+        }, color: new Color(0f, 0f, 0f, 0.35f), fontSize: 36f, anchor: UiBuilder.TopRight).NotFocusable();
         var spin = gear.Add(new Animation());
         spin.Clips.Add(new AnimationClip(GameSettings_Cubey.RotateLeftClip, AnimationClipKind.Rotate, 0.3f, new Vector3(0f, 0f, 90f)));
         spin.Clips.Add(new AnimationClip(GameSettings_Cubey.RotateRightClip, AnimationClipKind.Rotate, 0.3f, new Vector3(0f, 0f, -90f)));
@@ -140,7 +141,7 @@ public static partial class CubeyScene
     private static SceneObject Switch(SceneObject canvas, string name, string text, float y, Color color, Action onClick)
     {
         var button = UiBuilder.Button(canvas.Transform, name, text, new Vector2(-95f + SwitchSlide, y), new Vector2(160f, 54f), onClick,
-            color: color, fontSize: 24f, anchor: UiBuilder.TopRight);
+            color: color, fontSize: 24f, anchor: UiBuilder.TopRight).NotFocusable();
         var slide = button.Add(new Animation());
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonShowClip, AnimationClipKind.Slide, 0.25f, new Vector3(-SwitchSlide, 0f, 0f)));
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonHideClip, AnimationClipKind.Slide, 0.25f, new Vector3(SwitchSlide, 0f, 0f)));

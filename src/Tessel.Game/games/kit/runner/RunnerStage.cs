@@ -91,6 +91,7 @@ public static class RunnerStage
         var start = UiBuilder.Element(canvas.Transform, "Start");
         UiBuilder.Label(start.Transform, "Title", title, new Vector2(0f, 250f), new Vector2(500f, 90f), fontSize: 64f, color: Color.White);
         UiBuilder.Label(start.Transform, "Hint", hint, new Vector2(0f, 180f), new Vector2(500f, 44f), fontSize: 28f, color: Color.White);
+        GameKeys.AddHint(start.Transform, scene.Name, new Vector2(0f, 138f), 500f, 24f, Color.White);
         var play = UiBuilder.Button(start.Transform, "Play", "Tap to start", new Vector2(0f, -300f), new Vector2(320f, 96f),
             color: new Color(0.98f, 0.55f, 0.2f), fontSize: 38f);
 

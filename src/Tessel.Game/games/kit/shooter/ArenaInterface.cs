@@ -52,6 +52,7 @@ public static class ArenaInterface
             color: ArenaStage.Ink, anchor: UiBuilder.TopCenter).GetComponent<Label>();
 
         var start = Card(canvas.Transform, "Start", title, howTo);
+        GameKeys.AddHint(start.Transform.Find("Card")!, scene.Name, new Vector2(0f, -42f), 400f, 21f, s_grey);
         UiBuilder.Button(start.Transform.Find("Card")!, "Play", "Play", new Vector2(0f, -110f), new Vector2(260f, 86f), game.StartGame,
             color: s_play, fontSize: 38f);
         game.StartUI = start;

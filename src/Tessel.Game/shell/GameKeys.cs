@@ -1,0 +1,65 @@
+using System.Numerics;
+using Tessel.Engine.Input;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.UI;
+
+namespace Tessel.Game.Shell;
+
+/// <summary>
+/// The keyboard of every game in one table: how its keys become the touches it reads (<see cref="KeyTouches"/>;
+/// games whose kit controller reads the arrows itself need none) and the one line its start panel shows. A pad
+/// arrives as these same keys (<see cref="InputBindings"/>), and Enter presses a panel's focused main button.
+/// </summary>
+public static class GameKeys
+{
+    private static readonly Key[] s_flap = [Key.Space, Key.Up, Key.W];
+
+    /// <summary>The scheme and hint of a game scene by name, or null for a game that keeps its own keys.</summary>
+    public static (KeyTouches? Touches, string Hint)? For(string sceneName) => sceneName switch
+    {
+        "CrowdRunner" or "BigBrain" => (new KeyTouches(KeyTouchScheme.Steer, []) { DragSpeed = 0.5f, DragReach = 100f }, "Keys: ← → or A D"),
+        "Cubey" => (new KeyTouches(KeyTouchScheme.Swipe, []), "Keys: arrows or W A S D"),
+        "Flappy" => (new KeyTouches(KeyTouchScheme.Press, s_flap), "Keys: Space, ↑ or W to flap"),
+        "Shooter" => (null, "Keys: arrows or W A S D to run"),
+        "BombMaze" => (null, "Keys: arrows to step, Space to bomb"),
+        "Thrower" => (new KeyTouches(KeyTouchScheme.Aim, []) { Anchor = new Vector2(0.5f, 0.2f), DragSpeed = 0.25f, DragReach = 0.12f },
+            "Keys: aim with arrows, throw with Space"),
+        _ when sceneName.StartsWith("Level", StringComparison.Ordinal) => (new KeyTouches(KeyTouchScheme.Press, [Key.Space]), "Keys: hold Space to go right"),
+        _ => null,
+    };
+
+    /// <summary>The start panel's key line for a game, or null.</summary>
+    public static string? Hint(string sceneName) => For(sceneName)?.Hint;
+
+    /// <summary>
+    /// Puts a game's key line (a "Keys" label) on its start panel next to the touch hint; nothing for a
+    /// game without one.
+    /// </summary>
+    public static void AddHint(Transform panel, string sceneName, Vector2 position, float width, float fontSize, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        if (Hint(sceneName) is not { } hint)
+        {
+            return;
+        }
+
+        UiBuilder.Label(panel, "Keys", hint, position, new Vector2(width, fontSize * 1.5f), fontSize: fontSize, color: color);
+    }
+}
+
+/// <summary>Puts its scene's key scheme in force while the scene runs.</summary>
+public sealed class SceneKeys : Component
+{
+    public KeyTouches? Touches;
+
+    public override void OnEnable() => Input.KeyTouches = Touches;
+
+    public override void OnDisable()
+    {
+        if (Input.KeyTouches == Touches)
+        {
+            Input.KeyTouches = null;
+        }
+    }
+}
