@@ -34,12 +34,16 @@ internal sealed class FocusNavigator
 
     public Button? Focused { get; private set; }
 
+    // The focus is the screen's default one, not one the player moved to or clicked.
+    private bool _byDefault;
+
     public bool RingVisible => Focused is not null && !_mouseUsed;
 
     /// <summary>The pointer pressed a button: the focus follows it, and the ring hides as for any mouse use.</summary>
     public void PointerPressed(Button button)
     {
         Focused = button;
+        _byDefault = false;
         _mouseUsed = true;
     }
 
@@ -59,6 +63,7 @@ internal sealed class FocusNavigator
         {
             Collect();
             Focused = Default();
+            _byDefault = true;
         }
 
         var direction = Pressed(InputAction.Up) ? new Vector2(0f, 1f)
@@ -75,6 +80,14 @@ internal sealed class FocusNavigator
 
         var wasHidden = _mouseUsed;
         _mouseUsed = false;
+        if (_byDefault)
+        {
+            // Picked while the screen was still settling (a layout, a panel's main button marked after it): pick again now.
+            Collect();
+            Focused = Default() ?? Focused;
+        }
+
+        _byDefault = false;
         if (Focused is not { } current)
         {
             return;

@@ -73,6 +73,12 @@ public sealed class LobbyCards : Component
                     break;
                 default:
                     _cards.Add(DressCard(card, entries[k], k, k == last));
+                    // Keys and the pad start on the game to continue, or on the first card.
+                    if (k == (last >= GameScenes.FirstGameIndex && last < count ? last : GameScenes.FirstGameIndex))
+                    {
+                        card.FocusFirst();
+                    }
+
                     break;
             }
         }
