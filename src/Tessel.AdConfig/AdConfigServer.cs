@@ -13,11 +13,11 @@ using Microsoft.Extensions.Logging;
 namespace Tessel.AdConfig;
 
 /// <summary>
-/// The ad-configuration HTTP server. It answers <c>GET /media/ads?id=N</c> from a catalog file read once at start:
+/// The ad-configuration HTTP server. It answers <c>GET /media/ads?id=N</c> (and HEAD, without the body) from a catalog file read once at start:
 /// <list type="bullet">
 /// <item>a known id: HTTP 200, <c>{ "code": 0, "data": { "ID", "Media", "Name", "Package", "Description", "Ads": [ { "ID", "AdValue", "Description", "Type", "MediaID" } ] } }</c>;</item>
 /// <item>an id not in the catalog: HTTP 200, <c>{ "code": 404, "msg": "media not found" }</c>;</item>
-/// <item>a missing, repeated or non-integer id: HTTP 400, <c>{ "code": 400, "msg": "id must be one integer" }</c>.</item>
+/// <item>a missing, repeated or non-integer id (anything but ASCII digits after an optional minus): HTTP 400, <c>{ "code": 400, "msg": "id must be one integer" }</c>.</item>
 /// </list>
 /// Listens on loopback only, over plain http. Logs warnings and errors only, and only to the given provider.
 /// </summary>
@@ -91,7 +91,8 @@ public sealed class AdConfigServer : IAsyncDisposable
         }
 
         var app = builder.Build();
-        app.MapGet("/media/ads", (RequestDelegate)(context => AnswerAsync(context, catalog)));
+        // HEAD is answered like GET: the same status and headers, and the server leaves out the body.
+        app.MapMethods("/media/ads", [HttpMethods.Get, HttpMethods.Head], (RequestDelegate)(context => AnswerAsync(context, catalog)));
 
         try
         {
@@ -132,7 +133,7 @@ public sealed class AdConfigServer : IAsyncDisposable
         response.ContentType = "application/json; charset=utf-8";
         var ids = context.Request.Query["id"];
         byte[] body;
-        if (ids.Count != 1 || !int.TryParse(ids[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id))
+        if (ids.Count != 1 || !TryParsePlainId(ids[0], out var id))
         {
             response.StatusCode = StatusCodes.Status400BadRequest;
             body = BadIdBody;
@@ -145,6 +146,20 @@ public sealed class AdConfigServer : IAsyncDisposable
 
         response.ContentLength = body.Length;
         return response.Body.WriteAsync(body, context.RequestAborted).AsTask();
+    }
+
+    // Only ASCII digits after an optional minus: the number parser alone also takes trailing NULs ("4%00" read as 4).
+    private static bool TryParsePlainId(string? text, out int id)
+    {
+        id = 0;
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+
+        var digits = text.AsSpan(text[0] == '-' ? 1 : 0);
+        return digits.Length > 0 && !digits.ContainsAnyExceptInRange('0', '9')
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out id);
     }
 
     private static IPEndPoint ParseListenAddress(string url)
