@@ -32,6 +32,15 @@ public sealed class AdConfigServer : IAsyncDisposable
     /// <summary>The value of <c>code</c> (and the HTTP status) for a missing or non-integer id.</summary>
     public const int BadRequestCode = 400;
 
+    /// <summary>
+    /// Connections open at once, fewer when the process has few file descriptors to spare; those past it are closed
+    /// as soon as they are accepted.
+    /// </summary>
+    public const int MaxConnections = 64;
+
+    /// <summary>How long a connection may sit without a complete request, before its first one or between two.</summary>
+    public static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(5);
+
     private static readonly byte[] NotFoundBody = """{"code":404,"msg":"media not found"}"""u8.ToArray();
     private static readonly byte[] BadIdBody = """{"code":400,"msg":"id must be one integer"}"""u8.ToArray();
 
@@ -79,6 +88,12 @@ public sealed class AdConfigServer : IAsyncDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
         {
             options.AddServerHeader = false;
+
+            // The only client is a game on this machine asking once at start: a handful of connections is plenty,
+            // and idle ones are dropped within seconds, so a crowd of them cannot use up the process's descriptors.
+            options.Limits.MaxConcurrentConnections = DescriptorBudget.Connections(MaxConnections);
+            options.Limits.KeepAliveTimeout = IdleTimeout;
+            options.Limits.RequestHeadersTimeout = IdleTimeout;
             options.Listen(endpoint);
         });
         builder.Services.AddRoutingCore();
