@@ -156,7 +156,7 @@ public sealed class PauseOverlay : Component
     {
         var mixer = AudioMixer.Of(Runtime);
         mixer.SoundVolume = Snap(mixer.SoundVolume + delta);
-        Runtime.Settings.Persist(AudioMixer.SoundVolumeSetting, mixer.SoundVolume.ToString(CultureInfo.InvariantCulture));
+        Runtime.Settings.Persist(AudioMixer.SoundVolumeSetting, AudioMixer.SettingText(mixer.SoundVolume));
         ShowSettings();
     }
 
@@ -164,7 +164,7 @@ public sealed class PauseOverlay : Component
     {
         var mixer = AudioMixer.Of(Runtime);
         mixer.MusicVolume = Snap(mixer.MusicVolume + delta);
-        Runtime.Settings.Persist(AudioMixer.MusicVolumeSetting, mixer.MusicVolume.ToString(CultureInfo.InvariantCulture));
+        Runtime.Settings.Persist(AudioMixer.MusicVolumeSetting, AudioMixer.SettingText(mixer.MusicVolume));
         ShowSettings();
     }
 
