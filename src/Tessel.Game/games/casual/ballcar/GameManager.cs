@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Engine.UI;
+using Tessel.Engine.Loop;
 
 namespace Game;
 
@@ -99,7 +100,7 @@ public sealed class GameManager : Component
             store.SetInt(DoneKeyPrefix + scene["Level".Length..], 1);
         }
 
-        store.SetInt(CoinsKey, store.GetInt(CoinsKey) + 100);
+        store.SetInt(CoinsKey, MathX.AddSaturated(store.GetInt(CoinsKey), 100));
         AudioManager._instance?.PlaySound("Finish");
     }
 
