@@ -1,7 +1,7 @@
 using System.Globalization;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.UI;
-using Tessel.Engine.Loop;
 
 namespace Game;
 
