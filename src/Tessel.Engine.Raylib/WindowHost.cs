@@ -185,6 +185,7 @@ public sealed class WindowHost
             }
 
             FollowFullscreen();
+            FollowSize();
 
             Rl.BeginDrawing();
             Rl.ClearBackground(Background);
@@ -229,6 +230,19 @@ public sealed class WindowHost
         }
 
         Rl.ToggleBorderlessWindowed();
+    }
+
+    // The screen takes the window's size at the start of every frame; a size set during the frame (a scripted
+    // resize) is given to the window, so it holds as it does headless instead of lasting one frame.
+    private void FollowSize()
+    {
+        var screen = _runtime.Screen;
+        if (screen.Fullscreen || (screen.Width == Rl.GetScreenWidth() && screen.Height == Rl.GetScreenHeight()))
+        {
+            return;
+        }
+
+        Rl.SetWindowSize(screen.Width, screen.Height);
     }
 
     private void UpdateScreen()
