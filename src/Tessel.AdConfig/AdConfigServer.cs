@@ -1,14 +1,17 @@
 using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 
 namespace Tessel.AdConfig;
 
@@ -85,17 +88,23 @@ public sealed class AdConfigServer : IAsyncDisposable
             ApplicationName = typeof(AdConfigServer).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
         });
+        var connections = DescriptorBudget.Connections(MaxConnections);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
         {
             options.AddServerHeader = false;
 
             // The only client is a game on this machine asking once at start: a handful of connections is plenty,
             // and idle ones are dropped within seconds, so a crowd of them cannot use up the process's descriptors.
-            options.Limits.MaxConcurrentConnections = DescriptorBudget.Connections(MaxConnections);
+            options.Limits.MaxConcurrentConnections = connections;
             options.Limits.KeepAliveTimeout = IdleTimeout;
             options.Limits.RequestHeadersTimeout = IdleTimeout;
             options.Listen(endpoint);
         });
+
+        // Past the limit the server still accepts, only to close; twice the limit bounds those in between.
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new GatedListenerFactory(
+            new SocketTransportFactory(services.GetRequiredService<IOptions<SocketTransportOptions>>(), services.GetRequiredService<ILoggerFactory>()),
+            2 * connections));
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = TimeSpan.FromSeconds(2));

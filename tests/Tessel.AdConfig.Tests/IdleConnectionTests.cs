@@ -17,6 +17,7 @@ public sealed class IdleConnectionTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1024, 1500)]
     [InlineData(400, 800)]
+    [InlineData(256, 600)]
     public async Task Idle_connections_past_the_descriptor_limit_leave_the_server_answering(int descriptorLimit, int idleConnections)
     {
         using var server = StandaloneServer.Start(descriptorLimit);
