@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tessel.Engine.Storage;
 
 namespace Tessel.AdConfig;
 
@@ -24,6 +25,9 @@ internal sealed class AdCatalog
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>The largest catalog file read; a few media records take a few kilobytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<int, byte[]> _answers;
 
     private AdCatalog(string path, Dictionary<int, byte[]> answers)
@@ -44,18 +48,26 @@ internal sealed class AdCatalog
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         var fullPath = System.IO.Path.GetFullPath(path);
-        if (!File.Exists(fullPath))
+
+        // Only a regular file is opened: a pipe would block the start until something wrote to it.
+        var read = DataFile.Read(fullPath, MaxFileBytes);
+        switch (read.Status)
         {
-            throw new FileNotFoundException($"Ad catalog '{fullPath}' not found", fullPath);
+            case DataFileStatus.Missing:
+                throw new FileNotFoundException($"Ad catalog '{fullPath}' not found", fullPath);
+            case DataFileStatus.NotRegular or DataFileStatus.TooLarge:
+                throw new InvalidDataException($"Ad catalog '{fullPath}' is {read.Problem}");
+            case DataFileStatus.Unreadable:
+                throw Malformed(fullPath, read.Problem ?? "unreadable");
         }
 
+        var text = DataFile.Utf8Text(read.Bytes ?? [], out var notText) ?? throw Malformed(fullPath, notText ?? "not valid UTF-8");
         CatalogFile? file;
         try
         {
-            using var stream = File.OpenRead(fullPath);
-            file = JsonSerializer.Deserialize<CatalogFile>(stream, ReadOptions);
+            file = JsonSerializer.Deserialize<CatalogFile>(text.Span, ReadOptions);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             var reason = e is JsonException { Path: not null } json && !e.Message.Contains("Path:", StringComparison.Ordinal)
                 ? $"{e.Message} Path: {json.Path} | LineNumber: {json.LineNumber} | BytePositionInLine: {json.BytePositionInLine}."

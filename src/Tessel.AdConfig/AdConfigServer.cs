@@ -1,23 +1,26 @@
 using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 
 namespace Tessel.AdConfig;
 
 /// <summary>
-/// The ad-configuration HTTP server. It answers <c>GET /media/ads?id=N</c> from a catalog file read once at start:
+/// The ad-configuration HTTP server. It answers <c>GET /media/ads?id=N</c> (and HEAD, without the body) from a catalog file read once at start:
 /// <list type="bullet">
 /// <item>a known id: HTTP 200, <c>{ "code": 0, "data": { "ID", "Media", "Name", "Package", "Description", "Ads": [ { "ID", "AdValue", "Description", "Type", "MediaID" } ] } }</c>;</item>
 /// <item>an id not in the catalog: HTTP 200, <c>{ "code": 404, "msg": "media not found" }</c>;</item>
-/// <item>a missing, repeated or non-integer id: HTTP 400, <c>{ "code": 400, "msg": "id must be one integer" }</c>.</item>
+/// <item>a missing, repeated or non-integer id (anything but ASCII digits after an optional minus): HTTP 400, <c>{ "code": 400, "msg": "id must be one integer" }</c>.</item>
 /// </list>
 /// Listens on loopback only, over plain http. Logs warnings and errors only, and only to the given provider.
 /// </summary>
@@ -31,6 +34,15 @@ public sealed class AdConfigServer : IAsyncDisposable
 
     /// <summary>The value of <c>code</c> (and the HTTP status) for a missing or non-integer id.</summary>
     public const int BadRequestCode = 400;
+
+    /// <summary>
+    /// Connections open at once, fewer when the process has few file descriptors to spare; those past it are closed
+    /// as soon as they are accepted.
+    /// </summary>
+    public const int MaxConnections = 64;
+
+    /// <summary>How long a connection may sit without a complete request, before its first one or between two.</summary>
+    public static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(5);
 
     private static readonly byte[] NotFoundBody = """{"code":404,"msg":"media not found"}"""u8.ToArray();
     private static readonly byte[] BadIdBody = """{"code":400,"msg":"id must be one integer"}"""u8.ToArray();
@@ -76,11 +88,23 @@ public sealed class AdConfigServer : IAsyncDisposable
             ApplicationName = typeof(AdConfigServer).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
         });
+        var connections = DescriptorBudget.Connections(MaxConnections);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(options =>
         {
             options.AddServerHeader = false;
+
+            // The only client is a game on this machine asking once at start: a handful of connections is plenty,
+            // and idle ones are dropped within seconds, so a crowd of them cannot use up the process's descriptors.
+            options.Limits.MaxConcurrentConnections = connections;
+            options.Limits.KeepAliveTimeout = IdleTimeout;
+            options.Limits.RequestHeadersTimeout = IdleTimeout;
             options.Listen(endpoint);
         });
+
+        // Past the limit the server still accepts, only to close; twice the limit bounds those in between.
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new GatedListenerFactory(
+            new SocketTransportFactory(services.GetRequiredService<IOptions<SocketTransportOptions>>(), services.GetRequiredService<ILoggerFactory>()),
+            2 * connections));
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         builder.Services.Configure<HostOptions>(options => options.ShutdownTimeout = TimeSpan.FromSeconds(2));
@@ -91,7 +115,8 @@ public sealed class AdConfigServer : IAsyncDisposable
         }
 
         var app = builder.Build();
-        app.MapGet("/media/ads", (RequestDelegate)(context => AnswerAsync(context, catalog)));
+        // HEAD is answered like GET: the same status and headers, and the server leaves out the body.
+        app.MapMethods("/media/ads", [HttpMethods.Get, HttpMethods.Head], (RequestDelegate)(context => AnswerAsync(context, catalog)));
 
         try
         {
@@ -132,7 +157,7 @@ public sealed class AdConfigServer : IAsyncDisposable
         response.ContentType = "application/json; charset=utf-8";
         var ids = context.Request.Query["id"];
         byte[] body;
-        if (ids.Count != 1 || !int.TryParse(ids[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id))
+        if (ids.Count != 1 || !TryParsePlainId(ids[0], out var id))
         {
             response.StatusCode = StatusCodes.Status400BadRequest;
             body = BadIdBody;
@@ -145,6 +170,20 @@ public sealed class AdConfigServer : IAsyncDisposable
 
         response.ContentLength = body.Length;
         return response.Body.WriteAsync(body, context.RequestAborted).AsTask();
+    }
+
+    // Only ASCII digits after an optional minus: the number parser alone also takes trailing NULs ("4%00" read as 4).
+    private static bool TryParsePlainId(string? text, out int id)
+    {
+        id = 0;
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+
+        var digits = text.AsSpan(text[0] == '-' ? 1 : 0);
+        return digits.Length > 0 && !digits.ContainsAnyExceptInRange('0', '9')
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out id);
     }
 
     private static IPEndPoint ParseListenAddress(string url)

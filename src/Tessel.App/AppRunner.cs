@@ -106,7 +106,8 @@ internal sealed class AppRunner
         var wantedDirectory = dataDirectory;
         dataDirectory = move.Directory;
         using var dataLock = LockDataDirectory(dataDirectory, log);
-        var readOnlyData = dataLock.HeldElsewhere;
+        // Without the lock, for whatever reason, a second instance could take it and both would save over each other.
+        var readOnlyData = !dataLock.Held;
 
         // The second instance on a folder keeps its log in memory and on the console only.
         using var logFile = dataLock.Held ? LogFile.TryOpen(log, dataDirectory.FullPath) : null;
@@ -206,7 +207,7 @@ internal sealed class AppRunner
             SkipSplashImage.Run(runtime.Splash);
             runtime.Scenes.LoadNow(sceneIndex);
             log.Written -= CollectProblem;
-            ShowStartupProblems(runtime, startupProblems, logFile, readOnlyData);
+            ShowStartupProblems(runtime, startupProblems, logFile, dataLock.HeldElsewhere);
             if (options.Headless)
             {
                 RunHeadless(runtime, options);
@@ -251,7 +252,7 @@ internal sealed class AppRunner
     /// One short toast for what went wrong while starting (a toast is a single line on a phone-wide window): how
     /// many problems and where to read them; the log file or the console has the details.
     /// </summary>
-    internal static void ShowStartupProblems(Runtime runtime, List<LogEntry> problems, LogFile? logFile, bool readOnlyData)
+    internal static void ShowStartupProblems(Runtime runtime, List<LogEntry> problems, LogFile? logFile, bool heldElsewhere)
     {
         int count;
         lock (problems)
@@ -265,7 +266,7 @@ internal sealed class AppRunner
         }
 
         var where = logFile is null ? "the console" : LogFile.FileName;
-        var text = readOnlyData && count == 1
+        var text = heldElsewhere && count == 1
             ? "Another tessel has the data: not saving"
             : count == 1 ? $"A problem at start: see {where}" : string.Create(CultureInfo.InvariantCulture, $"{count} problems at start: see {where}");
         UiSystem.Of(runtime).ShowToast(text, StartupToastSeconds);
@@ -289,7 +290,8 @@ internal sealed class AppRunner
 
     /// <summary>
     /// Takes the data directory for this process. Under the lock, temporary files that a killed run left behind are
-    /// removed; without it (another instance holds it) this run reads the files but saves nothing.
+    /// removed; without it (another instance holds it, or the lock file is a folder, a dangling link, unwritable) this
+    /// run reads the files but saves nothing.
     /// </summary>
     private static DataDirectoryLock LockDataDirectory(DataDirectory dataDirectory, Log log)
     {
@@ -310,6 +312,10 @@ internal sealed class AppRunner
         else if (dataLock.HeldElsewhere)
         {
             log.Warning($"Another tessel is using the data directory '{dataDirectory.FullPath}'; this one runs without saving.");
+        }
+        else
+        {
+            log.Warning($"The lock file '{dataDirectory.PathOf(DataDirectoryLock.FileName)}' cannot be taken ({CommandLine.OneLine(dataLock.Problem ?? "unknown reason")}); this tessel runs without saving, so it cannot overwrite another's progress.");
         }
 
         return dataLock;

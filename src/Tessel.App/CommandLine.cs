@@ -294,6 +294,13 @@ internal sealed class CommandLine
             return null;
         }
 
+        // The dump is written last and would replace the recording (or the other way round) without a word.
+        if (record is not null && dumpPath is not null && Path.GetFullPath(record) == Path.GetFullPath(dumpPath))
+        {
+            problem = $"--record and --dump name the same file '{record}'; one would overwrite the other.";
+            return null;
+        }
+
         var inputPath = parse.GetValue(InputOption);
         if (inputPath is not null && string.IsNullOrWhiteSpace(inputPath))
         {
@@ -390,6 +397,12 @@ internal sealed class CommandLine
         if (Directory.Exists(path))
         {
             return $"{option} '{path}' is a folder; give the name of a file in it.";
+        }
+
+        // A device or a pipe takes the open and fails (or blocks) only when the file is written, after the run.
+        if (File.Exists(path) && !Tessel.Engine.Storage.DataFile.IsRegularFile(path))
+        {
+            return $"{option} '{path}' is not a regular file (a device, a pipe or a socket); give the name of a file.";
         }
 
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));

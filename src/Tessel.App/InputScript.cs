@@ -71,6 +71,12 @@ internal sealed partial class InputScript
     /// <param name="source">Names the script in error messages.</param>
     public static InputScript Parse(ReadOnlySpan<byte> json, string source)
     {
+        // Editors on some systems start a UTF-8 file with a byte-order mark; the parser takes it for a stray byte.
+        if (json.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+
         ScriptFile? file;
         try
         {
@@ -88,6 +94,11 @@ internal sealed partial class InputScript
         if (file is null)
         {
             throw new InputScriptException($"Input script '{source}' is malformed at line 1, byte 1: it holds null instead of an object with \"events\".");
+        }
+
+        if (file.Events is null)
+        {
+            throw new InputScriptException($"Input script '{source}' is malformed at $.events: \"events\" is null; it must be a list of events, [] for none.");
         }
 
         var events = new List<InputEvent>(file.Events.Count);
@@ -110,6 +121,12 @@ internal sealed partial class InputScript
             if (item.Resize is { Width: < 1 } or { Height: < 1 })
             {
                 throw new InputScriptException($"{at}.resize: a window size is positive (it is {item.Resize.Width} x {item.Resize.Height}).");
+            }
+
+            if (item.Resize is { Width: > CommandLine.MaxWindowSide } or { Height: > CommandLine.MaxWindowSide })
+            {
+                throw new InputScriptException(string.Create(CultureInfo.InvariantCulture,
+                    $"{at}.resize: a window side is at most {CommandLine.MaxWindowSide} pixels (it is {item.Resize.Width} x {item.Resize.Height})."));
             }
 
             if (item.Frame < 1)
@@ -243,7 +260,8 @@ internal sealed partial class InputScript
         {
             var text = reader.TokenType == JsonTokenType.String ? reader.GetString() ?? "" : null;
             // Enum parsing also takes numbers ("3", "-1"); only names are names, though some hold digits (F3).
-            if (text is not null && !IsNumber(text) && Enum.TryParse<T>(text, ignoreCase: true, out var value)
+            // It also joins comma-separated names into a flag value, which may be another name ("A, B" reads as C).
+            if (text is not null && !IsNumber(text) && !text.Contains(',', StringComparison.Ordinal) && Enum.TryParse<T>(text, ignoreCase: true, out var value)
                 && Enum.IsDefined(value) && Array.IndexOf(excluded, value) < 0)
             {
                 return value;
@@ -305,7 +323,8 @@ internal sealed partial class InputScript
         public override void Write(Utf8JsonWriter writer, bool value, JsonSerializerOptions options) => writer.WriteBooleanValue(value);
     }
 
-    private sealed record ScriptFile(List<ScriptEvent> Events, int? Seed = null);
+    // Nullable so that "events": null is refused in the script's words, not with the name of this type.
+    private sealed record ScriptFile(List<ScriptEvent>? Events, int? Seed = null);
 
     private sealed record ScriptEvent(int Frame, TouchEntry? Touch = null, KeyEntry? Key = null, string? Click = null, SizeEntry? Resize = null, PadEntry? Pad = null);
 

@@ -1,3 +1,4 @@
+using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Input;
 using Tessel.Engine.Loop;
 
@@ -73,7 +74,7 @@ internal sealed class InputScriptPlayer
                 }
                 else
                 {
-                    _runtime.Log.Error($"Input script frame {frame}: no object '{path}' to click.");
+                    _runtime.Log.Error($"Input script frame {frame}: no object '{LogText.Outside(path)}' to click.");
                 }
             }
         }

@@ -36,13 +36,29 @@ internal static class SoakCommand
             }
         }
 
+        if (names.Count == 0)
+        {
+            error.WriteLine($"tessel: --scenes '{LogText.Outside(scenes ?? "", 60)}' names no scene; give names or indices separated by commas, or leave it out for every scene.");
+            return CommandLine.BadArguments;
+        }
+
+        // Seeds differ per scene too, so no two scenes see the same input; the last one must still be an int, or
+        // runs past it would wrap round and be skipped.
+        var lastSeed = firstSeed + ((long)names.Max(buildList.IndexOf) * seeds) + seeds - 1;
+        if (lastSeed > int.MaxValue)
+        {
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"tessel: soak --seed {firstSeed} with --seeds {seeds} over build index {names.Max(buildList.IndexOf)} needs seeds up to {lastSeed}, past {int.MaxValue}; start from a lower --seed."));
+            return CommandLine.BadArguments;
+        }
+
         var runs = new List<SoakRun>();
         foreach (var scene in names)
         {
-            // Seeds differ per scene too, so no two scenes see the same input.
-            var sceneSeed = firstSeed + (buildList.IndexOf(scene) * seeds);
-            for (var seed = sceneSeed; seed < sceneSeed + seeds; seed++)
+            var sceneSeed = firstSeed + ((long)buildList.IndexOf(scene) * seeds);
+            for (var k = 0; k < seeds; k++)
             {
+                var seed = (int)(sceneSeed + k);
                 var run = RunOne(scene, seed, frames);
                 runs.Add(run);
                 output.WriteLine(Describe(run));

@@ -202,6 +202,7 @@ public sealed partial class WindowHost
             }
 
             FollowFullscreen();
+            FollowSize();
 
             var inspected = _options.Inspection is { } inspection && inspection.Frames.Contains(_runtime.Time.FrameCount);
             if (inspected)
@@ -262,6 +263,19 @@ public sealed partial class WindowHost
         }
 
         Rl.ToggleBorderlessWindowed();
+    }
+
+    // The screen takes the window's size at the start of every frame; a size set during the frame (a scripted
+    // resize) is given to the window, so it holds as it does headless instead of lasting one frame.
+    private void FollowSize()
+    {
+        var screen = _runtime.Screen;
+        if (screen.Fullscreen || (screen.Width == Rl.GetScreenWidth() && screen.Height == Rl.GetScreenHeight()))
+        {
+            return;
+        }
+
+        Rl.SetWindowSize(screen.Width, screen.Height);
     }
 
     private void UpdateScreen()

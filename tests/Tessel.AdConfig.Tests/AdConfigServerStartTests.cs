@@ -1,4 +1,5 @@
 using Tessel.Engine.Net;
+using Tessel.Testing;
 
 namespace Tessel.AdConfig.Tests;
 
@@ -36,6 +37,31 @@ public sealed class AdConfigServerStartTests
         var error = await Assert.ThrowsAsync<FileNotFoundException>(() => AdConfigServer.StartAsync(path));
 
         Assert.Contains(path, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("folder", "a folder, not a file")]
+    public async Task A_catalog_that_is_not_a_regular_file_fails_start_at_once(string kind, string reason)
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.PathOf("catalog.json");
+        if (kind == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            await mkfifo.WaitForExitAsync();
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        // A start that opened the pipe would block until a writer came; the timeout turns that hang into a failure.
+        var start = Task.Run(() => AdConfigServer.StartAsync(path)).WaitAsync(TimeSpan.FromSeconds(20));
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => start);
+
+        Assert.StartsWith($"Ad catalog '{path}' ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -49,6 +49,11 @@ public sealed class AdConfigServerTests(BundledCatalogServer fixture) : IClassFi
     [InlineData("media/ads?id=%204", 400, 400)]
     [InlineData("media/ads?id=99999999999", 400, 400)]
     [InlineData("media/ads?id=4&id=7", 400, 400)]
+    [InlineData("media/ads?id=4%00", 400, 400)]
+    [InlineData("media/ads?id=4%00%00", 400, 400)]
+    [InlineData("media/ads?id=%2B4", 400, 400)]
+    [InlineData("media/ads?id=%D9%A4", 400, 400)]
+    [InlineData("media/ads?id=-", 400, 400)]
     public void Unknown_and_bad_ids_answer_with_their_code(string pathAndQuery, int status, int code)
     {
         var request = Fetch.Get(fixture.Server.BaseAddress, pathAndQuery);
@@ -59,6 +64,25 @@ public sealed class AdConfigServerTests(BundledCatalogServer fixture) : IClassFi
         Assert.Equal(code, document.code);
         Assert.Equal(code == 0, document.data is not null);
         Assert.Equal(code switch { 0 => null, 404 => "media not found", _ => "id must be one integer" }, document.msg);
+    }
+
+    [Theory]
+    [InlineData("media/ads?id=4", 200)]
+    [InlineData("media/ads?id=99", 200)]
+    [InlineData("media/ads?id=x", 400)]
+    public async Task Head_is_answered_like_get_without_a_body(string pathAndQuery, int status)
+    {
+        using var client = new HttpClient { BaseAddress = fixture.Server.BaseAddress };
+        using var get = await client.GetAsync(pathAndQuery);
+        var getBody = await get.Content.ReadAsByteArrayAsync();
+
+        using var head = await client.SendAsync(new HttpRequestMessage(HttpMethod.Head, pathAndQuery));
+
+        Assert.Equal(status, (int)head.StatusCode);
+        Assert.Equal((int)get.StatusCode, (int)head.StatusCode);
+        Assert.Equal(getBody.Length, head.Content.Headers.ContentLength);
+        Assert.Equal(get.Content.Headers.ContentType?.ToString(), head.Content.Headers.ContentType?.ToString());
+        Assert.Empty(await head.Content.ReadAsByteArrayAsync());
     }
 
     [Fact]

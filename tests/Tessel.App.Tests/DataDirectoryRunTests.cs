@@ -104,6 +104,43 @@ public sealed class DataDirectoryRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "login-accounts.json")));
     }
 
+    // A lock file that cannot be taken, whatever the reason, must not let two instances both save.
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("dangling link")]
+    [InlineData("link to a file in a missing folder")]
+    public void A_lock_that_cannot_be_taken_runs_without_saving_and_says_so(string kind)
+    {
+        var data = Directory.CreateDirectory(_folder.PathOf("data")).FullName;
+        var lockPath = Path.Combine(data, DataDirectoryLock.FileName);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(lockPath);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(lockPath, Path.Combine(data, "gone", "gone"));
+                break;
+            default:
+                File.CreateSymbolicLink(lockPath, _folder.PathOf("missing/tessel.lock"));
+                break;
+        }
+
+        File.WriteAllText(Path.Combine(data, "store.json"), """{ "best": 12 }""");
+        var dump = _folder.PathOf("out.json");
+
+        var result = AppProcess.Run(["--headless", "--frames", "200", "--data-dir", data, "--dump", dump, "--set", "Login:Dialog=accept"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains($"[warning] The lock file '{lockPath}' cannot be taken", result.Output, StringComparison.Ordinal);
+        Assert.Contains("runs without saving", result.Output, StringComparison.Ordinal);
+        using var json = JsonDocument.Parse(File.ReadAllBytes(dump));
+        Assert.Equal("Lobby", json.RootElement.GetProperty("activeScene").GetString());
+        Assert.False(File.Exists(Path.Combine(data, "login-accounts.json")));
+        Assert.False(File.Exists(Path.Combine(data, LogFile.FileName)));
+        Assert.Equal("""{ "best": 12 }""", File.ReadAllText(Path.Combine(data, "store.json")));
+    }
+
     [Fact]
     public void The_log_goes_to_a_file_in_the_data_directory_too()
     {

@@ -47,6 +47,32 @@ public sealed class MonkeyTests
         Assert.Contains("soak: 4 runs of 2 scenes, 1200 frames (20 s of game time), ", first, StringComparison.Ordinal);
     }
 
+    // Every requested run runs, or none does: a seed past the int range or an empty scene list is refused up front.
+    [Theory]
+    [InlineData(new[] { "--scenes", "," }, "no scene")]
+    [InlineData(new[] { "--scenes", " , , " }, "no scene")]
+    [InlineData(new[] { "--scenes", "0,1", "--seed", "2147483647" }, "2147483647")]
+    [InlineData(new[] { "--scenes", "0,1,2", "--seed", "2147483646", "--seeds", "2" }, "2147483647")]
+    [InlineData(new[] { "--scenes", "Sandbox", "--seed", "-2147483648", "--seeds", "2147483647" }, "2147483647")]
+    public void A_soak_that_could_not_run_every_requested_run_is_refused(string[] arguments, string reason)
+    {
+        var result = InProcess.Run(["soak", "--frames", "2", .. arguments]);
+
+        Assert.Equal(CommandLine.BadArguments, result.ExitCode);
+        Assert.Contains(reason, Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+        Assert.Empty(result.Output);
+    }
+
+    [Fact]
+    public void The_last_seed_of_the_int_range_still_runs()
+    {
+        var result = InProcess.Run("soak", "--scenes", "Sandbox", "--seed", "2147483544", "--seeds", "2", "--frames", "2");
+
+        Assert.Equal(CommandLine.Success, result.ExitCode);
+        Assert.Contains("soak: Sandbox seed 2147483647: 2 frames", result.Output, StringComparison.Ordinal);
+        Assert.Contains("soak: 2 runs of 1 scenes, 4 frames", result.Output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_unknown_scene_is_refused()
     {

@@ -23,24 +23,31 @@ public sealed class AudioMixer
         ArgumentNullException.ThrowIfNull(runtime);
         return runtime.GetService(static r => new AudioMixer
         {
-            SoundVolume = (float)r.Settings.GetDouble(SoundVolumeSetting, 1.0),
-            MusicVolume = (float)r.Settings.GetDouble(MusicVolumeSetting, 1.0),
+            SoundVolume = (float)r.Settings.GetDouble(SoundVolumeSetting, 1.0, 0.0, 1.0),
+            MusicVolume = (float)r.Settings.GetDouble(MusicVolumeSetting, 1.0, 0.0, 1.0),
         });
     }
 
-    /// <summary>0 (silent) to 1 (full) for sound effects.</summary>
+    /// <summary>0 (silent) to 1 (full) for sound effects; a value that is not finite leaves it as it is.</summary>
     public float SoundVolume
     {
         get => _soundVolume;
-        set => _soundVolume = Math.Clamp(value, 0f, 1f);
+        set => _soundVolume = Kept(value, _soundVolume);
     }
 
-    /// <summary>0 (silent) to 1 (full) for music.</summary>
+    /// <summary>0 (silent) to 1 (full) for music; a value that is not finite leaves it as it is.</summary>
     public float MusicVolume
     {
         get => _musicVolume;
-        set => _musicVolume = Math.Clamp(value, 0f, 1f);
+        set => _musicVolume = Kept(value, _musicVolume);
     }
+
+    /// <summary>A volume as the settings file keeps it: two decimals ("0.9", not "0.90000004").</summary>
+    public static string SettingText(float volume) =>
+        Math.Round((double)volume, 2, MidpointRounding.AwayFromZero).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Clamp passes NaN through, and a NaN volume would stick: every step from it is NaN again.
+    private static float Kept(float value, float current) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : current;
 
     /// <summary>The volume a source is heard at: its own, times the control it falls under.</summary>
     public float VolumeOf(AudioSource source, float ownVolume)

@@ -11,6 +11,12 @@ public static class MathX
     /// <summary>Vectors closer than this squared distance count as equal.</summary>
     public const float EqualitySquared = 1e-10f;
 
+    /// <summary>
+    /// <paramref name="a"/> plus <paramref name="b"/>, held at <see cref="int.MaxValue"/> or <see cref="int.MinValue"/>
+    /// instead of wrapping: a stored counter (coins, a level) at the top stays there.
+    /// </summary>
+    public static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 
     public static float Lerp(float from, float to, float t) => from + ((to - from) * Clamp01(t));

@@ -138,7 +138,11 @@ public static partial class DataFile
         return removed;
     }
 
-    internal static bool IsRegularFile(string path)
+    /// <summary>
+    /// False when <paramref name="path"/> names a pipe, a device, a socket or a folder; true for a regular file, and
+    /// when the kind cannot be told (the open that follows reports its own error).
+    /// </summary>
+    public static bool IsRegularFile(string path)
     {
         if (OperatingSystem.IsWindows())
         {

@@ -10,8 +10,10 @@ namespace Tessel.Engine.Storage;
 /// <summary>
 /// Int and text values by key (ordinal, case-sensitive keys), kept typed: an int stays an int, and reading a key
 /// as the other type returns the default. A file-backed store writes its one JSON file on every change, atomically
-/// (temporary file in the same folder, flushed to disk, renamed over the target). A damaged file (not JSON, not UTF-8,
-/// larger than <see cref="MaxFileBytes"/>) is moved aside to <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c>, an error is
+/// (temporary file in the same folder, flushed to disk, renamed over the target), never past <see cref="MaxFileBytes"/>.
+/// A value it cannot hold (a fraction, true, null, a list) is dropped alone and a whole number written another way
+/// (1E2) is converted, each named in one warning. A damaged file (not JSON, not UTF-8, larger than
+/// <see cref="MaxFileBytes"/>) is moved aside to <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c>, an error is
 /// logged and the store starts empty; anything but a regular file (a pipe, a device) is never opened.
 /// Thread-safe: every member may be called from any thread.
 /// </summary>
@@ -195,7 +197,15 @@ public sealed class KeyValueStore
 
         try
         {
-            WriteAtomically(_writePath, Serialize());
+            var contents = Serialize();
+            if (contents.Length > MaxFileBytes)
+            {
+                // A file this size would be taken for damaged and moved aside at the next start.
+                throw new IOException(string.Create(CultureInfo.InvariantCulture,
+                    $"it would be {contents.Length} bytes, more than the {MaxFileBytes} it reads back"));
+            }
+
+            WriteAtomically(_writePath, contents);
             _dirty = false;
             if (_writeFailing)
             {
@@ -287,12 +297,19 @@ public sealed class KeyValueStore
         }
 
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        var problem = Parse(file.Bytes ?? [], values);
+        var odd = new OddValues();
+        var problem = Parse(file.Bytes ?? [], values, odd);
         if (problem is null)
         {
             foreach (var (key, value) in values)
             {
                 _values[key] = value;
+            }
+
+            if (odd.Count > 0)
+            {
+                // The file itself is fine: the next write leaves out what was dropped and keeps the rest.
+                _log.Warning($"Key-value store file '{path}' holds values that are neither a whole number in the int range nor a text; {odd}. Every other key was read.");
             }
 
             return;
@@ -302,7 +319,7 @@ public sealed class KeyValueStore
     }
 
     /// <returns>What is wrong with the file, or null when <paramref name="values"/> holds its contents.</returns>
-    private static string? Parse(byte[] bytes, Dictionary<string, object> values)
+    private static string? Parse(byte[] bytes, Dictionary<string, object> values, OddValues odd)
     {
         if (DataFile.Utf8Text(bytes, out var notText) is not { } json)
         {
@@ -337,9 +354,17 @@ public sealed class KeyValueStore
                 {
                     values[property.Name] = number;
                 }
+                else if (value.ValueKind == JsonValueKind.Number && value.TryGetDecimal(out var exact)
+                    && decimal.Truncate(exact) == exact && exact is >= int.MinValue and <= int.MaxValue)
+                {
+                    // 1E2 and 100.0 are the whole number 100, written another way.
+                    values[property.Name] = (int)exact;
+                    odd.Converted(property.Name, value.GetRawText(), (int)exact);
+                }
                 else
                 {
-                    return $"the value of '{property.Name}' is neither a whole number in the int range nor a text";
+                    values.Remove(property.Name);
+                    odd.Dropped(property.Name, value.ValueKind == JsonValueKind.Number ? value.GetRawText() : value.ValueKind.ToString().ToLowerInvariant());
                 }
             }
         }
@@ -372,5 +397,34 @@ public sealed class KeyValueStore
             _writePath = null;
             _log.Error($"Key-value store file '{path}' is damaged ({problem}) and could not be moved to '{target}' ({e.Message}); the store starts with defaults and stays in memory only, so the file is left as it is.");
         }
+    }
+
+    /// <summary>The keys a load converted or dropped, named in one line of bounded length.</summary>
+    private sealed class OddValues
+    {
+        private const int NamedAtMost = 10;
+        private const int ShownValueLength = 24;
+        private readonly List<string> _named = [];
+
+        public int Count { get; private set; }
+
+        public void Converted(string key, string raw, int number) =>
+            Add(string.Create(CultureInfo.InvariantCulture, $"converted '{Short(key)}' from {Short(raw)} to {number}"));
+
+        public void Dropped(string key, string what) => Add($"dropped '{Short(key)}' ({Short(what)})");
+
+        public override string ToString() =>
+            string.Join(", ", _named) + (Count > _named.Count ? string.Create(CultureInfo.InvariantCulture, $" and {Count - _named.Count} more") : "");
+
+        private void Add(string text)
+        {
+            Count++;
+            if (_named.Count < NamedAtMost)
+            {
+                _named.Add(text);
+            }
+        }
+
+        private static string Short(string text) => text.Length <= ShownValueLength ? text : text[..ShownValueLength] + "...";
     }
 }

@@ -101,7 +101,10 @@ public sealed class Settings
         return fallback;
     }
 
-    /// <summary>The value as a number with '.' as decimal point; <paramref name="fallback"/> when unset or not a number (logged once).</summary>
+    /// <summary>
+    /// The value as a finite number with '.' as decimal point; <paramref name="fallback"/> when unset, not a number
+    /// or not finite ("NaN", "Infinity", "1e999"), logged once.
+    /// </summary>
     public double GetDouble(string key, double fallback)
     {
         if (!TryGet(key, out var text))
@@ -109,12 +112,32 @@ public sealed class Settings
             return fallback;
         }
 
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value))
         {
             return value;
         }
 
         WarnUnreadable(key, text, "a number", fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    /// <summary>
+    /// The value as a finite number from <paramref name="min"/> to <paramref name="max"/>; <paramref name="fallback"/>
+    /// when unset, not a number or outside that range, logged once.
+    /// </summary>
+    public double GetDouble(string key, double fallback, double min, double max)
+    {
+        if (!TryGet(key, out var text))
+        {
+            return fallback;
+        }
+
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
+        {
+            return value;
+        }
+
+        WarnUnreadable(key, text, string.Create(CultureInfo.InvariantCulture, $"a number from {min} to {max}"), fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
     }
 

@@ -36,8 +36,10 @@ public static class SettingsFile
             {
                 try
                 {
-                    root = JsonNode.Parse(text.Span) as JsonObject
-                        ?? throw new JsonException("the top level is not an object");
+                    using var document = JsonDocument.Parse(text);
+                    root = document.RootElement.ValueKind == JsonValueKind.Object
+                        ? LastWins(document.RootElement)
+                        : throw new JsonException("the top level is not an object");
                 }
                 catch (JsonException e)
                 {
@@ -82,4 +84,24 @@ public static class SettingsFile
             return false;
         }
     }
+
+    // A hand-edited file may name a key twice; it reads as the last value (as the settings do), so it is written once.
+    private static JsonObject LastWins(JsonElement element)
+    {
+        var node = new JsonObject();
+        foreach (var property in element.EnumerateObject())
+        {
+            node[property.Name] = ToNode(property.Value);
+        }
+
+        return node;
+    }
+
+    private static JsonNode? ToNode(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => LastWins(element),
+        JsonValueKind.Array => new JsonArray([.. element.EnumerateArray().Select(ToNode)]),
+        JsonValueKind.Null => null,
+        _ => JsonValue.Create(element.Clone()),
+    };
 }

@@ -60,7 +60,7 @@ public sealed class SettingsPanel : Component
     {
         var mixer = AudioMixer.Of(Runtime);
         mixer.SoundVolume = Snap(mixer.SoundVolume + delta);
-        Runtime.Settings.Persist(AudioMixer.SoundVolumeSetting, mixer.SoundVolume.ToString(CultureInfo.InvariantCulture));
+        Runtime.Settings.Persist(AudioMixer.SoundVolumeSetting, AudioMixer.SettingText(mixer.SoundVolume));
         Show();
     }
 
@@ -68,7 +68,7 @@ public sealed class SettingsPanel : Component
     {
         var mixer = AudioMixer.Of(Runtime);
         mixer.MusicVolume = Snap(mixer.MusicVolume + delta);
-        Runtime.Settings.Persist(AudioMixer.MusicVolumeSetting, mixer.MusicVolume.ToString(CultureInfo.InvariantCulture));
+        Runtime.Settings.Persist(AudioMixer.MusicVolumeSetting, AudioMixer.SettingText(mixer.MusicVolume));
         Show();
     }
 

@@ -31,12 +31,31 @@ public sealed class AudioMixerTests
     }
 
     [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("2")]
+    public void A_volume_setting_that_is_not_from_0_to_1_starts_at_full(string text)
+    {
+        var log = new Log();
+        var settings = new SettingsBuilder(log).WithSetPairs([$"{AudioMixer.SoundVolumeSetting}={text}", $"{AudioMixer.MusicVolumeSetting}=0.5"]).Build();
+
+        var mixer = AudioMixer.Of(new Runtime(new BuildList([]), new RuntimeOptions { Log = log, Settings = settings }));
+
+        Assert.Equal((1f, 0.5f), (mixer.SoundVolume, mixer.MusicVolume));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains(AudioMixer.SoundVolumeSetting, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0.4f)]
+    [InlineData(float.PositiveInfinity, 0.4f)]
     [InlineData(-0.5f, 0f)]
     [InlineData(0.4f, 0.4f)]
     [InlineData(3f, 1f)]
     public void Volumes_stay_between_silent_and_full(float asked, float kept)
     {
         var mixer = AudioMixer.Of(new Runtime(new BuildList([])));
+        mixer.SoundVolume = 0.4f;
+        mixer.MusicVolume = 0.4f;
 
         mixer.SoundVolume = asked;
         mixer.MusicVolume = asked;

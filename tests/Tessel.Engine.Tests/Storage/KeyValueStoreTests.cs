@@ -102,9 +102,6 @@ public sealed class KeyValueStoreTests
     [InlineData("{\"CurrentCoins\": 5", "not JSON at line 1")]
     [InlineData("", "not JSON")]
     [InlineData("[1, 2]", "a JSON array instead of an object")]
-    [InlineData("{\"CurrentCoins\": true}", "'CurrentCoins'")]
-    [InlineData("{\"CurrentCoins\": 1.5}", "'CurrentCoins'")]
-    [InlineData("{\"CurrentCoins\": 3000000000}", "'CurrentCoins'")]
     public void A_damaged_file_is_moved_aside_logged_and_replaced_by_defaults(string contents, string problem)
     {
         using var folder = new TemporaryFolder();
@@ -219,6 +216,87 @@ public sealed class KeyValueStoreTests
 
         Assert.Equal([KeyValueStore.DefaultFileName], Directory.GetFiles(folder.PathOf("Tessel")).Select(Path.GetFileName));
         Assert.Equal(19, new KeyValueStore(path, new Log()).GetInt("Coins"));
+    }
+
+    // A value the store cannot hold costs that key alone: the canary and the text beside it survive.
+    [Theory]
+    [InlineData("1E2", 100, "converted")]
+    [InlineData("100.0", 100, "converted")]
+    [InlineData("-2.5e1", -25, "converted")]
+    [InlineData("1.5", null, "dropped")]
+    [InlineData("1e10", null, "dropped")]
+    [InlineData("3000000000", null, "dropped")]
+    [InlineData("true", null, "dropped")]
+    [InlineData("null", null, "dropped")]
+    [InlineData("[1]", null, "dropped")]
+    [InlineData("{\"a\": 1}", null, "dropped")]
+    public void One_odd_value_is_converted_or_dropped_alone_and_the_key_is_logged(string value, int? expected, string what)
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.PathOf(KeyValueStore.DefaultFileName);
+        File.WriteAllText(path, $"{{\"Canary\": 42, \"CurrentCoins\": {value}, \"Name\": \"x\"}}");
+        var log = new Log();
+
+        var store = new KeyValueStore(path, log, new FixedTime(Now));
+
+        Assert.Equal((42, "x"), (store.GetInt("Canary"), store.GetString("Name")));
+        Assert.Equal(expected is not null, store.HasKey("CurrentCoins"));
+        Assert.Equal(expected ?? -1, store.GetInt("CurrentCoins", -1));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"'{path}'", warning.Text, StringComparison.Ordinal);
+        Assert.Contains($"{what} 'CurrentCoins'", warning.Text, StringComparison.Ordinal);
+        Assert.Equal([KeyValueStore.DefaultFileName], folder.FileNames());
+
+        store.SetInt("Canary", 43);
+
+        var next = new KeyValueStore(path, log);
+        Assert.Equal((43, "x", expected ?? -1), (next.GetInt("Canary"), next.GetString("Name"), next.GetInt("CurrentCoins", -1)));
+        Assert.Single(log.Entries);
+    }
+
+    [Fact]
+    public void Many_odd_values_are_named_in_one_bounded_line()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.PathOf(KeyValueStore.DefaultFileName);
+        File.WriteAllText(path, "{" + string.Join(", ", Enumerable.Range(0, 500).Select(i => $"\"k{i}\": true")) + ", \"Canary\": 1}");
+        var log = new Log();
+
+        var store = new KeyValueStore(path, log);
+
+        Assert.Equal((1, 1), (store.GetInt("Canary"), store.Snapshot().Count));
+        var warning = Assert.Single(log.Entries);
+        Assert.Contains("dropped 'k0' (true)", warning.Text, StringComparison.Ordinal);
+        Assert.Contains("and 490 more", warning.Text, StringComparison.Ordinal);
+        Assert.True(warning.Text.Length < 1000, warning.Text);
+    }
+
+    [Fact]
+    public void A_store_that_would_outgrow_its_read_limit_is_not_written_and_the_file_keeps_the_last_good_state()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.PathOf(KeyValueStore.DefaultFileName);
+        var log = new Log();
+        var store = new KeyValueStore(path, log);
+        store.SetInt("Canary", 1);
+        var before = File.ReadAllText(path);
+
+        store.SetString("Big", new string('x', (int)KeyValueStore.MaxFileBytes));
+        store.SetString("Big", new string('y', (int)KeyValueStore.MaxFileBytes));
+
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Equal('y', store.GetString("Big")[0]);
+        var error = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("16777216", error.Text, StringComparison.Ordinal);
+
+        store.DeleteKey("Big");
+        store.SetInt("Canary", 2);
+
+        var next = new KeyValueStore(path, log);
+        Assert.Equal((2, false), (next.GetInt("Canary"), next.HasKey("Big")));
+        Assert.Equal(LogLevel.Info, log.Entries[^1].Level);
     }
 
     [Fact]

@@ -273,6 +273,60 @@ public sealed class SettingsTests
         Assert.Empty(Directory.GetFiles(folder.FullPath, "*.tmp"));
     }
 
+    [Theory]
+    [InlineData("""{"Window":{"Fullscreen":"false","Fullscreen":"true"}}""", "Window:Fullscreen", "true")]
+    [InlineData("""{"Window":{"Width":"700"},"Window":{"Width":"800"}}""", "Window:Width", "800")]
+    [InlineData("""{"Audio":{"SoundVolume":"0.5","SoundVolume":"0.25"},"Audio":{"MusicVolume":"0.75"}}""", "Audio:MusicVolume", "0.75")]
+    public void Duplicate_keys_in_the_settings_file_read_as_the_last_and_a_persisted_value_still_saves(string contents, string key, string expected)
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(folder.PathOf(Settings.FileName), contents);
+        var log = new Log();
+        var settings = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+
+        Assert.Equal(expected, settings.Get(key));
+        Assert.True(settings.Persist("Window:Fullscreen", "false"));
+        Assert.True(settings.Persist("Audio:SoundVolume", "0.5"));
+
+        var next = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+        Assert.Equal(("false", "0.5"), (next.Get("Window:Fullscreen"), next.Get("Audio:SoundVolume")));
+        Assert.Equal(key == "Window:Fullscreen" ? "false" : expected, next.Get(key));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e999")]
+    [InlineData("1.5")]
+    [InlineData("-0.1")]
+    public void A_number_that_is_not_finite_or_out_of_its_range_falls_back_with_one_warning(string text)
+    {
+        var log = new Log();
+        var settings = new SettingsBuilder(log).WithSetPairs([$"Audio:SoundVolume={text}"]).Build();
+
+        Assert.Equal(1.0, settings.GetDouble("Audio:SoundVolume", 1.0, 0.0, 1.0));
+        Assert.Equal(1.0, settings.GetDouble("Audio:SoundVolume", 1.0, 0.0, 1.0));
+
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal($"Setting 'Audio:SoundVolume' is not a number from 0 to 1 ('{text}'); using 1.", warning.Text);
+    }
+
+    [Theory]
+    [InlineData("NaN", double.NaN)]
+    [InlineData("0", 0.0)]
+    [InlineData("1", 1.0)]
+    [InlineData("0.9", 0.9)]
+    public void A_number_in_its_range_is_read_and_without_a_range_only_a_finite_one(string text, double withoutRange)
+    {
+        var log = new Log();
+        var settings = new SettingsBuilder(log).WithSetPairs([$"Value={text}"]).Build();
+
+        Assert.Equal(double.IsNaN(withoutRange) ? -1.0 : withoutRange, settings.GetDouble("Value", -1.0));
+        Assert.Equal(double.IsNaN(withoutRange) ? 0.5 : withoutRange, settings.GetDouble("Value", 0.5, 0.0, 1.0));
+    }
+
     [Fact]
     public void A_damaged_settings_file_is_not_overwritten_by_a_persisted_value()
     {

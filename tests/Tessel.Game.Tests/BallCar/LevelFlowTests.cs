@@ -81,6 +81,21 @@ public class LevelFlowTests
         Assert.Equal(coin ? 1 : 0, level.Runtime.AllObjects().Count(o => o.Name == "Spark(Clone)"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 50)]
+    [InlineData(int.MaxValue)]
+    public void Coins_near_the_top_stop_there_for_a_completed_level_and_a_picked_coin(int stored)
+    {
+        var level = BallLevel.Open(withSound: false);
+        level.Runtime.Store.SetInt("Coins", stored);
+
+        level.Manager.ShowLevelComplete();
+        Assert.Equal(int.MaxValue, level.Runtime.Store.GetInt("Coins"));
+
+        level.Mov.OnTriggerEnter(level.Touchable("Coin"));
+        Assert.Equal(int.MaxValue, level.Runtime.Store.GetInt("Coins"));
+    }
+
     [Fact]
     public void Without_a_sound_player_a_coin_still_counts()
     {

@@ -132,6 +132,28 @@ public sealed class PauseOverlayTests
         Assert.Equal(0.7, next.GetDouble(AudioMixer.SoundVolumeSetting, 1), 5);
         Assert.Equal(0.0, next.GetDouble(AudioMixer.MusicVolumeSetting, 1), 5);
         Assert.True(next.GetBool(Screen.FullscreenSetting, false));
+        Assert.Equal(("0.7", "0"), (next.Get(AudioMixer.SoundVolumeSetting), next.Get(AudioMixer.MusicVolumeSetting)));
+    }
+
+    [Theory]
+    [InlineData("NaN", "Sound Up", "Sound 100%", "1")]
+    [InlineData("NaN", "Sound Down", "Sound 90%", "0.9")]
+    [InlineData("0.90000004", "Sound Down", "Sound 80%", "0.8")]
+    public void A_stored_volume_that_is_not_a_volume_starts_at_full_and_a_change_stores_it_rounded(string stored, string button, string label, string saved)
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(folder.PathOf(Settings.FileName), "{\"Audio\":{\"SoundVolume\":\"" + stored + "\"}}");
+        var log = new Engine.Diagnostics.Log();
+        var settings = new SettingsBuilder(log).WithDataDirectory(folder.FullPath).Build();
+        var runtime = new Runtime(GameScenes.Create(new GameServices()), new RuntimeOptions { Log = log, Settings = settings });
+        runtime.Scenes.LoadNow(CollectIndex);
+        runtime.Run(2, ShellRuntime.Step);
+        Press(runtime, Key.Escape);
+
+        Click(runtime, $"{PauseOverlay.MenuPath}/Card/{button}");
+
+        Assert.Equal(label, runtime.FindByPath($"{PauseOverlay.MenuPath}/Card/Sound")!.GetComponent<Label>()!.Text);
+        Assert.Equal(saved, new SettingsBuilder(new Engine.Diagnostics.Log()).WithDataDirectory(folder.FullPath).Build().Get(AudioMixer.SoundVolumeSetting));
     }
 
     [Theory]

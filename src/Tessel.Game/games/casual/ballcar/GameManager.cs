@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.UI;
 
@@ -99,7 +100,7 @@ public sealed class GameManager : Component
             store.SetInt(DoneKeyPrefix + scene["Level".Length..], 1);
         }
 
-        store.SetInt(CoinsKey, store.GetInt(CoinsKey) + 100);
+        store.SetInt(CoinsKey, MathX.AddSaturated(store.GetInt(CoinsKey), 100));
         AudioManager._instance?.PlaySound("Finish");
     }
 

@@ -127,7 +127,7 @@ public sealed class Mov : Component
 
             other.SceneObject.SetActive(false);
             var store = Runtime.Store;
-            store.SetInt(GameManager.CoinsKey, store.GetInt(GameManager.CoinsKey) + 1);
+            store.SetInt(GameManager.CoinsKey, MathX.AddSaturated(store.GetInt(GameManager.CoinsKey), 1));
         }
     }
 }

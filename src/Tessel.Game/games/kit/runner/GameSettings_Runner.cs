@@ -101,9 +101,9 @@ public sealed class GameSettings_Runner : Component
     public void ScoreUpdate(int amount)
     {
         var store = Runtime.Store;
-        store.SetInt(CoinsKey, store.GetInt(CoinsKey) + amount);
+        store.SetInt(CoinsKey, MathX.AddSaturated(store.GetInt(CoinsKey), amount));
         ShowCoins();
-        _collectedCoins += amount;
+        _collectedCoins = MathX.AddSaturated(_collectedCoins, amount);
     }
 
     /// <summary>Reloads the active scene by its name.</summary>
@@ -133,7 +133,7 @@ public sealed class GameSettings_Runner : Component
 
         WinUI?.SetActive(true);
         var store = Runtime.Store;
-        store.SetInt(LevelKey, store.GetInt(LevelKey, 1) + 1);
+        store.SetInt(LevelKey, MathX.AddSaturated(store.GetInt(LevelKey, 1), 1));
         ShowScore(_collectedCoins);
         yield return new WaitForSeconds(0.25f);
         var target = (int)(ScoreMultiply * _collectedCoins);
@@ -141,7 +141,7 @@ public sealed class GameSettings_Runner : Component
         while (counter < target)
         {
             yield return new WaitForSeconds(CountUpStepSeconds);
-            counter = Math.Min(counter + CountUpStep, target);
+            counter = Math.Min(MathX.AddSaturated(counter, CountUpStep), target);
             ShowScore(counter);
             ScoreUpdate(CountUpStep);
         }

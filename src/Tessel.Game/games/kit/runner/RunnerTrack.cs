@@ -4,7 +4,8 @@ namespace Tessel.Game.Games.Kit.Runner;
 
 /// <summary>
 /// A runner track built from the level number alone, with a generator of its own seeded by that number, so a level
-/// is the same on every run. Tracks grow longer and harder with the level; level 1 is short and gentle.
+/// is the same on every run. Tracks grow longer and harder with the level up to <see cref="HardestLevel"/>; level 1 is
+/// short and gentle.
 /// </summary>
 public sealed class RunnerTrack
 {
@@ -16,6 +17,12 @@ public sealed class RunnerTrack
 
     /// <summary>Where the first piece stands.</summary>
     public const float FirstZ = 18f;
+
+    /// <summary>
+    /// From this level on a track stops growing: its length, enemy groups and gate amounts stay those of this level
+    /// (the layout still comes from the level's own number), so any stored level loads at once and stays fair.
+    /// </summary>
+    public const int HardestLevel = 10;
 
     private RunnerTrack(int level, float endZ, List<TrackPiece> pieces)
     {
@@ -37,6 +44,8 @@ public sealed class RunnerTrack
     {
         level = Math.Max(1, level);
         var random = new Random(level);
+        var number = level;
+        level = Math.Min(level, HardestLevel);
         var pieces = new List<TrackPiece>();
         var sections = 4 + Math.Min(level, 10);
         var z = FirstZ;
@@ -82,14 +91,16 @@ public sealed class RunnerTrack
             z += Spacing;
         }
 
-        return new RunnerTrack(level, z, pieces);
+        return new RunnerTrack(number, z, pieces);
     }
 
     /// <summary>A big-brain track: gates on the head's size, obstacles of three weights, coins.</summary>
     public static RunnerTrack Brain(int level)
     {
         level = Math.Max(1, level);
-        var random = new Random(level + 7919);
+        var random = new Random(unchecked(level + 7919));
+        var number = level;
+        level = Math.Min(level, HardestLevel);
         var pieces = new List<TrackPiece>();
         var sections = 4 + Math.Min(level, 10);
         var z = FirstZ;
@@ -121,7 +132,7 @@ public sealed class RunnerTrack
             z += Spacing;
         }
 
-        return new RunnerTrack(level, z, pieces);
+        return new RunnerTrack(number, z, pieces);
     }
 
     private static TrackPiece CrowdGates(Random random, float z, int level, int index)

@@ -148,7 +148,7 @@ public sealed class ArenaGame : Component
         SwitchPlayers(false);
         if (won)
         {
-            Runtime.Store.SetInt(LevelKey, _level + 1);
+            Runtime.Store.SetInt(LevelKey, MathX.AddSaturated(_level, 1));
         }
 
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LevelKey}: level {_level} {(won ? "won" : "lost")}."));
