@@ -13,7 +13,7 @@ public static partial class ShooterScene
     public const string ChaserTag = "Chaser";
 
     private static readonly Color s_bullet = new(1f, 0.88f, 0.3f);
-    private static readonly Color s_chaser = new(0.95f, 0.55f, 0.18f);
+    public static readonly Color ChaserColor = new(0.98f, 0.58f, 0.16f);
     private static readonly Color s_bomb = new(0.2f, 0.2f, 0.26f);
 
     /// <summary>The player's bullet: a glowing pellet with a short trail that bounces off mirrors.</summary>
@@ -76,7 +76,7 @@ public static partial class ShooterScene
         hand.Transform.LocalPosition = new Vector3(0.3f, 1.7f, 0.2f);
         var detector = enemy.Add(new Vela_Detector
         {
-            Scale = new Vector3(10f),
+            Scale = new Vector3(ThrowRange),
             TargetTags = [ArenaStage.PlayerTag],
             EnableDebug = false,
         });
@@ -111,7 +111,7 @@ public static partial class ShooterScene
 
     private static SceneObject Chaser(Scene scene, int number, Vector3 at, ShooterLevel level)
     {
-        var enemy = EnemyBody(scene, "Chaser " + number, at, s_chaser, level, out var model);
+        var enemy = EnemyBody(scene, "Chaser " + number, at, ChaserColor, level, out var model);
         enemy.Add(new Rigidbody { Mass = 2f, Constraints = RigidbodyConstraints.FreezeRotation });
         model.GetComponent<Animator>()!.SetBool("Move", true);
         var bite = new SceneObject("Bite") { Layer = ArenaLayers.EnemyBlast, Tag = ChaserTag };
