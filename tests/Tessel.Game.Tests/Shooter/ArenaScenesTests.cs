@@ -1,6 +1,8 @@
 using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
+using Tessel.Game.Shell;
 using Tessel.Game.Games.Kit.BombMaze;
 using Tessel.Game.Games.Kit.Shooter;
 using Tessel.Game.Games.Kit.Thrower;
@@ -28,30 +30,35 @@ public class ArenaScenesTests
         runtime.Run(frames, Step);
 
         Assert.True(runtime.Store.GetInt(LevelKey(scene), 1) >= 2, $"level {runtime.Store.GetInt(LevelKey(scene), 1)}");
+        Assert.True(new Records(runtime.Store).Best(BestKey(scene)) >= 1, $"best {new Records(runtime.Store).Best(BestKey(scene))}");
         Assert.DoesNotContain(runtime.Log.Entries, e => e.Level >= LogLevel.Error);
         Assert.Contains(runtime.Log.Entries, e => e.Text == LevelKey(scene) + ": level 1 won.");
     }
 
     [Theory]
-    [InlineData(ShooterScene.Name, 3600)]
-    [InlineData(ThrowerScene.Name, 3600)]
-    [InlineData(BombMazeScene.Name, 1800)]
-    public void A_player_who_only_presses_play_loses_in_the_shared_game_over_panel(string scene, int frames)
+    [InlineData(ShooterScene.Name, 8, 3600, "Out of health: ")]
+    [InlineData(ThrowerScene.Name, 1, 3600, "Knocked out: ")]
+    [InlineData(BombMazeScene.Name, 1, 1800, "Caught in the blast")]
+    public void A_player_who_only_presses_play_loses_in_the_shared_game_over_panel_which_says_why(string scene, int level, int frames, string why)
     {
-        var runtime = Open(scene, autoplay: false, seed: 0);
+        var runtime = Open(scene, autoplay: false, seed: 0, level);
         runtime.Run(2, Step);
         var game = runtime.FindObjectOfType<ArenaGame>()!;
         game.StartGame();
 
         runtime.Run(frames, Step);
 
-        Assert.True(game._ended);
+        Assert.True(game._ended, $"{game.TargetsLeft()} targets left, player health {game.Player!.Health}");
         Assert.False(game._won);
-        Assert.Equal(1, runtime.Store.GetInt(LevelKey(scene), 1));
+        Assert.Equal(level, runtime.Store.GetInt(LevelKey(scene), 1));
         var panel = runtime.Scenes.ActiveScene!.Find(ArenaInterface.GameOverPath)!;
         Assert.True(panel.ActiveSelf);
-        Assert.Equal("You lose", game.GameOverTitle!.Text);
-        Assert.Equal("Try again", game.RestartText!.Text);
+        Assert.Same(panel, game.GameOverPanel!.gameOverUI);
+        Assert.Equal("You lose", game.EndCard!.title!.Text);
+        Assert.StartsWith(why, game.EndCard.reason!.Text, StringComparison.Ordinal);
+        Assert.Equal("Level " + level, game.EndCard.figure!.Text);
+        Assert.Equal("Try again", game.RestartButton!.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text);
+        Assert.False(new Records(runtime.Store).Has(BestKey(scene)));
     }
 
     [Fact]
@@ -65,7 +72,7 @@ public class ArenaScenesTests
         Assert.True(BombMazeScene.Level(5).WaveSeconds < BombMazeScene.Level(1).WaveSeconds);
     }
 
-    private static Runtime Open(string scene, bool autoplay, int seed)
+    private static Runtime Open(string scene, bool autoplay, int seed, int level = 1)
     {
         var definition = scene switch
         {
@@ -74,9 +81,17 @@ public class ArenaScenesTests
             _ => BombMazeScene.Definition(),
         };
         var runtime = new Runtime(new BuildList([definition]), new RuntimeOptions { Autoplay = autoplay, Seed = seed });
+        runtime.Store.SetInt(LevelKey(scene), level);
         runtime.Scenes.LoadNow(0);
         return runtime;
     }
+
+    private static string BestKey(string scene) => scene switch
+    {
+        ShooterScene.Name => RecordKeys.ShooterBestLevel,
+        ThrowerScene.Name => RecordKeys.ThrowerBestLevel,
+        _ => RecordKeys.BombMazeBestLevel,
+    };
 
     private static string LevelKey(string scene) => scene switch
     {

@@ -71,7 +71,8 @@ public static partial class ShooterScene
             ThrowCycleSeconds: MathF.Max(1.0f, 2.4f - (0.12f * n)),
             ChaserSpeed: MathF.Min(1.5f + (0.12f * n), 3.2f),
             Reflections: 1 + Math.Min(n / 3, 2),
-            BrickWalls: 1 + Math.Min(n / 2, 3));
+            BrickWalls: 1 + Math.Min(n / 2, 3),
+            AdvanceSpeed: MathF.Min(0.5f + (0.05f * n), 1.6f));
     }
 
     private static void Build(Scene scene)
@@ -170,7 +171,7 @@ public static partial class ShooterScene
         ArenaStage.Stone(scene, Theme, "Pillar", slots[used++] + Jitter(random, 0.5f), new Vector3(0.9f, 1.3f, 0.9f));
     }
 
-    private static Vela_Damage BuildPlayer(Scene scene, ArenaGame game)
+    internal static Vela_Damage BuildPlayer(Scene scene, ArenaGame game)
     {
         var damage = ArenaStage.PlayerBody(scene, Theme, PlayerStart, 100f, LayerMask.FromLayers(ArenaLayers.EnemyBlast), out var model);
         damage.DefaultDamageAmount = 20f;
@@ -235,13 +236,16 @@ public static partial class ShooterScene
             var chaser = i < level.Chasers;
             var at = FreeSpot(scene, random, taken, chaser ? 3.5f : 0.5f);
             taken.Add(at);
-            var enemy = chaser ? Chaser(scene, i + 1, at, level) : Thrower(scene, i + 1, at, level, game);
+            var enemy = chaser ? Chaser(scene, i + 1, at, level, player.Transform) : Thrower(scene, i + 1, at, level, game);
             var damage = enemy.GetComponent<Vela_Damage>()!;
             game.Targets.Add(damage);
-            if (enemy.GetComponent<SimpleFollow>() is { } follow)
+            game.Players.Add(enemy.Add(new EnemyAdvance
             {
-                game.Players.Add(follow);
-            }
+                Player = player.Transform,
+                Speed = chaser ? level.ChaserSpeed : level.AdvanceSpeed,
+                StopDistance = chaser ? 0f : ThrowRange - 1f,
+                Blockers = SightBlockers,
+            }));
 
             damage.SceneObject.Transform.LookAt(player.Transform.Position);
         }
@@ -305,4 +309,4 @@ public static partial class ShooterScene
 
 /// <summary>The numbers of one shooter level.</summary>
 public readonly record struct ShooterLevel(int Enemies, int Chasers, float EnemyHealth, float ThrowCycleSeconds, float ChaserSpeed,
-    int Reflections, int BrickWalls);
+    int Reflections, int BrickWalls, float AdvanceSpeed);

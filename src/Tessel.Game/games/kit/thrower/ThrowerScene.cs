@@ -27,6 +27,9 @@ public static class ThrowerScene
     public const float ArcHeight = 5f;
     public const float BlastRadius = 1.6f;
 
+    /// <summary>How far the targets that throw back reach: the whole yard.</summary>
+    public const float EnemyThrowRange = 16f;
+
     /// <summary>A sandy training yard fenced with timber; the player in green with a straw hat.</summary>
     public static readonly ArenaTheme Theme = new()
     {
@@ -196,7 +199,7 @@ public static class ThrowerScene
     private static void BuildTargets(Scene scene, ArenaGame game, int levelNumber, ThrowerLevel level)
     {
         var random = new Random(levelNumber);
-        var enemyLevel = new ShooterLevel(0, 0, 40f, level.ThrowCycleSeconds, 0f, 0, 0);
+        var enemyLevel = new ShooterLevel(0, 0, 40f, level.ThrowCycleSeconds, 0f, 0, 0, 0f);
         var walls = 0;
         for (var i = 0; i < level.Targets; i++)
         {
@@ -209,7 +212,7 @@ public static class ThrowerScene
             SceneObject target;
             if (throws)
             {
-                target = ShooterScene.Thrower(scene, i + 1, at, enemyLevel, game);
+                target = ShooterScene.Thrower(scene, i + 1, at, enemyLevel, game, EnemyThrowRange);
             }
             else
             {
