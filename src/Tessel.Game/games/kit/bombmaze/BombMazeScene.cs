@@ -27,7 +27,6 @@ public static class BombMazeScene
     public static readonly Vector3 PlayerStart = new(-HalfCells, 0.5f, -HalfCells);
     public static readonly Vector3 ExitCell = new(HalfCells, 0f, HalfCells);
 
-    public const float LineWarningSeconds = 2.6f;
     public const float LineDamageSeconds = 0.5f;
     public const float BombFuseSeconds = 2f;
     public const float BombScale = 3f;
@@ -59,14 +58,19 @@ public static class BombMazeScene
 
     public static SceneDefinition Definition() => new(Name, Build);
 
-    /// <summary>How level <paramref name="level"/> plays: more crates, more and quicker line bombs.</summary>
+    /// <summary>
+    /// How level <paramref name="level"/> plays: few crates, one slow line bomb a wave and a long warning at first;
+    /// then more crates, more and quicker line bombs with shorter warnings, and from level 4 one more near the player.
+    /// </summary>
     public static BombMazeLevel Level(int level)
     {
         var n = Math.Max(1, level);
         return new BombMazeLevel(
-            CrateChance: MathF.Min(0.28f + (0.015f * n), 0.45f),
-            BombsPerWave: Math.Min(1 + ((n + 1) / 3), 5),
-            WaveSeconds: MathF.Max(3.8f, 5.5f - (0.15f * n)));
+            CrateChance: MathF.Min(0.2f + (0.012f * n), 0.45f),
+            BombsPerWave: Math.Min(1 + (n / 4), 6),
+            WaveSeconds: MathF.Max(2.8f, 6f - (0.12f * n)),
+            WarningSeconds: MathF.Max(1.5f, 2.8f - (0.045f * n)),
+            HunterWaveSeconds: n < 4 ? 0f : MathF.Max(3.5f, 9f - (0.2f * n)));
     }
 
     /// <summary>True for the fixed pillar cells: every other cell on both axes, as in a classic maze.</summary>
@@ -91,11 +95,16 @@ public static class BombMazeScene
         });
         BuildGrid(scene, game, levelNumber, level, out var gate);
         var player = BuildPlayer(scene, game, gate);
-        var lines = BuildLines(scene, game, "", HalfCells * 2f, level.BombsPerWave, level.WaveSeconds, 2f);
+        var lines = BuildLines(scene, game, "", HalfCells * 2f, level.BombsPerWave, level.WaveSeconds, level.WarningSeconds, 2f);
+        List<ExplosionLine> all = [lines];
 
         // One more line bomb a wave falls near the player, so that nobody waits out the level in a corner.
-        var hunter = BuildLines(scene, game, " Near Player", 4f, 1, level.WaveSeconds * 1.5f, 4f);
-        hunter.SpawnMain!.SceneObject.Add(new CellAnchor { Followed = player.Transform });
+        if (level.HunterWaveSeconds > 0f)
+        {
+            var hunter = BuildLines(scene, game, " Near Player", 4f, 1, level.HunterWaveSeconds, level.WarningSeconds, 4f);
+            hunter.SpawnMain!.SceneObject.Add(new CellAnchor { Followed = player.Transform });
+            all.Add(hunter);
+        }
 
         var canvas = ArenaInterface.Build(scene, game, new ArenaLook("Bomb Maze", "Drag or press an arrow to step a cell.\nBomb crates, find the key, get out.",
             Theme.Accent, Theme.Ink, StartArt));
@@ -121,7 +130,7 @@ public static class BombMazeScene
         UiBuilder.Button(game.InGameUI!.Transform, "Bomb", "Bomb", landscape ? new Vector2(-80f, 330f) : new Vector2(-90f, 190f),
             new Vector2(130f, 130f), dropper.Drop, color: new Color(0.2f, 0.22f, 0.3f), fontSize: 32f,
             anchor: landscape ? new Vector2(ArenaInterface.LandscapeTouchWidth, 0f) : UiBuilder.BottomRight);
-        game.SceneObject.Add(new BombMazeBot { Game = game, Runner = player.GetComponent<MazeRunner>(), Dropper = dropper, Lines = [lines, hunter] });
+        game.SceneObject.Add(new BombMazeBot { Game = game, Runner = player.GetComponent<MazeRunner>(), Dropper = dropper, Lines = [.. all] });
     }
 
     /// <summary>The start card's legend: what each marker in the maze means.</summary>
@@ -317,7 +326,7 @@ public static class BombMazeScene
     }
 
     private static ExplosionLine BuildLines(Scene scene, ArenaGame game, string suffix, float area, int perWave,
-        float waveSeconds, float firstDelay)
+        float waveSeconds, float warningSeconds, float firstDelay)
     {
         var spawner = scene.CreateObject("Line Bomb Spawner" + suffix).Add(new Vela_Spawn
         {
@@ -346,7 +355,7 @@ public static class BombMazeScene
             obstacleLayers = Obstacles,
             GridSize = Vector2.One,
             MaxScale = new Vector2(9f, 9f),
-            ExplosionStartDelay = LineWarningSeconds,
+            ExplosionStartDelay = warningSeconds,
             DamageAreaActiveTime = LineDamageSeconds,
             MainColor = WarningColor,
             FlashColor = s_flash,
@@ -450,4 +459,5 @@ public static class BombMazeScene
 }
 
 /// <summary>The numbers of one bomb maze level.</summary>
-public readonly record struct BombMazeLevel(float CrateChance, int BombsPerWave, float WaveSeconds);
+/// <param name="HunterWaveSeconds">Seconds between the line bombs near the player; 0 for none.</param>
+public readonly record struct BombMazeLevel(float CrateChance, int BombsPerWave, float WaveSeconds, float WarningSeconds, float HunterWaveSeconds);

@@ -60,19 +60,23 @@ public static partial class ShooterScene
 
     public static SceneDefinition Definition() => new(Name, Build);
 
-    /// <summary>How level <paramref name="level"/> plays: more, tougher and quicker enemies with each win.</summary>
+    /// <summary>
+    /// How level <paramref name="level"/> plays: two slow throwers at first; then more enemies, chasers from level 5,
+    /// tougher enemies, quicker throws and harder hits with every level.
+    /// </summary>
     public static ShooterLevel Level(int level)
     {
         var n = Math.Max(1, level);
         return new ShooterLevel(
-            Enemies: Math.Min(2 + n, 10),
-            Chasers: Math.Min(n / 2, 4),
-            EnemyHealth: 40f + (10f * n),
-            ThrowCycleSeconds: MathF.Max(1.0f, 2.4f - (0.12f * n)),
-            ChaserSpeed: MathF.Min(1.5f + (0.12f * n), 3.2f),
+            Enemies: Math.Min(2 + (n / 2), 10),
+            Chasers: Math.Min(Math.Max(0, (n - 2) / 3), 4),
+            EnemyHealth: 40f + (8f * n),
+            ThrowCycleSeconds: MathF.Max(0.8f, 2.8f - (0.08f * n)),
+            ChaserSpeed: MathF.Min(1.4f + (0.1f * n), 3.4f),
             Reflections: 1 + Math.Min(n / 3, 2),
             BrickWalls: 1 + Math.Min(n / 2, 3),
-            AdvanceSpeed: MathF.Min(0.5f + (0.05f * n), 1.6f));
+            AdvanceSpeed: MathF.Min(0.5f + (0.05f * n), 1.6f),
+            HitDamage: MathF.Min(14f + n, 40f));
     }
 
     private static void Build(Scene scene)
@@ -94,6 +98,7 @@ public static partial class ShooterScene
             CameraShake = shake,
         });
         var player = BuildPlayer(scene, game);
+        player.DefaultDamageAmount = level.HitDamage;
         BuildEnemies(scene, game, levelNumber, level, player.SceneObject);
 
         var canvas = ArenaInterface.Build(scene, game, new ArenaLook("Shooter", "Drag to run; you fire by yourself.\nBounce shots off the mirrors.",
@@ -309,4 +314,4 @@ public static partial class ShooterScene
 
 /// <summary>The numbers of one shooter level.</summary>
 public readonly record struct ShooterLevel(int Enemies, int Chasers, float EnemyHealth, float ThrowCycleSeconds, float ChaserSpeed,
-    int Reflections, int BrickWalls, float AdvanceSpeed);
+    int Reflections, int BrickWalls, float AdvanceSpeed, float HitDamage);

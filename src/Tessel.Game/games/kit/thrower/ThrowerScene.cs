@@ -55,19 +55,23 @@ public static class ThrowerScene
 
     public static SceneDefinition Definition() => new(Name, Build);
 
-    /// <summary>How level <paramref name="level"/> plays: more targets, more of them walking or throwing, fewer spare bombs.</summary>
+    /// <summary>
+    /// How level <paramref name="level"/> plays: three targets and bombs to spare at first; then more targets, more of
+    /// them walking (faster) or behind bricks, quicker and harder throws back, and no spare bombs from level 12.
+    /// </summary>
     public static ThrowerLevel Level(int level)
     {
         var n = Math.Max(1, level);
-        var targets = Math.Min(3 + (n / 2), 8);
         return new ThrowerLevel(
-            Targets: targets,
-            Walkers: Math.Min(n / 2, 3),
-            Throwers: Math.Min(1 + (n / 3), 3),
-            BrickWalls: Math.Min(1 + (n / 2), 3),
-            SpareBombs: Math.Max(2, 6 - (n / 2)),
-            WalkSpeed: MathF.Min(1f + (0.15f * n), 2.6f),
-            ThrowCycleSeconds: MathF.Max(2f, 4f - (0.2f * n)));
+            Targets: Math.Min(2 + ((n + 1) / 2), 9),
+            Walkers: Math.Min(n / 3, 4),
+            Throwers: Math.Min(1 + (n / 4), 3),
+            BrickWalls: Math.Min(1 + (n / 3), 4),
+            SpareBombs: Math.Max(0, 4 - (n / 3)),
+            WalkSpeed: MathF.Min(0.8f + (0.12f * n), 3.2f),
+            ThrowCycleSeconds: MathF.Max(1.4f, 4.2f - (0.12f * n)),
+            HitDamage: MathF.Min(10f + n, 35f),
+            WallHealth: 150f + (15f * n));
     }
 
     private static void Build(Scene scene)
@@ -88,6 +92,7 @@ public static class ThrowerScene
             CameraShake = shake,
         });
         var (player, thrower) = BuildPlayer(scene, game);
+        player.DefaultDamageAmount = level.HitDamage;
         var arsenal = game.SceneObject.Add(new ThrowerArsenal
         {
             Game = game,
@@ -199,7 +204,7 @@ public static class ThrowerScene
     private static void BuildTargets(Scene scene, ArenaGame game, int levelNumber, ThrowerLevel level)
     {
         var random = new Random(levelNumber);
-        var enemyLevel = new ShooterLevel(0, 0, 40f, level.ThrowCycleSeconds, 0f, 0, 0, 0f);
+        var enemyLevel = new ShooterLevel(0, 0, 40f, level.ThrowCycleSeconds, 0f, 0, 0, 0f, 0f);
         var walls = 0;
         for (var i = 0; i < level.Targets; i++)
         {
@@ -226,7 +231,7 @@ public static class ThrowerScene
                 {
                     // A standing target hides behind a brick wall on the player's side.
                     walls++;
-                    ArenaStage.BrickWall(scene, Theme, "Brick Wall " + walls, at - new Vector3(0f, 0f, 1.1f), 4, 4, alongZ: false, health: 200f);
+                    ArenaStage.BrickWall(scene, Theme, "Brick Wall " + walls, at - new Vector3(0f, 0f, 1.1f), 4, 4, alongZ: false, health: level.WallHealth);
                 }
             }
 
@@ -266,4 +271,4 @@ public static class ThrowerScene
 
 /// <summary>The numbers of one thrower level.</summary>
 public readonly record struct ThrowerLevel(int Targets, int Walkers, int Throwers, int BrickWalls, int SpareBombs, float WalkSpeed,
-    float ThrowCycleSeconds);
+    float ThrowCycleSeconds, float HitDamage, float WallHealth);
