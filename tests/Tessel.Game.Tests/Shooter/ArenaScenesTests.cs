@@ -61,15 +61,40 @@ public class ArenaScenesTests
         Assert.False(new Records(runtime.Store).Has(BestKey(scene)));
     }
 
-    [Fact]
-    public void Each_win_makes_the_next_level_harder()
+    /// <summary>Each arena's level numbers as "harder is larger" figures.</summary>
+    public static TheoryData<string> Curves => [ShooterScene.Name, ThrowerScene.Name, BombMazeScene.Name];
+
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void No_level_is_easier_than_the_one_before_and_level_thirty_is_harder_in_every_way(string scene)
     {
-        Assert.True(ShooterScene.Level(5).Enemies > ShooterScene.Level(1).Enemies);
-        Assert.True(ShooterScene.Level(5).EnemyHealth > ShooterScene.Level(1).EnemyHealth);
-        Assert.True(ThrowerScene.Level(5).Targets > ThrowerScene.Level(1).Targets);
-        Assert.True(ThrowerScene.Level(5).SpareBombs < ThrowerScene.Level(1).SpareBombs);
-        Assert.True(BombMazeScene.Level(5).BombsPerWave > BombMazeScene.Level(1).BombsPerWave);
-        Assert.True(BombMazeScene.Level(5).WaveSeconds < BombMazeScene.Level(1).WaveSeconds);
+        static float[] Hardness(string scene, int n) => scene switch
+        {
+            ShooterScene.Name => ShooterScene.Level(n) is var s
+                ? [s.Enemies, s.Chasers, s.EnemyHealth, -s.ThrowCycleSeconds, s.ChaserSpeed, s.AdvanceSpeed, s.HitDamage]
+                : [],
+            ThrowerScene.Name => ThrowerScene.Level(n) is var t
+                ? [t.Targets, t.Walkers, t.Throwers, t.BrickWalls, -t.SpareBombs, t.WalkSpeed, -t.ThrowCycleSeconds, t.HitDamage, t.WallHealth]
+                : [],
+            _ => BombMazeScene.Level(n) is var b
+                ? [b.CrateChance, b.BombsPerWave, -b.WaveSeconds, -b.WarningSeconds, b.HunterWaveSeconds > 0f ? 10f - b.HunterWaveSeconds : 0f]
+                : [],
+        };
+
+        for (var n = 1; n < 30; n++)
+        {
+            var (now, next) = (Hardness(scene, n), Hardness(scene, n + 1));
+            for (var k = 0; k < now.Length; k++)
+            {
+                Assert.True(next[k] >= now[k], $"{scene} figure {k} eases from level {n} ({now[k]}) to {n + 1} ({next[k]}).");
+            }
+        }
+
+        var (first, last) = (Hardness(scene, 1), Hardness(scene, 30));
+        for (var k = 0; k < first.Length; k++)
+        {
+            Assert.True(last[k] > first[k], $"{scene} figure {k} is no harder at level 30 ({last[k]}) than at 1 ({first[k]}).");
+        }
     }
 
     private static Runtime Open(string scene, bool autoplay, int seed, int level = 1)

@@ -70,13 +70,13 @@ public static partial class ShooterScene
         return new ShooterLevel(
             Enemies: Math.Min(2 + (2 * n / 3), 10),
             Chasers: Math.Min(Math.Max(0, (n - 1) / 3), 5),
-            EnemyHealth: 40f + (12f * n),
-            ThrowCycleSeconds: MathF.Max(0.7f, 2.8f - (0.12f * n)),
+            EnemyHealth: 40f + (14f * n),
+            ThrowCycleSeconds: MathF.Max(0.7f, 2.8f - (0.16f * n)),
             ChaserSpeed: MathF.Min(1.4f + (0.1f * n), 3.4f),
             Reflections: 1 + Math.Min(n / 3, 2),
             BrickWalls: 1 + Math.Min(n / 2, 3),
             AdvanceSpeed: MathF.Min(0.5f + (0.05f * n), 1.6f),
-            HitDamage: MathF.Min(12f + (2f * n), 50f));
+            HitDamage: MathF.Min(12f + (3f * n), 60f));
     }
 
     private static void Build(Scene scene)

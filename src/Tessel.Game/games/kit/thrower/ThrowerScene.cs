@@ -57,20 +57,20 @@ public static class ThrowerScene
 
     /// <summary>
     /// How level <paramref name="level"/> plays: three targets and bombs to spare at first; then more targets, more of
-    /// them walking (faster) or behind bricks, quicker and harder throws back, and no spare bombs from level 12.
+    /// them walking (faster) or behind bricks, quicker and harder throws back, one spare bomb from level 6 and none from 9.
     /// </summary>
     public static ThrowerLevel Level(int level)
     {
         var n = Math.Max(1, level);
         return new ThrowerLevel(
-            Targets: Math.Min(2 + ((n + 1) / 2), 9),
-            Walkers: Math.Min(n / 3, 4),
-            Throwers: Math.Min(1 + (n / 4), 3),
-            BrickWalls: Math.Min(1 + (n / 3), 4),
-            SpareBombs: Math.Max(0, 4 - (n / 3)),
-            WalkSpeed: MathF.Min(0.8f + (0.12f * n), 3.2f),
-            ThrowCycleSeconds: MathF.Max(1.4f, 4.2f - (0.12f * n)),
-            HitDamage: MathF.Min(10f + n, 35f),
+            Targets: Math.Min(2 + ((n + 1) / 2), 8),
+            Walkers: Math.Min(n / 3, 3),
+            Throwers: Math.Min(1 + (n / 5), 3),
+            BrickWalls: Math.Min(1 + (n / 4), 3),
+            SpareBombs: Math.Max(0, 3 - (n / 3)),
+            WalkSpeed: MathF.Min(0.8f + (0.1f * n), 3f),
+            ThrowCycleSeconds: MathF.Max(1.2f, 4.2f - (0.15f * n)),
+            HitDamage: MathF.Min(10f + (2f * n), 45f),
             WallHealth: 150f + (15f * n));
     }
 
