@@ -38,7 +38,7 @@ public class ArenaScenesTests
     [Theory]
     [InlineData(ShooterScene.Name, 8, 3600, "Out of health: ")]
     [InlineData(ThrowerScene.Name, 1, 3600, "Knocked out: ")]
-    [InlineData(BombMazeScene.Name, 1, 1800, "Caught in the blast")]
+    [InlineData(BombMazeScene.Name, 5, 1800, "Caught in the blast")]
     public void A_player_who_only_presses_play_loses_in_the_shared_game_over_panel_which_says_why(string scene, int level, int frames, string why)
     {
         var runtime = Open(scene, autoplay: false, seed: 0, level);
@@ -59,6 +59,30 @@ public class ArenaScenesTests
         Assert.Equal("Level " + level, game.EndCard.figure!.Text);
         Assert.Equal("Try again", game.RestartButton!.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text);
         Assert.False(new Records(runtime.Store).Has(BestKey(scene)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void The_fatal_hit_flares_the_screen_and_the_flash_fades_before_the_end_card(string scene)
+    {
+        var runtime = Open(scene, autoplay: false, seed: 0);
+        runtime.Run(2, Step);
+        var game = runtime.FindObjectOfType<ArenaGame>()!;
+        game.StartGame();
+        runtime.Run(2, Step);
+
+        game.Player!.Defeat();
+        runtime.Run(1, Step);
+
+        var flash = game.HitFlash!;
+        Assert.True(flash._alpha > 0.5f, $"alpha {flash._alpha} right after the fatal hit");
+        Assert.True(flash.Image!.Enabled);
+        runtime.Run(60, Step);
+        Assert.Equal(0f, flash._alpha);
+        Assert.False(flash.Image.Enabled);
+        Assert.False(game.GameOverPanel!.gameOverUI!.ActiveSelf);
+        runtime.Run(60, Step);
+        Assert.True(game.GameOverPanel.gameOverUI.ActiveSelf);
     }
 
     /// <summary>Each arena's level numbers as "harder is larger" figures.</summary>

@@ -108,7 +108,11 @@ public static class BombMazeScene
 
         var canvas = ArenaInterface.Build(scene, game, new ArenaLook("Bomb Maze", "Drag or press an arrow to step a cell.\nBomb crates, find the key, get out.",
             Theme.Accent, Theme.Ink, StartArt));
-        player.GetComponent<MazeRunner>()!.KeyText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Key", new Vector2(0f, -128f), "no", "key");
+        // One blast ends the run, so a health pill would only ever read 1: the key takes its place.
+        game.HealthText!.Transform.Parent!.SceneObject.SetActive(false);
+        game.HealthText = null;
+        player.GetComponent<MazeRunner>()!.KeyText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Key",
+            new Vector2(-ArenaInterface.PillSpacing, -128f), "no", "key");
         var rim = HalfCells + 1.5f;
         var stick = ArenaInterface.Joystick(canvas, game, "Drag to step", new Vector3(-rim, 0f, -rim), new Vector3(rim, 0.9f, rim));
         stick.DirectionSnap = Vela_Controller.ReturnAxis.Snap_4_Direction;

@@ -230,7 +230,7 @@ public sealed class ArenaGame : Component
         var records = new Records(Runtime.Store);
         var level = "Level " + _level.ToString(CultureInfo.InvariantCulture);
         var outcome = _won ? records.Offer(BestKey, _level) : new RecordOutcome(records.Best(BestKey) ?? 0, IsNewBest: false);
-        var best = outcome.Best > 0 ? "Best: level " + outcome.Best.ToString(CultureInfo.InvariantCulture) : "";
+        var best = outcome.Best > 0 ? "Best: level " + outcome.Best.ToString(CultureInfo.InvariantCulture) : "No level cleared yet";
         EndCard?.Fill(_won ? "You win!" : "You lose", _won ? WinReason : _loseWhy, _won ? level + " cleared" : level, best, outcome.IsNewBest);
         if (RestartButton?.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } text)
         {
