@@ -61,22 +61,22 @@ public static partial class ShooterScene
     public static SceneDefinition Definition() => new(Name, Build);
 
     /// <summary>
-    /// How level <paramref name="level"/> plays: two slow throwers at first; then more enemies, chasers from level 4,
+    /// How level <paramref name="level"/> plays: two slow throwers at first; then more enemies, chasers from level 3,
     /// tougher enemies, quicker throws and harder hits with every level.
     /// </summary>
     public static ShooterLevel Level(int level)
     {
         var n = Math.Max(1, level);
         return new ShooterLevel(
-            Enemies: Math.Min(2 + (2 * n / 3), 10),
-            Chasers: Math.Min(Math.Max(0, (n - 1) / 3), 5),
-            EnemyHealth: 40f + (14f * n),
-            ThrowCycleSeconds: MathF.Max(0.7f, 2.8f - (0.16f * n)),
-            ChaserSpeed: MathF.Min(1.4f + (0.1f * n), 3.4f),
+            Enemies: Math.Min(2 + (3 * n / 4), 10),
+            Chasers: Math.Min(Math.Max(0, (n - 1) / 2), 5),
+            EnemyHealth: 40f + (16f * n),
+            ThrowCycleSeconds: MathF.Max(0.6f, 2.8f - (0.2f * n)),
+            ChaserSpeed: MathF.Min(1.4f + (0.15f * n), 4f),
             Reflections: 1 + Math.Min(n / 3, 2),
             BrickWalls: 1 + Math.Min(n / 2, 3),
             AdvanceSpeed: MathF.Min(0.5f + (0.05f * n), 1.6f),
-            HitDamage: MathF.Min(12f + (3f * n), 60f));
+            HitDamage: MathF.Min(12f + (4f * n), 70f));
     }
 
     private static void Build(Scene scene)

@@ -63,14 +63,14 @@ public static class ThrowerScene
     {
         var n = Math.Max(1, level);
         return new ThrowerLevel(
-            Targets: Math.Min(2 + ((n + 1) / 2), 8),
+            Targets: Math.Min(2 + (2 * n / 3), 9),
             Walkers: Math.Min(n / 3, 3),
             Throwers: Math.Min(1 + (n / 5), 3),
             BrickWalls: Math.Min(1 + (n / 4), 3),
             SpareBombs: Math.Max(0, 3 - (n / 3)),
             WalkSpeed: MathF.Min(0.8f + (0.1f * n), 3f),
             ThrowCycleSeconds: MathF.Max(1.2f, 4.2f - (0.15f * n)),
-            HitDamage: MathF.Min(10f + (2f * n), 45f),
+            HitDamage: MathF.Min(10f + (2.5f * n), 45f),
             WallHealth: 150f + (15f * n));
     }
 
