@@ -69,8 +69,8 @@ public static class ThrowerScene
             BrickWalls: Math.Min(1 + (n / 4), 3),
             SpareBombs: Math.Max(0, 3 - (n / 3)),
             WalkSpeed: MathF.Min(0.8f + (0.1f * n), 3f),
-            ThrowCycleSeconds: MathF.Max(1.2f, 4.2f - (0.15f * n)),
-            HitDamage: MathF.Min(10f + (2.5f * n), 45f),
+            ThrowCycleSeconds: MathF.Max(1.2f, 4.2f - (0.2f * n)),
+            HitDamage: MathF.Min(10f + (3f * n), 50f),
             WallHealth: 150f + (15f * n));
     }
 
