@@ -55,8 +55,10 @@ public static class CollectScene
         {
             ball = ball,
             gems = gems,
+            startPanel = scene.Find("Canvas/Start"),
+            playButton = scene.Find("Canvas/Start/Card/Buttons/Play"),
             gameOverPanel = scene.Find("Canvas/Game Over"),
-            restartButton = scene.Find("Canvas/Game Over/Card/Restart"),
+            restartButton = scene.Find("Canvas/Game Over/Card/Buttons/Restart"),
         });
     }
 
@@ -89,20 +91,18 @@ public static class CollectScene
             color: s_ink, anchor: UiBuilder.TopCenter);
         UiBuilder.Label(canvas.Transform, "Hint", "Drag the ball over every gem", new Vector2(0f, 60f), new Vector2(500f, 40f),
             fontSize: 26f, color: s_ink, anchor: UiBuilder.BottomCenter);
-        BackToMenu.AddTo(canvas);
 
-        // The shared game-over panel: a dimmed screen with a card, hidden while playing.
-        var panel = UiBuilder.Panel(canvas.Transform, "Game Over", new Color(0.05f, 0.06f, 0.12f, 0.6f));
-        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero,
-            new Vector2(420f, 360f), cornerRadius: 36f);
-        UiBuilder.Label(card.Transform, "Title", "Well done!", new Vector2(0f, 100f), new Vector2(380f, 80f), fontSize: 56f, color: s_ink);
-        UiBuilder.Label(card.Transform, "Message", "Every gem collected", new Vector2(0f, 40f), new Vector2(380f, 40f), fontSize: 28f,
-            color: new Color(0.4f, 0.42f, 0.55f));
-        UiBuilder.Label(card.Transform, "Result", "", new Vector2(0f, -5f), new Vector2(380f, 40f), fontSize: 26f, color: s_ink);
-        UiBuilder.Button(card.Transform, "Restart", "Play again", new Vector2(0f, -90f), new Vector2(280f, 88f), manager.ReStart,
-            color: s_ball, fontSize: 36f);
-        panel.SetActive(false);
-        manager.gameOverUI = panel;
+        // The shared game-over panel, hidden while playing; the HUD fills it at the last gem.
+        var end = EndCard.Build(canvas.Transform, "Game Over", s_ball);
+        end.AddButton("Restart", "Play again", manager.ReStart);
+        manager.gameOverUI = end.SceneObject;
+
+        // Shown until Play; the HUD fills in the best time and starts the round from its button.
+        var start = EndCard.Build(canvas.Transform, "Start", s_ball);
+        start.SceneObject.SetActive(true);
+
+        // Above the cards, so the way back stays open from every panel.
+        BackToMenu.AddTo(canvas);
         return countText;
     }
 
@@ -114,7 +114,8 @@ public static class CollectScene
         ball.Add(new Collect { countText = countText });
 
         // Arrows and WASD move it too; the drag stays the touch control.
-        ball.Add(new DragMover { arenaHalfSize = ArenaHalfSize - new Vector2(0.5f) });
+        // Held still until the start panel's Play.
+        ball.Add(new DragMover { arenaHalfSize = ArenaHalfSize - new Vector2(0.5f), Enabled = false });
         return ball;
     }
 
@@ -139,17 +140,21 @@ public static class CollectScene
             MaxParticles = 200,
         });
         var chime = effects.Add(new AudioSource { Clip = AudioClip.Coin(), Volume = 0.6f });
-        effects.Add(new CollectHud
+        var start = scene.Find("Canvas/Start")?.GetComponent<EndCard>();
+        var hud = effects.Add(new CollectHud
         {
             collect = collect,
+            mover = collect?.GetComponent<DragMover>(),
+            startPanel = start,
+            endCard = scene.Find("Canvas/Game Over")?.GetComponent<EndCard>(),
             gems = gems,
             timerText = scene.Find("Canvas/Score/Timer")?.GetComponent<Label>(),
             bestText = scene.Find("Canvas/Best")?.GetComponent<Label>(),
-            resultText = scene.Find("Canvas/Game Over/Card/Result")?.GetComponent<Label>(),
             counter = scene.Find("Canvas/Score")?.Transform,
             sparks = sparks,
             chime = chime,
         });
+        start?.AddButton("Play", "Play", hud.Begin);
     }
 
     private static List<SceneObject> BuildGems(Scene scene)

@@ -39,6 +39,12 @@ public sealed class EndCard : Component
     /// <summary>The "New best!" ribbon, shown when the run beat the best.</summary>
     public SceneObject? newBest;
 
+    /// <summary>
+    /// One line of keys for a start panel ("Arrows or WASD move the ball"); it sits where the ribbon does, which a
+    /// start panel never shows. Empty unless a game fills it.
+    /// </summary>
+    public Label? keys;
+
     /// <summary>Where the buttons sit, side by side.</summary>
     public Transform? buttons;
 
@@ -67,6 +73,7 @@ public sealed class EndCard : Component
         view.newBest.GetComponent<Image>()!.RaycastTarget = false;
         UiBuilder.Label(view.newBest.Transform, "Text", "New best!", fontSize: 24f, color: Color.White);
         view.newBest.SetActive(false);
+        view.keys = Text(cardObject.Transform, "Keys", top - 326f, 36f, 22f, Grey);
 
         var row = UiBuilder.Element(cardObject.Transform, "Buttons");
         view.buttons = row.Transform;
@@ -109,6 +116,9 @@ public sealed class EndCard : Component
     }
 
     public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>Sets the keys line (see <see cref="keys"/>).</summary>
+    public void SetKeys(string text) => SetText(keys, text);
 
     private static void SetText(Label? label, string text)
     {
