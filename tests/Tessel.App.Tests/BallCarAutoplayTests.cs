@@ -40,7 +40,7 @@ public sealed class BallCarAutoplayTests : IDisposable
     [Fact]
     public void Pressing_play_and_never_holding_runs_off_the_first_corner()
     {
-        var script = _folder.Write("play.json", """{ "events": [ { "frame": 5, "click": "Canvas/Start/Card/Play" } ] }""");
+        var script = _folder.Write("play.json", """{ "events": [ { "frame": 5, "click": "Canvas/Start/Card/Buttons/Play" } ] }""");
 
         using var json = Run("Level1", 600, "--input", script);
         var root = json.RootElement;
