@@ -22,6 +22,9 @@ public sealed class BallCarBot : Bot
     // Frames the bot looks at a complete or fail panel before it goes on.
     private const int EndPanelFrames = 60;
 
+    // Frames the bot reads a level's start panel before it presses Play.
+    private const int StartPanelFrames = 30;
+
     private static readonly string[] s_panelButtons =
     [
         "Canvas/Start/Card/Buttons/Play", "Canvas/Complete/Card/Buttons/Next", "Canvas/Fail/Card/Buttons/Restart", "Canvas/Finale/Card/Buttons/Menu",
@@ -66,7 +69,8 @@ public sealed class BallCarBot : Bot
         if (ClickTarget() is { } target)
         {
             Hold(input, point, false);
-            if (target.Name is "Next" or "Restart" or "Menu" && ++_panelFrames < EndPanelFrames)
+            var look = target.Name is "Next" or "Restart" or "Menu" ? EndPanelFrames : ReferenceEquals(target, _panelButtonObjects[0]) ? StartPanelFrames : 0;
+            if (++_panelFrames < look)
             {
                 return;
             }

@@ -24,6 +24,7 @@ public static class BallCarLevelScene
     private static readonly Color s_green = new(0.3f, 0.78f, 0.5f);
     private static readonly Color s_coral = new(0.98f, 0.45f, 0.42f);
     private static readonly Color s_blue = new(0.3f, 0.55f, 0.95f);
+    private static readonly Color s_violet = new(0.45f, 0.3f, 0.8f);
 
     public static string SceneName(int level) => NamePrefix + level.ToString(CultureInfo.InvariantCulture);
 
@@ -295,9 +296,9 @@ public static class BallCarLevelScene
 
         var start = EndCard.Build(canvas.Transform, "Start", s_green);
         start.Fill("Level " + level.ToString(CultureInfo.InvariantCulture),
-            track.UsesBall ? "Hold to steer the ball right, let go to roll it left" : "Hold to steer the car right, let go to steer it left",
+            "Hold to steer the " + vehicleName + " right",
             track.UsesBall ? "The ball" : "The car",
-            track.UsesBall ? "Pick up coins on the way to the gate" : "Stay on the track to the gate", isNewBest: false);
+            track.UsesBall ? "Let go: it rolls left. Grab the coins!" : "Let go: it drives left. Reach the gate!", isNewBest: false);
         var vehicleComponent = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
         start.AddButton("Play", "Play", () =>
         {
@@ -325,7 +326,7 @@ public static class BallCarLevelScene
         EndCard? finale = null;
         if (level == BallCarTrack.LevelCount)
         {
-            finale = EndCard.Build(canvas.Transform, "Finale", s_gold);
+            finale = EndCard.Build(canvas.Transform, "Finale", s_violet);
             finale.AddButton("Menu", "Menu", manager.GoToMenu);
             finale.AddButton("Restart", "Retry", manager.RestartButton);
         }

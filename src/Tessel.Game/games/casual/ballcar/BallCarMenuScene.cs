@@ -64,12 +64,14 @@ public static class BallCarMenuScene
         menu.MenuUI = panel;
         UiBuilder.Label(panel.Transform, "Title", "Zig Zag Roll", new Vector2(0f, -150f), new Vector2(500f, 90f), fontSize: 68f, color: Color.White,
             anchor: UiBuilder.TopCenter);
-        UiBuilder.Label(panel.Transform, "Subtitle", "Hold to go right, let go to go left", new Vector2(0f, -215f), new Vector2(500f, 40f),
-            fontSize: 26f, color: new Color(1f, 1f, 1f, 0.85f), anchor: UiBuilder.TopCenter);
+        var subtitle = UiBuilder.Panel(panel.Transform, "Subtitle", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(0f, 0f, 0f, 0.28f),
+            new Vector2(0f, -215f), new Vector2(440f, 44f), cornerRadius: 22f);
+        NoHits(subtitle);
+        UiBuilder.Label(subtitle.Transform, "Text", "Hold to go right, let go to go left", fontSize: 24f, color: Color.White);
         var best = bestLevel is { } level ? "Best: Level " + level.ToString(CultureInfo.InvariantCulture) + " of " + BallCarTrack.LevelCount.ToString(CultureInfo.InvariantCulture)
             : "No level done yet";
         var bestPill = UiBuilder.Panel(panel.Transform, "Best", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(0f, 0f, 0f, 0.28f),
-            new Vector2(0f, -268f), new Vector2(300f, 44f), cornerRadius: 22f);
+            new Vector2(0f, -266f), new Vector2(300f, 44f), cornerRadius: 22f);
         NoHits(bestPill);
         UiBuilder.Label(bestPill.Transform, "Text", best, fontSize: 24f, color: Color.White);
 
@@ -89,19 +91,19 @@ public static class BallCarMenuScene
             ImageShape.Ellipse);
         NoHits(lockDisc);
         NoHits(UiBuilder.Image(lockDisc.Transform, "Icon", Vector2.Zero, new Vector2(60f, 60f), Color.White, texture: s_lock.Value));
-        var badge = UiBuilder.Panel(panel.Transform, "State", UiBuilder.Center, UiBuilder.Center, SkinShop.LockedColor, new Vector2(0f, -150f),
+        var badge = UiBuilder.Panel(panel.Transform, "State", UiBuilder.Center, UiBuilder.Center, SkinShop.LockedColor, new Vector2(0f, -140f),
             new Vector2(170f, 44f), cornerRadius: 22f);
         NoHits(badge);
         var badgeText = UiBuilder.Label(badge.Transform, "Text", "", fontSize: 24f, color: Color.White).GetComponent<Label>();
         var pricePill = UiBuilder.Panel(panel.Transform, "Price Pill", UiBuilder.Center, UiBuilder.Center, new Color(1f, 1f, 1f, 0.85f),
-            new Vector2(0f, -203f), new Vector2(200f, 44f), cornerRadius: 22f);
+            new Vector2(0f, -190f), new Vector2(200f, 44f), cornerRadius: 22f);
         NoHits(pricePill);
         menu.currentPrise = UiBuilder.Label(pricePill.Transform, "Price", "", fontSize: 28f, color: s_ink).GetComponent<Label>();
         SkinShop? shop = null;
-        var select = UiBuilder.Button(panel.Transform, "Select", "Select", new Vector2(0f, -262f), new Vector2(200f, 70f), () => shop?.Select(),
+        var select = UiBuilder.Button(panel.Transform, "Select", "Select", new Vector2(0f, -244f), new Vector2(200f, 64f), () => shop?.Select(),
             color: s_blue, fontSize: 30f);
         var note = UiBuilder.Panel(panel.Transform, "Message", UiBuilder.Center, UiBuilder.Center, new Color(1f, 1f, 1f, 0.85f),
-            new Vector2(0f, -322f), new Vector2(340f, 40f), cornerRadius: 20f);
+            new Vector2(0f, -298f), new Vector2(340f, 38f), cornerRadius: 19f);
         NoHits(note);
         var message = UiBuilder.Label(note.Transform, "Text", "", fontSize: 22f, color: s_ink).GetComponent<Label>();
         note.SetActive(false);

@@ -24,9 +24,9 @@ public sealed record BallCarTheme(
         new("Dusk", new Color(0.35f, 0.3f, 0.65f), new Color(0.88f, 0.6f, 0.78f), new Color(0.98f, 0.85f, 0.55f), new Color(0.96f, 0.7f, 0.62f),
             new Color(0.35f, 0.8f, 0.65f), new Color(0.3f, 0.22f, 0.45f), new Color(1f, 0.85f, 0.8f), TrackPattern.Plain),
         new("Glacier", new Color(0.55f, 0.72f, 0.9f), new Color(0.95f, 0.97f, 1f), new Color(0.78f, 0.9f, 0.98f), new Color(0.93f, 0.96f, 1f),
-            new Color(0.45f, 0.6f, 0.95f), new Color(0.9f, 0.93f, 0.98f), new Color(0.92f, 0.96f, 1f), TrackPattern.Stone),
+            new Color(0.45f, 0.6f, 0.95f), new Color(0.42f, 0.58f, 0.74f), new Color(0.92f, 0.96f, 1f), TrackPattern.Stone),
         new("Candy", new Color(0.98f, 0.6f, 0.74f), new Color(1f, 0.9f, 0.95f), new Color(0.98f, 0.72f, 0.8f), new Color(0.74f, 0.88f, 0.98f),
-            new Color(0.55f, 0.5f, 0.9f), new Color(0.98f, 0.86f, 0.9f), new Color(1f, 0.95f, 0.97f), TrackPattern.Checker),
+            new Color(0.55f, 0.5f, 0.9f), new Color(0.62f, 0.88f, 0.76f), new Color(1f, 0.95f, 0.97f), TrackPattern.Checker),
         new("Volcano", new Color(0.1f, 0.08f, 0.2f), new Color(0.62f, 0.3f, 0.3f), new Color(0.55f, 0.53f, 0.58f), new Color(0.66f, 0.6f, 0.58f),
             new Color(1f, 0.5f, 0.2f), new Color(0.85f, 0.25f, 0.1f), new Color(1f, 0.8f, 0.65f), TrackPattern.Stone),
     ];
