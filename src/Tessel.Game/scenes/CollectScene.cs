@@ -30,6 +30,9 @@ public static class CollectScene
     private static readonly Color s_pink = new(0.97f, 0.62f, 0.78f);
     private static readonly Color s_ink = new(0.16f, 0.18f, 0.30f);
 
+    // The cards' buttons: the ball's coral, deep enough for white text.
+    private static readonly Color s_button = new(0.7f, 0.18f, 0.22f);
+
     public static SceneDefinition Definition() => new(Name, Build);
 
     private static void Build(Scene scene)
@@ -86,19 +89,19 @@ public static class CollectScene
         var count = UiBuilder.Label(pill.Transform, "Count", "0/16", new Vector2(0f, 12f), new Vector2(180f, 56f), fontSize: 48f, color: s_ink);
         var countText = count.GetComponent<Label>() ?? throw new InvalidOperationException("A label object without its label.");
         UiBuilder.Label(pill.Transform, "Timer", "0.0 s", new Vector2(0f, -28f), new Vector2(180f, 28f), fontSize: 22f,
-            color: new Color(0.4f, 0.42f, 0.55f));
+            color: new Color(0.28f, 0.3f, 0.42f));
         UiBuilder.Label(canvas.Transform, "Best", "", new Vector2(0f, -134f), new Vector2(300f, 30f), fontSize: 20f,
             color: s_ink, anchor: UiBuilder.TopCenter);
         UiBuilder.Label(canvas.Transform, "Hint", "Drag the ball over every gem", new Vector2(0f, 60f), new Vector2(500f, 40f),
             fontSize: 26f, color: s_ink, anchor: UiBuilder.BottomCenter);
 
         // The shared game-over panel, hidden while playing; the HUD fills it at the last gem.
-        var end = EndCard.Build(canvas.Transform, "Game Over", s_ball);
+        var end = EndCard.Build(canvas.Transform, "Game Over", s_button);
         end.AddButton("Restart", "Play again", manager.ReStart);
         manager.gameOverUI = end.SceneObject;
 
         // Shown until Play; the HUD fills in the best time and starts the round from its button.
-        var start = EndCard.Build(canvas.Transform, "Start", s_ball);
+        var start = EndCard.Build(canvas.Transform, "Start", s_button);
         start.SceneObject.SetActive(true);
 
         // Above the cards, so the way back stays open from every panel.
@@ -151,6 +154,7 @@ public static class CollectScene
             timerText = scene.Find("Canvas/Score/Timer")?.GetComponent<Label>(),
             bestText = scene.Find("Canvas/Best")?.GetComponent<Label>(),
             counter = scene.Find("Canvas/Score")?.Transform,
+            hud = [.. new[] { "Canvas/Score", "Canvas/Best", "Canvas/Hint" }.Select(scene.Find).OfType<SceneObject>()],
             sparks = sparks,
             chime = chime,
         });

@@ -35,7 +35,7 @@ public sealed class BackToMenu : Component
         ArgumentNullException.ThrowIfNull(canvas);
         var back = canvas.Add(new BackToMenu());
         UiBuilder.Button(canvas.Transform, "Back", "‹ Lobby", new Vector2(78f, -46f), new Vector2(124f, 56f),
-            back.Back, color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.TopLeft);
+            back.Back, color: new Color(0f, 0f, 0f, 0.62f), fontSize: 26f, anchor: UiBuilder.TopLeft);
         return back;
     }
 }

@@ -46,6 +46,9 @@ public sealed class CollectHud : Component
 
     public ParticleSystem? sparks;
 
+    /// <summary>The HUD's pieces, hidden while a card is up so none is left dimmed behind it.</summary>
+    public List<SceneObject> hud = [];
+
     public AudioSource? chime;
 
     private bool[] _wasActive = [];
@@ -82,6 +85,7 @@ public sealed class CollectHud : Component
         startPanel?.Fill("Collect", "Drag the ball over all 16 gems", best is { } b ? "Best " + Seconds(b) : "No best time yet",
             "The clock starts when the ball moves", isNewBest: false);
         startPanel?.SetKeys("Arrows or WASD move the ball too");
+        ShowHud();
     }
 
     public override void Start()
@@ -115,6 +119,8 @@ public sealed class CollectHud : Component
     public override void Update()
     {
         WatchGems();
+        ShowHud();
+
         if (counter is not null && _pop > 0f)
         {
             _pop = MathF.Max(0f, _pop - (Time.DeltaTime * 4f));
@@ -144,6 +150,14 @@ public sealed class CollectHud : Component
         }
 
         ShowTimer();
+    }
+
+    private void ShowHud()
+    {
+        foreach (var part in hud)
+        {
+            part.SetActive(IsBegun && !IsFinished);
+        }
     }
 
     private void WatchGems()

@@ -52,7 +52,7 @@ public sealed class PauseOverlay : Component
         // Under the back button in the top-left corner, which every game keeps free for it; the games' own HUDs use
         // the top centre and the top-right corner.
         UiBuilder.Button(bar.Transform, "PauseButton", "II", new Vector2(48f, -116f), new Vector2(64f, 56f), overlay.Pause,
-            color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.TopLeft);
+            color: new Color(0f, 0f, 0f, 0.62f), fontSize: 26f, anchor: UiBuilder.TopLeft);
 
         var menu = UiBuilder.Canvas(scene, MenuPath, SortOrder + 1);
         menu.GetComponent<Canvas>()!.HoldsInput = true;

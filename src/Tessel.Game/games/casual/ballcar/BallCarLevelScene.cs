@@ -26,6 +26,10 @@ public static class BallCarLevelScene
     private static readonly Color s_blue = new(0.3f, 0.55f, 0.95f);
     private static readonly Color s_violet = new(0.45f, 0.3f, 0.8f);
 
+    // The cards' main buttons, deep enough for white text.
+    private static readonly Color s_go = new(0.05f, 0.42f, 0.22f);
+    private static readonly Color s_stop = new(0.7f, 0.18f, 0.22f);
+
     public static string SceneName(int level) => NamePrefix + level.ToString(CultureInfo.InvariantCulture);
 
     public static SceneDefinition Definition(int level) => new(SceneName(level), scene => Build(scene, level));
@@ -294,7 +298,7 @@ public static class BallCarLevelScene
         var hint = Pill(canvas.Transform, "Hint", UiBuilder.BottomCenter, new Vector2(0f, 50f), new Vector2(440f, 48f));
         UiBuilder.Label(hint, "Text", "Hold: " + vehicleName + " right · Let go: left", fontSize: 24f, color: s_ink);
 
-        var start = EndCard.Build(canvas.Transform, "Start", s_green);
+        var start = EndCard.Build(canvas.Transform, "Start", s_go);
         start.Fill("Level " + level.ToString(CultureInfo.InvariantCulture),
             "Hold to steer the " + vehicleName + " right",
             track.UsesBall ? "The ball" : "The car",
@@ -310,13 +314,13 @@ public static class BallCarLevelScene
         });
         start.SceneObject.SetActive(true);
 
-        var complete = EndCard.Build(canvas.Transform, "Complete", s_green);
+        var complete = EndCard.Build(canvas.Transform, "Complete", s_go);
         complete.AddButton("Next", "Next", manager.NextButton);
         complete.AddButton("Restart", "Retry", manager.RestartButton);
         complete.AddButton("Menu", "Menu", manager.GoToMenu);
         LowCard(complete);
 
-        var fail = EndCard.Build(canvas.Transform, "Fail", s_coral);
+        var fail = EndCard.Build(canvas.Transform, "Fail", s_stop);
         fail.AddButton("Restart", "Retry", manager.RestartButton);
         fail.AddButton("Menu", "Menu", manager.GoToMenu);
         fail.AddButton("Next", "Next", manager.NextButton);
@@ -332,7 +336,11 @@ public static class BallCarLevelScene
         }
 
         manager.LevelCompleteUi = (finale ?? complete).SceneObject;
-        canvas.Add(new LevelCards { manager = manager, level = level, complete = complete, fail = fail, finale = finale });
+        canvas.Add(new LevelCards
+        {
+            manager = manager, level = level, start = start, complete = complete, fail = fail, finale = finale,
+            hud = [levelPill.SceneObject, pill.SceneObject, hint.SceneObject],
+        });
 
         // Above the cards, so the way back stays open from every panel.
         BackToMenu.AddTo(canvas);

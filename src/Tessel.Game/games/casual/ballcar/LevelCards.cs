@@ -16,6 +16,9 @@ public sealed class LevelCards : Component
     /// <summary>The level's number.</summary>
     public int level;
 
+    /// <summary>The start card, up until Play.</summary>
+    public EndCard? start;
+
     public EndCard? complete;
 
     public EndCard? fail;
@@ -23,13 +26,22 @@ public sealed class LevelCards : Component
     /// <summary>The last level's card in place of <see cref="complete"/>; null on the others.</summary>
     public EndCard? finale;
 
+    /// <summary>The HUD's pieces, hidden while a card is up so none is left dimmed behind it.</summary>
+    public List<SceneObject> hud = [];
+
     private int _coinsAtStart;
     private bool _filled;
 
-    public override void Awake() => _coinsAtStart = Runtime.Store.GetInt(GameManager.CoinsKey);
+    public override void Awake()
+    {
+        _coinsAtStart = Runtime.Store.GetInt(GameManager.CoinsKey);
+        ShowHud();
+    }
 
     public override void Update()
     {
+        ShowHud();
+
         if (manager is null || _filled || !(manager.LevelComplete || manager.LevelFail))
         {
             return;
@@ -59,6 +71,17 @@ public sealed class LevelCards : Component
         fail?.Fill("You fell off!", "Off the edge of the track", "Level " + level.ToString(CultureInfo.InvariantCulture),
             kept is { } b ? "Best: Level " + b.ToString(CultureInfo.InvariantCulture) : "No level done yet", isNewBest: false);
     }
+
+    private void ShowHud()
+    {
+        var carded = IsUp(start) || IsUp(complete) || IsUp(fail) || IsUp(finale);
+        foreach (var part in hud)
+        {
+            part.SetActive(!carded);
+        }
+    }
+
+    private static bool IsUp(EndCard? card) => card is { SceneObject.ActiveSelf: true };
 
     private static string Coins(int count) => count.ToString(CultureInfo.InvariantCulture) + (count == 1 ? " coin" : " coins");
 }

@@ -43,6 +43,9 @@ public static class FlappyScene
     private static readonly Color s_ink = new(0.16f, 0.18f, 0.30f);
     private static readonly Color s_orange = new(0.98f, 0.55f, 0.22f);
 
+    // The cards' buttons: a burnt orange deep enough for white text.
+    private static readonly Color s_button = new(0.75f, 0.3f, 0.05f);
+
     public static SceneDefinition Definition() => new(Name, Build);
 
     private static void Build(Scene scene)
@@ -164,10 +167,10 @@ public static class FlappyScene
             .GetComponent<Label>();
 
         // The start and reset buttons each sit on a card; the cards follow the buttons the game shows.
-        var start = EndCard.Build(canvas.Transform, "Start Panel", s_orange);
+        var start = EndCard.Build(canvas.Transform, "Start Panel", s_button);
         game.startButton = start.AddButton("Start", "Play", game.OnStartButton);
         start.SceneObject.SetActive(true);
-        var end = EndCard.Build(canvas.Transform, "Game Over", s_orange);
+        var end = EndCard.Build(canvas.Transform, "Game Over", s_button);
         game.resetButton = end.AddButton("Reset", "Play again", game.OnStartButton);
         game.resetButton.SceneObject.SetActive(false);
 
