@@ -31,7 +31,7 @@ public static class CollectScene
     private static readonly Color s_ink = new(0.16f, 0.18f, 0.30f);
 
     // The cards' buttons: the ball's coral, deep enough for white text.
-    private static readonly Color s_button = new(0.7f, 0.18f, 0.22f);
+    private static readonly Color s_button = new(0.62f, 0.14f, 0.18f);
 
     public static SceneDefinition Definition() => new(Name, Build);
 

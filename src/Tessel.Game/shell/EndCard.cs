@@ -93,7 +93,7 @@ public sealed class EndCard : Component
         var row = buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build.");
         var main = row.ChildCount == 0;
         var obj = UiBuilder.Button(row, name, text, Vector2.Zero, new Vector2(200f, ButtonHeight), onClick,
-            color: main ? accent : new Color(0.36f, 0.39f, 0.5f), fontSize: 34f);
+            color: main ? accent : new Color(0.27f, 0.29f, 0.39f), fontSize: 34f);
         LayOutButtons(row);
         return obj.GetComponent<Button>()!;
     }

@@ -24,11 +24,11 @@ public static class BallCarLevelScene
     private static readonly Color s_green = new(0.3f, 0.78f, 0.5f);
     private static readonly Color s_coral = new(0.98f, 0.45f, 0.42f);
     private static readonly Color s_blue = new(0.3f, 0.55f, 0.95f);
-    private static readonly Color s_violet = new(0.45f, 0.3f, 0.8f);
+    private static readonly Color s_violet = new(0.36f, 0.22f, 0.68f);
 
     // The cards' main buttons, deep enough for white text.
-    private static readonly Color s_go = new(0.05f, 0.42f, 0.22f);
-    private static readonly Color s_stop = new(0.7f, 0.18f, 0.22f);
+    private static readonly Color s_go = new(0.04f, 0.36f, 0.19f);
+    private static readonly Color s_stop = new(0.62f, 0.14f, 0.18f);
 
     public static string SceneName(int level) => NamePrefix + level.ToString(CultureInfo.InvariantCulture);
 

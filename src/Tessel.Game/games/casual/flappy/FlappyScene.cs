@@ -44,7 +44,7 @@ public static class FlappyScene
     private static readonly Color s_orange = new(0.98f, 0.55f, 0.22f);
 
     // The cards' buttons: a burnt orange deep enough for white text.
-    private static readonly Color s_button = new(0.75f, 0.3f, 0.05f);
+    private static readonly Color s_button = new(0.66f, 0.26f, 0.04f);
 
     public static SceneDefinition Definition() => new(Name, Build);
 
