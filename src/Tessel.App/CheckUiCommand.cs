@@ -26,12 +26,14 @@ internal static class CheckUiCommand
         var frames = new Option<string>("--frames") { Description = $"Frames to look at, separated by commas (default {DefaultFrames})." };
         var json = new Option<bool>("--json") { Description = "Print the findings as JSON." };
         var jobs = new Option<int?>("--jobs") { Description = "Windows open at once (default 2)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator in every run (default 1), so a run repeats." };
         var command = new Command("check-ui", "Check every text and button of each scene in the window under its bot: overlaps, text off screen, and contrast read from the drawn pixels.");
         command.Options.Add(scenes);
         command.Options.Add(sizes);
         command.Options.Add(frames);
         command.Options.Add(json);
         command.Options.Add(jobs);
+        command.Options.Add(seed);
         command.SetAction(parse =>
         {
             var sizeText = parse.GetValue(sizes) ?? DefaultSizes;
@@ -89,7 +91,7 @@ internal static class CheckUiCommand
                 return CommandLine.RunFailed;
             }
 
-            return Run(names, list, frameList, jobCount, parse.GetValue(json), output, error);
+            return Run(names, list, frameList, jobCount, parse.GetValue(seed) ?? 1, parse.GetValue(json), output, error);
         });
         return command;
     }
@@ -109,7 +111,7 @@ internal static class CheckUiCommand
         return frames.Length > 0;
     }
 
-    private static int Run(IReadOnlyList<string> scenes, IReadOnlyList<(int Width, int Height)> sizes, int[] frames, int jobs, bool json, TextWriter output, TextWriter error)
+    private static int Run(IReadOnlyList<string> scenes, IReadOnlyList<(int Width, int Height)> sizes, int[] frames, int jobs, int seed, bool json, TextWriter output, TextWriter error)
     {
         var runs = new List<CheckRun>();
         foreach (var scene in scenes)
@@ -121,7 +123,7 @@ internal static class CheckUiCommand
         }
 
         var frameText = string.Join(',', frames.Select(f => f.ToString(CultureInfo.InvariantCulture)));
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, run => RunChild(run, frames.Max(), frameText));
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, run => RunChild(run, frames.Max(), frameText, seed));
 
         var findings = runs.SelectMany(r => r.Findings).ToList();
         var failures = runs.Where(r => r.Problem is not null).ToList();
@@ -134,14 +136,14 @@ internal static class CheckUiCommand
         return failures.Count > 0 || findings.Any(f => f.Kind != UiFindingKind.Faint) ? CommandLine.RunFailed : CommandLine.Success;
     }
 
-    private static void RunChild(CheckRun run, int lastFrame, string frameText)
+    private static void RunChild(CheckRun run, int lastFrame, string frameText, int seed)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessel-check-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var results = Path.Combine(folder, "findings.json");
         var start = Self(
         [
-            "--scene", run.Scene, "--autoplay", "--size", run.Size, "--frames", lastFrame.ToString(CultureInfo.InvariantCulture),
+            "--scene", run.Scene, "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--size", run.Size, "--frames", lastFrame.ToString(CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(folder, "data"), "--log-level", "warning", "--set", "Window:Multisample=false",
             "--check-ui-frames", frameText, "--check-ui-out", results,
         ]);

@@ -28,21 +28,33 @@ public sealed class DrawnFrame
     }
 
     /// <summary>
-    /// How much ink glyph <paramref name="glyph"/> puts on window pixel (<paramref name="x"/>, <paramref name="y"/>),
-    /// 0 to 1, read from the glyph's atlas as drawn (the nearest texel): 0 outside its box.
+    /// The most ink glyph <paramref name="glyph"/> can put on window pixel (<paramref name="x"/>, <paramref name="y"/>),
+    /// 0 to 1: the highest coverage of the atlas texels under the pixel, one texel more on each side for the filtering
+    /// (drawn smaller than its atlas, a pixel blends several texels); 0 outside the glyph's box.
     /// </summary>
     public float InkAt(int glyph, int x, int y)
     {
         var ink = _ink[glyph];
-        var u = (int)MathF.Floor(ink.Source.X + ((x + 0.5f - ink.Target.X) / ink.Scale));
-        var v = (int)MathF.Floor(ink.Source.Y + ((y + 0.5f - ink.Target.Y) / ink.Scale));
-        if (u < ink.Source.X || v < ink.Source.Y || u >= ink.Source.X + ink.Source.Width || v >= ink.Source.Y + ink.Source.Height
-            || u < 0 || v < 0 || u >= ink.Atlas.Width || v >= ink.Atlas.Height)
+        var source = ink.Source;
+        var u0 = Math.Max((int)MathF.Floor(source.X + ((x - ink.Target.X) / ink.Scale)) - 1, (int)source.X);
+        var v0 = Math.Max((int)MathF.Floor(source.Y + ((y - ink.Target.Y) / ink.Scale)) - 1, (int)source.Y);
+        var u1 = Math.Min((int)MathF.Ceiling(source.X + ((x + 1 - ink.Target.X) / ink.Scale)) + 1, (int)(source.X + source.Width));
+        var v1 = Math.Min((int)MathF.Ceiling(source.Y + ((y + 1 - ink.Target.Y) / ink.Scale)) + 1, (int)(source.Y + source.Height));
+        u0 = Math.Max(u0, 0);
+        v0 = Math.Max(v0, 0);
+        u1 = Math.Min(u1, ink.Atlas.Width);
+        v1 = Math.Min(v1, ink.Atlas.Height);
+        var most = 0;
+        var pixels = ink.Atlas.Pixels;
+        for (var v = v0; v < v1; v++)
         {
-            return 0f;
+            for (var u = u0; u < u1; u++)
+            {
+                most = Math.Max(most, pixels[(((v * ink.Atlas.Width) + u) * 2) + 1]);
+            }
         }
 
-        return ink.Atlas.Pixels[(((v * ink.Atlas.Width) + u) * 2) + 1] / 255f;
+        return most / 255f;
     }
 
     /// <summary>Called by the text renderer for each glyph it draws: where (with the atlas padding), from where in which atlas, at what scale.</summary>

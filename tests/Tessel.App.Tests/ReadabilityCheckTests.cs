@@ -132,10 +132,29 @@ public sealed class ReadabilityCheckTests
         Assert.Equal(expected, findings.Select(f => $"{UiFinding.KindName(f.Kind)} {f.Path}").ToArray());
     }
 
-    private static List<UiFinding> RunFixture(int width, int height)
+    // The "Coming soon" scene that holds a game's place is drawn in that game's card colour: every card's must read.
+    [DisplayFact]
+    public void The_placeholder_reads_well_in_every_Lobby_card_colour_and_window_shape()
     {
         var findings = new List<UiFinding>();
-        var runtime = new Runtime(new BuildList([new SceneDefinition("ReadabilityFixture", Build)]));
+        foreach (var card in Tessel.Game.Scenes.GameScenes.LobbyEntries)
+        {
+            foreach (var (width, height) in new[] { (540, 960), (960, 540) })
+            {
+                findings.AddRange(Run(Tessel.Game.Scenes.PlaceholderScene.Definition("Placeholder", card.Title, card.Color), width, height));
+            }
+        }
+
+        Assert.True(findings.Count == 0, string.Join('\n', findings));
+    }
+
+    private static List<UiFinding> RunFixture(int width, int height) =>
+        Run(new SceneDefinition("ReadabilityFixture", Build), width, height);
+
+    private static List<UiFinding> Run(SceneDefinition scene, int width, int height)
+    {
+        var findings = new List<UiFinding>();
+        var runtime = new Runtime(new BuildList([scene]));
         runtime.Screen.Width = width;
         runtime.Screen.Height = height;
         runtime.Splash.Stop();
@@ -150,7 +169,7 @@ public sealed class ReadabilityCheckTests
             TargetFps = 1000,
             ReadDeviceInput = false,
             Inspection = new FrameInspection(new HashSet<int> { CheckedFrame }, (frame, drawn, pixels) =>
-                findings.AddRange(ReadabilityCheck.Find(drawn, pixels, "ReadabilityFixture", frame))),
+                findings.AddRange(ReadabilityCheck.Find(drawn, pixels, scene.Name, frame))),
         }).Run();
         return findings;
     }
