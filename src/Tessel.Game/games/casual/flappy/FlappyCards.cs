@@ -32,9 +32,6 @@ public sealed class FlappyCards : Component
 
     private bool _counted;
 
-    /// <summary>The best score kept so far; 0 when there is none.</summary>
-    public int Best => Records.Best(StoreKey) ?? 0;
-
     private Records Records => new(Runtime.Store);
 
     // Filled at creation, so the first frame drawn already reads right.
