@@ -39,6 +39,12 @@ public sealed class EndCard : Component
     /// <summary>The "New best!" ribbon, shown when the run beat the best.</summary>
     public SceneObject? newBest;
 
+    /// <summary>
+    /// One line of keys for a start panel ("Arrows or WASD move the ball"); it sits where the ribbon does, which a
+    /// start panel never shows. Empty unless a game fills it.
+    /// </summary>
+    public Label? keys;
+
     /// <summary>Where the buttons sit, side by side.</summary>
     public Transform? buttons;
 
@@ -67,6 +73,7 @@ public sealed class EndCard : Component
         view.newBest.GetComponent<Image>()!.RaycastTarget = false;
         UiBuilder.Label(view.newBest.Transform, "Text", "New best!", fontSize: 24f, color: Color.White);
         view.newBest.SetActive(false);
+        view.keys = Text(cardObject.Transform, "Keys", top - 326f, 36f, 22f, Grey);
 
         var row = UiBuilder.Element(cardObject.Transform, "Buttons");
         view.buttons = row.Transform;
@@ -78,7 +85,8 @@ public sealed class EndCard : Component
     }
 
     /// <summary>
-    /// Adds a button to the row; the first one added is the main one, in the accent colour, the others are grey.
+    /// Adds a button to the row; the first one added is the main one, in the accent colour and first in the focus,
+    /// the others are grey.
     /// The row is laid out again so the buttons share its width.
     /// </summary>
     public Button AddButton(string name, string text, Action onClick)
@@ -86,7 +94,13 @@ public sealed class EndCard : Component
         var row = buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build.");
         var main = row.ChildCount == 0;
         var obj = UiBuilder.Button(row, name, text, Vector2.Zero, new Vector2(200f, ButtonHeight), onClick,
-            color: main ? accent : new Color(0.36f, 0.39f, 0.5f), fontSize: 34f);
+            color: main ? accent : new Color(0.27f, 0.29f, 0.39f), fontSize: 34f);
+        if (main)
+        {
+            // Keys and the pad start on the card's main button.
+            obj.FocusFirst();
+        }
+
         LayOutButtons(row);
         return obj.GetComponent<Button>()!;
     }
@@ -109,6 +123,9 @@ public sealed class EndCard : Component
     }
 
     public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>Sets the keys line (see <see cref="keys"/>).</summary>
+    public void SetKeys(string text) => SetText(keys, text);
 
     private static void SetText(Label? label, string text)
     {
