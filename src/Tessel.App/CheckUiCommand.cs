@@ -19,6 +19,9 @@ internal static class CheckUiCommand
 
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(5);
 
+    // Starts of a run whose window found no display, before the run counts as failed.
+    private const int StartAttempts = 3;
+
     public static Command Build(TextWriter output, TextWriter error)
     {
         var scenes = new Option<string[]>("--scenes") { Description = "Scenes to check, by name or index, separated by commas or spaces (default: every scene of the build list).", AllowMultipleArgumentsPerToken = true };
@@ -140,7 +143,7 @@ internal static class CheckUiCommand
         return failures.Count > 0 || findings.Any(f => f.Kind != UiFindingKind.Faint) ? CommandLine.RunFailed : CommandLine.Success;
     }
 
-    private static void RunChild(CheckRun run, int lastFrame, string frameText, int seed, bool fixture)
+    private static void RunChild(CheckRun run, int lastFrame, string frameText, int seed, bool fixture, int attempt = 1)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessel-check-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -168,6 +171,13 @@ internal static class CheckUiCommand
 
             if (process.ExitCode != 0 || !File.Exists(results))
             {
+                // A busy X server now and then refuses a connection; the run never started, so it is run again.
+                if (stderr.Result.Contains(Tessel.Engine.Raylib.Display.MissingMessage, StringComparison.Ordinal) && attempt < StartAttempts)
+                {
+                    RunChild(run, lastFrame, frameText, seed, fixture, attempt + 1);
+                    return;
+                }
+
                 run.Problem = $"the run ended with exit code {process.ExitCode}: {stderr.Result}{stdout.Result}";
                 return;
             }
