@@ -39,6 +39,9 @@ public sealed class EndCard : Component
     /// <summary>The "New best!" ribbon, shown when the run beat the best.</summary>
     public SceneObject? newBest;
 
+    /// <summary>A small line under the ribbon, empty unless set: the keys a start panel plays with.</summary>
+    public Label? note;
+
     /// <summary>Where the buttons sit, side by side.</summary>
     public Transform? buttons;
 
@@ -68,10 +71,8 @@ public sealed class EndCard : Component
         UiBuilder.Label(view.newBest.Transform, "Text", "New best!", fontSize: 24f, color: Color.White);
         view.newBest.SetActive(false);
 
-        var row = UiBuilder.Element(cardObject.Transform, "Buttons");
-        view.buttons = row.Transform;
-        row.GetComponent<RectTransform>()!.Set(UiBuilder.BottomCenter, UiBuilder.BottomCenter, UiBuilder.Center,
-            new Vector2(0f, 28f + ButtonHeight / 2f), new Vector2(CardSize.X - 40f, ButtonHeight));
+        view.note = Text(cardObject.Transform, "Keys", top - 367f, 30f, 20f, Grey);
+        view.buttons = view.AddRow("Buttons");
 
         screen.SetActive(false);
         return view;
@@ -81,9 +82,26 @@ public sealed class EndCard : Component
     /// Adds a button to the row; the first one added is the main one, in the accent colour, the others are grey.
     /// The row is laid out again so the buttons share its width.
     /// </summary>
-    public Button AddButton(string name, string text, Action onClick)
+    public Button AddButton(string name, string text, Action onClick) =>
+        AddButton(buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build."), name, text, onClick);
+
+    /// <summary>
+    /// A second button row in the place of the first, for buttons that show with one outcome only (a win's Continue,
+    /// a loss's Retry): the game shows and hides the row.
+    /// </summary>
+    public Transform AddRow(string name)
     {
-        var row = buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build.");
+        var parent = card ?? throw new InvalidOperationException("The card is not built; build it with EndCard.Build.");
+        var row = UiBuilder.Element(parent, name);
+        row.GetComponent<RectTransform>()!.Set(UiBuilder.BottomCenter, UiBuilder.BottomCenter, UiBuilder.Center,
+            new Vector2(0f, 28f + ButtonHeight / 2f), new Vector2(CardSize.X - 40f, ButtonHeight));
+        return row.Transform;
+    }
+
+    /// <summary>Adds a button to a row made by <see cref="AddRow"/>; the first of each row is in the accent colour.</summary>
+    public Button AddButton(Transform row, string name, string text, Action onClick)
+    {
+        ArgumentNullException.ThrowIfNull(row);
         var main = row.ChildCount == 0;
         var obj = UiBuilder.Button(row, name, text, Vector2.Zero, new Vector2(200f, ButtonHeight), onClick,
             color: main ? accent : new Color(0.36f, 0.39f, 0.5f), fontSize: 34f);

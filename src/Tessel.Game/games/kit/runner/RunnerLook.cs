@@ -16,6 +16,11 @@ public static class RunnerLook
     public static readonly Color Custom = new(0.95f, 0.75f, 0.2f);
     public static readonly Color Danger = new(0.3f, 0.3f, 0.36f);
     public static readonly Color Blade = new(0.82f, 0.84f, 0.9f);
+
+    /// <summary>A saw's disc and teeth: dark and hot orange, so a blade stands out from the light road.</summary>
+    public static readonly Color SawDisc = new(0.2f, 0.21f, 0.27f);
+
+    public static readonly Color SawTooth = new(1f, 0.5f, 0.08f);
     public static readonly Color Pad = new(0.35f, 0.9f, 0.45f);
     public static readonly Color Coin = new(1f, 0.8f, 0.15f);
     public static readonly Color Finish = new(0.15f, 0.15f, 0.2f);
