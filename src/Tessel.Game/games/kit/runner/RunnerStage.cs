@@ -270,7 +270,7 @@ public static class RunnerStage
         var label = new SceneObject("Label");
         label.Transform.SetParent(step.Transform, keepWorldPose: false);
         label.Transform.LocalPosition = new Vector3(0f, solid ? centreY : top + 0.3f, solid ? -size.Z / 2f : 0f);
-        label.Add(new TextMesh { CharacterSize = 0.6f, Color = Color.White });
+        label.Add(new TextMesh { CharacterSize = 0.6f, Color = RunnerLook.Ink });
         step.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, centreY, 0f), Size = size });
         step.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         step.Add(new AudioSource { Clip = BlipSound });

@@ -19,6 +19,9 @@ public sealed class TrackLabels : Component
     /// <summary>Distance kept from the screen's edges, in pixels of the 540-pixel-wide reference.</summary>
     public const float Margin = 8f;
 
+    /// <summary>Smallest staircase label worth showing, in pixels of the 540-pixel-wide reference; smaller ones only blur the far steps.</summary>
+    public const float SmallestStepLabel = 13f;
+
     /// <summary>Gate labels, which slide inward.</summary>
     public TextMesh[] Slide = [];
 
@@ -43,7 +46,9 @@ public sealed class TrackLabels : Component
 
         FindSteps();
         var screen = Runtime.Screen;
-        var margin = Margin * Math.Max(1f, Math.Min(screen.Width, screen.Height) / 540f);
+        var scale = Math.Max(1f, Math.Min(screen.Width, screen.Height) / 540f);
+        var margin = Margin * scale;
+        var smallest = SmallestStepLabel * scale;
         SlideInside(camera, screen.Width, margin);
 
         _shown.Clear();
@@ -55,7 +60,7 @@ public sealed class TrackLabels : Component
             }
 
             var rect = ScreenRect(camera, step, screen.Height);
-            var fits = rect is { } r && r.X >= margin && r.Max.X <= screen.Width - margin && r.Y >= margin && r.Max.Y <= screen.Height - margin
+            var fits = rect is { } r && r.Height >= smallest && r.X >= margin && r.Max.X <= screen.Width - margin && r.Y >= margin && r.Max.Y <= screen.Height - margin
                 && !UnderHud(r) && !CoversShown(r);
             if (fits)
             {
