@@ -232,7 +232,7 @@ public class CubeyPlayTests
         Assert.True(world.Settings.LoseUI!.ActiveSelf);
         Assert.Equal(1, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
 
-        world.Click("Canvas/Lose/Card/Button");
+        world.Click("Canvas/Lose/Card/Buttons/Retry");
 
         Assert.Equal(1, world.Settings._currentLevel);
         Assert.Equal(5, world.Settings.BlockRemains);
@@ -264,7 +264,7 @@ public class CubeyPlayTests
         world.Run(5);
         Assert.Equal(3, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
         Assert.False(world.Settings.WinUI!.ActiveSelf);
-        world.Click("Canvas/Finished/Card/Button");
+        world.Click("Canvas/Finished/Card/Buttons/Again");
 
         Assert.Equal(1, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
         Assert.Equal(1, world.Settings._currentLevel);
