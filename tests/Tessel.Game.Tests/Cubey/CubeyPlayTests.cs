@@ -231,6 +231,8 @@ public class CubeyPlayTests
         world.RunSeconds(2.1f);
         Assert.True(world.Settings.LoseUI!.ActiveSelf);
         Assert.Equal(1, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
+        var card = world.Settings.LoseUI.GetComponent<Tessel.Game.Shell.EndCard>()!;
+        Assert.Equal(["So close!", "Blocks left: 1", "Level 1", "0 of 2 boards done"], new[] { card.title, card.reason, card.figure, card.best }.Select(l => l!.Text));
 
         world.Click("Canvas/Lose/Card/Buttons/Retry");
 
