@@ -46,4 +46,10 @@ internal sealed record AppOptions
 
     /// <summary>The <c>--set KEY=VALUE</c> pairs, in command-line order.</summary>
     public IReadOnlyList<string> SetPairs { get; init; } = [];
+
+    /// <summary>Window frames to run the readability check on (a child run of <c>check-ui</c>); null checks none.</summary>
+    public IReadOnlySet<int>? CheckUiFrames { get; init; }
+
+    /// <summary>Where a checked run writes its findings as JSON.</summary>
+    public string? CheckUiPath { get; init; }
 }

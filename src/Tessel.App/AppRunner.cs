@@ -317,7 +317,7 @@ internal sealed class AppRunner
 
     private static void RunWindow(Runtime runtime, AppOptions options, InputScript script, int width, int height)
     {
-        var host = new WindowHost(runtime, new WindowHostOptions
+        var hostOptions = new WindowHostOptions
         {
             Width = width,
             Height = height,
@@ -331,8 +331,26 @@ internal sealed class AppRunner
 
             // A recorded session steps the clock as a headless run does, so its replay reaches the same state.
             FixedStepSeconds = options.RecordPath is null ? null : 1f / options.Fps,
-        });
-        host.Run();
+        };
+        var findings = new List<UiFinding>();
+        if (options.CheckUiFrames is { } checkedFrames)
+        {
+            // Frame N is the same moment of play on every machine: the clock steps as at 60 frames a second,
+            // while the window draws as fast as it can.
+            hostOptions = hostOptions with
+            {
+                TargetFps = (int)CommandLine.MaxFps,
+                FixedStepSeconds = 1f / 60f,
+                Inspection = new FrameInspection(checkedFrames, (frame, drawn, pixels) =>
+                    findings.AddRange(ReadabilityCheck.Find(drawn, pixels, runtime.Scenes.ActiveScene?.Name ?? "?", frame))),
+            };
+        }
+
+        new WindowHost(runtime, hostOptions).Run();
+        if (options.CheckUiPath is { } path)
+        {
+            CheckUiCommand.WriteFindings(path, findings);
+        }
     }
 
     private bool WriteRecording(InputRecorder recorder, string path, int seed)

@@ -60,6 +60,10 @@ internal sealed class CommandLine
     private readonly Option<string> AdConfigUrlOption = new("--ad-config-url") { Description = "Address of the ad configuration server." };
     private readonly Option<string[]> SetOption = new("--set") { Description = "Set any setting as KEY=VALUE (may repeat)." };
 
+    // A child run of check-ui: the frames to look at and where the findings go; not for people.
+    private readonly Option<string> CheckUiFramesOption = new("--check-ui-frames") { Hidden = true };
+    private readonly Option<string> CheckUiOutOption = new("--check-ui-out") { Hidden = true };
+
     // Shown by --help above the options, so a new player learns the controls from the command line too.
     private const string Description = """
         Tessel: casual mini-games in a window, or headless for tests.
@@ -102,7 +106,7 @@ internal sealed class CommandLine
         foreach (var option in new Option[]
         {
             HeadlessOption, AutoplayOption, SceneOption, FramesOption, FpsOption, SeedOption, InputOption, RecordOption, DumpOption, ScreenshotOption,
-            AtOption, SizeOption, DataDirOption, LogLevelOption, AdConfigUrlOption, SetOption,
+            AtOption, SizeOption, DataDirOption, LogLevelOption, AdConfigUrlOption, SetOption, CheckUiFramesOption, CheckUiOutOption,
         })
         {
             root.Options.Add(option);
@@ -198,6 +202,7 @@ internal sealed class CommandLine
             output,
             error));
         root.Subcommands.Add(soak);
+        root.Subcommands.Add(CheckUiCommand.Build(output, error));
         return root;
     }
 
@@ -324,8 +329,23 @@ internal sealed class CommandLine
             }
         }
 
+        IReadOnlySet<int>? checkUiFrames = null;
+        var checkUiOut = parse.GetValue(CheckUiOutOption);
+        if (parse.GetValue(CheckUiFramesOption) is { } checkUiText)
+        {
+            if (!CheckUiCommand.TryParseFrames(checkUiText, out var parsed) || headless || checkUiOut is null)
+            {
+                problem = $"--check-ui-frames '{checkUiText}' needs frame numbers from 1, the window and --check-ui-out.";
+                return null;
+            }
+
+            checkUiFrames = parsed.ToHashSet();
+        }
+
         return new AppOptions
         {
+            CheckUiFrames = checkUiFrames,
+            CheckUiPath = checkUiOut,
             Headless = headless,
             Autoplay = parse.GetValue(AutoplayOption),
             Scene = parse.GetValue(SceneOption),

@@ -36,6 +36,9 @@ internal sealed class FontFace : IDisposable
 
     public Texture2D Texture => _texture;
 
+    /// <summary>The atlas in memory, as last uploaded: the readability check reads each glyph's ink from it.</summary>
+    public GlyphAtlas? Atlas { get; private set; }
+
     public void Request(int codepoint)
     {
         if (_wanted.Add(codepoint))
@@ -74,6 +77,7 @@ internal sealed class FontFace : IDisposable
         Unload();
         _texture = texture;
         _loaded = true;
+        Atlas = atlas;
 
         _glyphs.Clear();
         foreach (var (codepoint, entry) in atlas.Glyphs)

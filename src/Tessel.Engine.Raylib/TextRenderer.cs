@@ -53,6 +53,9 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Distance from one line's top to the next, in pixels, for a font size in pixels.</summary>
     public static float LineHeight(float size) => size * LineSpacing;
 
+    /// <summary>While set, the ink box of every glyph drawn is appended to it (window pixels); null records nothing.</summary>
+    internal DrawnFrame? GlyphSink { get; set; }
+
     /// <summary>Width of the widest line and the height of all lines, in pixels, for a font size in pixels.</summary>
     public Vector2 MeasureText(string text, float size)
     {
@@ -87,7 +90,7 @@ public sealed class TextRenderer : IDisposable
         var y = topLeftPixels.Y;
         foreach (var line in span.EnumerateLines())
         {
-            tier.Draw(line, new Vector2(topLeftPixels.X, y), size, color);
+            tier.Draw(line, new Vector2(topLeftPixels.X, y), size, color, GlyphSink);
             y += LineHeight(size);
         }
     }
@@ -97,7 +100,7 @@ public sealed class TextRenderer : IDisposable
     {
         var tier = TierFor(size);
         tier.Prepare(line);
-        tier.Draw(line, topLeftPixels, size, color);
+        tier.Draw(line, topLeftPixels, size, color, GlyphSink);
     }
 
     public void Dispose()
@@ -182,7 +185,7 @@ public sealed class TextRenderer : IDisposable
             return width;
         }
 
-        public void Draw(ReadOnlySpan<char> line, Vector2 topLeft, float size, Color color)
+        public void Draw(ReadOnlySpan<char> line, Vector2 topLeft, float size, Color color, DrawnFrame? sink)
         {
             var scale = size / BaseSize;
             var tint = new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8);
@@ -205,6 +208,10 @@ public sealed class TextRenderer : IDisposable
                         source.Width * scale,
                         source.Height * scale);
                     Raylib_cs.Raylib.DrawTexturePro(face.Texture, source, target, Vector2.Zero, 0f, tint);
+                    if (sink is not null && source.Width > 2 * GlyphAtlas.Padding && face.Atlas is { } atlas)
+                    {
+                        sink.AddGlyph(new PixelBox(target.X, target.Y, target.Width, target.Height), source, scale, atlas);
+                    }
                 }
 
                 pen.X += glyph.Advance * scale;

@@ -61,6 +61,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The text drawing this renderer uses.</summary>
     public TextRenderer Text => _text;
 
+    /// <summary>While set, every text, button and panel drawn is recorded into it; null records nothing.</summary>
+    public DrawnFrame? Recording { get; set; }
+
     /// <summary>Whether, after <see cref="Prepare"/>, an opaque UI layer hides the whole screen, so the world need not be drawn.</summary>
     public bool CoversScreen => _layers.CoversScreen;
 
@@ -142,10 +145,15 @@ public sealed class UiRenderer : IDisposable
                             // What would be drawn under it is not; the cover itself is the cheapest fill there is.
                             Rlgl.DrawRenderBatchActive();
                             Rl.ClearBackground(ToRaylib(_layers.Folded(image.DisplayColor, sequence)));
+                            Recording?.Add(DrawnKind.Panel, obj.Path, "", _layers.Folded(image.DisplayColor, sequence), 0f, new PixelBox(0f, 0f, Rl.GetScreenWidth(), _screenHeight));
                         }
                         else if (sequence > _layers.Cover && !_layers.IsFold(sequence))
                         {
                             DrawImage(image, rect, _layers.Folded(image.DisplayColor, sequence));
+                            if (Recording is { } recording)
+                            {
+                                RecordImage(recording, image, rect, _layers.Folded(image.DisplayColor, sequence));
+                            }
                         }
 
                         break;
@@ -153,7 +161,14 @@ public sealed class UiRenderer : IDisposable
                         var labelSequence = _sequence++;
                         if (labelSequence > _layers.Cover)
                         {
-                            DrawLabel(label, rect, _layers.Folded(label.DisplayColor, labelSequence));
+                            if (Recording is { } recording)
+                            {
+                                RecordLabel(recording, label, rect, _layers.Folded(label.DisplayColor, labelSequence));
+                            }
+                            else
+                            {
+                                DrawLabel(label, rect, _layers.Folded(label.DisplayColor, labelSequence));
+                            }
                         }
 
                         break;
@@ -211,6 +226,34 @@ public sealed class UiRenderer : IDisposable
 
         var roundness = Math.Min(1f, 2f * radius / Math.Min(area.Width, area.Height));
         Rl.DrawRectangleRounded(area, roundness, CornerSegments(radius), tint);
+    }
+
+    private void RecordImage(DrawnFrame recording, Image image, RectTransform rect, Color color)
+    {
+        var area = ToRaylib(rect.ScreenRectUnsynced());
+        var kind = image.GetComponent<Button>() is not null ? DrawnKind.Button : DrawnKind.Panel;
+        recording.Add(kind, image.SceneObject.Path, "", color, 0f, new PixelBox(area.X, area.Y, area.Width, area.Height));
+    }
+
+    private void RecordLabel(DrawnFrame recording, Label label, RectTransform rect, Color color)
+    {
+        var first = recording.Glyphs.Count;
+        _text.GlyphSink = recording;
+        DrawLabel(label, rect, color);
+        _text.GlyphSink = null;
+        var area = ToRaylib(rect.ScreenRectUnsynced());
+        var obj = label.SceneObject;
+        recording.Add(
+            DrawnKind.Text,
+            obj.Path,
+            label.Text,
+            color,
+            label.FontSize * PixelScale(rect),
+            new PixelBox(area.X, area.Y, area.Width, area.Height),
+            first,
+            recording.Glyphs.Count - first,
+            DrawnFrame.OwningButton(obj)?.SceneObject.Path,
+            DrawnFrame.IsFaint(obj));
     }
 
     private void DrawLabel(Label label, RectTransform rect, Color color)
@@ -283,7 +326,15 @@ public sealed class UiRenderer : IDisposable
             Flat(true);
             Rl.DrawRectangleRounded(box, 0.5f, CornerSegments(box.Height * 0.25f), ToRaylib(new Color(0.08f, 0.08f, 0.1f, 0.82f * alpha)));
             Flat(false);
+            var first = Recording?.Glyphs.Count ?? 0;
+            _text.GlyphSink = Recording;
             _text.DrawText(toast.Text, new Vector2(box.X + padding.X, box.Y + padding.Y), size, new Color(1f, 1f, 1f, alpha));
+            _text.GlyphSink = null;
+            if (Recording is { } recording)
+            {
+                recording.Add(DrawnKind.Panel, "Toasts", "", new Color(0.08f, 0.08f, 0.1f, 0.82f * alpha), 0f, new PixelBox(box.X, box.Y, box.Width, box.Height));
+                recording.Add(DrawnKind.Text, "Toasts", toast.Text, new Color(1f, 1f, 1f, alpha), size, new PixelBox(box.X, box.Y, box.Width, box.Height), first, recording.Glyphs.Count - first);
+            }
             bottom = box.Y - gap;
         }
     }

@@ -26,6 +26,8 @@ public sealed class WindowHost
 
     private readonly WindowHostOptions _options;
     private bool _softwareRenderer;
+    private DrawnFrame? _drawn;
+    private byte[]? _pixels;
 
     public WindowHost(Runtime runtime, WindowHostOptions options)
     {
@@ -186,6 +188,15 @@ public sealed class WindowHost
 
             FollowFullscreen();
 
+            var inspected = _options.Inspection is { } inspection && inspection.Frames.Contains(_runtime.Time.FrameCount);
+            if (inspected)
+            {
+                _drawn ??= new DrawnFrame();
+                _drawn.Clear();
+                renderers.Ui.Recording = _drawn;
+                renderers.World.Recording = _drawn;
+            }
+
             Rl.BeginDrawing();
             Rl.ClearBackground(Background);
             renderers.Ui.Prepare(_runtime);
@@ -198,6 +209,13 @@ public sealed class WindowHost
             renderers.Overlay.Visible = DebugOverlayVisible;
             renderers.Overlay.Draw(_runtime, realSeconds);
             SaveScreenshots(_runtime.Time.FrameCount);
+            if (inspected)
+            {
+                renderers.Ui.Recording = null;
+                renderers.World.Recording = null;
+                Inspect(_runtime.Time.FrameCount, _drawn!);
+            }
+
             Rl.EndDrawing();
             renderers.Audio.Update(_runtime);
 
@@ -257,6 +275,28 @@ public sealed class WindowHost
         foreach (var (key, raylibKey) in RaylibKeyMap.Keys)
         {
             input.FeedKey(key, Rl.IsKeyDown(raylibKey));
+        }
+    }
+
+    private unsafe void Inspect(int frame, DrawnFrame drawn)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var length = image.Width * image.Height * 4;
+            if (_pixels is null || _pixels.Length != length)
+            {
+                _pixels = new byte[length];
+            }
+
+            new ReadOnlySpan<byte>(image.Data, length).CopyTo(_pixels);
+            _options.Inspection!.Inspect(frame, drawn, new FramePixels(image.Width, image.Height, _pixels));
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
         }
     }
 

@@ -35,4 +35,7 @@ public sealed record WindowHostOptions
     /// run does, so a recorded session replays headless to the same state; null follows real time.
     /// </summary>
     public float? FixedStepSeconds { get; init; }
+
+    /// <summary>Frames whose drawing is recorded and handed over with their pixels; null records none (and costs nothing).</summary>
+    public FrameInspection? Inspection { get; init; }
 }

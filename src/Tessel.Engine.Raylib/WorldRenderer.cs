@@ -49,6 +49,9 @@ public sealed class WorldRenderer : IDisposable
     private bool _disposed;
 
     /// <param name="text">Draws world labels; null uses the bundled fonts beside the program when present, else raylib's font.</param>
+    /// <summary>While set, every world label drawn is recorded into it; null records nothing.</summary>
+    public DrawnFrame? Recording { get; set; }
+
     public unsafe WorldRenderer(TextRenderer? text = null)
     {
         _text = text;
@@ -567,8 +570,21 @@ public sealed class WorldRenderer : IDisposable
             {
                 var size = text.MeasureText(label.Text, fontSize);
                 var at = new Vector2(x - (size.X / 2f), y - (size.Y / 2f));
-                text.DrawText(label.Text, at + shadowOffset, fontSize, shadow);
+                if (label.GetComponent<TextOutline>() is { Enabled: true } outline)
+                {
+                    DrawOutline(text, label.Text, at, fontSize, outline);
+                }
+                else
+                {
+                    text.DrawText(label.Text, at + shadowOffset, fontSize, shadow);
+                }
+
+                var first = Recording?.Glyphs.Count ?? 0;
+                text.GlyphSink = Recording;
                 text.DrawText(label.Text, at, fontSize, label.Color);
+                text.GlyphSink = null;
+                Recording?.Add(DrawnKind.WorldLabel, label.SceneObject.Path, label.Text, label.Color, fontSize,
+                    new PixelBox(at.X, at.Y, size.X, size.Y), first, Recording.Glyphs.Count - first);
             }
             else
             {
@@ -578,6 +594,18 @@ public sealed class WorldRenderer : IDisposable
                 RL.DrawTextEx(font, label.Text, at + shadowOffset, fontSize, spacing, ToRl(shadow));
                 RL.DrawTextEx(font, label.Text, at, fontSize, spacing, ToRl(label.Color));
             }
+        }
+    }
+
+    // Eight copies around the text, a little under a pixel apart on a diagonal, read as one solid ring.
+    private static void DrawOutline(TextRenderer text, string value, Vector2 at, float fontSize, TextOutline outline)
+    {
+        var width = MathF.Max(1f, MathF.Round(outline.Width * fontSize));
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var offset = new Vector2(MathF.Round(MathF.Cos(angle) * width), MathF.Round(MathF.Sin(angle) * width));
+            text.DrawText(value, at + offset, fontSize, outline.Color);
         }
     }
 
