@@ -22,6 +22,12 @@ public static partial class CubeyScene
     private static readonly Color s_on = new(0.30f, 0.70f, 0.56f);
     private static readonly Color s_off = new(0.55f, 0.56f, 0.66f);
 
+    // Deep enough for white text on them to read on the light sky.
+    private static readonly Color s_button = new(0.78f, 0.28f, 0.2f);
+    private static readonly Color s_shade = new(0.1f, 0.12f, 0.25f, 0.75f);
+    private static readonly Color s_badgeNow = new(0.16f, 0.5f, 0.3f);
+    private static readonly Color s_badgeNext = new(0.38f, 0.39f, 0.5f);
+
     private static void BuildInterface(Scene scene, GameSettings_Cubey settings, int levelCount)
     {
         var canvas = UiBuilder.Canvas(scene);
@@ -75,8 +81,8 @@ public static partial class CubeyScene
         NoHits(marker);
         fill.Add(new ProgressFill { Marker = marker, LeftEnd = -ProgressTrackLength / 2f });
         settings.ProgressBarMovingObj = marker;
-        settings.ProgCurrentLevelText = LevelBadge(bar, "Current", -ProgressTrackLength / 2f - 34f, s_start);
-        settings.ProgNextLevelText = LevelBadge(bar, "Next", ProgressTrackLength / 2f + 34f, s_off);
+        settings.ProgCurrentLevelText = LevelBadge(bar, "Current", -ProgressTrackLength / 2f - 34f, s_badgeNow);
+        settings.ProgNextLevelText = LevelBadge(bar, "Next", ProgressTrackLength / 2f + 34f, s_badgeNext);
 
         var pill = UiBuilder.Panel(hud.Transform, "Remaining", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(0f, -190f), new Vector2(170f, 86f), cornerRadius: 43f);
@@ -89,7 +95,7 @@ public static partial class CubeyScene
         UiBuilder.Label(pill.Transform, "Caption", "blocks left", new Vector2(0f, -24f), new Vector2(160f, 26f), fontSize: 20f, color: s_soft);
 
         UiBuilder.Button(hud.Transform, "Restart", "↻ Restart", new Vector2(0f, 60f), new Vector2(200f, 64f), settings.ReloadScene,
-            color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.BottomCenter);
+            color: s_shade, fontSize: 26f, anchor: UiBuilder.BottomCenter);
         return hud;
     }
 
@@ -101,11 +107,11 @@ public static partial class CubeyScene
         return text.GetComponent<Label>()!;
     }
 
-    private static EndCard Card(SceneObject canvas, string name) => Shell.EndCard.Build(canvas.Transform, name, s_go);
+    private static EndCard Card(SceneObject canvas, string name) => Shell.EndCard.Build(canvas.Transform, name, s_button);
 
     private static void Switches(SceneObject canvas, GameSettings_Cubey settings)
     {
-        // The switches wait beyond the right edge; opening the settings slides them in under the gear.
+        // The switches wait beyond the right edge, undrawn; opening the settings slides them in under the gear.
         settings.SoundOnButton = Switch(canvas, "Sound On", "Sound: on", -112f, s_on, () => settings.SoundControl(false));
         settings.SoundOffButton = Switch(canvas, "Sound Off", "Sound: off", -112f, s_off, () => settings.SoundControl(true));
         settings.MusicOnButton = Switch(canvas, "Music On", "Music: on", -180f, s_on, () => settings.MusicControl(false));
@@ -116,7 +122,7 @@ public static partial class CubeyScene
         {
             open = !open;
             settings.SettingsTriggerd(open);
-        }, color: new Color(0f, 0f, 0f, 0.35f), fontSize: 36f, anchor: UiBuilder.TopRight);
+        }, color: s_shade, fontSize: 36f, anchor: UiBuilder.TopRight);
         var spin = gear.Add(new Animation());
         spin.Clips.Add(new AnimationClip(GameSettings_Cubey.RotateLeftClip, AnimationClipKind.Rotate, 0.3f, new Vector3(0f, 0f, 90f)));
         spin.Clips.Add(new AnimationClip(GameSettings_Cubey.RotateRightClip, AnimationClipKind.Rotate, 0.3f, new Vector3(0f, 0f, -90f)));
@@ -127,6 +133,7 @@ public static partial class CubeyScene
     {
         var button = UiBuilder.Button(canvas.Transform, name, text, new Vector2(-95f + SwitchSlide, y), new Vector2(160f, 54f), onClick,
             color: color, fontSize: 24f, anchor: UiBuilder.TopRight);
+        button.Add(new HideBeyondEdge());
         var slide = button.Add(new Animation());
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonShowClip, AnimationClipKind.Slide, 0.25f, new Vector3(-SwitchSlide, 0f, 0f)));
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonHideClip, AnimationClipKind.Slide, 0.25f, new Vector3(SwitchSlide, 0f, 0f)));

@@ -8,7 +8,7 @@ namespace Tessel.Game.Games.Kit.Dodge;
 /// <summary>
 /// The dodge game's start panel and end card, filled from the run and the records: the time survived and the score
 /// on the card, the best time and score beside them, "New best!" when either was beaten. The game keeps nothing
-/// between runs itself; the records are the shell's. While the end card shows, the HUD's pills step aside.
+/// between runs itself; the records are the shell's. While a card shows, the HUD's pills step aside.
 /// </summary>
 public sealed class DodgeCards : Component
 {
@@ -18,7 +18,7 @@ public sealed class DodgeCards : Component
 
     public EndCard? EndCard;
 
-    /// <summary>The time and score pills, hidden while the end card shows.</summary>
+    /// <summary>The time and score pills, hidden while a card shows.</summary>
     public SceneObject? Hud;
 
     /// <summary>Game time the run has lasted, in seconds: from Play to the hit, pauses excluded.</summary>
@@ -53,11 +53,11 @@ public sealed class DodgeCards : Component
             _runSeconds += Time.DeltaTime;
         }
 
-        // The end card carries the run's figures; the pills behind it would only repeat them, dimmed.
-        var ended = game.EndGameUI is { ActiveSelf: true };
-        if (Hud is { } hud && hud.ActiveSelf == ended)
+        // The cards carry the figures; the pills behind them would only repeat them, dimmed.
+        var cardUp = game.StartUI is { ActiveSelf: true } || game.EndGameUI is { ActiveSelf: true };
+        if (Hud is { } hud && hud.ActiveSelf == cardUp)
         {
-            hud.SetActive(!ended);
+            hud.SetActive(!cardUp);
         }
 
         if (!_filled && game.EndGameUI is { ActiveSelf: true } && EndCard is { } card)

@@ -45,15 +45,18 @@ public static partial class DodgeScene
         game.CurrentScoreText = score;
 
         var inGame = UiBuilder.Element(canvas.Transform, "InGame");
-        UiBuilder.Label(inGame.Transform, "Hint", "Drag here to run", new Vector2(0f, 48f), new Vector2(480f, 36f), fontSize: 24f,
-            color: new Color(1f, 1f, 1f, 0.85f), anchor: UiBuilder.BottomCenter);
+        var hint = UiBuilder.Panel(inGame.Transform, "Hint", UiBuilder.BottomCenter, UiBuilder.BottomCenter, new Color(0.1f, 0.12f, 0.22f, 0.6f),
+            new Vector2(0f, 48f), new Vector2(260f, 44f), cornerRadius: 22f);
+        NoHits(hint);
+        UiBuilder.Label(hint.Transform, "Text", "Drag here to run", fontSize: 24f, color: Color.White);
         touchArea.Transform.SetParent(inGame.Transform, keepWorldPose: false);
         touchArea.Transform.SetAsFirstSibling();
         inGame.Transform.SetSiblingIndex(0);
         inGame.SetActive(false);
         game.InGameUI = inGame;
 
-        var accent = new Color(0.95f, 0.42f, 0.32f);
+        // Deep enough for white button text to read on it.
+        var accent = new Color(0.8f, 0.25f, 0.18f);
         var start = EndCard.Build(canvas.Transform, "Start", accent);
         start.Fill("Bull Dodge", "Drag on the lower half to run.\nLet bulls pass close for points.", "", "", isNewBest: false);
         var play = start.AddButton("Play", "Play", game.StartGame).SceneObject;
@@ -80,7 +83,7 @@ public static partial class DodgeScene
             new Vector2(170f, 88f), cornerRadius: 44f);
         NoHits(pill);
         UiBuilder.Label(pill.Transform, "Caption", caption, new Vector2(0f, -28f), new Vector2(160f, 26f), fontSize: 20f,
-            color: new Color(0.4f, 0.42f, 0.55f));
+            color: new Color(0.3f, 0.32f, 0.44f));
         return UiBuilder.Label(pill.Transform, "Value", value, new Vector2(0f, 10f), new Vector2(160f, 52f), fontSize: 44f, color: s_ink)
             .GetComponent<Label>()!;
     }

@@ -8,11 +8,11 @@ namespace Tessel.Game.Games.Kit.Dodge;
 /// <summary>
 /// A dodge's score popup, drawn as a dark pill in the canvas's popup layer above the HUD rather than as text in the
 /// world, which every pill would cover: it appears where its object stands on the screen, kept inside the screen and
-/// below the HUD's pills, below any popup still showing instead of over it, then rises a little and fades.
+/// below the HUD's pills, below any popup still showing instead of over it, then rises a little and goes.
 /// </summary>
 public sealed class ScorePopup : Component
 {
-    /// <summary>Seconds a popup rises, then as long again to fade.</summary>
+    /// <summary>Seconds a popup rises, then as long again at rest before it goes; it never fades, so it reads until it goes.</summary>
     public const float RiseSeconds = 0.7f;
 
     /// <summary>Rise in canvas units.</summary>
@@ -89,16 +89,6 @@ public sealed class ScorePopup : Component
 
         var rise = Math.Min(1f, _age / RiseSeconds);
         pill.GetComponent<RectTransform>()!.AnchoredPosition = _at + new Vector2(0f, RiseUnits * (1f - ((1f - rise) * (1f - rise))));
-        var fade = _age <= RiseSeconds ? 1f : 1f - ((_age - RiseSeconds) / RiseSeconds);
-        if (pill.GetComponent<Image>() is { } image)
-        {
-            image.Color = image.Color with { A = 0.82f * fade };
-        }
-
-        if (pill.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } label)
-        {
-            label.Color = Color with { A = Color.A * fade };
-        }
     }
 
     public override void OnDestroy()

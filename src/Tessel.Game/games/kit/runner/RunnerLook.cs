@@ -27,6 +27,12 @@ public static class RunnerLook
     public static readonly Color Ink = new(0.16f, 0.18f, 0.3f);
     public static readonly Color Reached = new(1f, 0.92f, 0.4f);
 
+    /// <summary>Ring drawn round the world labels, so they read over the light road and the see-through gates alike.</summary>
+    public static readonly Color Outline = new(0.08f, 0.09f, 0.16f, 0.9f);
+
+    /// <summary>An enemy group's count: the enemies' red lightened to read on its outline.</summary>
+    public static readonly Color EnemyCount = new(1f, 0.55f, 0.55f);
+
     /// <summary>The staircase's cycling step colours.</summary>
     public static readonly Color[] Steps =
     [

@@ -81,7 +81,6 @@ public static class RunnerStage
         var control = scene.CreateObject(GameControlName);
         AddStaircase(control, track, stairs);
         var canvas = UiBuilder.Canvas(scene);
-        BackToMenu.AddTo(canvas);
 
         var level = UiBuilder.Panel(canvas.Transform, "Level", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(0f, -46f), new Vector2(170f, 56f), cornerRadius: 28f);
@@ -100,7 +99,8 @@ public static class RunnerStage
         UiBuilder.Label(steer.Transform, "Text", "Drag left and right", fontSize: 24f, color: Color.White);
         hud.SetActive(false);
 
-        var accent = new Color(0.98f, 0.5f, 0.2f);
+        // Deep enough for white button text to read on it.
+        var accent = new Color(0.78f, 0.28f, 0.04f);
         var start = EndCard.Build(canvas.Transform, "Start", accent);
         start.Fill(title, hint, "", "", isNewBest: false);
         var play = start.AddButton("Play", "Play", () => { });
@@ -126,6 +126,9 @@ public static class RunnerStage
         settings.WinContinueButton = next;
         end.AddButton(lose.Transform, "Retry", "Try again", settings.RestartScene);
         play.OnClick.AddListener(() => onPlay(settings));
+
+        // Over the cards, so the way back stays bright and in reach from the start panel and the end card.
+        BackToMenu.AddTo(canvas);
         control.Add(new RunnerCards
         {
             Settings = settings, StartCard = start, EndCard = end, Level = track.Level, EndZ = track.EndZ, LoseReason = loseReason,
@@ -270,7 +273,8 @@ public static class RunnerStage
         var label = new SceneObject("Label");
         label.Transform.SetParent(step.Transform, keepWorldPose: false);
         label.Transform.LocalPosition = new Vector3(0f, solid ? centreY : top + 0.3f, solid ? -size.Z / 2f : 0f);
-        label.Add(new TextMesh { CharacterSize = 0.6f, Color = RunnerLook.Ink });
+        label.Add(new TextMesh { CharacterSize = 0.6f, Color = Color.White });
+        label.Add(new TextOutline { Color = RunnerLook.Outline });
         step.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, centreY, 0f), Size = size });
         step.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         step.Add(new AudioSource { Clip = BlipSound });
@@ -349,6 +353,7 @@ public static class RunnerStage
         post.Transform.SetParent(holder.Transform, keepWorldPose: false);
         post.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         post.Add(new TextMesh { CharacterSize = 0.9f, Color = Color.White });
+        post.Add(new TextOutline { Color = RunnerLook.Outline });
         return holder;
     }
 

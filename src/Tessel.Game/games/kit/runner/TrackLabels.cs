@@ -8,8 +8,8 @@ namespace Tessel.Game.Games.Kit.Runner;
 
 /// <summary>
 /// Keeps the road's world labels readable on any window: a gate label slides inward rather than be cut by the
-/// screen's edge, and a staircase label that would cross the edge, sit under a HUD element or cover a nearer label
-/// stays hidden for that frame. Labels are drawn at the camera's scale, as the window draws them.
+/// screen's edge, and a label too small to read, or a staircase label that would cross the edge, sit under a HUD
+/// element or cover a nearer label, stays hidden for that frame. Labels are drawn at the camera's scale, as the window draws them.
 /// </summary>
 public sealed class TrackLabels : Component
 {
@@ -49,9 +49,8 @@ public sealed class TrackLabels : Component
         var scale = Math.Max(1f, Math.Min(screen.Width, screen.Height) / 540f);
         var margin = Margin * scale;
         var smallest = SmallestStepLabel * scale;
-        SlideInside(camera, screen.Width, margin);
-
         _shown.Clear();
+        SlideInside(camera, screen.Width, margin, smallest);
         foreach (var step in _steps)
         {
             if (step.IsDestroyed)
@@ -118,7 +117,8 @@ public sealed class TrackLabels : Component
         _slideHome = [.. Slide.Select(l => l.Transform.LocalPosition)];
     }
 
-    private void SlideInside(Camera camera, int width, float margin)
+    // A far gate's two labels would run into one another, so they wait until the gate is near enough to read.
+    private void SlideInside(Camera camera, int width, float margin, float smallest)
     {
         for (var i = 0; i < Slide.Length; i++)
         {
@@ -131,19 +131,30 @@ public sealed class TrackLabels : Component
             label.Transform.LocalPosition = _slideHome[i];
             if (ScreenRect(camera, label, Runtime.Screen.Height) is not { } rect)
             {
+                label.Enabled = false;
                 continue;
             }
 
             var push = rect.X < margin ? margin - rect.X : rect.Max.X > width - margin ? width - margin - rect.Max.X : 0f;
-            if (push == 0f)
+            if (push != 0f)
             {
-                continue;
+                // Pixels to world units at the label's depth, along the camera's right.
+                var depth = Vector3.Dot(label.Transform.Position - camera.Transform.Position, camera.Transform.Forward);
+                var unitsPerPixel = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * depth / Math.Max(1, Runtime.Screen.Height);
+                label.Transform.Position += camera.Transform.Right * (push * unitsPerPixel);
+                rect = rect with { X = rect.X + push };
             }
 
-            // Pixels to world units at the label's depth, along the camera's right.
-            var depth = Vector3.Dot(label.Transform.Position - camera.Transform.Position, camera.Transform.Forward);
-            var unitsPerPixel = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * depth / Math.Max(1, Runtime.Screen.Height);
-            label.Transform.Position += camera.Transform.Right * (push * unitsPerPixel);
+            var fits = rect.Height >= smallest && !CoversShown(rect);
+            if (fits)
+            {
+                _shown.Add(rect);
+            }
+
+            if (label.Enabled != fits)
+            {
+                label.Enabled = fits;
+            }
         }
     }
 
