@@ -76,6 +76,8 @@ public static class CrowdRunnerScene
         crowd.Transform.Position = new Vector3(0f, 0f, startZ);
         settings.Character = crowd.SceneObject;
         camera.SceneObject.Add(new RoadFraming { Runner = crowd.Transform });
+        settings.GetComponent<TrackLabels>()!.Counts =
+            [crowd.CurrentChildCount!, .. scene.RootObjects.SelectMany(o => o.GetComponentsInChildren<EnemySpotControl>()).Select(g => g.CurrentChildCount!)];
         var cards = settings.GetComponent<RunnerCards>()!;
         cards.Runner = crowd.Transform;
         cards.StartZ = startZ;
@@ -109,8 +111,8 @@ public static class CrowdRunnerScene
         badge.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         var text = new SceneObject("Count");
         text.Transform.SetParent(badge.Transform, keepWorldPose: false);
-        var label = text.Add(new TextMesh { CharacterSize = 0.7f, Color = Color.White });
-        text.Add(new TextOutline { Color = RunnerLook.Outline });
+        var label = text.Add(new TextMesh { CharacterSize = 0.9f, Color = Color.White });
+        text.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.OutlineWidth });
 
         var tower = root.Add(new AudioSource { Clip = RunnerStage.BlipSound, Volume = 0.4f });
         return root.Add(new CharacterControl_Count
@@ -160,8 +162,8 @@ public static class CrowdRunnerScene
         badge.Transform.SetParent(spot.Transform, keepWorldPose: false);
         var spread = MathF.Sqrt(Math.Max(0, piece.Count - 1)) * DistanceFactor;
         badge.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var label = badge.Add(new TextMesh { CharacterSize = 0.7f, Color = RunnerLook.EnemyCount });
-        badge.Add(new TextOutline { Color = RunnerLook.Outline });
+        var label = badge.Add(new TextMesh { CharacterSize = 0.9f, Color = RunnerLook.EnemyCount });
+        badge.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.OutlineWidth });
 
         var group = new SceneObject("Group") { Tag = CharacterControl_Count.EnemyTag, Layer = CharacterControl_Count.EnemyGroupLayer };
         group.Transform.SetParent(spot.Transform, keepWorldPose: false);

@@ -28,10 +28,13 @@ public static class RunnerLook
     public static readonly Color Reached = new(1f, 0.92f, 0.4f);
 
     /// <summary>Ring drawn round the world labels, so they read over the light road and the see-through gates alike.</summary>
-    public static readonly Color Outline = new(0.08f, 0.09f, 0.16f, 0.9f);
+    public static readonly Color Outline = new(0.06f, 0.07f, 0.12f);
+
+    /// <summary>The outline's width as a share of the font size: wide enough that the ring round thin strokes stays closed.</summary>
+    public const float OutlineWidth = 0.16f;
 
     /// <summary>An enemy group's count: the enemies' red lightened to read on its outline.</summary>
-    public static readonly Color EnemyCount = new(1f, 0.55f, 0.55f);
+    public static readonly Color EnemyCount = new(1f, 0.7f, 0.7f);
 
     /// <summary>The staircase's cycling step colours.</summary>
     public static readonly Color[] Steps =

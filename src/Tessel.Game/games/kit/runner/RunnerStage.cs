@@ -139,6 +139,7 @@ public static class RunnerStage
             Slide = [.. scene.RootObjects.SelectMany(o => o.GetComponentsInChildren<Vela_Gate>()).SelectMany(g => new[] { g.GateAPost, g.GateBPost })
                 .OfType<TextMesh>()],
             Keepout = [.. new[] { level, pill, canvas.Transform.Find("Back")?.SceneObject }.OfType<SceneObject>().Select(o => o.GetComponent<RectTransform>()!)],
+            Cards = [start.card!.SceneObject.GetComponent<RectTransform>()!, end.card!.SceneObject.GetComponent<RectTransform>()!],
         });
         return settings;
     }
@@ -273,8 +274,9 @@ public static class RunnerStage
         var label = new SceneObject("Label");
         label.Transform.SetParent(step.Transform, keepWorldPose: false);
         label.Transform.LocalPosition = new Vector3(0f, solid ? centreY : top + 0.3f, solid ? -size.Z / 2f : 0f);
-        label.Add(new TextMesh { CharacterSize = 0.6f, Color = Color.White });
-        label.Add(new TextOutline { Color = RunnerLook.Outline });
+        // The big-brain blocks are seen from further off, their labels on the blocks' fronts.
+        label.Add(new TextMesh { CharacterSize = solid ? 0.85f : 0.6f, Color = Color.White });
+        label.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.OutlineWidth });
         step.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, centreY, 0f), Size = size });
         step.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         step.Add(new AudioSource { Clip = BlipSound });
@@ -353,7 +355,7 @@ public static class RunnerStage
         post.Transform.SetParent(holder.Transform, keepWorldPose: false);
         post.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         post.Add(new TextMesh { CharacterSize = 0.9f, Color = Color.White });
-        post.Add(new TextOutline { Color = RunnerLook.Outline });
+        post.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.OutlineWidth });
         return holder;
     }
 

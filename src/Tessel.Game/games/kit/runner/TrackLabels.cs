@@ -19,11 +19,17 @@ public sealed class TrackLabels : Component
     /// <summary>Distance kept from the screen's edges, in pixels of the 540-pixel-wide reference.</summary>
     public const float Margin = 8f;
 
-    /// <summary>Smallest staircase label worth showing, in pixels of the 540-pixel-wide reference; smaller ones only blur the far steps.</summary>
-    public const float SmallestStepLabel = 13f;
+    /// <summary>Smallest label worth showing, in pixels of the 540-pixel-wide reference; below it the outline cannot close round the glyphs and far labels only blur.</summary>
+    public const float SmallestStepLabel = 18f;
 
     /// <summary>Gate labels, which slide inward.</summary>
     public TextMesh[] Slide = [];
+
+    /// <summary>Count labels over the crowd and the enemy groups, which stay where they are and only hide.</summary>
+    public TextMesh[] Counts = [];
+
+    /// <summary>The start panel's and end card's cards: no world label shows through one.</summary>
+    public RectTransform[] Cards = [];
 
     /// <summary>Tag of the staircase's steps, whose "Label" children are hidden when they do not fit.</summary>
     public string StepTag = CharacterControl_Count.ScoreTag;
@@ -51,6 +57,17 @@ public sealed class TrackLabels : Component
         var smallest = SmallestStepLabel * scale;
         _shown.Clear();
         SlideInside(camera, screen.Width, margin, smallest);
+        foreach (var count in Counts)
+        {
+            if (!count.IsDestroyed)
+            {
+                var shows = ScreenRect(camera, count, screen.Height) is { } r && r.Height >= smallest && !UnderCard(r);
+                if (count.Enabled != shows)
+                {
+                    count.Enabled = shows;
+                }
+            }
+        }
         foreach (var step in _steps)
         {
             if (step.IsDestroyed)
@@ -60,7 +77,7 @@ public sealed class TrackLabels : Component
 
             var rect = ScreenRect(camera, step, screen.Height);
             var fits = rect is { } r && r.Height >= smallest && r.X >= margin && r.Max.X <= screen.Width - margin && r.Y >= margin && r.Max.Y <= screen.Height - margin
-                && !UnderHud(r) && !CoversShown(r);
+                && !UnderHud(r) && !UnderCard(r) && !CoversShown(r);
             if (fits)
             {
                 _shown.Add(rect!.Value);
@@ -145,7 +162,7 @@ public sealed class TrackLabels : Component
                 rect = rect with { X = rect.X + push };
             }
 
-            var fits = rect.Height >= smallest && !CoversShown(rect);
+            var fits = rect.Height >= smallest && !UnderCard(rect) && !CoversShown(rect);
             if (fits)
             {
                 _shown.Add(rect);
@@ -169,6 +186,19 @@ public sealed class TrackLabels : Component
         }
 
         return _pause is { IsDestroyed: false } pause && pause.SceneObject.ActiveInHierarchy && pause.GetScreenRect().Overlaps(rect);
+    }
+
+    private bool UnderCard(Rect rect)
+    {
+        foreach (var card in Cards)
+        {
+            if (!card.IsDestroyed && card.SceneObject.ActiveInHierarchy && card.GetScreenRect().Overlaps(rect))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool CoversShown(Rect rect)
