@@ -169,7 +169,7 @@ public static partial class DodgeScene
             CharacterRender = model.Transform.Find(ModelBuilder.Rig + "/Body")?.SceneObject.GetComponent<MeshRenderer>(),
             HidedOnDefeated = crown,
             HitFX = HitBurst(),
-            ScoreLevelPopup = [Popup(0, new Color(1f, 0.95f, 0.55f)), Popup(1, new Color(1f, 0.62f, 0.25f)), Popup(2, new Color(1f, 0.3f, 0.45f))],
+            ScoreLevelPopup = [Popup(0, new Color(1f, 0.95f, 0.55f)), Popup(1, new Color(1f, 0.62f, 0.25f)), Popup(2, new Color(1f, 0.6f, 0.68f))],
             ScoreForLevel = [.. ScoreForLevel],
         });
     }

@@ -63,7 +63,7 @@ public sealed class ScorePopup : Component
         }
 
         _at = at;
-        Pill = UiBuilder.Panel(layer.Transform, "Popup", UiBuilder.BottomLeft, UiBuilder.BottomLeft, new Color(0.1f, 0.11f, 0.2f, 0.82f), at, size,
+        Pill = UiBuilder.Panel(layer.Transform, "Popup", UiBuilder.BottomLeft, UiBuilder.BottomLeft, new Color(0.1f, 0.11f, 0.2f, 0.92f), at, size,
             cornerRadius: size.Y / 2f);
         if (Pill.GetComponent<Image>() is { } image)
         {
