@@ -354,7 +354,8 @@ public static class RunnerStage
         var post = new SceneObject("Label");
         post.Transform.SetParent(holder.Transform, keepWorldPose: false);
         post.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        post.Add(new TextMesh { CharacterSize = 0.9f, Color = Color.White });
+        // Large, so a gate reads from afar: far labels too small to read wait hidden.
+        post.Add(new TextMesh { CharacterSize = 1.2f, Color = Color.White });
         post.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.OutlineWidth });
         return holder;
     }
