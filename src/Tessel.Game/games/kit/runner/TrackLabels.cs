@@ -20,7 +20,7 @@ public sealed class TrackLabels : Component
     public const float Margin = 8f;
 
     /// <summary>Smallest label worth showing, in pixels of the 540-pixel-wide reference; below it the outline cannot close round the glyphs and far labels only blur.</summary>
-    public const float SmallestStepLabel = 18f;
+    public const float SmallestLabel = 18f;
 
     /// <summary>Gate labels, which slide inward.</summary>
     public TextMesh[] Slide = [];
@@ -54,7 +54,7 @@ public sealed class TrackLabels : Component
         var screen = Runtime.Screen;
         var scale = Math.Max(1f, Math.Min(screen.Width, screen.Height) / 540f);
         var margin = Margin * scale;
-        var smallest = SmallestStepLabel * scale;
+        var smallest = SmallestLabel * scale;
         _shown.Clear();
         SlideInside(camera, screen.Width, margin, smallest);
         foreach (var count in Counts)
@@ -68,6 +68,7 @@ public sealed class TrackLabels : Component
                 }
             }
         }
+
         foreach (var step in _steps)
         {
             if (step.IsDestroyed)
@@ -76,8 +77,8 @@ public sealed class TrackLabels : Component
             }
 
             var rect = ScreenRect(camera, step, screen.Height);
-            var fits = rect is { } r && r.Height >= smallest && r.X >= margin && r.Max.X <= screen.Width - margin && r.Y >= margin && r.Max.Y <= screen.Height - margin
-                && !UnderHud(r) && !UnderCard(r) && !CoversShown(r);
+            var fits = rect is { } r && r.Height >= smallest && r.X >= margin && r.Max.X <= screen.Width - margin && r.Y >= margin
+                && r.Max.Y <= screen.Height - margin && !UnderHud(r) && !UnderCard(r) && !CoversShown(r);
             if (fits)
             {
                 _shown.Add(rect!.Value);
