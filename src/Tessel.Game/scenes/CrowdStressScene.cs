@@ -54,6 +54,10 @@ public static class CrowdStressScene
         }
 
         var canvas = UiBuilder.Canvas(scene);
+        // On a plate: white alone does not read over the light sky.
+        var plate = UiBuilder.Image(canvas.Transform, "Plate", new Vector2(0f, -70f), new Vector2(320f, 64f), new Color(0.05f, 0.06f, 0.1f, 0.7f),
+            anchor: UiBuilder.TopCenter);
+        plate.GetComponent<Image>()!.CornerRadius = 32f;
         UiBuilder.Label(canvas.Transform, "Title", $"{Members} members", new Vector2(0f, -70f), new Vector2(480f, 60f),
             fontSize: 40f, anchor: UiBuilder.TopCenter);
     }

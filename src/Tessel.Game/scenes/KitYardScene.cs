@@ -233,15 +233,17 @@ public static class KitYardScene
     private static Label BuildInterface(Scene scene)
     {
         var canvas = UiBuilder.Canvas(scene);
+
+        // Right of the back button in the top-left corner, so the two never lie on each other.
         var pill = UiBuilder.Panel(canvas.Transform, "Header", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
-            new Vector2(0f, -70f), new Vector2(500f, 100f), cornerRadius: 30f);
+            new Vector2(75f, -70f), new Vector2(370f, 100f), cornerRadius: 30f);
         if (pill.GetComponent<Image>() is { } image)
         {
             image.RaycastTarget = false;
         }
 
-        UiBuilder.Label(pill.Transform, "Title", "Kit yard", new Vector2(0f, 18f), new Vector2(480f, 50f), fontSize: 40f, color: s_ink);
-        var counters = UiBuilder.Label(pill.Transform, "Counters", "", new Vector2(0f, -26f), new Vector2(480f, 32f), fontSize: 22f,
+        UiBuilder.Label(pill.Transform, "Title", "Kit yard", new Vector2(0f, 18f), new Vector2(360f, 50f), fontSize: 40f, color: s_ink);
+        var counters = UiBuilder.Label(pill.Transform, "Counters", "", new Vector2(0f, -26f), new Vector2(360f, 32f), fontSize: 22f,
             color: new Color(0.35f, 0.38f, 0.5f));
         UiBuilder.Label(canvas.Transform, "Hint", "The kit at work on its own. F3 shows the spawn areas", new Vector2(0f, 50f), new Vector2(520f, 36f),
             fontSize: 20f, color: s_ink, anchor: UiBuilder.BottomCenter);

@@ -34,6 +34,9 @@ public static class LoginGateScene
 
     public const string SwitchAccountPath = "Canvas/Returning/SwitchAccount";
 
+    // The gate's coral, deep enough for its white labels at the small size a landscape window gives them.
+    private static readonly Color Accent = new(0.8f, 0.26f, 0.24f);
+
     public static SceneDefinition Definition(GameServices services) => Definition(services, null);
 
     /// <param name="manager">The login manager of the gate; null for the process-wide one (tests give their own).</param>
@@ -80,12 +83,12 @@ public static class LoginGateScene
 
         // Below the login dialog (which spans the middle 380 units), so it never peeks out from under it.
         gate.loginButton = UiBuilder.Button(canvas.Transform, "LoginButton", "Log in", new Vector2(0f, -260f), new Vector2(320f, 96f),
-            () => _ = gate.OnTapLoginButtonClick(), color: new Color(0.98f, 0.45f, 0.42f), fontSize: 40f);
+            () => _ = gate.OnTapLoginButtonClick(), color: Accent, fontSize: 40f);
 
         var returning = UiBuilder.Panel(canvas.Transform, "Returning", UiBuilder.Center, UiBuilder.Center, new Color(0f, 0f, 0f, 0f),
             position: new Vector2(0f, -260f), sizeDelta: new Vector2(360f, 260f));
         UiBuilder.Button(returning.Transform, "Continue", "Continue", new Vector2(0f, 60f), new Vector2(320f, 96f),
-            gate.ContinueWithAccount, color: new Color(0.98f, 0.45f, 0.42f), fontSize: 40f);
+            gate.ContinueWithAccount, color: Accent, fontSize: 40f);
         UiBuilder.Button(returning.Transform, "SwitchAccount", "Switch account", new Vector2(0f, -60f), new Vector2(320f, 72f),
             gate.SwitchAccount, color: new Color(0.3f, 0.33f, 0.45f), fontSize: 28f);
         returning.SetActive(false);

@@ -16,6 +16,8 @@ public static class PlaceholderScene
     /// <param name="color">The game's colour in the Lobby.</param>
     public static SceneDefinition Definition(string name, string title, Color color) => new(name, scene =>
     {
+        // The Lobby's card colours are light: white text on them, and they on white, need them deepened.
+        color = Deepened(color);
         var canvas = UiBuilder.Canvas(scene);
         UiBuilder.Panel(canvas.Transform, "Background", s_background);
         var card = UiBuilder.Panel(canvas.Transform, "Card", UiBuilder.Center, UiBuilder.Center, color, new Vector2(0f, 40f),
@@ -25,7 +27,9 @@ public static class PlaceholderScene
         UiBuilder.Label(badge.Transform, "Initial", title[..1], fontSize: 90f, color: color);
         UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, -60f), new Vector2(420f, 80f), fontSize: 54f);
         UiBuilder.Label(card.Transform, "Coming Soon", "Coming soon", new Vector2(0f, -130f), new Vector2(420f, 50f), fontSize: 30f,
-            color: new Color(1f, 1f, 1f, 0.85f));
+            color: new Color(0.94f, 0.95f, 0.98f));
         BackToMenu.AddTo(canvas);
     });
+
+    private static Color Deepened(Color color) => new(color.R * 0.6f, color.G * 0.6f, color.B * 0.6f, color.A);
 }

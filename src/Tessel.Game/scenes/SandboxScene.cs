@@ -50,6 +50,9 @@ public static class SandboxScene
         label.Transform.LocalPosition = new Vector3(0f, 1.9f, 3f);
         label.Add(new TextMesh { Text = "Tessel", Color = Color.White, CharacterSize = 0.7f });
 
+        // Over the light sky a white label needs a ring to read.
+        label.Add(new TextOutline { Color = new Color(0.08f, 0.12f, 0.25f, 0.9f) });
+
         BuildRoll(scene);
 
         var sprite = scene.CreateObject("Sprite");
@@ -68,7 +71,7 @@ public static class SandboxScene
         {
             taps++;
             title.Text = string.Create(CultureInfo.InvariantCulture, $"Tapped {taps}x");
-        }, anchor: UiBuilder.BottomCenter);
+        }, color: new Color(0.15f, 0.38f, 0.78f), anchor: UiBuilder.BottomCenter);
     }
 
     /// <summary>A ball pushed along a line toward a trigger pad; the pad recolours it and bursts.</summary>

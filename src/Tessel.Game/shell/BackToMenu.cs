@@ -12,6 +12,11 @@ public sealed class BackToMenu : Component
     /// <summary>Build index of the Lobby.</summary>
     public const int MenuBuildIndex = 1;
 
+    /// <summary>
+    /// The small corner buttons' plate (back, pause): dark enough that their white text reads over a white world too.
+    /// </summary>
+    public static readonly Color ChipColor = new(0.05f, 0.06f, 0.1f, 0.75f);
+
     /// <summary>Escape goes back too; off in game scenes, where Escape opens the pause overlay.</summary>
     public bool escapeGoesBack = true;
 
@@ -35,7 +40,7 @@ public sealed class BackToMenu : Component
         ArgumentNullException.ThrowIfNull(canvas);
         var back = canvas.Add(new BackToMenu());
         UiBuilder.Button(canvas.Transform, "Back", "‹ Lobby", new Vector2(78f, -46f), new Vector2(124f, 56f),
-            back.Back, color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.TopLeft);
+            back.Back, color: ChipColor, fontSize: 26f, anchor: UiBuilder.TopLeft);
         return back;
     }
 }

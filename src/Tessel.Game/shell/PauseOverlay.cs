@@ -52,16 +52,17 @@ public sealed class PauseOverlay : Component
         // Under the back button in the top-left corner, which every game keeps free for it; the games' own HUDs use
         // the top centre and the top-right corner.
         UiBuilder.Button(bar.Transform, "PauseButton", "II", new Vector2(48f, -116f), new Vector2(64f, 56f), overlay.Pause,
-            color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.TopLeft);
+            color: BackToMenu.ChipColor, fontSize: 26f, anchor: UiBuilder.TopLeft);
 
         var menu = UiBuilder.Canvas(scene, MenuPath, SortOrder + 1);
         menu.GetComponent<Canvas>()!.HoldsInput = true;
         menu.GetComponent<Canvas>()!.FitInside = true;
-        UiBuilder.Panel(menu.Transform, "Backdrop", new Color(0.04f, 0.05f, 0.1f, 0.7f));
+        // Opaque: a game's HUD dimmed behind the menu could not be read, and nothing of it is needed while paused.
+        UiBuilder.Panel(menu.Transform, "Backdrop", new Color(0.06f, 0.07f, 0.11f));
         var card = UiBuilder.Panel(menu.Transform, "Card", UiBuilder.Center, UiBuilder.Center, new Color(0.16f, 0.18f, 0.26f),
             Vector2.Zero, new Vector2(440f, 660f), cornerRadius: 32f);
         var t = card.Transform;
-        var accent = new Color(0.98f, 0.45f, 0.42f);
+        var accent = new Color(0.8f, 0.26f, 0.24f);
         var muted = new Color(0.32f, 0.35f, 0.48f);
         UiBuilder.Label(t, "Title", "Paused", new Vector2(0f, 270f), new Vector2(400f, 70f), fontSize: 52f);
         UiBuilder.Button(t, "Resume", "Resume", new Vector2(0f, 175f), new Vector2(320f, 80f), overlay.Resume, color: accent, fontSize: 34f);

@@ -27,7 +27,9 @@ internal sealed class LoginDialog
     /// <summary>Shows the dialog; <paramref name="answer"/> gets true for "Log in", false for "Cancel". Main thread only.</summary>
     public static LoginDialog Show(Runtime runtime, string accountName, Action<bool> answer)
     {
-        var root = UiBuilder.Panel(null, DesktopLoginService.DialogName, new Color(0f, 0f, 0f, 0.6f));
+        // A sheet over the whole window, as the platforms' own sign-in screens are: what lies behind it would only
+        // show dimmed past reading.
+        var root = UiBuilder.Panel(null, DesktopLoginService.DialogName, new Color(0.07f, 0.08f, 0.12f));
         var panel = UiBuilder.Panel(root.Transform, "Panel", UiBuilder.Center, UiBuilder.Center, new Color(0.16f, 0.18f, 0.24f),
             sizeDelta: new Vector2(440f, 380f), cornerRadius: 24f);
         UiBuilder.Label(panel.Transform, "Title", "Tessel account", new Vector2(0f, 130f), new Vector2(400f, 60f), fontSize: 36f);
@@ -35,7 +37,7 @@ internal sealed class LoginDialog
             color: new Color(0.8f, 0.84f, 0.9f));
         var dialog = new LoginDialog(runtime, root, answer);
         UiBuilder.Button(panel.Transform, DesktopLoginService.LogInButtonName, "Log in", new Vector2(0f, -40f), new Vector2(320f, 80f),
-            () => dialog.Answer(true));
+            () => dialog.Answer(true), color: new Color(0.15f, 0.38f, 0.78f));
         UiBuilder.Button(panel.Transform, DesktopLoginService.CancelButtonName, "Cancel", new Vector2(0f, -140f), new Vector2(320f, 80f),
             () => dialog.Answer(false), color: new Color(0.4f, 0.42f, 0.48f));
         root.Add(new EscapeCancels { Dialog = dialog });
