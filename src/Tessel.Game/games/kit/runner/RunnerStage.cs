@@ -138,7 +138,7 @@ public static class RunnerStage
         {
             Slide = [.. scene.RootObjects.SelectMany(o => o.GetComponentsInChildren<Vela_Gate>()).SelectMany(g => new[] { g.GateAPost, g.GateBPost })
                 .OfType<TextMesh>()],
-            Keepout = [.. new[] { level, pill, canvas.Transform.Find("Back")?.SceneObject }.OfType<SceneObject>().Select(o => o.GetComponent<RectTransform>()!)],
+            Keepout = [.. new[] { level, pill, steer, canvas.Transform.Find("Back")?.SceneObject }.OfType<SceneObject>().Select(o => o.GetComponent<RectTransform>()!)],
             Cards = [start.card!.SceneObject.GetComponent<RectTransform>()!, end.card!.SceneObject.GetComponent<RectTransform>()!],
         });
         return settings;

@@ -25,7 +25,7 @@ public sealed class TrackLabels : Component
     /// <summary>Gate labels, which slide inward.</summary>
     public TextMesh[] Slide = [];
 
-    /// <summary>Count labels over the crowd and the enemy groups, which stay where they are and only hide.</summary>
+    /// <summary>Count labels over the crowd and the enemy groups, which stay where they are and only hide (under a card or the HUD).</summary>
     public TextMesh[] Counts = [];
 
     /// <summary>The start panel's and end card's cards: no world label shows through one.</summary>
@@ -34,7 +34,7 @@ public sealed class TrackLabels : Component
     /// <summary>Tag of the staircase's steps, whose "Label" children are hidden when they do not fit.</summary>
     public string StepTag = CharacterControl_Count.ScoreTag;
 
-    /// <summary>HUD elements no staircase label may sit under (the wallet, the level).</summary>
+    /// <summary>HUD elements no staircase or count label may sit under (the wallet, the level, the steering hint).</summary>
     public RectTransform[] Keepout = [];
 
     private readonly List<TextMesh> _steps = [];
@@ -61,7 +61,7 @@ public sealed class TrackLabels : Component
         {
             if (!count.IsDestroyed)
             {
-                var shows = ScreenRect(camera, count, screen.Height) is { } r && r.Height >= smallest && !UnderCard(r);
+                var shows = ScreenRect(camera, count, screen.Height) is { } r && r.Height >= smallest && !UnderHud(r) && !UnderCard(r);
                 if (count.Enabled != shows)
                 {
                     count.Enabled = shows;
