@@ -22,6 +22,9 @@ public sealed class TrackLabels : Component
     /// <summary>Smallest label worth showing, in pixels of the 540-pixel-wide reference; below it the outline cannot close round the glyphs and far labels only blur.</summary>
     public const float SmallestLabel = 18f;
 
+    /// <summary>A count's smallest size against <see cref="SmallestLabel"/>: its digits sit on busy crowds and need more room.</summary>
+    public const float CountScale = 1.3f;
+
     /// <summary>Gate labels, which slide inward.</summary>
     public TextMesh[] Slide = [];
 
@@ -61,7 +64,7 @@ public sealed class TrackLabels : Component
         {
             if (!count.IsDestroyed)
             {
-                var shows = ScreenRect(camera, count, screen.Height) is { } r && r.Height >= smallest && !UnderHud(r) && !UnderCard(r);
+                var shows = ScreenRect(camera, count, screen.Height) is { } r && r.Height >= smallest * CountScale && !UnderHud(r) && !UnderCard(r);
                 if (count.Enabled != shows)
                 {
                     count.Enabled = shows;
