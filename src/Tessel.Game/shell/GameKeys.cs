@@ -21,7 +21,7 @@ public static class GameKeys
         "CrowdRunner" or "BigBrain" => (new KeyTouches(KeyTouchScheme.Steer, []) { DragSpeed = 0.5f, DragReach = 100f }, "Keys: ← → or A D"),
         "Cubey" => (new KeyTouches(KeyTouchScheme.Swipe, []), "Keys: arrows or W A S D"),
         "Flappy" => (new KeyTouches(KeyTouchScheme.Press, s_flap), "Keys: Space, ↑ or W to flap"),
-        "Shooter" => (null, "Keys: arrows or W A S D to run"),
+        "Shooter" or "Dodge" => (null, "Keys: arrows or W A S D to run"),
         "BombMaze" => (null, "Keys: arrows to step, Space to bomb"),
         "Thrower" => (new KeyTouches(KeyTouchScheme.Aim, []) { Anchor = new Vector2(0.5f, 0.2f), DragSpeed = 0.25f, DragReach = 0.12f },
             "Keys: aim with arrows, throw with Space"),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Objects;
@@ -5,6 +6,7 @@ using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Game.Games.Kit.Runner;
+using Tessel.Game.Shell;
 using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.BigBrain;
@@ -55,7 +57,7 @@ public static class BigBrainScene
         }
 
         CharacterControl_BigBrain? character = null;
-        var settings = RunnerStage.GameControl(scene, track, stairs, "Big Brain", "Feed the head, dodge the blocks", "Out of brains", s =>
+        var settings = RunnerStage.GameControl(scene, track, stairs, "Big Brain", "Drag to steer. Grow the head at the\ngates, keep it clear of the blocks", "Out of brains", s =>
         {
             s.OnGameStart();
             character?.StartMove();
@@ -63,6 +65,19 @@ public static class BigBrainScene
         settings.EndGamePt = Confetti(settings.SceneObject, track);
         character = Character(scene, camera.SceneObject, settings.SceneObject);
         settings.Character = character.SceneObject;
+        camera.SceneObject.Add(new RoadFraming { Runner = character.Transform });
+        var cards = settings.GetComponent<RunnerCards>()!;
+        cards.Runner = character.Transform;
+        cards.RecordKey = RecordKeys.BigBrainBestLevel;
+        var brain = character;
+        cards.WinReason = () =>
+        {
+            // The block that empties the head still raises the multiplier after the payout was fixed.
+            var blocks = Math.Max(1, (int)MathF.Round((brain._multiCounter - 0.8f) / RunnerStage.StepJump));
+            var paid = 0.8f + ((blocks - 1) * RunnerStage.StepJump);
+            return "Knocked down " + blocks.ToString(CultureInfo.InvariantCulture) + (blocks == 1 ? " block" : " blocks") + ": x" +
+                paid.ToString("0.0", CultureInfo.InvariantCulture);
+        };
         scene.CreateObject("Bot").Add(new BigBrainBot { settings = settings, road = character.GetComponent<Vela_RoadMovement>(), brain = character });
         return character;
     }

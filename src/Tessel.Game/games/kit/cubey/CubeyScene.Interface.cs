@@ -9,8 +9,8 @@ namespace Tessel.Game.Games.Kit.Cubey;
 
 public static partial class CubeyScene
 {
-    /// <summary>Travel of the progress bar's marker, in canvas units.</summary>
-    public const float ProgressTrackLength = 300f;
+    /// <summary>Travel of the progress bar's marker, in canvas units; short enough that its level badges clear the pause button and the gear.</summary>
+    public const float ProgressTrackLength = 240f;
 
     /// <summary>How far the settings switches slide in from beyond the right edge, in canvas units.</summary>
     public const float SwitchSlide = 200f;
@@ -22,37 +22,45 @@ public static partial class CubeyScene
     private static readonly Color s_on = new(0.30f, 0.70f, 0.56f);
     private static readonly Color s_off = new(0.55f, 0.56f, 0.66f);
 
+    // Deep enough for white text on them to read on the light sky.
+    private static readonly Color s_button = new(0.78f, 0.28f, 0.2f);
+    private static readonly Color s_shade = new(0.1f, 0.12f, 0.25f, 0.75f);
+    private static readonly Color s_badgeNow = new(0.16f, 0.5f, 0.3f);
+    private static readonly Color s_badgeNext = new(0.38f, 0.39f, 0.5f);
+
     private static void BuildInterface(Scene scene, GameSettings_Cubey settings, int levelCount)
     {
         var canvas = UiBuilder.Canvas(scene);
-        var level = UiBuilder.Label(canvas.Transform, "Level", "Level 1", new Vector2(0f, -48f), new Vector2(300f, 52f), fontSize: 36f,
+        var level = UiBuilder.Label(canvas.Transform, "Level", "Level 1", new Vector2(0f, -48f), new Vector2(220f, 52f), fontSize: 36f,
             color: s_ink, anchor: UiBuilder.TopCenter);
         settings.CurrentLevelText = level.GetComponent<Label>();
 
-        settings.MenuUI = Menu(canvas, settings);
+        var menu = Card(canvas, "Menu");
+        menu.Fill("Cubey", "Swipe to slide over every block,\nthen onto the flag", "", "", isNewBest: false);
+        menu.SetKeys(GameKeys.Hint("Cubey") ?? "");
+        menu.AddButton("Play", "Play", settings.StartGame);
+        menu.SceneObject.SetActive(true);
+        settings.MenuUI = menu.SceneObject;
         settings.InGameUI = Hud(canvas, settings);
-        settings.WinUI = EndCard(canvas, "Win", "Level complete!", "Every block covered. Next board coming up.", null, null);
-        settings.LoseUI = EndCard(canvas, "Lose", "So close!", "Some blocks were left behind.", "Retry", settings.ReloadScene);
-        settings.FinishedUI = EndCard(canvas, "Finished", "You finished every level",
-            $"All {levelCount} boards covered, block by block.", "Start again at level 1", settings.StartOver);
+        var win = Card(canvas, "Win");
+        var next = win.AddRow("Next");
+        UiBuilder.Label(next, "Countdown", "", fontSize: 28f, color: s_soft);
+        settings.WinUI = win.SceneObject;
+        var lose = Card(canvas, "Lose");
+        lose.AddButton("Retry", "Try again", settings.ReloadScene);
+        settings.LoseUI = lose.SceneObject;
+        var finished = Card(canvas, "Finished");
+        finished.AddButton("Again", "Start again at level 1", settings.StartOver);
+        settings.FinishedUI = finished.SceneObject;
         settings.InGameUI.SetActive(false);
+        canvas.Add(new CubeyCards
+        {
+            Settings = settings, MenuCard = menu, WinCard = win, LoseCard = lose, FinishedCard = finished, LevelCount = levelCount,
+            HiddenUnderCards = [level],
+        });
 
         BackToMenu.AddTo(canvas);
         Switches(canvas, settings);
-    }
-
-    private static SceneObject Menu(SceneObject canvas, GameSettings_Cubey settings)
-    {
-        var menu = UiBuilder.Element(canvas.Transform, "Menu");
-        var card = UiBuilder.Panel(menu.Transform, "Card", UiBuilder.BottomCenter, UiBuilder.BottomCenter, s_card,
-            new Vector2(0f, 180f), new Vector2(470f, 290f), cornerRadius: 40f);
-        UiBuilder.Label(card.Transform, "Title", "Cubey", new Vector2(0f, 88f), new Vector2(420f, 80f), fontSize: 64f, color: s_ink);
-        UiBuilder.Label(card.Transform, "How", "Swipe to slide over every block, then onto the flag", new Vector2(0f, 24f),
-            new Vector2(440f, 56f), fontSize: 21f, color: s_soft);
-        GameKeys.AddHint(card.Transform, "Cubey", new Vector2(0f, -14f), 440f, 19f, s_soft);
-        UiBuilder.Button(card.Transform, "Play", "Play", new Vector2(0f, -70f), new Vector2(260f, 86f), settings.StartGame,
-            color: s_go, fontSize: 40f);
-        return menu;
     }
 
     private static SceneObject Hud(SceneObject canvas, GameSettings_Cubey settings)
@@ -74,12 +82,13 @@ public static partial class CubeyScene
         NoHits(marker);
         fill.Add(new ProgressFill { Marker = marker, LeftEnd = -ProgressTrackLength / 2f });
         settings.ProgressBarMovingObj = marker;
-        settings.ProgCurrentLevelText = LevelBadge(bar, "Current", -ProgressTrackLength / 2f - 34f, s_start);
-        settings.ProgNextLevelText = LevelBadge(bar, "Next", ProgressTrackLength / 2f + 34f, s_off);
+        settings.ProgCurrentLevelText = LevelBadge(bar, "Current", -ProgressTrackLength / 2f - 34f, s_badgeNow);
+        settings.ProgNextLevelText = LevelBadge(bar, "Next", ProgressTrackLength / 2f + 34f, s_badgeNext);
 
         var pill = UiBuilder.Panel(hud.Transform, "Remaining", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(0f, -190f), new Vector2(170f, 86f), cornerRadius: 43f);
         NoHits(pill);
+        pill.Add(new CubeyHudLayout());
         var count = UiBuilder.Label(pill.Transform, "Count", "0", new Vector2(0f, 12f), new Vector2(160f, 50f), fontSize: 44f, color: s_ink);
         var bump = count.Add(new Animation());
         bump.Clips.Add(new AnimationClip("Bump", AnimationClipKind.ScalePop, 0.22f, new Vector3(0.35f)));
@@ -87,7 +96,7 @@ public static partial class CubeyScene
         UiBuilder.Label(pill.Transform, "Caption", "blocks left", new Vector2(0f, -24f), new Vector2(160f, 26f), fontSize: 20f, color: s_soft);
 
         UiBuilder.Button(hud.Transform, "Restart", "↻ Restart", new Vector2(0f, 60f), new Vector2(200f, 64f), settings.ReloadScene,
-            color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.BottomCenter).NotFocusable();
+            color: s_shade, fontSize: 26f, anchor: UiBuilder.BottomCenter).NotFocusable();
         return hud;
     }
 
@@ -99,28 +108,11 @@ public static partial class CubeyScene
         return text.GetComponent<Label>()!;
     }
 
-    private static SceneObject EndCard(SceneObject canvas, string name, string title, string message, string? button, Action? onClick)
-    {
-        var panel = UiBuilder.Panel(canvas.Transform, name, new Color(0.08f, 0.08f, 0.18f, 0.5f));
-        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero,
-            new Vector2(460f, button is null ? 260f : 360f), cornerRadius: 40f);
-        var top = button is null ? 34f : 100f;
-        UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, top), new Vector2(430f, 70f), fontSize: title.Length > 16 ? 36f : 50f,
-            color: s_ink);
-        UiBuilder.Label(card.Transform, "Message", message, new Vector2(0f, top - 62f), new Vector2(430f, 40f), fontSize: 22f, color: s_soft);
-        if (button is not null)
-        {
-            UiBuilder.Button(card.Transform, "Button", button, new Vector2(0f, -96f), new Vector2(340f, 84f), onClick, color: s_go,
-                fontSize: button.Length > 12 ? 28f : 36f);
-        }
-
-        panel.SetActive(false);
-        return panel;
-    }
+    private static EndCard Card(SceneObject canvas, string name) => Shell.EndCard.Build(canvas.Transform, name, s_button);
 
     private static void Switches(SceneObject canvas, GameSettings_Cubey settings)
     {
-        // The switches wait beyond the right edge; opening the settings slides them in under the gear.
+        // The switches wait beyond the right edge, undrawn; opening the settings slides them in under the gear.
         settings.SoundOnButton = Switch(canvas, "Sound On", "Sound: on", -112f, s_on, () => settings.SoundControl(false));
         settings.SoundOffButton = Switch(canvas, "Sound Off", "Sound: off", -112f, s_off, () => settings.SoundControl(true));
         settings.MusicOnButton = Switch(canvas, "Music On", "Music: on", -180f, s_on, () => settings.MusicControl(false));
@@ -131,7 +123,7 @@ public static partial class CubeyScene
         {
             open = !open;
             settings.SettingsTriggerd(open);
-        }, color: new Color(0f, 0f, 0f, 0.35f), fontSize: 36f, anchor: UiBuilder.TopRight).NotFocusable();
+        }, color: s_shade, fontSize: 36f, anchor: UiBuilder.TopRight).NotFocusable();
         var spin = gear.Add(new Animation());
         spin.Clips.Add(new AnimationClip(GameSettings_Cubey.RotateLeftClip, AnimationClipKind.Rotate, 0.3f, new Vector3(0f, 0f, 90f)));
         spin.Clips.Add(new AnimationClip(GameSettings_Cubey.RotateRightClip, AnimationClipKind.Rotate, 0.3f, new Vector3(0f, 0f, -90f)));
@@ -142,6 +134,7 @@ public static partial class CubeyScene
     {
         var button = UiBuilder.Button(canvas.Transform, name, text, new Vector2(-95f + SwitchSlide, y), new Vector2(160f, 54f), onClick,
             color: color, fontSize: 24f, anchor: UiBuilder.TopRight).NotFocusable();
+        button.Add(new HideBeyondEdge());
         var slide = button.Add(new Animation());
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonShowClip, AnimationClipKind.Slide, 0.25f, new Vector3(-SwitchSlide, 0f, 0f)));
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonHideClip, AnimationClipKind.Slide, 0.25f, new Vector3(SwitchSlide, 0f, 0f)));
