@@ -140,10 +140,10 @@ public static class BombMazeScene
     /// <summary>The start card's legend: what each marker in the maze means.</summary>
     private static void StartArt(Transform card)
     {
-        ArenaInterface.Swatch(card, "Coin", new Vector2(-160f, -82f), CoinColor, "coin", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Key", new Vector2(-55f, -82f), KeyColor, "key", ImageShape.Rectangle);
-        ArenaInterface.Swatch(card, "Exit", new Vector2(55f, -82f), ExitColor, "exit");
-        ArenaInterface.Swatch(card, "Danger", new Vector2(160f, -82f), WarningColor.WithAlpha(1f), "blast soon");
+        ArenaInterface.Swatch(card, "Coin", new Vector2(-160f, -72f), CoinColor, "coin", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Key", new Vector2(-55f, -72f), KeyColor, "key", ImageShape.Rectangle);
+        ArenaInterface.Swatch(card, "Exit", new Vector2(55f, -72f), ExitColor, "exit");
+        ArenaInterface.Swatch(card, "Danger", new Vector2(160f, -72f), WarningColor.WithAlpha(1f), "blast soon");
     }
 
     private static void BuildGrid(Scene scene, ArenaGame game, int levelNumber, BombMazeLevel level, out SceneObject gate)

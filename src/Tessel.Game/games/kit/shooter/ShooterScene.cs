@@ -133,10 +133,10 @@ public static partial class ShooterScene
     /// <summary>The start card's legend: who is who in the yard.</summary>
     private static void StartArt(Transform card)
     {
-        ArenaInterface.Swatch(card, "You", new Vector2(-150f, -82f), Theme.Player, "you", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -82f), ArenaStage.EnemyColor, "thrower", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Chaser", new Vector2(50f, -82f), ChaserColor, "chaser", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Mirror", new Vector2(150f, -82f), Theme.Mirror, "mirror");
+        ArenaInterface.Swatch(card, "You", new Vector2(-150f, -72f), Theme.Player, "you", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -72f), ArenaStage.EnemyColor, "thrower", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Chaser", new Vector2(50f, -72f), ChaserColor, "chaser", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Mirror", new Vector2(150f, -72f), Theme.Mirror, "mirror");
     }
 
     private static void BuildWalls(Scene scene, int levelNumber, ShooterLevel level)

@@ -124,10 +124,10 @@ public static class ThrowerScene
     /// <summary>The start card's legend: what stands in the yard.</summary>
     private static void StartArt(Transform card)
     {
-        ArenaInterface.Swatch(card, "Target", new Vector2(-150f, -82f), s_target, "target", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -82f), ArenaStage.EnemyColor, "throws back", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Bricks", new Vector2(50f, -82f), Theme.Brick, "bricks");
-        ArenaInterface.Swatch(card, "Landing", new Vector2(150f, -82f), new Color(1f, 0.75f, 0.1f), "landing", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Target", new Vector2(-150f, -72f), s_target, "target", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -72f), ArenaStage.EnemyColor, "throws back", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Bricks", new Vector2(50f, -72f), Theme.Brick, "bricks");
+        ArenaInterface.Swatch(card, "Landing", new Vector2(150f, -72f), new Color(1f, 0.75f, 0.1f), "landing", ImageShape.Ellipse);
     }
 
     private static void BuildWalls(Scene scene)
