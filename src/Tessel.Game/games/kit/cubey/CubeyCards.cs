@@ -73,6 +73,8 @@ public sealed class CubeyCards : Component
             if (!_winFilled)
             {
                 _winFilled = true;
+                // The Lobby card reads the boards done from the records.
+                new Records(Runtime.Store).Offer(RecordKeys.CubeyBestLevel, level);
                 var next = level < LevelCount ? "Next: level " + Number(level + 1) : "That was the last board";
                 WinCard!.Fill("Level " + Number(level) + " complete!", "Every block covered", next, Done(level), isNewBest: false);
             }
