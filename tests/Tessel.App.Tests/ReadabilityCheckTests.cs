@@ -141,7 +141,7 @@ public sealed class ReadabilityCheckTests
         {
             foreach (var (width, height) in new[] { (540, 960), (960, 540) })
             {
-                findings.AddRange(Run(Tessel.Game.Scenes.PlaceholderScene.Definition("Placeholder", card.Title, card.Color), width, height));
+                findings.AddRange(Run(Tessel.Game.Scenes.PlaceholderScene.Definition("Placeholder", card.Caption, card.Color), width, height));
             }
         }
 

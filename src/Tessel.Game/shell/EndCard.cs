@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Shell;
 
@@ -65,7 +66,7 @@ public sealed class EndCard : Component
         view.newBest = UiBuilder.Panel(cardObject.Transform, "New Best", UiBuilder.Center, UiBuilder.Center, view.accent,
             new Vector2(0f, top - 326f), new Vector2(170f, 40f), cornerRadius: 20f);
         view.newBest.GetComponent<Image>()!.RaycastTarget = false;
-        UiBuilder.Label(view.newBest.Transform, "Text", "New best!", fontSize: 24f, color: Color.White);
+        UiBuilder.Label(view.newBest.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(EndCardStrings.NewBest);
         view.newBest.SetActive(false);
 
         var row = UiBuilder.Element(cardObject.Transform, "Buttons");
@@ -81,6 +82,14 @@ public sealed class EndCard : Component
     /// Adds a button to the row; the first one added is the main one, in the accent colour, the others are grey.
     /// The row is laid out again so the buttons share its width.
     /// </summary>
+    public Button AddButton(string name, TextKey text, Action onClick)
+    {
+        var button = AddButton(name, "", onClick);
+        button.SceneObject.Text(text);
+        return button;
+    }
+
+    /// <summary>Adds a button labelled with a text of its own; <see cref="AddButton(string, TextKey, Action)"/> is for words.</summary>
     public Button AddButton(string name, string text, Action onClick)
     {
         var row = buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build.");
@@ -108,13 +117,32 @@ public sealed class EndCard : Component
         newBest?.SetActive(isNewBest);
     }
 
+    /// <summary>Fills the card from keys and figures (<see cref="UiText.Plain"/>) and shows it.</summary>
+    public void Show(UiText titleText, UiText reasonText, UiText figureText, UiText bestText, bool isNewBest)
+    {
+        Fill(titleText, reasonText, figureText, bestText, isNewBest);
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>Fills the card from keys and figures without showing it; the texts follow a switch of language.</summary>
+    public void Fill(UiText titleText, UiText reasonText, UiText figureText, UiText bestText, bool isNewBest)
+    {
+        SetText(title, titleText);
+        SetText(reason, reasonText);
+        SetText(figure, figureText);
+        SetText(best, bestText);
+        newBest?.SetActive(isNewBest);
+    }
+
     public void Hide() => SceneObject.SetActive(false);
 
-    private static void SetText(Label? label, string text)
+    private static void SetText(Label? label, string text) => label?.Plain(text);
+
+    private static void SetText(Label? label, UiText text)
     {
         if (label is not null)
         {
-            label.Text = text;
+            text.ShowOn(label);
         }
     }
 
