@@ -50,6 +50,9 @@ internal sealed record AppOptions
     /// <summary>Window frames to run the readability check on (a child run of <c>check-ui</c>); null checks none.</summary>
     public IReadOnlySet<int>? CheckUiFrames { get; init; }
 
+    /// <summary>A checked run of the readability fixture's scenes instead of the build list.</summary>
+    public bool CheckUiFixture { get; init; }
+
     /// <summary>Where a checked run writes its findings as JSON.</summary>
     public string? CheckUiPath { get; init; }
 }

@@ -158,7 +158,7 @@ internal sealed class AppRunner
             r =>
             {
                 platform = new DesktopPlatform(r, dataDirectory.FullPath, readOnlyData: readOnlyData);
-                return GameScenes.Create(platform.Services);
+                return options.CheckUiFixture ? ReadabilityFixture.Create() : GameScenes.Create(platform.Services);
             },
             new RuntimeOptions
             {

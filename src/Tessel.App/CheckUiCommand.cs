@@ -19,6 +19,9 @@ internal static class CheckUiCommand
 
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(5);
 
+    // Starts of a run whose window found no display, before the run counts as failed.
+    private const int StartAttempts = 3;
+
     public static Command Build(TextWriter output, TextWriter error)
     {
         var scenes = new Option<string[]>("--scenes") { Description = "Scenes to check, by name or index, separated by commas or spaces (default: every scene of the build list).", AllowMultipleArgumentsPerToken = true };
@@ -26,6 +29,8 @@ internal static class CheckUiCommand
         var frames = new Option<string>("--frames") { Description = $"Frames to look at, separated by commas (default {DefaultFrames})." };
         var json = new Option<bool>("--json") { Description = "Print the findings as JSON." };
         var jobs = new Option<int?>("--jobs") { Description = "Windows open at once (default 2)." };
+        // Checks the fixture scenes instead of the build list (the check's own tests); not for people.
+        var fixture = new Option<bool>("--fixture") { Hidden = true };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator in every run (default 1), so a run repeats." };
         var command = new Command("check-ui", "Check every text and button of each scene in the window under its bot: overlaps, text off screen, and contrast read from the drawn pixels.");
         command.Options.Add(scenes);
@@ -34,6 +39,7 @@ internal static class CheckUiCommand
         command.Options.Add(json);
         command.Options.Add(jobs);
         command.Options.Add(seed);
+        command.Options.Add(fixture);
         command.SetAction(parse =>
         {
             var sizeText = parse.GetValue(sizes) ?? DefaultSizes;
@@ -63,7 +69,8 @@ internal static class CheckUiCommand
                 return CommandLine.BadArguments;
             }
 
-            var buildList = AppRunner.CreateBuildList();
+            var useFixture = parse.GetValue(fixture);
+            var buildList = useFixture ? ReadabilityFixture.Create() : AppRunner.CreateBuildList();
             var names = new List<string>();
             foreach (var named in parse.GetValue(scenes) ?? [])
             {
@@ -91,7 +98,7 @@ internal static class CheckUiCommand
                 return CommandLine.RunFailed;
             }
 
-            return Run(names, list, frameList, jobCount, parse.GetValue(seed) ?? 1, parse.GetValue(json), output, error);
+            return Run(names, list, frameList, jobCount, parse.GetValue(seed) ?? 1, useFixture, parse.GetValue(json), output, error);
         });
         return command;
     }
@@ -111,7 +118,7 @@ internal static class CheckUiCommand
         return frames.Length > 0;
     }
 
-    private static int Run(IReadOnlyList<string> scenes, IReadOnlyList<(int Width, int Height)> sizes, int[] frames, int jobs, int seed, bool json, TextWriter output, TextWriter error)
+    private static int Run(IReadOnlyList<string> scenes, IReadOnlyList<(int Width, int Height)> sizes, int[] frames, int jobs, int seed, bool fixture, bool json, TextWriter output, TextWriter error)
     {
         var runs = new List<CheckRun>();
         foreach (var scene in scenes)
@@ -123,7 +130,7 @@ internal static class CheckUiCommand
         }
 
         var frameText = string.Join(',', frames.Select(f => f.ToString(CultureInfo.InvariantCulture)));
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, run => RunChild(run, frames.Max(), frameText, seed));
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, run => RunChild(run, frames.Max(), frameText, seed, fixture));
 
         var findings = runs.SelectMany(r => r.Findings).ToList();
         var failures = runs.Where(r => r.Problem is not null).ToList();
@@ -136,7 +143,7 @@ internal static class CheckUiCommand
         return failures.Count > 0 || findings.Any(f => f.Kind != UiFindingKind.Faint) ? CommandLine.RunFailed : CommandLine.Success;
     }
 
-    private static void RunChild(CheckRun run, int lastFrame, string frameText, int seed)
+    private static void RunChild(CheckRun run, int lastFrame, string frameText, int seed, bool fixture, int attempt = 1)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessel-check-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -145,7 +152,7 @@ internal static class CheckUiCommand
         [
             "--scene", run.Scene, "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--size", run.Size, "--frames", lastFrame.ToString(CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(folder, "data"), "--log-level", "warning", "--set", "Window:Multisample=false",
-            "--check-ui-frames", frameText, "--check-ui-out", results,
+            "--check-ui-frames", frameText, "--check-ui-out", results, .. (fixture ? (string[])["--check-ui-fixture"] : []),
         ]);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -164,6 +171,13 @@ internal static class CheckUiCommand
 
             if (process.ExitCode != 0 || !File.Exists(results))
             {
+                // A busy X server now and then refuses a connection; the run never started, so it is run again.
+                if (stderr.Result.Contains(Tessel.Engine.Raylib.Display.MissingMessage, StringComparison.Ordinal) && attempt < StartAttempts)
+                {
+                    RunChild(run, lastFrame, frameText, seed, fixture, attempt + 1);
+                    return;
+                }
+
                 run.Problem = $"the run ended with exit code {process.ExitCode}: {stderr.Result}{stdout.Result}";
                 return;
             }
@@ -214,8 +228,14 @@ internal static class CheckUiCommand
     public static List<UiFinding> ReadFindings(string path)
     {
         using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+        return ReadFindings(document.RootElement);
+    }
+
+    /// <summary>Findings from a JSON array as <see cref="WriteFindings"/> and <c>--json</c> write them.</summary>
+    public static List<UiFinding> ReadFindings(JsonElement array)
+    {
         var findings = new List<UiFinding>();
-        foreach (var e in document.RootElement.EnumerateArray())
+        foreach (var e in array.EnumerateArray())
         {
             findings.Add(new UiFinding(
                 Enum.Parse<UiFindingKind>(e.GetProperty("kind").GetString()!.Replace(" ", "", StringComparison.Ordinal), ignoreCase: true),

@@ -65,6 +65,7 @@ internal sealed class CommandLine
     // A child run of check-ui: the frames to look at and where the findings go; not for people.
     private readonly Option<string> CheckUiFramesOption = new("--check-ui-frames") { Hidden = true };
     private readonly Option<string> CheckUiOutOption = new("--check-ui-out") { Hidden = true };
+    private readonly Option<bool> CheckUiFixtureOption = new("--check-ui-fixture") { Hidden = true };
 
     // Shown by --help above the options, so a new player learns the controls from the command line too.
     private const string Description = """
@@ -110,7 +111,7 @@ internal sealed class CommandLine
         foreach (var option in new Option[]
         {
             HeadlessOption, AutoplayOption, SceneOption, FramesOption, FpsOption, SeedOption, InputOption, RecordOption, DumpOption, ScreenshotOption,
-            AtOption, SizeOption, DataDirOption, LogLevelOption, AdConfigUrlOption, SetOption, CheckUiFramesOption, CheckUiOutOption,
+            AtOption, SizeOption, DataDirOption, LogLevelOption, AdConfigUrlOption, SetOption, CheckUiFramesOption, CheckUiOutOption, CheckUiFixtureOption,
         })
         {
             root.Options.Add(option);
@@ -367,6 +368,7 @@ internal sealed class CommandLine
         {
             CheckUiFrames = checkUiFrames,
             CheckUiPath = checkUiOut,
+            CheckUiFixture = parse.GetValue(CheckUiFixtureOption) && checkUiFrames is not null,
             Headless = headless,
             Autoplay = parse.GetValue(AutoplayOption),
             Scene = parse.GetValue(SceneOption),

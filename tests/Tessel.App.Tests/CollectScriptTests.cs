@@ -108,6 +108,14 @@ public sealed class CollectScriptTests : IDisposable
         void Touch(int frame, string phase, Vector2 at) => events.Add(string.Create(CultureInfo.InvariantCulture,
             $$"""{ "frame": {{frame}}, "touch": { "finger": 0, "phase": "{{phase}}", "x": {{at.X}}, "y": {{at.Y}} } }"""));
 
+        // The start panel's Play first, pressed and let go as a finger would (so a recording holds it too): the
+        // ball stays put until then.
+        var play = runtime.FindByPath("Canvas/Start/Card/Buttons/Play")?.GetComponent<Tessel.Engine.UI.RectTransform>()
+            ?? throw new InvalidOperationException("The collect scene has no Play button.");
+        var playAt = play.GetScreenRect().Center;
+        playAt = new Vector2(MathF.Round(playAt.X), MathF.Round(playAt.Y));
+        Touch(3, "began", playAt);
+        Touch(4, "ended", playAt);
         var frame = 10;
         var at = player.Transform.Position;
         var from = OnScreen(at);

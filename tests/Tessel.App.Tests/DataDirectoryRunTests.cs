@@ -129,7 +129,7 @@ public sealed class DataDirectoryRunTests : IDisposable
         File.WriteAllText(Path.Combine(data, "store.json"), """{ "best": 12 }""");
         var dump = _folder.PathOf("out.json");
 
-        var result = AppProcess.Run(["--headless", "--frames", "200", "--data-dir", data, "--dump", dump, "--set", "Login:Dialog=accept"]);
+        var result = AppProcess.Run(["--headless", "--frames", "400", "--data-dir", data, "--dump", dump, "--set", "Login:Dialog=accept"]);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains($"[warning] The lock file '{lockPath}' cannot be taken", result.Output, StringComparison.Ordinal);

@@ -9,7 +9,7 @@ using Tessel.Engine.UI;
 namespace Tessel.App.Tests;
 
 /// <summary>
-/// The readability check on a fixture drawn in a real window: a grey label on a grey panel, two labels on top of
+/// The readability check on a fixture drawn in a real window (its own process, through <c>check-ui --fixture</c>): a grey label on a grey panel, two labels on top of
 /// each other, a label past the right edge, a world label over a light floor with and without an outline, and
 /// beside them texts that must pass (white on dark, a button's own label, a faint hint said to be so).
 /// </summary>
@@ -17,11 +17,11 @@ public sealed class ReadabilityCheckTests
 {
     private const int CheckedFrame = 5;
 
-    [DisplayFact]
+    [WindowFact]
     public void Each_kind_of_finding_is_found_on_the_fixture_and_nothing_on_what_reads_well()
     {
-        var findings = RunFixture(540, 960);
-        string Describe() => string.Join('\n', findings);
+        var (result, findings) = CheckFixture(ReadabilityFixture.FixtureName, "540x960");
+        string Describe() => string.Join('\n', findings) + "\n" + result;
 
         var contrast = Assert.Single(findings, f => f.Kind == UiFindingKind.Contrast && f.Path == "Canvas/Grey/Label");
         Assert.InRange(contrast.Figure, 1.0, 1.6);
@@ -47,6 +47,7 @@ public sealed class ReadabilityCheckTests
         Assert.Single(findings, f => f.Kind == UiFindingKind.Faint && f.Path == "Canvas/Hint");
         Assert.All(findings, f => Assert.Equal(CheckedFrame, f.Frame));
         Assert.True(findings.Count == 6, Describe());
+        Assert.Equal(CommandLine.RunFailed, result.ExitCode);
     }
 
     [Theory]
@@ -133,76 +134,26 @@ public sealed class ReadabilityCheckTests
     }
 
     // The "Coming soon" scene that holds a game's place is drawn in that game's card colour: every card's must read.
-    [DisplayFact]
+    [WindowFact]
     public void The_placeholder_reads_well_in_every_Lobby_card_colour_and_window_shape()
     {
-        var findings = new List<UiFinding>();
-        foreach (var card in Tessel.Game.Scenes.GameScenes.LobbyEntries)
-        {
-            foreach (var (width, height) in new[] { (540, 960), (960, 540) })
-            {
-                findings.AddRange(Run(Tessel.Game.Scenes.PlaceholderScene.Definition("Placeholder", card.Caption, card.Color), width, height));
-            }
-        }
+        var scenes = string.Join(',', Enumerable.Range(0, Tessel.Game.Scenes.GameScenes.LobbyEntries.Count).Select(i => ReadabilityFixture.PlaceholderPrefix + i));
+        var (result, findings) = CheckFixture(scenes, "540x960,960x540");
 
         Assert.True(findings.Count == 0, string.Join('\n', findings));
+        Assert.True(result.ExitCode == 0, result.ToString());
     }
 
-    private static List<UiFinding> RunFixture(int width, int height) =>
-        Run(new SceneDefinition("ReadabilityFixture", Build), width, height);
-
-    private static List<UiFinding> Run(SceneDefinition scene, int width, int height)
+    /// <summary>Runs <c>tessel check-ui --fixture</c> on the named fixture scenes, as a player's check would run.</summary>
+    private static (AppResult Result, List<UiFinding> Findings) CheckFixture(string scenes, string sizes)
     {
-        var findings = new List<UiFinding>();
-        var runtime = new Runtime(new BuildList([scene]));
-        runtime.Screen.Width = width;
-        runtime.Screen.Height = height;
-        runtime.Splash.Stop();
-        runtime.Scenes.LoadNow(0);
-        new WindowHost(runtime, new WindowHostOptions
-        {
-            Width = width,
-            Height = height,
-            Multisample = false,
-            Frames = CheckedFrame,
-            FixedStepSeconds = 1f / 60f,
-            TargetFps = 1000,
-            ReadDeviceInput = false,
-            Inspection = new FrameInspection(new HashSet<int> { CheckedFrame }, (frame, drawn, pixels) =>
-                findings.AddRange(ReadabilityCheck.Find(drawn, pixels, scene.Name, frame))),
-        }).Run();
-        return findings;
-    }
-
-    private static void Build(Scene scene)
-    {
-        var camera = Tessel.Game.Scenes.Staging.MainCamera(scene, new Vector3(0f, 0f, -8f), Vector3.Zero);
-        camera.Clear = CameraClear.SolidColor;
-        camera.BackgroundColor = new Color(0.85f, 0.85f, 0.8f);
-
-        // Two world labels on the light background, one ringed.
-        var plain = scene.CreateObject("Plain");
-        plain.Transform.LocalPosition = new Vector3(-1.5f, -3.8f, 0f);
-        plain.Add(new TextMesh { Text = "Plain", CharacterSize = 0.5f });
-        var ringed = scene.CreateObject("Ringed");
-        ringed.Transform.LocalPosition = new Vector3(1.5f, -3.8f, 0f);
-        ringed.Add(new TextMesh { Text = "Ringed", CharacterSize = 0.5f });
-        ringed.Add(new TextOutline());
-
-        var canvas = UiBuilder.Canvas(scene).Transform;
-        var dark = new Color(0.1f, 0.1f, 0.14f);
-        var grey = UiBuilder.Image(canvas, "Grey", new Vector2(0f, 380f), new Vector2(400f, 70f), new Color(0.5f, 0.5f, 0.5f));
-        UiBuilder.Label(grey.Transform, "Label", "Grey on grey", 20f, new Color(0.58f, 0.58f, 0.58f));
-
-        var panel = UiBuilder.Image(canvas, "Panel", new Vector2(0f, 200f), new Vector2(460f, 200f), dark);
-        UiBuilder.Label(panel.Transform, "Readable", "White on dark", 30f);
-        UiBuilder.Image(canvas, "Stack", new Vector2(0f, 0f), new Vector2(460f, 120f), dark);
-        UiBuilder.Label(canvas, "Upper", "Upper", new Vector2(0f, 0f), new Vector2(300f, 60f), 36f);
-        UiBuilder.Label(canvas, "Lower", "Lower", new Vector2(6f, 4f), new Vector2(300f, 60f), 36f);
-        UiBuilder.Image(canvas, "EdgeBar", new Vector2(0f, -120f), new Vector2(540f, 60f), dark);
-        UiBuilder.Label(canvas, "PastEdge", "Past the edge", new Vector2(330f, -120f), new Vector2(300f, 60f), 30f, alignment: TextAnchor.MiddleLeft);
-        UiBuilder.Button(canvas, "Play", "Play", new Vector2(0f, -240f), new Vector2(240f, 80f), color: new Color(0.12f, 0.36f, 0.75f));
-        var hint = UiBuilder.Label(canvas, "Hint", "a faint hint", new Vector2(0f, -320f), new Vector2(300f, 40f), 20f, new Color(0.55f, 0.55f, 0.52f));
-        hint.Add(new FaintText());
+        var result = AppProcess.Run(
+            ["check-ui", "--fixture", "--scenes", scenes, "--sizes", sizes, "--frames", CheckedFrame.ToString(System.Globalization.CultureInfo.InvariantCulture), "--json"],
+            wrapper: WindowDisplay.Wrapper());
+        Assert.True(result.ExitCode is 0 or 1, result.ToString());
+        using var json = System.Text.Json.JsonDocument.Parse(result.Output);
+        var findings = CheckUiCommand.ReadFindings(json.RootElement.GetProperty("findings"));
+        findings.AddRange(CheckUiCommand.ReadFindings(json.RootElement.GetProperty("faint")));
+        return (result, findings);
     }
 }

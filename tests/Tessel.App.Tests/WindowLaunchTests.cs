@@ -72,7 +72,7 @@ public sealed class WindowLaunchTests : IDisposable
             set -u
             dotnet "{{AppProcess.AppDll}}" --data-dir "{{data}}" --size {{Width}}x{{Height}} --log-level debug --set Ads:Debug=true --set Window:Multisample=false --frames 4000 > "{{logPath}}" 2>&1 &
             app=$!
-            win=$(timeout 60 xdotool search --sync --onlyvisible --name '^Tessel$' | head -n 1)
+            win=$(timeout 60 xdotool search --sync --onlyvisible --name '^Tessel( - .*)?$' | head -n 1)
             waitfor() { for i in $(seq 1 1200); do grep -q "$1" "{{logPath}}" && return 0; sleep 0.05; done; return 1; }
             tap() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1 sleep 0.08 mouseup 1; }
             status=0

@@ -55,7 +55,7 @@ public sealed class WindowPressTests : IDisposable
             set -u
             dotnet "{{AppProcess.AppDll}}" {{appArgs}} --size 540x960 --set Window:Multisample=false --dump "{{dumpPath}}" --data-dir "{{_folder.PathOf("data")}}" &
             app=$!
-            win=$(timeout 60 xdotool search --sync --onlyvisible --name '^Tessel$' | head -n 1)
+            win=$(timeout 60 xdotool search --sync --onlyvisible --name '^Tessel( - .*)?$' | head -n 1)
             # The splash screen shows first; the scene is up well after it.
             sleep 3
             {{commands}}

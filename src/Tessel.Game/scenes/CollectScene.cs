@@ -30,6 +30,9 @@ public static class CollectScene
     private static readonly Color s_pink = new(0.97f, 0.62f, 0.78f);
     private static readonly Color s_ink = new(0.16f, 0.18f, 0.30f);
 
+    // The cards' buttons: the ball's coral, deep enough for white text.
+    private static readonly Color s_button = new(0.62f, 0.14f, 0.18f);
+
     public static SceneDefinition Definition() => new(Name, Build);
 
     private static void Build(Scene scene)
@@ -55,8 +58,10 @@ public static class CollectScene
         {
             ball = ball,
             gems = gems,
+            startPanel = scene.Find("Canvas/Start"),
+            playButton = scene.Find("Canvas/Start/Card/Buttons/Play"),
             gameOverPanel = scene.Find("Canvas/Game Over"),
-            restartButton = scene.Find("Canvas/Game Over/Card/Restart"),
+            restartButton = scene.Find("Canvas/Game Over/Card/Buttons/Restart"),
         });
     }
 
@@ -84,25 +89,23 @@ public static class CollectScene
         var count = UiBuilder.Label(pill.Transform, "Count", "0/16", new Vector2(0f, 12f), new Vector2(180f, 56f), fontSize: 48f, color: s_ink);
         var countText = count.GetComponent<Label>() ?? throw new InvalidOperationException("A label object without its label.");
         UiBuilder.Label(pill.Transform, "Timer", "0.0 s", new Vector2(0f, -28f), new Vector2(180f, 28f), fontSize: 22f,
-            color: new Color(0.4f, 0.42f, 0.55f));
+            color: new Color(0.28f, 0.3f, 0.42f));
         UiBuilder.Label(canvas.Transform, "Best", "", new Vector2(0f, -134f), new Vector2(300f, 30f), fontSize: 20f,
             color: s_ink, anchor: UiBuilder.TopCenter);
         UiBuilder.Label(canvas.Transform, "Hint", "Drag the ball over every gem", new Vector2(0f, 60f), new Vector2(500f, 40f),
             fontSize: 26f, color: s_ink, anchor: UiBuilder.BottomCenter);
-        BackToMenu.AddTo(canvas);
 
-        // The shared game-over panel: a dimmed screen with a card, hidden while playing.
-        var panel = UiBuilder.Panel(canvas.Transform, "Game Over", new Color(0.05f, 0.06f, 0.12f, 0.6f));
-        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero,
-            new Vector2(420f, 360f), cornerRadius: 36f);
-        UiBuilder.Label(card.Transform, "Title", "Well done!", new Vector2(0f, 100f), new Vector2(380f, 80f), fontSize: 56f, color: s_ink);
-        UiBuilder.Label(card.Transform, "Message", "Every gem collected", new Vector2(0f, 40f), new Vector2(380f, 40f), fontSize: 28f,
-            color: new Color(0.4f, 0.42f, 0.55f));
-        UiBuilder.Label(card.Transform, "Result", "", new Vector2(0f, -5f), new Vector2(380f, 40f), fontSize: 26f, color: s_ink);
-        UiBuilder.Button(card.Transform, "Restart", "Play again", new Vector2(0f, -90f), new Vector2(280f, 88f), manager.ReStart,
-            color: s_ball, fontSize: 36f);
-        panel.SetActive(false);
-        manager.gameOverUI = panel;
+        // The shared game-over panel, hidden while playing; the HUD fills it at the last gem.
+        var end = EndCard.Build(canvas.Transform, "Game Over", s_button);
+        end.AddButton("Restart", "Play again", manager.ReStart);
+        manager.gameOverUI = end.SceneObject;
+
+        // Shown until Play; the HUD fills in the best time and starts the round from its button.
+        var start = EndCard.Build(canvas.Transform, "Start", s_button);
+        start.SceneObject.SetActive(true);
+
+        // Above the cards, so the way back stays open from every panel.
+        BackToMenu.AddTo(canvas);
         return countText;
     }
 
@@ -114,7 +117,8 @@ public static class CollectScene
         ball.Add(new Collect { countText = countText });
 
         // Arrows and WASD move it too; the drag stays the touch control.
-        ball.Add(new DragMover { arenaHalfSize = ArenaHalfSize - new Vector2(0.5f) });
+        // Held still until the start panel's Play.
+        ball.Add(new DragMover { arenaHalfSize = ArenaHalfSize - new Vector2(0.5f), Enabled = false });
         return ball;
     }
 
@@ -139,17 +143,22 @@ public static class CollectScene
             MaxParticles = 200,
         });
         var chime = effects.Add(new AudioSource { Clip = AudioClip.Coin(), Volume = 0.6f });
-        effects.Add(new CollectHud
+        var start = scene.Find("Canvas/Start")?.GetComponent<EndCard>();
+        var hud = effects.Add(new CollectHud
         {
             collect = collect,
+            mover = collect?.GetComponent<DragMover>(),
+            startPanel = start,
+            endCard = scene.Find("Canvas/Game Over")?.GetComponent<EndCard>(),
             gems = gems,
             timerText = scene.Find("Canvas/Score/Timer")?.GetComponent<Label>(),
             bestText = scene.Find("Canvas/Best")?.GetComponent<Label>(),
-            resultText = scene.Find("Canvas/Game Over/Card/Result")?.GetComponent<Label>(),
             counter = scene.Find("Canvas/Score")?.Transform,
+            hud = [.. new[] { "Canvas/Score", "Canvas/Best", "Canvas/Hint" }.Select(scene.Find).OfType<SceneObject>()],
             sparks = sparks,
             chime = chime,
         });
+        start?.AddButton("Play", "Play", hud.Begin);
     }
 
     private static List<SceneObject> BuildGems(Scene scene)

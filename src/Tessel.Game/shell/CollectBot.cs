@@ -7,7 +7,7 @@ namespace Tessel.Game.Shell;
 
 /// <summary>
 /// Plays the collect game as a person with a mouse would: holds the ball and drags it to the nearest gem left,
-/// gem after gem, then presses the game-over panel's restart, forever. Skips ads by their close button.
+/// gem after gem, after pressing the start panel's Play, then presses the game-over panel's restart, forever. Skips ads by their close button.
 /// </summary>
 public sealed class CollectBot : Bot
 {
@@ -20,12 +20,21 @@ public sealed class CollectBot : Bot
     /// <summary>The gems; read, never changed.</summary>
     public List<SceneObject> gems = [];
 
+    /// <summary>The start panel and its Play button.</summary>
+    public SceneObject? startPanel;
+
+    public SceneObject? playButton;
+
     /// <summary>The game-over panel and its restart button.</summary>
     public SceneObject? gameOverPanel;
 
     public SceneObject? restartButton;
 
+    /// <summary>Frames the bot looks at the end card before it plays again.</summary>
+    private const int ResultPauseFrames = 60;
+
     private bool _holding;
+    private bool _sawStart;
 
     protected override int OverlayRestFrames => ClickPauseFrames;
 
@@ -37,12 +46,30 @@ public sealed class CollectBot : Bot
         }
 
         var ballOnScreen = OnScreen(camera, ball.Transform.Position);
+        if (startPanel is { ActiveInHierarchy: true })
+        {
+            // A person reads the panel before pressing Play.
+            if (!_sawStart)
+            {
+                _sawStart = true;
+                Rest(ClickPauseFrames);
+            }
+            else if (playButton is not null)
+            {
+                input.Click(playButton);
+                Rest(ClickPauseFrames);
+            }
+
+            return;
+        }
+
         if (gameOverPanel is { ActiveInHierarchy: true })
         {
             if (_holding)
             {
                 input.Release(ballOnScreen);
                 _holding = false;
+                Rest(ResultPauseFrames);
             }
             else if (restartButton is not null)
             {

@@ -8,48 +8,85 @@ using Tessel.Engine.UI;
 namespace Tessel.Game.Shell;
 
 /// <summary>
-/// The collect game's feedback around <see cref="Collect"/>: a pop of the counter, a burst of sparks and a chime
-/// where a gem is taken, a timer that runs until the last gem, and the best time kept in the store under
-/// <see cref="BestKey"/> (whole milliseconds). Reads the game's state; never changes it.
+/// The collect game's panels and feedback around <see cref="Collect"/>: the start panel with the best time, a pop
+/// of the counter, a burst of sparks and a chime where a gem is taken, a clock that runs from the ball's first move
+/// to the last gem, and the end card with the time and the best (kept in the records under
+/// <see cref="RecordKeys.CollectBest"/>, whole milliseconds). Every time it shows is one value in milliseconds,
+/// written by <see cref="Seconds"/>, so the clock, the card and the best never disagree. Reads the game's state;
+/// never changes it.
 /// </summary>
 public sealed class CollectHud : Component
 {
     /// <summary>Store key of the best time, in whole milliseconds; absent until a first full round.</summary>
-    public const string BestKey = "CollectBest";
+    public const string BestKey = RecordKeys.CollectBest;
 
     /// <summary>Sparks per gem taken.</summary>
     public const int SparksPerGem = 24;
 
     public Collect? collect;
 
+    /// <summary>The ball's mover, held still until Play.</summary>
+    public DragMover? mover;
+
     /// <summary>The gems, watched for the moment each one is taken.</summary>
     public List<SceneObject> gems = [];
+
+    /// <summary>Shown until Play; its figure is the best time.</summary>
+    public EndCard? startPanel;
+
+    /// <summary>The game-over card the shared panel shows, filled at the last gem.</summary>
+    public EndCard? endCard;
 
     public Label? timerText;
 
     public Label? bestText;
-
-    /// <summary>The time line of the game-over card, filled at the last gem.</summary>
-    public Label? resultText;
 
     /// <summary>The counter's pill, scaled up for a moment at each gem.</summary>
     public Transform? counter;
 
     public ParticleSystem? sparks;
 
+    /// <summary>The HUD's pieces, hidden while a card is up so none is left dimmed behind it.</summary>
+    public List<SceneObject> hud = [];
+
     public AudioSource? chime;
 
     private bool[] _wasActive = [];
     private float _pop;
     private int _shownTenths = -1;
+    private Vector3 _restingAt;
 
-    /// <summary>Seconds since the round started; stops at the last gem.</summary>
+    /// <summary>Seconds since the ball first moved; 0 before, stops at the last gem.</summary>
     public float ElapsedSeconds { get; private set; }
+
+    /// <summary>True once Play was pressed.</summary>
+    public bool IsBegun { get; private set; }
+
+    /// <summary>True once the ball has moved after Play: the clock runs from then.</summary>
+    public bool IsRunning { get; private set; }
 
     public bool IsFinished { get; private set; }
 
     /// <summary>True when this round set a new best time.</summary>
     public bool IsNewBest { get; private set; }
+
+    /// <summary>The round's time in whole milliseconds, as the clock shows it.</summary>
+    public int ElapsedMilliseconds => (int)MathF.Round(ElapsedSeconds * 1000f);
+
+    /// <summary>A time in milliseconds as every Collect label writes it: tenths of a second, cut, never rounded up ("5.1 s" for 5183).</summary>
+    public static string Seconds(int milliseconds) =>
+        (milliseconds / 100 / 10f).ToString("F1", CultureInfo.InvariantCulture) + " s";
+
+    // Filled at creation, so the first frame drawn after a restart already reads right.
+    public override void Awake()
+    {
+        var best = new Records(Runtime.Store).Best(BestKey);
+        bestText?.Text = best is { } kept ? "Best " + Seconds(kept) : "No best time yet";
+        startPanel?.Fill("Collect", "Drag the ball over all 16 gems", best is { } b ? "Best " + Seconds(b) : "No best time yet",
+            "The clock starts when the ball moves", isNewBest: false);
+        startPanel?.SetKeys("Arrows or WASD move the ball too");
+        ShowHud();
+    }
 
     public override void Start()
     {
@@ -59,14 +96,31 @@ public sealed class CollectHud : Component
             _wasActive[i] = gems[i].ActiveSelf;
         }
 
-        var best = Runtime.Store.GetInt(BestKey, 0);
-        bestText?.Text = best > 0 ? "Best " + Seconds(best) : "No best time yet";
         ShowTimer();
+    }
+
+    /// <summary>The start panel's Play: the panel goes and the ball may move; the clock waits for its first move.</summary>
+    public void Begin()
+    {
+        if (IsBegun)
+        {
+            return;
+        }
+
+        IsBegun = true;
+        startPanel?.Hide();
+        if (mover is not null)
+        {
+            mover.Enabled = true;
+            _restingAt = mover.Transform.Position;
+        }
     }
 
     public override void Update()
     {
         WatchGems();
+        ShowHud();
+
         if (counter is not null && _pop > 0f)
         {
             _pop = MathF.Max(0f, _pop - (Time.DeltaTime * 4f));
@@ -74,18 +128,36 @@ public sealed class CollectHud : Component
             counter.LocalScale = new Vector3(scale, scale, 1f);
         }
 
-        if (IsFinished || collect is null)
+        if (IsFinished || collect is null || !IsBegun)
         {
             return;
         }
 
-        ElapsedSeconds += Time.DeltaTime;
+        // The frame the ball first leaves its resting place counts: it moved during it.
+        if (!IsRunning && mover is not null && Vector3.DistanceSquared(mover.Transform.Position, _restingAt) > 1e-8f)
+        {
+            IsRunning = true;
+        }
+
+        if (IsRunning)
+        {
+            ElapsedSeconds += Time.DeltaTime;
+        }
+
         if (collect.count >= collect.passCount)
         {
             Finish();
         }
 
         ShowTimer();
+    }
+
+    private void ShowHud()
+    {
+        foreach (var part in hud)
+        {
+            part.SetActive(IsBegun && !IsFinished);
+        }
     }
 
     private void WatchGems()
@@ -107,31 +179,23 @@ public sealed class CollectHud : Component
     private void Finish()
     {
         IsFinished = true;
-        var milliseconds = (int)MathF.Round(ElapsedSeconds * 1000f);
-        var best = Runtime.Store.GetInt(BestKey, 0);
-        IsNewBest = best <= 0 || milliseconds < best;
-        if (IsNewBest)
-        {
-            Runtime.Store.SetInt(BestKey, milliseconds);
-            best = milliseconds;
-        }
-
-        bestText?.Text = (IsNewBest ? "New best " : "Best ") + Seconds(best);
-        resultText?.Text = IsNewBest ? Seconds(milliseconds) + ", a new best!" : Seconds(milliseconds) + " (best " + Seconds(best) + ")";
+        var milliseconds = ElapsedMilliseconds;
+        var outcome = new Records(Runtime.Store).Offer(BestKey, milliseconds, RecordOrder.Lower);
+        IsNewBest = outcome.IsNewBest;
+        bestText?.Text = (IsNewBest ? "New best " : "Best ") + Seconds(outcome.Best);
+        endCard?.Fill("Well done!", "All 16 gems collected", Seconds(milliseconds), "Best " + Seconds(outcome.Best), IsNewBest);
     }
 
     private void ShowTimer()
     {
         // Only when the shown tenth changes: the label's text is a new string each time.
-        var tenths = (int)(ElapsedSeconds * 10f);
+        var tenths = ElapsedMilliseconds / 100;
         if (tenths == _shownTenths || timerText is null)
         {
             return;
         }
 
         _shownTenths = tenths;
-        timerText.Text = (tenths / 10f).ToString("F1", CultureInfo.InvariantCulture) + " s";
+        timerText.Text = Seconds(ElapsedMilliseconds);
     }
-
-    private static string Seconds(int milliseconds) => (milliseconds / 1000f).ToString("F1", CultureInfo.InvariantCulture) + " s";
 }

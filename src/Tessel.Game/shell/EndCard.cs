@@ -40,6 +40,12 @@ public sealed class EndCard : Component
     /// <summary>The "New best!" ribbon, shown when the run beat the best.</summary>
     public SceneObject? newBest;
 
+    /// <summary>
+    /// One line of keys for a start panel ("Arrows or WASD move the ball"); it sits where the ribbon does, which a
+    /// start panel never shows. Empty unless a game fills it.
+    /// </summary>
+    public Label? keys;
+
     /// <summary>Where the buttons sit, side by side.</summary>
     public Transform? buttons;
 
@@ -68,6 +74,7 @@ public sealed class EndCard : Component
         view.newBest.GetComponent<Image>()!.RaycastTarget = false;
         UiBuilder.Label(view.newBest.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(EndCardStrings.NewBest);
         view.newBest.SetActive(false);
+        view.keys = Text(cardObject.Transform, "Keys", top - 326f, 36f, 22f, Grey);
 
         var row = UiBuilder.Element(cardObject.Transform, "Buttons");
         view.buttons = row.Transform;
@@ -79,7 +86,8 @@ public sealed class EndCard : Component
     }
 
     /// <summary>
-    /// Adds a button to the row; the first one added is the main one, in the accent colour, the others are grey.
+    /// Adds a button to the row; the first one added is the main one, in the accent colour and first in the focus,
+    /// the others are grey.
     /// The row is laid out again so the buttons share its width.
     /// </summary>
     public Button AddButton(string name, TextKey text, Action onClick)
@@ -95,7 +103,13 @@ public sealed class EndCard : Component
         var row = buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build.");
         var main = row.ChildCount == 0;
         var obj = UiBuilder.Button(row, name, text, Vector2.Zero, new Vector2(200f, ButtonHeight), onClick,
-            color: main ? accent : new Color(0.36f, 0.39f, 0.5f), fontSize: 34f);
+            color: main ? accent : new Color(0.27f, 0.29f, 0.39f), fontSize: 34f);
+        if (main)
+        {
+            // Keys and the pad start on the card's main button.
+            obj.FocusFirst();
+        }
+
         LayOutButtons(row);
         return obj.GetComponent<Button>()!;
     }
@@ -135,6 +149,12 @@ public sealed class EndCard : Component
     }
 
     public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>Sets the keys line (see <see cref="keys"/>).</summary>
+    public void SetKeys(string text) => SetText(keys, text);
+
+    /// <summary>Sets the keys line from a key of the tables, in the run's language.</summary>
+    public void SetKeys(UiText text) => SetText(keys, text);
 
     private static void SetText(Label? label, string text) => label?.Plain(text);
 

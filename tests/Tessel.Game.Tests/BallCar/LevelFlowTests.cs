@@ -26,7 +26,7 @@ public class LevelFlowTests
         Assert.False(manager.LevelFailUi!.ActiveSelf);
         Assert.False(runtime.FindWithTag("Car")!.GetComponent<Mov>()!.Enabled);
 
-        BallCarWorld.Click(runtime, "Canvas/Start/Card/Play");
+        BallCarWorld.Click(runtime, "Canvas/Start/Card/Buttons/Play");
 
         Assert.False(BallCarWorld.Find(runtime, "Canvas/Start").ActiveSelf);
         Assert.True(runtime.FindWithTag("Car")!.GetComponent<Mov>()!.Enabled);
@@ -123,14 +123,15 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData("Canvas/Complete/Card/Menu", BallCarWorld.MenuIndex)]
-    [InlineData("Canvas/Complete/Card/Restart", BallCarWorld.MenuIndex + 4)]
-    [InlineData("Canvas/Fail/Card/Restart", BallCarWorld.MenuIndex + 4)]
-    [InlineData("Canvas/Fail/Card/Next", BallCarWorld.MenuIndex + 5)]
+    [InlineData("Canvas/Complete/Card/Buttons/Menu", BallCarWorld.MenuIndex)]
+    [InlineData("Canvas/Complete/Card/Buttons/Restart", BallCarWorld.MenuIndex + 4)]
+    [InlineData("Canvas/Fail/Card/Buttons/Restart", BallCarWorld.MenuIndex + 4)]
+    [InlineData("Canvas/Fail/Card/Buttons/Next", BallCarWorld.MenuIndex + 5)]
     public void The_end_panels_go_to_the_menu_retry_or_go_on(string button, int expected)
     {
         var runtime = BallCarWorld.Open("Level4");
-        BallCarWorld.Find(runtime, button).Transform.Parent!.Parent!.SceneObject.SetActive(true);
+        BallCarWorld.Find(runtime, "Canvas/Start").SetActive(false);
+        BallCarWorld.Find(runtime, button[..button.IndexOf("/Card/", StringComparison.Ordinal)]).SetActive(true);
 
         BallCarWorld.Click(runtime, button);
 

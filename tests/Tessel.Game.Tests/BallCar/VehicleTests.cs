@@ -165,7 +165,7 @@ public class VehicleTests
     public void The_chase_camera_holds_still_once_the_level_is_over()
     {
         var runtime = BallCarWorld.Open("Level2");
-        BallCarWorld.Click(runtime, "Canvas/Start/Card/Play", frames: 30);
+        BallCarWorld.Click(runtime, "Canvas/Start/Card/Buttons/Play", frames: 30);
         var camera = BallCarWorld.Find(runtime, "Main Camera").Transform;
         var at = camera.Position;
         runtime.Run(10, BallCarWorld.Step);

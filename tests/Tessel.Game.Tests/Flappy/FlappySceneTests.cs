@@ -5,7 +5,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.Storage;
 using Tessel.Engine.UI;
-using BestScore = global::Game.BestScore;
+using FlappyCards = global::Game.FlappyCards;
 using Bird = global::Game.Bird;
 using FlappyGame = global::Game.Game;
 using FlappyScene = global::Game.FlappyScene;
@@ -15,12 +15,14 @@ namespace Tessel.Game.Tests.Flappy;
 public class FlappySceneTests
 {
     private const float Step = 1f / 60f;
+    private const string StartPath = "Canvas/Start Panel/Card/Buttons/Start";
+    private const string ResetPath = "Canvas/Game Over/Card/Buttons/Reset";
 
     [Fact]
     public void Pressing_only_start_lets_the_bird_fall_to_the_ground_with_no_score_and_offers_the_reset()
     {
         var scene = FlappyRun.Open();
-        Assert.True(scene.Click("Canvas/Start"));
+        Assert.True(scene.Click(StartPath));
         Assert.True(scene.Bird.playing);
 
         scene.Runtime.Run(300, Step);
@@ -29,10 +31,10 @@ public class FlappySceneTests
         Assert.Equal(0, scene.Bird.score);
         Assert.Equal("0", scene.Game.score!.Text);
         Assert.InRange(scene.Bird.Transform.Position.Y, FlappyScene.GroundTop, FlappyScene.GroundTop + 0.5f);
-        Assert.False(scene.Find("Canvas/Start").ActiveSelf);
-        Assert.True(scene.Find("Canvas/Reset").ActiveSelf);
-        Assert.False(scene.Runtime.Store.HasKey(BestScore.StoreKey));
-        Assert.Equal("Best: 0", scene.Find("Canvas/Reset/Best").GetComponent<Label>()!.Text);
+        Assert.False(scene.Find(StartPath).ActiveSelf);
+        Assert.True(scene.Find(ResetPath).ActiveSelf);
+        Assert.False(scene.Runtime.Store.HasKey(FlappyCards.StoreKey));
+        Assert.Equal("Best 0", scene.Find("Canvas/Game Over/Card/Best").GetComponent<Label>()!.Text);
     }
 
     [Theory]
@@ -44,21 +46,21 @@ public class FlappySceneTests
         var store = KeyValueStore.InMemory(new Tessel.Engine.Diagnostics.Log());
         if (stored > 0)
         {
-            store.SetInt(BestScore.StoreKey, stored);
+            store.SetInt(FlappyCards.StoreKey, stored);
         }
 
         var scene = FlappyRun.Open(store);
-        scene.Click("Canvas/Start");
+        scene.Click(StartPath);
         scene.Bird.score = scored;
         scene.Runtime.Run(10, Step);
-        Assert.Equal(stored, store.GetInt(BestScore.StoreKey));
+        Assert.Equal(stored, store.GetInt(FlappyCards.StoreKey));
 
         scene.Runtime.Run(300, Step);
 
         Assert.True(scene.Bird.dead);
-        Assert.Equal(best, store.GetInt(BestScore.StoreKey));
-        Assert.Equal($"Best: {best}", scene.Find("Canvas/Reset/Best").GetComponent<Label>()!.Text);
-        Assert.Equal([BestScore.StoreKey], store.Snapshot().Keys);
+        Assert.Equal(best, store.GetInt(FlappyCards.StoreKey));
+        Assert.Equal($"Best {best}", scene.Find("Canvas/Game Over/Card/Best").GetComponent<Label>()!.Text);
+        Assert.Equal([FlappyCards.StoreKey], store.Snapshot().Keys);
     }
 
     [Fact]
@@ -69,7 +71,7 @@ public class FlappySceneTests
         scene.Runtime.Run(30, Step);
         Assert.Equal(0f, ground.FillOffset.X);
 
-        scene.Click("Canvas/Start");
+        scene.Click(StartPath);
         var before = ground.FillOffset.X;
         scene.Runtime.Run(6, Step);
         Assert.Equal(before + (6 * scene.Game.scrollSpeed * Step / FlappyGame.GroundTileWidth), ground.FillOffset.X, 4);
@@ -102,18 +104,82 @@ public class FlappySceneTests
         Assert.True(scene.Game.pipeKillLocation!.Position.X < -halfWidth - 0.6f);
     }
 
+    [Theory]
+    [InlineData(0, 4, "Best 4", true)]
+    [InlineData(9, 4, "Best 9", false)]
+    [InlineData(4, 4, "Best 4", false)]
+    public void A_crash_shows_the_game_over_card_with_score_and_best_then_play_again_brings_back_the_start_card(
+        int stored, int scored, string bestLine, bool newBest)
+    {
+        var store = KeyValueStore.InMemory(new Tessel.Engine.Diagnostics.Log());
+        if (stored > 0)
+        {
+            store.SetInt(FlappyCards.StoreKey, stored);
+        }
+
+        var scene = FlappyRun.Open(store);
+        Assert.True(scene.Find("Canvas/Start Panel").ActiveSelf);
+        Assert.Equal(stored > 0 ? $"Best {stored}" : "No best yet", Text(scene, "Canvas/Start Panel/Card/Figure"));
+        Assert.False(scene.Find("Canvas/Score").ActiveSelf);
+
+        scene.Click(StartPath);
+        scene.Runtime.Run(2, Step);
+        Assert.False(scene.Find("Canvas/Start Panel").ActiveSelf);
+        Assert.True(scene.Find("Canvas/Score").ActiveSelf);
+        scene.Bird.score = scored;
+        scene.Runtime.Run(300, Step);
+
+        Assert.True(scene.Find("Canvas/Game Over").ActiveSelf);
+        Assert.False(scene.Find("Canvas/Score").ActiveSelf);
+        Assert.Equal($"Score {scored}", Text(scene, "Canvas/Game Over/Card/Figure"));
+        Assert.Equal("You hit the ground", Text(scene, "Canvas/Game Over/Card/Reason"));
+        Assert.Equal(bestLine, Text(scene, "Canvas/Game Over/Card/Best"));
+        Assert.Equal(newBest, scene.Find("Canvas/Game Over/Card/New Best").ActiveSelf);
+
+        scene.Click(ResetPath);
+        scene.Runtime.Run(2, Step);
+        Assert.False(scene.Find("Canvas/Game Over").ActiveSelf);
+        Assert.True(scene.Find("Canvas/Start Panel").ActiveSelf);
+        Assert.Equal(bestLine, Text(scene, "Canvas/Start Panel/Card/Figure"));
+        Assert.False(scene.Bird.playing);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1440, 2560)]
+    public void The_score_never_lies_over_the_bird_at_any_height(int width, int height)
+    {
+        var scene = FlappyRun.Open();
+        scene.Runtime.Screen.Width = width;
+        scene.Runtime.Screen.Height = height;
+        scene.Click(StartPath);
+        scene.Runtime.Run(2, Step);
+        var camera = Camera.Main(scene.Runtime)!;
+        var pill = scene.Find("Canvas/Score").GetComponent<RectTransform>()!.GetScreenRect();
+
+        // The bird's sprite is 0.78 units across; every height from the ground to above the view.
+        for (var y = FlappyScene.GroundTop; y <= FlappyScene.ViewSize + 1f; y += 0.25f)
+        {
+            var low = camera.WorldToScreenPoint(new Vector3(FlappyScene.BirdStart.X - 0.39f, y - 0.39f, 0f));
+            var high = camera.WorldToScreenPoint(new Vector3(FlappyScene.BirdStart.X + 0.39f, y + 0.39f, 0f));
+            var bird = Rect.FromMinMax(new Vector2(low.X, low.Y), new Vector2(high.X, high.Y));
+            Assert.False(pill.Overlaps(bird), $"score {pill} over the bird {bird} at height {y}");
+        }
+    }
+
     [Fact]
     public void Leaving_the_scene_in_the_middle_of_a_run_keeps_a_new_best()
     {
         var store = KeyValueStore.InMemory(new Tessel.Engine.Diagnostics.Log());
         var scene = FlappyRun.Open(store);
-        scene.Click("Canvas/Start");
+        scene.Click(StartPath);
         scene.Bird.score = 3;
 
         scene.Runtime.Scenes.LoadScene(1);
         scene.Runtime.Run(2, Step);
 
-        Assert.Equal(3, store.GetInt(BestScore.StoreKey));
+        Assert.Equal(3, store.GetInt(FlappyCards.StoreKey));
     }
 
     [Fact]
@@ -148,13 +214,15 @@ public class FlappySceneTests
         for (var frame = 0; frame < 12 * 60 && scene.Bird.score < 1; frame++)
         {
             scene.Runtime.Step(Step);
-            sawReset |= scene.Find("Canvas/Reset").ActiveSelf;
+            sawReset |= scene.Find(ResetPath).ActiveSelf;
         }
 
         Assert.True(sawReset);
         Assert.True(scene.Bird.playing);
         Assert.Equal(1, scene.Bird.score);
     }
+
+    private static string Text(FlappyRun scene, string path) => scene.Find(path).GetComponent<Label>()!.Text;
 
     /// <summary>The shipped flappy scene, loaded in a headless runtime beside an empty second scene.</summary>
     private sealed record FlappyRun(Runtime Runtime, Bird Bird, FlappyGame Game)

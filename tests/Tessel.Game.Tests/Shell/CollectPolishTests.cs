@@ -29,6 +29,7 @@ public sealed class CollectPolishTests
         var ball = Assert.IsType<SceneObject>(runtime.FindByPath("Player"));
         var mover = Assert.IsType<DragMover>(ball.GetComponent<DragMover>());
         var start = ball.Transform.Position;
+        Play(runtime);
 
         runtime.Input.FeedKey(key, true);
         runtime.Run(30, ShellRuntime.Step);
@@ -51,6 +52,7 @@ public sealed class CollectPolishTests
         var hud = Assert.IsType<CollectHud>(runtime.FindObjectOfType<CollectHud>());
         var ball = Assert.IsType<SceneObject>(runtime.FindByPath("Player"));
         var gem = hud.gems.OrderBy(g => Vector3.Distance(g.Transform.Position, ball.Transform.Position)).First();
+        Play(runtime);
 
         runtime.Input.FeedKey(Key.Up, true);
         for (var frame = 0; frame < 240 && gem.ActiveSelf; frame++)
@@ -81,6 +83,13 @@ public sealed class CollectPolishTests
         Assert.True(first.IsNewBest);
         Assert.Equal((int)MathF.Round(first.ElapsedSeconds * 1000f), best);
         Assert.StartsWith("New best", first.bestText!.Text, StringComparison.Ordinal);
+
+        // The clock, the card and the best all write the one stored value the same way.
+        var shown = CollectHud.Seconds(best);
+        Assert.Equal(shown, first.timerText!.Text);
+        Assert.Equal(shown, first.endCard!.figure!.Text);
+        Assert.Equal("Best " + shown, first.endCard.best!.Text);
+        Assert.True(first.endCard.newBest!.ActiveSelf);
         var stopped = first.ElapsedSeconds;
         runtime.Run(10, ShellRuntime.Step);
         Assert.Equal(stopped, first.ElapsedSeconds);
@@ -95,7 +104,66 @@ public sealed class CollectPolishTests
         var second = PlayRound(runtime);
         Assert.False(second.IsNewBest);
         Assert.Equal(1, runtime.Store.GetInt(CollectHud.BestKey, 0));
-        Assert.Contains("(best 0.0 s)", second.resultText!.Text, StringComparison.Ordinal);
+        Assert.Equal("Best 0.0 s", second.endCard!.best!.Text);
+        Assert.False(second.endCard.newBest!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Idle_frames_before_the_first_move_leave_the_clock_at_zero_and_the_first_move_starts_it()
+    {
+        var runtime = ShellScenesTests.Open(CollectIndex);
+        var hud = Assert.IsType<CollectHud>(runtime.FindObjectOfType<CollectHud>());
+        var ball = Assert.IsType<SceneObject>(runtime.FindByPath("Player"));
+        Assert.True(runtime.FindByPath("Canvas/Start")!.ActiveSelf);
+
+        // Keys under the start panel do nothing: the ball waits for Play.
+        runtime.Input.FeedKey(Key.Up, true);
+        runtime.Run(120, ShellRuntime.Step);
+        runtime.Input.FeedKey(Key.Up, false);
+        runtime.Run(2, ShellRuntime.Step);
+        var resting = ball.Transform.Position;
+
+        Play(runtime);
+        runtime.Run(900, ShellRuntime.Step);
+        Assert.Equal(resting, ball.Transform.Position);
+        Assert.Equal(0f, hud.ElapsedSeconds);
+        Assert.Equal("0.0 s", hud.timerText!.Text);
+
+        runtime.Input.FeedKey(Key.Up, true);
+        runtime.Run(60, ShellRuntime.Step);
+        Assert.True(hud.IsRunning);
+        Assert.InRange(hud.ElapsedSeconds, 0.95f, 1.01f);
+        Assert.Equal("1.0 s", hud.timerText.Text);
+    }
+
+    [Theory]
+    [InlineData(5183, "5.1 s")]
+    [InlineData(5100, "5.1 s")]
+    [InlineData(5099, "5.0 s")]
+    [InlineData(59999, "59.9 s")]
+    [InlineData(0, "0.0 s")]
+    public void Times_are_written_in_tenths_cut_never_rounded_up(int milliseconds, string text) =>
+        Assert.Equal(text, CollectHud.Seconds(milliseconds));
+
+    [Fact]
+    public void The_start_panel_shows_the_best_time_and_the_keys()
+    {
+        var store = Tessel.Engine.Storage.KeyValueStore.InMemory(new Tessel.Engine.Diagnostics.Log());
+        store.SetInt(CollectHud.BestKey, 5183);
+        var runtime = ShellScenesTests.Open(CollectIndex, store: store);
+        var start = Assert.IsType<EndCard>(runtime.FindByPath("Canvas/Start")!.GetComponent<EndCard>());
+
+        Assert.Equal("Drag the ball over all 16 gems", start.reason!.Text);
+        Assert.Equal("Best 5.1 s", start.figure!.Text);
+        Assert.Contains("WASD", start.keys!.Text, StringComparison.Ordinal);
+    }
+
+    private static void Play(Runtime runtime)
+    {
+        var play = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Start/Card/Buttons/Play"));
+        Assert.True(UiSystem.Of(runtime).Click(play));
+        runtime.Step(ShellRuntime.Step);
+        Assert.False(runtime.FindByPath("Canvas/Start")!.ActiveSelf);
     }
 
     private static CollectHud PlayRound(Runtime runtime)

@@ -99,6 +99,7 @@ public class ShellScenesTests
         var panel = Assert.IsType<SceneObject>(Assert.IsType<UiManager>(UiManager.instance).gameOverUI);
         Assert.True(gems.Count >= 16, $"{gems.Count} score objects");
         Assert.False(panel.ActiveSelf);
+        Click(runtime, "Canvas/Start/Card/Buttons/Play");
 
         Vector2 OnScreen(Vector3 world)
         {
@@ -147,13 +148,13 @@ public class ShellScenesTests
         Assert.Equal(32, runtime.Log.Entries.Count(e => e.Text.StartsWith("获得分数", StringComparison.Ordinal)));
     }
 
-    internal static Runtime Open(int index, bool autoplay = false)
+    internal static Runtime Open(int index, bool autoplay = false, Tessel.Engine.Storage.KeyValueStore? store = null)
     {
         SdkManager.Instance = null;
         GameOverAds.ShowGlobalFullscreenVideo = null;
         GameOverAds.ShowReward = null;
         // The real build list, without platform services: the login gate stays shut, the rest plays.
-        var runtime = new Runtime(GameScenes.Create(new GameServices()), new RuntimeOptions { Autoplay = autoplay });
+        var runtime = new Runtime(GameScenes.Create(new GameServices()), new RuntimeOptions { Autoplay = autoplay, Store = store });
         runtime.Scenes.LoadNow(index);
         runtime.Run(2, ShellRuntime.Step);
         return runtime;

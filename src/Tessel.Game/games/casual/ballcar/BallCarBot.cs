@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>
 /// Plays the game with its one control. In a level it presses Play, then holds or lets go of the mouse by the
 /// direction of the next run of platforms ahead of the vehicle, turning a little before that run's centre line so
-/// the vehicle's swing ends on it; after a win it goes on to the next level, after a loss it retries. In the menu
+/// the vehicle's swing ends on it; after a win it goes on to the next level (after the last, to the menu), after a loss it retries. In the menu
 /// it opens the grid and picks the first level not yet marked done. It reads the platforms and the vehicle's two
 /// velocities; it never touches them.
 /// </summary>
@@ -22,7 +22,13 @@ public sealed class BallCarBot : Bot
     // Frames the bot looks at a complete or fail panel before it goes on.
     private const int EndPanelFrames = 60;
 
-    private static readonly string[] s_panelButtons = ["Canvas/Start/Card/Play", "Canvas/Complete/Card/Next", "Canvas/Fail/Card/Restart"];
+    // Frames the bot reads a level's start panel before it presses Play.
+    private const int StartPanelFrames = 30;
+
+    private static readonly string[] s_panelButtons =
+    [
+        "Canvas/Start/Card/Buttons/Play", "Canvas/Complete/Card/Buttons/Next", "Canvas/Fail/Card/Buttons/Restart", "Canvas/Finale/Card/Buttons/Menu",
+    ];
 
     private readonly SceneObject?[] _panelButtonObjects = new SceneObject?[s_panelButtons.Length];
     private readonly List<Vector3> _runPoints = [];
@@ -63,7 +69,8 @@ public sealed class BallCarBot : Bot
         if (ClickTarget() is { } target)
         {
             Hold(input, point, false);
-            if (target.Name is "Next" or "Restart" && ++_panelFrames < EndPanelFrames)
+            var look = target.Name is "Next" or "Restart" or "Menu" ? EndPanelFrames : ReferenceEquals(target, _panelButtonObjects[0]) ? StartPanelFrames : 0;
+            if (++_panelFrames < look)
             {
                 return;
             }

@@ -24,15 +24,11 @@ public static class BallCarLevelScene
     private static readonly Color s_green = new(0.3f, 0.78f, 0.5f);
     private static readonly Color s_coral = new(0.98f, 0.45f, 0.42f);
     private static readonly Color s_blue = new(0.3f, 0.55f, 0.95f);
+    private static readonly Color s_violet = new(0.36f, 0.22f, 0.68f);
 
-    // Sky top, sky horizon, track top and ramp colours, one set per theme; levels cycle through them.
-    private static readonly (Color SkyTop, Color Horizon, Color Track, Color Ramp)[] s_themes =
-    [
-        (new Color(0.45f, 0.7f, 0.98f), new Color(0.9f, 0.95f, 1f), new Color(0.96f, 0.93f, 0.86f), new Color(0.98f, 0.6f, 0.45f)),
-        (new Color(0.98f, 0.62f, 0.55f), new Color(1f, 0.9f, 0.75f), new Color(0.62f, 0.85f, 0.9f), new Color(0.55f, 0.5f, 0.9f)),
-        (new Color(0.35f, 0.3f, 0.65f), new Color(0.85f, 0.6f, 0.8f), new Color(0.98f, 0.85f, 0.55f), new Color(0.35f, 0.8f, 0.65f)),
-        (new Color(0.4f, 0.8f, 0.75f), new Color(0.95f, 1f, 0.88f), new Color(0.98f, 0.72f, 0.8f), new Color(0.45f, 0.6f, 0.95f)),
-    ];
+    // The cards' main buttons, deep enough for white text.
+    private static readonly Color s_go = new(0.04f, 0.36f, 0.19f);
+    private static readonly Color s_stop = new(0.62f, 0.14f, 0.18f);
 
     public static string SceneName(int level) => NamePrefix + level.ToString(CultureInfo.InvariantCulture);
 
@@ -41,13 +37,14 @@ public static class BallCarLevelScene
     private static void Build(Scene scene, int level)
     {
         var track = BallCarTrack.Generate(level);
-        var theme = s_themes[(level - 1) % s_themes.Length];
+        var theme = BallCarTheme.Of(level);
 
         var sun = scene.CreateObject("Light");
         sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
-        sun.Add(new Light { Color = new Color(1f, 0.97f, 0.92f), Intensity = 1f, Ambient = new Color(0.5f, 0.5f, 0.56f) });
+        sun.Add(new Light { Color = theme.Light, Intensity = 1f, Ambient = new Color(0.5f, 0.5f, 0.56f) });
 
-        BuildTrack(scene, track, theme.Track, theme.Ramp);
+        BuildTrack(scene, track, theme);
+        BuildGround(scene, track, theme.Ground);
         BuildCoins(scene, track);
         BuildFinish(scene, track);
         BuildFailZones(scene, track);
@@ -58,14 +55,15 @@ public static class BallCarLevelScene
         audio.Add(new AudioManager { sounds = BallCarSounds.Create() });
 
         var manager = scene.CreateObject("GameManager").Add(new GameManager { CoinEffect = CoinEffect() });
-        BuildInterface(scene, level, manager, vehicle);
+        BuildInterface(scene, track, manager, vehicle);
         scene.CreateObject("Bot").Add(new BallCarBot());
     }
 
-    private static void BuildTrack(Scene scene, BallCarTrack track, Color top, Color rampColor)
+    private static void BuildTrack(Scene scene, BallCarTrack track, BallCarTheme theme)
     {
         var root = scene.CreateObject(TrackName);
-        var material = new Material(top, "Track");
+        var material = new Material(theme.TrackTexture() is null ? theme.Track : Color.White, "Track") { MainTexture = theme.TrackTexture() };
+        var rampColor = theme.Ramp;
         var number = 1;
         foreach (var run in track.Runs)
         {
@@ -97,6 +95,18 @@ public static class BallCarLevelScene
             obj.Add(new MeshRenderer(Mesh.Cube, rampMaterial));
             obj.Add(new BoxCollider());
         }
+    }
+
+    // Far below the track and the fail zone under it: grass, sand, sea, snow or lava, as the band's look has it.
+    private static void BuildGround(Scene scene, BallCarTrack track, Color color)
+    {
+        var (min, max) = track.Bounds;
+        var centre = (min + max) / 2f;
+        var size = max - min + new Vector2(160f);
+        var ground = scene.CreateObject("Ground");
+        ground.Transform.LocalPosition = new Vector3(centre.X, -14f, centre.Y);
+        ground.Transform.LocalScale = new Vector3(size.X / 10f, 1f, size.Y / 10f);
+        ground.Add(new MeshRenderer(Mesh.Plane, new Material(color, "Ground")));
     }
 
     private static void BuildCoins(Scene scene, BallCarTrack track)
@@ -203,6 +213,7 @@ public static class BallCarLevelScene
         var spin = Child(heading.Transform, "Spin");
         spin.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
         Child(spin.Transform, "Sphere").Add(new MeshRenderer(Mesh.Sphere, BallCarSkins.BallMaterial));
+        ball.Add(new BallSkinWear());
         var dust = Dust(ball.Transform, new Vector3(0f, -0.45f, 0f));
         ball.Add(new Mov
         {
@@ -273,65 +284,88 @@ public static class BallCarLevelScene
         camera.Add(follow);
     }
 
-    private static void BuildInterface(Scene scene, int level, GameManager manager, SceneObject vehicle)
+    private static void BuildInterface(Scene scene, BallCarTrack track, GameManager manager, SceneObject vehicle)
     {
+        var level = track.Level;
         var canvas = UiBuilder.Canvas(scene);
-        BackToMenu.AddTo(canvas);
-
-        var levelLabel = UiBuilder.Label(canvas.Transform, "Level", SceneName(level), new Vector2(0f, -46f), new Vector2(240f, 56f), fontSize: 38f,
-            color: s_ink, anchor: UiBuilder.TopCenter);
-        manager.LevelNo = levelLabel.GetComponent<Label>();
-        var pill = UiBuilder.Panel(canvas.Transform, "Coin Count", UiBuilder.TopRight, UiBuilder.TopRight, new Color(1f, 1f, 1f, 0.85f),
-            new Vector2(-84f, -46f), new Vector2(140f, 56f), cornerRadius: 28f);
-        NoHits(pill);
-        NoHits(UiBuilder.Image(pill.Transform, "Icon", new Vector2(-40f, 0f), new Vector2(34f, 34f), s_gold, ImageShape.Ellipse));
-        var coins = UiBuilder.Label(pill.Transform, "Coins", "0", new Vector2(18f, 0f), new Vector2(90f, 50f), fontSize: 30f, color: s_ink);
+        var levelPill = Pill(canvas.Transform, "Level Pill", UiBuilder.TopCenter, new Vector2(0f, -46f), new Vector2(200f, 56f));
+        manager.LevelNo = UiBuilder.Label(levelPill, "Level", SceneName(level), fontSize: 34f, color: s_ink).GetComponent<Label>();
+        var pill = Pill(canvas.Transform, "Coin Count", UiBuilder.TopRight, new Vector2(-84f, -46f), new Vector2(140f, 56f));
+        NoHits(UiBuilder.Image(pill, "Icon", new Vector2(-40f, 0f), new Vector2(34f, 34f), s_gold, ImageShape.Ellipse));
+        var coins = UiBuilder.Label(pill, "Coins", "0", new Vector2(18f, 0f), new Vector2(90f, 50f), fontSize: 30f, color: s_ink);
         manager.Coins = coins.GetComponent<Label>();
-        UiBuilder.Label(canvas.Transform, "Hint", "Hold to go right, let go to go left", new Vector2(0f, 50f), new Vector2(520f, 40f),
-            fontSize: 24f, color: s_ink, anchor: UiBuilder.BottomCenter);
+        var vehicleName = track.UsesBall ? "ball" : "car";
+        var hint = Pill(canvas.Transform, "Hint", UiBuilder.BottomCenter, new Vector2(0f, 50f), new Vector2(440f, 48f));
+        UiBuilder.Label(hint, "Text", "Hold: " + vehicleName + " right · Let go: left", fontSize: 24f, color: s_ink);
 
-        var start = Card(canvas.Transform, "Start", SceneName(level), "Hold to go right, let go to go left.\nStay on the track, reach the gate.");
-        GameKeys.AddHint(start.card, SceneName(level), new Vector2(0f, -30f), 400f, 22f, new Color(0.4f, 0.42f, 0.55f));
+        var start = EndCard.Build(canvas.Transform, "Start", s_go);
+        start.Fill("Level " + level.ToString(CultureInfo.InvariantCulture),
+            "Hold to steer the " + vehicleName + " right",
+            track.UsesBall ? "The ball" : "The car",
+            track.UsesBall ? "Let go: it rolls left. Grab the coins!" : "Let go: it drives left. Reach the gate!", isNewBest: false);
+        start.SetKeys(GameKeys.Hint(SceneName(level)) ?? "");
         var vehicleComponent = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
-        UiBuilder.Button(start.card, "Play", "Play", new Vector2(0f, -100f), new Vector2(260f, 84f), () =>
+        start.AddButton("Play", "Play", () =>
         {
-            start.panel.SetActive(false);
+            start.Hide();
             if (vehicleComponent is not null)
             {
                 vehicleComponent.Enabled = true;
             }
-        }, color: s_green, fontSize: 36f);
+        });
+        start.SceneObject.SetActive(true);
 
-        var complete = Card(canvas.Transform, "Complete", "Level complete!", "+100 coins", -190f);
-        EndButtons(complete.card, manager);
-        complete.card.Find("Next")!.SceneObject.FocusFirst();
-        complete.panel.SetActive(false);
-        manager.LevelCompleteUi = complete.panel;
+        var complete = EndCard.Build(canvas.Transform, "Complete", s_go);
+        complete.AddButton("Next", "Next", manager.NextButton);
+        complete.AddButton("Restart", "Retry", manager.RestartButton);
+        complete.AddButton("Menu", "Menu", manager.GoToMenu);
+        LowCard(complete);
 
-        var fail = Card(canvas.Transform, "Fail", "You fell off!", "Try the level again", -190f);
-        EndButtons(fail.card, manager);
-        fail.card.Find("Restart")!.SceneObject.FocusFirst();
-        fail.panel.SetActive(false);
-        manager.LevelFailUi = fail.panel;
+        var fail = EndCard.Build(canvas.Transform, "Fail", s_stop);
+        fail.AddButton("Restart", "Retry", manager.RestartButton);
+        fail.AddButton("Menu", "Menu", manager.GoToMenu);
+        fail.AddButton("Next", "Next", manager.NextButton);
+        manager.LevelFailUi = fail.SceneObject;
+
+        // After the last level the finale takes the complete panel's place and leads to the game's own menu.
+        EndCard? finale = null;
+        if (level == BallCarTrack.LevelCount)
+        {
+            finale = EndCard.Build(canvas.Transform, "Finale", s_violet);
+            finale.AddButton("Menu", "Menu", manager.GoToMenu);
+            finale.AddButton("Restart", "Retry", manager.RestartButton);
+        }
+
+        manager.LevelCompleteUi = (finale ?? complete).SceneObject;
+        canvas.Add(new LevelCards
+        {
+            manager = manager, level = level, start = start, complete = complete, fail = fail, finale = finale,
+            hud = [levelPill.SceneObject, pill.SceneObject, hint.SceneObject],
+        });
+
+        // Above the cards, so the way back stays open from every panel.
+        BackToMenu.AddTo(canvas);
     }
 
-    // A dimmed screen with a card; end cards sit low so the finish and its confetti stay in sight.
-    private static (SceneObject panel, Transform card) Card(Transform canvas, string name, string title, string message, float y = 0f)
+    // An end card set low, so the finish and its confetti stay in sight above it.
+    private static void LowCard(EndCard card)
     {
-        var panel = UiBuilder.Panel(canvas, name, new Color(0.05f, 0.06f, 0.12f, 0.25f));
-        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, new Vector2(0f, y), new Vector2(440f, 380f),
-            cornerRadius: 36f);
-        UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, 120f), new Vector2(400f, 70f), fontSize: 50f, color: s_ink);
-        UiBuilder.Label(card.Transform, "Message", message, new Vector2(0f, 40f), new Vector2(400f, 80f), fontSize: 26f,
-            color: new Color(0.4f, 0.42f, 0.55f));
-        return (panel, card.Transform);
+        if (card.card?.SceneObject.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = new Vector2(0f, -150f);
+        }
+
+        if (card.SceneObject.GetComponent<Image>() is { } dim)
+        {
+            dim.Color = new Color(0.04f, 0.05f, 0.1f, 0.3f);
+        }
     }
 
-    private static void EndButtons(Transform card, GameManager manager)
+    private static Transform Pill(Transform canvas, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        UiBuilder.Button(card, "Menu", "Menu", new Vector2(-135f, -100f), new Vector2(120f, 76f), manager.GoToMenu, color: s_blue, fontSize: 28f);
-        UiBuilder.Button(card, "Restart", "Retry", new Vector2(0f, -100f), new Vector2(120f, 76f), manager.RestartButton, color: s_coral, fontSize: 28f);
-        UiBuilder.Button(card, "Next", "Next", new Vector2(135f, -100f), new Vector2(120f, 76f), manager.NextButton, color: s_green, fontSize: 28f);
+        var pill = UiBuilder.Panel(canvas, name, anchor, anchor, new Color(1f, 1f, 1f, 0.85f), position, size, cornerRadius: size.Y / 2f);
+        NoHits(pill);
+        return pill.Transform;
     }
 
     private static SceneObject CoinEffect()

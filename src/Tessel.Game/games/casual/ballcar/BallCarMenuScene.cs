@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
@@ -40,6 +41,7 @@ public static class BallCarMenuScene
         ball.Transform.LocalEulerAngles = new Vector3(-20f, 0f, 0f);
         ball.Add(new MeshRenderer(Mesh.Sphere, BallCarSkins.BallMaterial));
         ball.Add(new Rotate());
+        ball.Add(new BallSkinWear());
         var pedestal = scene.CreateObject("Pedestal");
         pedestal.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
         pedestal.Transform.LocalScale = new Vector3(1.6f, 0.12f, 1.6f);
@@ -50,20 +52,28 @@ public static class BallCarMenuScene
 
         var canvas = UiBuilder.Canvas(scene);
         var menu = canvas.Add(new MainMenu { BallTexture = BallCarSkins.Textures, Spherematerial = BallCarSkins.BallMaterial });
-        BuildMainPanel(canvas.Transform, menu);
+        BuildMainPanel(canvas.Transform, menu, new Records(scene.Runtime.Store).Best(RecordKeys.BallCarBestLevel));
         BuildLevelSelect(canvas.Transform, menu);
         BackToMenu.AddTo(canvas);
         scene.CreateObject("Bot").Add(new BallCarBot());
     }
 
-    private static void BuildMainPanel(Transform canvas, MainMenu menu)
+    private static void BuildMainPanel(Transform canvas, MainMenu menu, int? bestLevel)
     {
         var panel = UiBuilder.Element(canvas, "Main");
         menu.MenuUI = panel;
         UiBuilder.Label(panel.Transform, "Title", "Zig Zag Roll", new Vector2(0f, -150f), new Vector2(500f, 90f), fontSize: 68f, color: Color.White,
             anchor: UiBuilder.TopCenter);
-        UiBuilder.Label(panel.Transform, "Subtitle", "Hold to go right, let go to go left", new Vector2(0f, -215f), new Vector2(500f, 40f),
-            fontSize: 26f, color: new Color(1f, 1f, 1f, 0.85f), anchor: UiBuilder.TopCenter);
+        var subtitle = UiBuilder.Panel(panel.Transform, "Subtitle", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(0f, 0f, 0f, 0.28f),
+            new Vector2(0f, -215f), new Vector2(440f, 44f), cornerRadius: 22f);
+        NoHits(subtitle);
+        UiBuilder.Label(subtitle.Transform, "Text", "Hold to go right, let go to go left", fontSize: 24f, color: Color.White);
+        var best = bestLevel is { } level ? "Best: Level " + level.ToString(CultureInfo.InvariantCulture) + " of " + BallCarTrack.LevelCount.ToString(CultureInfo.InvariantCulture)
+            : "No level done yet";
+        var bestPill = UiBuilder.Panel(panel.Transform, "Best", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(0f, 0f, 0f, 0.28f),
+            new Vector2(0f, -266f), new Vector2(300f, 44f), cornerRadius: 22f);
+        NoHits(bestPill);
+        UiBuilder.Label(bestPill.Transform, "Text", best, fontSize: 24f, color: Color.White);
 
         var pill = UiBuilder.Panel(panel.Transform, "Coin Count", UiBuilder.TopRight, UiBuilder.TopRight, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(-84f, -46f), new Vector2(140f, 56f), cornerRadius: 28f);
@@ -76,10 +86,37 @@ public static class BallCarMenuScene
             color: new Color(0f, 0f, 0f, 0.3f), fontSize: 56f);
         UiBuilder.Button(panel.Transform, "Next", "›", new Vector2(210f, 40f), new Vector2(84f, 84f), menu.NextButton,
             color: new Color(0f, 0f, 0f, 0.3f), fontSize: 56f);
-        menu.currentPrise = UiBuilder.Label(panel.Transform, "Price", "Ball skins", new Vector2(0f, -205f), new Vector2(300f, 40f), fontSize: 28f,
-            color: s_ink).GetComponent<Label>();
-        UiBuilder.Button(panel.Transform, "Select", "Select", new Vector2(0f, -262f), new Vector2(200f, 70f), menu.SelecteButton, color: s_blue,
-            fontSize: 30f);
+        // The shop around the picker: a padlock over a locked skin, its state, its price, Select (or Buy) and what it did.
+        var lockDisc = UiBuilder.Image(panel.Transform, "Lock", new Vector2(0f, 40f), new Vector2(96f, 96f), new Color(0.1f, 0.11f, 0.2f, 0.7f),
+            ImageShape.Ellipse);
+        NoHits(lockDisc);
+        NoHits(UiBuilder.Image(lockDisc.Transform, "Icon", Vector2.Zero, new Vector2(60f, 60f), Color.White, texture: s_lock.Value));
+        var badge = UiBuilder.Panel(panel.Transform, "State", UiBuilder.Center, UiBuilder.Center, SkinShop.LockedColor, new Vector2(0f, -140f),
+            new Vector2(170f, 44f), cornerRadius: 22f);
+        NoHits(badge);
+        var badgeText = UiBuilder.Label(badge.Transform, "Text", "", fontSize: 24f, color: Color.White).GetComponent<Label>();
+        var pricePill = UiBuilder.Panel(panel.Transform, "Price Pill", UiBuilder.Center, UiBuilder.Center, new Color(1f, 1f, 1f, 0.85f),
+            new Vector2(0f, -190f), new Vector2(200f, 44f), cornerRadius: 22f);
+        NoHits(pricePill);
+        menu.currentPrise = UiBuilder.Label(pricePill.Transform, "Price", "", fontSize: 28f, color: s_ink).GetComponent<Label>();
+        SkinShop? shop = null;
+        var select = UiBuilder.Button(panel.Transform, "Select", "Select", new Vector2(0f, -244f), new Vector2(200f, 64f), () => shop?.Select(),
+            color: s_blue, fontSize: 30f);
+        var note = UiBuilder.Panel(panel.Transform, "Message", UiBuilder.Center, UiBuilder.Center, new Color(1f, 1f, 1f, 0.85f),
+            new Vector2(0f, -298f), new Vector2(340f, 38f), cornerRadius: 19f);
+        NoHits(note);
+        var message = UiBuilder.Label(note.Transform, "Text", "", fontSize: 22f, color: s_ink).GetComponent<Label>();
+        note.SetActive(false);
+        shop = panel.Add(new SkinShop
+        {
+            menu = menu,
+            badge = badge.GetComponent<Image>(),
+            badgeText = badgeText,
+            lockIcon = lockDisc,
+            selectText = select.Transform.Find("Text")?.SceneObject.GetComponent<Label>(),
+            message = message,
+            messagePanel = note,
+        });
         UiBuilder.Button(panel.Transform, "Play", "Play", new Vector2(0f, 100f), new Vector2(300f, 90f), menu.PlayButton, color: s_green,
             fontSize: 44f, anchor: UiBuilder.BottomCenter);
     }

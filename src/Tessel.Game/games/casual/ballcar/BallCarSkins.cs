@@ -1,10 +1,21 @@
+using System.Globalization;
 using Tessel.Engine.Rendering;
+using Tessel.Engine.Storage;
 
 namespace Game;
 
-/// <summary>The ball skins and the one ball material the menu's picker and the ball levels share.</summary>
+/// <summary>
+/// The ball skins, their prices, the one the player selected, and the one ball material the menu's picker and the
+/// ball levels share.
+/// </summary>
 public static class BallCarSkins
 {
+    /// <summary>Store key of the selected skin's index; absent means skin 0.</summary>
+    public const string SelectedKey = "BallSkin";
+
+    /// <summary>Coins each step up the skin list costs: skin n costs n times this.</summary>
+    public const int PriceStep = 100;
+
     private static readonly Lazy<Texture2D[]> s_textures = new(CreateTextures);
     private static readonly Lazy<Material> s_ball = new(() => new Material(Color.White, "Ball") { MainTexture = Textures[0] });
 
@@ -13,6 +24,33 @@ public static class BallCarSkins
 
     /// <summary>The ball's material: its main texture is the skin last previewed or selected in the menu.</summary>
     public static Material BallMaterial => s_ball.Value;
+
+    /// <summary>What skin <paramref name="index"/> costs: skin 0 is free, each later one dearer.</summary>
+    public static int Price(int index) => Math.Max(0, index) * PriceStep;
+
+    /// <summary>Store key of skin <paramref name="index"/>'s ownership ("Ball" + n, owned at 1).</summary>
+    public static string OwnedKey(int index) => "Ball" + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>True when the player owns skin <paramref name="index"/>; skin 0 always.</summary>
+    public static bool Owns(KeyValueStore store, int index)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return index == 0 || store.GetInt(OwnedKey(index)) >= 1;
+    }
+
+    /// <summary>The selected skin: the stored one when it exists and is owned, otherwise skin 0.</summary>
+    public static int Selected(KeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var index = store.GetInt(SelectedKey);
+        return index >= 0 && index < Textures.Length && Owns(store, index) ? index : 0;
+    }
+
+    /// <summary>Puts skin <paramref name="index"/> on the ball material.</summary>
+    public static void PutOn(int index) => BallMaterial.SetTexture(Material.MainTexName, Textures[Math.Clamp(index, 0, Textures.Length - 1)]);
+
+    /// <summary>The index of the skin the ball material wears; -1 when it wears none of them.</summary>
+    public static int Worn() => Array.IndexOf(Textures, BallMaterial.MainTexture);
 
     private static Texture2D[] CreateTextures()
     {

@@ -11,7 +11,7 @@ namespace Game;
 
 /// <summary>
 /// The flappy scene: an orthographic side view of the bird, scrolling pipe sets, the background strips "Sky",
-/// "Grass" and "Dirt", a scrolling ground shape, the score, the start and reset buttons and the best score.
+/// "Grass" and "Dirt", a scrolling ground shape, the score, and the start and game-over cards around the start and reset buttons.
 /// </summary>
 public static class FlappyScene
 {
@@ -42,6 +42,9 @@ public static class FlappyScene
     private static readonly Color s_skyLow = new(0.80f, 0.93f, 0.96f);
     private static readonly Color s_ink = new(0.16f, 0.18f, 0.30f);
     private static readonly Color s_orange = new(0.98f, 0.55f, 0.22f);
+
+    // The cards' buttons: a burnt orange deep enough for white text.
+    private static readonly Color s_button = new(0.66f, 0.26f, 0.04f);
 
     public static SceneDefinition Definition() => new(Name, Build);
 
@@ -155,31 +158,26 @@ public static class FlappyScene
     private static void BuildInterface(Scene scene, Game game, Bird bird)
     {
         var canvas = UiBuilder.Canvas(scene);
-        var pill = UiBuilder.Panel(canvas.Transform, "Score", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
-            new Vector2(0f, -80f), new Vector2(170f, 100f), cornerRadius: 50f);
+
+        // Top right: the bird keeps to the left third of the view, so it never flies under the score.
+        var pill = UiBuilder.Panel(canvas.Transform, "Score", UiBuilder.TopRight, UiBuilder.TopRight, new Color(1f, 1f, 1f, 0.85f),
+            new Vector2(-105f, -70f), new Vector2(170f, 100f), cornerRadius: 50f);
         NoHits(pill);
         game.score = UiBuilder.Label(pill.Transform, "Count", "0", Vector2.Zero, new Vector2(160f, 90f), fontSize: 64f, color: s_ink)
             .GetComponent<Label>();
 
-        // The start panel is the Play button with its title and hint above it, so the game hides all three at once.
-        var start = UiBuilder.Button(canvas.Transform, "Start", "Play", new Vector2(0f, -150f), new Vector2(280f, 96f), game.OnStartButton,
-            color: s_orange, fontSize: 40f);
-        NoHits(UiBuilder.Label(start.Transform, "Title", "Flappy", new Vector2(0f, 430f), new Vector2(480f, 110f), fontSize: 96f, color: s_ink));
-        NoHits(UiBuilder.Label(start.Transform, "Hint", "Tap or click to flap through the gaps", new Vector2(0f, 345f), new Vector2(500f, 44f),
-            fontSize: 28f, color: s_ink));
-        game.startButton = start.GetComponent<Button>();
+        // The start and reset buttons each sit on a card; the cards follow the buttons the game shows.
+        var start = EndCard.Build(canvas.Transform, "Start Panel", s_button);
+        game.startButton = start.AddButton("Start", "Play", game.OnStartButton);
+        start.SetKeys(GameKeys.Hint("Flappy") ?? "");
+        start.SceneObject.SetActive(true);
+        var end = EndCard.Build(canvas.Transform, "Game Over", s_button);
+        game.resetButton = end.AddButton("Reset", "Play again", game.OnStartButton);
+        game.resetButton.SceneObject.SetActive(false);
 
-        GameKeys.AddHint(start.Transform, "Flappy", new Vector2(0f, 300f), 500f, 26f, s_ink);
-        var reset = UiBuilder.Button(canvas.Transform, "Reset", "Play again", new Vector2(0f, -150f), new Vector2(280f, 96f), game.OnStartButton,
-            color: s_orange, fontSize: 40f);
-        NoHits(UiBuilder.Label(reset.Transform, "Title", "Game over", new Vector2(0f, 430f), new Vector2(480f, 100f), fontSize: 80f, color: s_ink));
-        var best = UiBuilder.Label(reset.Transform, "Best", "Best: 0", new Vector2(0f, 345f), new Vector2(400f, 50f), fontSize: 40f, color: s_ink);
-        NoHits(best);
-        game.resetButton = reset.GetComponent<Button>();
-        reset.SetActive(false);
-
-        canvas.Add(new BestScore { bird = bird, label = best.GetComponent<Label>() });
+        // Above the cards, so the way back stays open from both.
         BackToMenu.AddTo(canvas);
+        canvas.Add(new FlappyCards { bird = bird, game = game, startCard = start, endCard = end, scorePill = pill, groundTop = GroundTop });
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 at)

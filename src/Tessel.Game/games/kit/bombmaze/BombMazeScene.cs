@@ -6,6 +6,7 @@ using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Games.Kit.Explosions;
 using Tessel.Game.Games.Kit.Shooter;
+using Tessel.Game.Shell;
 using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.BombMaze;
@@ -26,28 +27,50 @@ public static class BombMazeScene
     public static readonly Vector3 PlayerStart = new(-HalfCells, 0.5f, -HalfCells);
     public static readonly Vector3 ExitCell = new(HalfCells, 0f, HalfCells);
 
-    public const float LineWarningSeconds = 2.6f;
     public const float LineDamageSeconds = 0.5f;
     public const float BombFuseSeconds = 2f;
     public const float BombScale = 3f;
 
     public static readonly LayerMask Obstacles = LayerMask.FromLayers(ArenaLayers.Stone, ArenaLayers.Brick);
 
-    private static readonly Color s_crate = new(0.72f, 0.52f, 0.30f);
-    private static readonly Color s_coin = new(1f, 0.82f, 0.2f);
-    private static readonly Color s_warning = new(1f, 0.3f, 0.25f, 0.35f);
-    private static readonly Color s_flash = new(1f, 0.95f, 0.5f, 0.9f);
+    /// <summary>A hedge garden: lawn tiles, violet stone pillars, crates of pale wood; the player in white with a lamp helmet.</summary>
+    public static readonly ArenaTheme Theme = new()
+    {
+        Name = "BombMaze",
+        Floor = new Color(0.5f, 0.76f, 0.4f),
+        FloorLine = new Color(0.43f, 0.68f, 0.34f),
+        FloorCells = 11,
+        Outside = new Color(0.16f, 0.3f, 0.16f),
+        Sky = new Color(0.1f, 0.2f, 0.12f),
+        Stone = new Color(0.5f, 0.44f, 0.64f),
+        Brick = new Color(0.78f, 0.58f, 0.34f),
+        Player = new Color(0.96f, 0.96f, 1f),
+        Accent = new Color(0.45f, 0.22f, 0.7f),
+    };
+
+    public static readonly Color CoinColor = new(1f, 0.8f, 0.1f);
+    public static readonly Color KeyColor = new(0.2f, 0.75f, 1f);
+    public static readonly Color ExitColor = new(0.15f, 0.85f, 0.35f);
+    public static readonly Color WarningColor = new(1f, 0.15f, 0.1f, 0.55f);
+
+    private static readonly Color s_crate = new(0.78f, 0.58f, 0.34f);
+    private static readonly Color s_flash = new(1f, 0.95f, 0.4f, 0.95f);
 
     public static SceneDefinition Definition() => new(Name, Build);
 
-    /// <summary>How level <paramref name="level"/> plays: more crates, more and quicker line bombs.</summary>
+    /// <summary>
+    /// How level <paramref name="level"/> plays: few crates, one slow line bomb a wave and a long warning at first;
+    /// then more crates, more and quicker line bombs with shorter warnings, and from level 4 one more near the player.
+    /// </summary>
     public static BombMazeLevel Level(int level)
     {
         var n = Math.Max(1, level);
         return new BombMazeLevel(
-            CrateChance: MathF.Min(0.28f + (0.015f * n), 0.45f),
-            BombsPerWave: Math.Min(1 + ((n + 1) / 3), 5),
-            WaveSeconds: MathF.Max(3.8f, 5.5f - (0.15f * n)));
+            CrateChance: MathF.Min(0.2f + (0.012f * n), 0.45f),
+            BombsPerWave: Math.Min(1 + (n / 4), 6),
+            WaveSeconds: MathF.Max(2.8f, 6f - (0.12f * n)),
+            WarningSeconds: MathF.Max(1.5f, 2.8f - (0.045f * n)),
+            HunterWaveSeconds: n < 4 ? 0f : MathF.Max(3.5f, 9f - (0.2f * n)));
     }
 
     /// <summary>True for the fixed pillar cells: every other cell on both axes, as in a classic maze.</summary>
@@ -57,41 +80,70 @@ public static class BombMazeScene
     {
         var levelNumber = ArenaGame.StoredLevel(scene.Runtime, LevelKey);
         var level = Level(levelNumber);
-        var shake = ArenaStage.Camera(scene, new Vector3(0f, 19f, -10.5f), new Vector3(0f, 0f, -0.6f), 56f);
-        ArenaStage.FloorAndGround(scene, new Vector2(HalfCells + 0.5f));
+        var shake = ArenaStage.Camera(scene, Theme, new Vector3(0f, 19f, -10.5f), new Vector3(0f, 0f, -0.6f), 56f);
+        ArenaStage.FloorAndGround(scene, Theme, new Vector2(HalfCells + 0.5f));
 
         var game = scene.CreateObject("Game Control").Add(new ArenaGame
         {
             LevelKey = LevelKey,
+            BestKey = RecordKeys.BombMazeBestLevel,
             LeftCaption = "crates",
+            WinReason = "Out with the key",
+            LoseReason = "Caught in the blast",
             CameraShake = shake,
             WinByTargets = false,
         });
         BuildGrid(scene, game, levelNumber, level, out var gate);
         var player = BuildPlayer(scene, game, gate);
-        var lines = BuildLines(scene, game, "", HalfCells * 2f, level.BombsPerWave, level.WaveSeconds, 2f);
+        var lines = BuildLines(scene, game, "", HalfCells * 2f, level.BombsPerWave, level.WaveSeconds, level.WarningSeconds, 2f);
+        List<ExplosionLine> all = [lines];
 
         // One more line bomb a wave falls near the player, so that nobody waits out the level in a corner.
-        var hunter = BuildLines(scene, game, " Near Player", 4f, 1, level.WaveSeconds * 1.5f, 4f);
-        hunter.SpawnMain!.SceneObject.Add(new CellAnchor { Followed = player.Transform });
+        if (level.HunterWaveSeconds > 0f)
+        {
+            var hunter = BuildLines(scene, game, " Near Player", 4f, 1, level.HunterWaveSeconds, level.WarningSeconds, 4f);
+            hunter.SpawnMain!.SceneObject.Add(new CellAnchor { Followed = player.Transform });
+            all.Add(hunter);
+        }
 
-        var canvas = ArenaInterface.Build(scene, game, "Bomb Maze", "Step with stick, swipes or arrows.\nBomb crates, find the key, get out.");
-        player.GetComponent<MazeRunner>()!.KeyText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Key", new Vector2(0f, -128f), "no", "key");
-        var stick = ArenaInterface.Joystick(canvas, game, "Drag or swipe to step");
+        var canvas = ArenaInterface.Build(scene, game, new ArenaLook("Bomb Maze", "Drag or press an arrow to step a cell.\nBomb crates, find the key, get out.",
+            Theme.Accent, Theme.Ink, StartArt));
+        // One blast ends the run, so a health pill would only ever read 1: the key takes its place.
+        game.HealthText!.Transform.Parent!.SceneObject.SetActive(false);
+        game.HealthText = null;
+        player.GetComponent<MazeRunner>()!.KeyText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Key",
+            new Vector2(-ArenaInterface.PillSpacing, -128f), "no", "key");
+        var rim = HalfCells + 1.5f;
+        var stick = ArenaInterface.Joystick(canvas, game, "Drag to step", new Vector3(-rim, 0f, -rim), new Vector3(rim, 0.9f, rim));
         stick.DirectionSnap = Vela_Controller.ReturnAxis.Snap_4_Direction;
-        stick.EnableSwipe = true;
-        stick.SwipeSinstivity = 4f;
+        stick.KnobMinActiveRange = 24f;
         var grid = player.GetComponent<Vela_GridMovement>()!;
-        stick.OnInputDetected.AddListener(grid.OnInputDetected);
-        stick.OnDirectionChange.AddListener(grid.OnInputUpdated);
-        stick.OnSwipeDetected.AddListener(grid.TryMove);
-        stick.OnRelease.AddListener(grid.OnInputReleased);
+        var steps = player.AddComponent<StepInput>();
+        steps.Grid = grid;
+        steps.Stick = stick;
+        stick.OnExceedMinRange.AddListener(steps.OnExceedMinRange);
+        stick.OnDirectionChange.AddListener(steps.OnDirectionChange);
+        stick.OnReturnMinRange.AddListener(steps.OnReturnMinRange);
+        stick.OnRelease.AddListener(steps.OnRelease);
         game.Players.Insert(0, stick);
 
         var dropper = player.GetComponent<BombDropper>()!;
-        UiBuilder.Button(game.InGameUI!.Transform, "Bomb", "Bomb", new Vector2(-90f, 190f), new Vector2(130f, 130f), dropper.Drop,
-            color: new Color(0.2f, 0.22f, 0.3f), fontSize: 32f, anchor: UiBuilder.BottomRight).NotFocusable();
-        game.SceneObject.Add(new BombMazeBot { Game = game, Runner = player.GetComponent<MazeRunner>(), Dropper = dropper, Lines = [lines, hunter] });
+        // Beside the joystick, and in landscape inside its strip, off the maze.
+        var screen = scene.Runtime.Screen;
+        var landscape = ArenaFraming.Landscape(screen.Width, screen.Height);
+        UiBuilder.Button(game.InGameUI!.Transform, "Bomb", "Bomb", landscape ? new Vector2(-80f, 330f) : new Vector2(-90f, 190f),
+            new Vector2(130f, 130f), dropper.Drop, color: new Color(0.2f, 0.22f, 0.3f), fontSize: 32f,
+            anchor: landscape ? new Vector2(ArenaInterface.LandscapeTouchWidth, 0f) : UiBuilder.BottomRight).NotFocusable();
+        game.SceneObject.Add(new BombMazeBot { Game = game, Runner = player.GetComponent<MazeRunner>(), Dropper = dropper, Lines = [.. all] });
+    }
+
+    /// <summary>The start card's legend: what each marker in the maze means.</summary>
+    private static void StartArt(Transform card)
+    {
+        ArenaInterface.Swatch(card, "Coin", new Vector2(-160f, -82f), CoinColor, "coin", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Key", new Vector2(-55f, -82f), KeyColor, "key", ImageShape.Rectangle);
+        ArenaInterface.Swatch(card, "Exit", new Vector2(55f, -82f), ExitColor, "exit");
+        ArenaInterface.Swatch(card, "Danger", new Vector2(160f, -82f), WarningColor.WithAlpha(1f), "blast soon");
     }
 
     private static void BuildGrid(Scene scene, ArenaGame game, int levelNumber, BombMazeLevel level, out SceneObject gate)
@@ -101,12 +153,15 @@ public static class BombMazeScene
         var edge = HalfCells + 1;
         for (var i = -edge; i <= edge; i++)
         {
-            ArenaStage.Stone(scene, $"Rim Far {i}", new Vector3(i, 0f, edge), new Vector3(1f, height, 1f));
-            ArenaStage.Stone(scene, $"Rim Near {i}", new Vector3(i, 0f, -edge), new Vector3(1f, height * 0.5f, 1f));
+            ArenaStage.Stone(scene, Theme, $"Rim Far {i}", new Vector3(i, 0f, edge), new Vector3(1f, height, 1f));
+            // Low so that the first row shows, with a collider as tall as the rest so that it blocks steps alike.
+            var near = ArenaStage.Stone(scene, Theme, $"Rim Near {i}", new Vector3(i, 0f, -edge), new Vector3(1f, height * 0.5f, 1f));
+            near.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 2f, 1f);
+            near.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 0.5f, 0f);
             if (Math.Abs(i) < edge)
             {
-                ArenaStage.Stone(scene, $"Rim Left {i}", new Vector3(-edge, 0f, i), new Vector3(1f, height, 1f));
-                ArenaStage.Stone(scene, $"Rim Right {i}", new Vector3(edge, 0f, i), new Vector3(1f, height, 1f));
+                ArenaStage.Stone(scene, Theme, $"Rim Left {i}", new Vector3(-edge, 0f, i), new Vector3(1f, height, 1f));
+                ArenaStage.Stone(scene, Theme, $"Rim Right {i}", new Vector3(edge, 0f, i), new Vector3(1f, height, 1f));
             }
         }
 
@@ -129,7 +184,7 @@ public static class BombMazeScene
             {
                 if (IsPillar(x, z))
                 {
-                    ArenaStage.Stone(scene, $"Pillar {x},{z}", new Vector3(x, 0f, z), new Vector3(0.92f, 1f, 0.92f));
+                    ArenaStage.Stone(scene, Theme, $"Pillar {x},{z}", new Vector3(x, 0f, z), new Vector3(0.92f, 1f, 0.92f));
                     continue;
                 }
 
@@ -147,12 +202,12 @@ public static class BombMazeScene
         // The key under a crate in the far half, coins under a few others.
         var farCrates = crates.FindAll(c => c.Transform.Position.X + c.Transform.Position.Z > 0f);
         var keyCrate = farCrates.Count > 0 ? farCrates[random.Next(farCrates.Count)] : crates[random.Next(crates.Count)];
-        Pickup(scene, "Key", MazeRunner.KeyTag, keyCrate.Transform.Position, new Color(0.35f, 0.85f, 1f), Mesh.Cube, new Vector3(0.3f, 0.3f, 0.5f));
+        Pickup(scene, "Key", MazeRunner.KeyTag, keyCrate.Transform.Position, KeyColor, Mesh.Cube, new Vector3(0.42f, 0.42f, 0.66f));
         for (var i = 0; i < crates.Count; i++)
         {
             if (crates[i] != keyCrate && random.Next(3) == 0)
             {
-                Pickup(scene, "Coin " + (i + 1), MazeRunner.CoinTag, crates[i].Transform.Position, s_coin, Mesh.Cylinder, new Vector3(0.4f, 0.05f, 0.4f));
+                Pickup(scene, "Coin " + (i + 1), MazeRunner.CoinTag, crates[i].Transform.Position, CoinColor, Mesh.Cylinder, new Vector3(0.62f, 0.08f, 0.62f));
             }
         }
 
@@ -161,9 +216,10 @@ public static class BombMazeScene
         exit.Layer = ArenaLayers.Pickup;
         exit.Transform.Position = ExitCell + new Vector3(0f, 0.5f, 0f);
         exit.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.6f, 1f, 0.6f) });
-        var pad = ArenaStage.Solid(null, "Pad", Mesh.Cube, new Color(0.3f, 0.85f, 0.45f), new Vector3(0f, -0.47f, 0f), new Vector3(0.9f, 0.06f, 0.9f));
+        var pad = ArenaStage.Solid(null, "Pad", Mesh.Cube, ExitColor, new Vector3(0f, -0.47f, 0f), new Vector3(0.96f, 0.08f, 0.96f));
+        pad.GetComponent<MeshRenderer>()!.Material.Unlit = true;
         pad.Transform.SetParent(exit.Transform, keepWorldPose: false);
-        gate = ArenaStage.Solid(null, "Gate", Mesh.Cube, new Color(0.35f, 0.85f, 1f, 0.6f), new Vector3(0f, 0.1f, 0f), new Vector3(0.8f, 1.1f, 0.8f));
+        gate = ArenaStage.Solid(null, "Gate", Mesh.Cube, KeyColor.WithAlpha(0.6f), new Vector3(0f, 0.1f, 0f), new Vector3(0.8f, 1.1f, 0.8f));
         gate.GetComponent<MeshRenderer>()!.Material.Transparent = true;
         gate.Transform.SetParent(exit.Transform, keepWorldPose: false);
     }
@@ -201,7 +257,7 @@ public static class BombMazeScene
 
     private static SceneObject BuildPlayer(Scene scene, ArenaGame game, SceneObject gate)
     {
-        var damage = ArenaStage.PlayerBody(scene, PlayerStart, 1f, LayerMask.FromLayers(ArenaLayers.EnemyBlast, ArenaLayers.PlayerBlast), out var model);
+        var damage = ArenaStage.PlayerBody(scene, Theme, PlayerStart, 1f, LayerMask.FromLayers(ArenaLayers.EnemyBlast, ArenaLayers.PlayerBlast), out var model);
         damage.DefaultDamageAmount = 1f;
         var player = damage.SceneObject;
         player.GetComponent<Rigidbody>()!.IsKinematic = true;
@@ -211,7 +267,10 @@ public static class BombMazeScene
         capsule.Radius = 0.3f;
         capsule.Height = 1.4f;
         model.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        model.Transform.LocalScale = new Vector3(0.8f);
+        model.Transform.LocalScale = new Vector3(1.05f);
+        ArenaStage.Wear(model, "Helmet", Mesh.Sphere, Theme.Accent, new Vector3(0f, 1.72f, -0.02f), new Vector3(0.44f, 0.26f, 0.44f));
+        var lamp = ArenaStage.Wear(model, "Lamp", Mesh.Cube, new Color(1f, 0.95f, 0.5f), new Vector3(0f, 1.76f, 0.2f), new Vector3(0.14f, 0.12f, 0.08f));
+        lamp.GetComponent<MeshRenderer>()!.Material.Unlit = true;
         var animator = model.GetComponent<Animator>()!;
         var grid = player.Add(new Vela_GridMovement
         {
@@ -271,7 +330,7 @@ public static class BombMazeScene
     }
 
     private static ExplosionLine BuildLines(Scene scene, ArenaGame game, string suffix, float area, int perWave,
-        float waveSeconds, float firstDelay)
+        float waveSeconds, float warningSeconds, float firstDelay)
     {
         var spawner = scene.CreateObject("Line Bomb Spawner" + suffix).Add(new Vela_Spawn
         {
@@ -300,9 +359,9 @@ public static class BombMazeScene
             obstacleLayers = Obstacles,
             GridSize = Vector2.One,
             MaxScale = new Vector2(9f, 9f),
-            ExplosionStartDelay = LineWarningSeconds,
+            ExplosionStartDelay = warningSeconds,
             DamageAreaActiveTime = LineDamageSeconds,
-            MainColor = s_warning,
+            MainColor = WarningColor,
             FlashColor = s_flash,
         });
         lines.OnExplosion.AddListener(game.Shake);
@@ -346,7 +405,7 @@ public static class BombMazeScene
 
     private static SceneObject Bar(SceneObject bomb, string name, Vector3 scale)
     {
-        var bar = ArenaStage.Solid(null, name, Mesh.Cube, s_warning, new Vector3(0f, 0.03f, 0f), scale);
+        var bar = ArenaStage.Solid(null, name, Mesh.Cube, WarningColor, new Vector3(0f, 0.03f, 0f), scale);
         var material = bar.GetComponent<MeshRenderer>()!.Material;
         material.Transparent = true;
         material.Unlit = true;
@@ -404,4 +463,5 @@ public static class BombMazeScene
 }
 
 /// <summary>The numbers of one bomb maze level.</summary>
-public readonly record struct BombMazeLevel(float CrateChance, int BombsPerWave, float WaveSeconds);
+/// <param name="HunterWaveSeconds">Seconds between the line bombs near the player; 0 for none.</param>
+public readonly record struct BombMazeLevel(float CrateChance, int BombsPerWave, float WaveSeconds, float WarningSeconds, float HunterWaveSeconds);

@@ -9,8 +9,9 @@ using Tessel.VELAKIT;
 namespace Tessel.Game.Games.Kit.Shooter;
 
 /// <summary>
-/// The state an arena game shares: the level from its own store key, the start panel, the HUD, and the end in
-/// the shell's game-over panel with a win or lose text. A win moves the stored level on by one.
+/// The state an arena game shares: the level from its own store key, the start card, the HUD, and the end in
+/// the shell's game-over panel, whose end card says how the level ended and keeps the best level cleared.
+/// A win moves the stored level on by one.
 /// </summary>
 public sealed class ArenaGame : Component
 {
@@ -31,17 +32,33 @@ public sealed class ArenaGame : Component
     /// <summary>Switched on by Play and off at the end: movers, aims, throwers, controllers, spawners.</summary>
     public List<Component> Players = [];
 
+    /// <summary>The records key of the best level cleared.</summary>
+    public string BestKey = "";
+
+    /// <summary>What the end card says after a loss when nothing more telling is known; {0} is the targets left.</summary>
+    public string LoseReason = "Out of health: {0} still standing";
+
+    /// <summary>What the end card says after a win.</summary>
+    public string WinReason = "Every target down";
+
     public SceneObject? StartUI;
+
+    public EndCard? StartCard;
+
+    /// <summary>The line of the start card kept for the keys.</summary>
+    public Label? KeysText;
 
     public SceneObject? InGameUI;
 
+    /// <summary>The level and the pills; shown only while playing.</summary>
+    public SceneObject? Hud;
+
     public UiManager? GameOverPanel;
 
-    public Label? GameOverTitle;
+    /// <summary>The card inside the game-over panel.</summary>
+    public EndCard? EndCard;
 
-    public Label? GameOverMessage;
-
-    public Label? RestartText;
+    public Button? RestartButton;
 
     public Label? LevelText;
 
@@ -54,7 +71,12 @@ public sealed class ArenaGame : Component
 
     public SimpleCameraShake? CameraShake;
 
+    public HitFlash? HitFlash;
+
     public int _level = 1;
+
+    /// <summary>Why the level was lost, set by whoever ends it; empty for <see cref="LoseReason"/>.</summary>
+    public string _loseWhy = "";
 
     public bool _started;
 
@@ -81,6 +103,11 @@ public sealed class ArenaGame : Component
         {
             Player.OnDefeat.AddListener(Lose);
             Player.OnTakeDamage.AddListener(Shake);
+            if (HitFlash is { } flash)
+            {
+                Player.OnTakeDamage.AddListener(flash.Hit);
+                Player.OnDefeat.AddListener(flash.Fatal);
+            }
         }
 
         foreach (var target in Targets)
@@ -89,7 +116,14 @@ public sealed class ArenaGame : Component
         }
 
         InGameUI?.SetActive(false);
+        Hud?.SetActive(false);
         SwitchPlayers(false);
+        if (StartCard is not null)
+        {
+            var best = new Records(Runtime.Store).Best(BestKey);
+            StartCard.figure!.Text = "Level " + _level.ToString(CultureInfo.InvariantCulture);
+            StartCard.best!.Text = best is { } b ? "Best: level " + b.ToString(CultureInfo.InvariantCulture) : "";
+        }
     }
 
     /// <summary>The start panel's Play.</summary>
@@ -103,6 +137,7 @@ public sealed class ArenaGame : Component
         _started = true;
         StartUI?.SetActive(false);
         InGameUI?.SetActive(true);
+        Hud?.SetActive(true);
         SwitchPlayers(true);
     }
 
@@ -134,6 +169,33 @@ public sealed class ArenaGame : Component
 
     public void Lose() => End(won: false);
 
+    /// <summary>Loses, with <paramref name="why"/> on the end card.</summary>
+    public void Lose(string why)
+    {
+        if (!_ended)
+        {
+            _loseWhy = why;
+        }
+
+        End(won: false);
+    }
+
+    /// <summary>"1 enemy" or "3 enemies", from the caption of the targets pill.</summary>
+    public string Count(int left)
+    {
+        var caption = LeftCaption;
+        if (left == 1 && caption.EndsWith("ies", StringComparison.Ordinal))
+        {
+            caption = caption[..^3] + "y";
+        }
+        else if (left == 1 && caption.EndsWith('s'))
+        {
+            caption = caption[..^1];
+        }
+
+        return left.ToString(CultureInfo.InvariantCulture) + " " + caption;
+    }
+
     public void Shake() => CameraShake?.Shake();
 
     private void End(bool won)
@@ -145,6 +207,11 @@ public sealed class ArenaGame : Component
 
         _ended = true;
         _won = won;
+        if (!won && _loseWhy.Length == 0)
+        {
+            _loseWhy = string.Format(CultureInfo.InvariantCulture, LoseReason, Count(TargetsLeft()));
+        }
+
         SwitchPlayers(false);
         if (won)
         {
@@ -159,20 +226,15 @@ public sealed class ArenaGame : Component
     {
         yield return new WaitForSeconds(EndPanelDelaySeconds);
         InGameUI?.SetActive(false);
-        if (GameOverTitle is not null)
+        Hud?.SetActive(false);
+        var records = new Records(Runtime.Store);
+        var level = "Level " + _level.ToString(CultureInfo.InvariantCulture);
+        var outcome = _won ? records.Offer(BestKey, _level) : new RecordOutcome(records.Best(BestKey) ?? 0, IsNewBest: false);
+        var best = outcome.Best > 0 ? "Best: level " + outcome.Best.ToString(CultureInfo.InvariantCulture) : "No level cleared yet";
+        EndCard?.Fill(_won ? "You win!" : "You lose", _won ? WinReason : _loseWhy, _won ? level + " cleared" : level, best, outcome.IsNewBest);
+        if (RestartButton?.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } text)
         {
-            GameOverTitle.Text = _won ? "You win!" : "You lose";
-        }
-
-        if (GameOverMessage is not null)
-        {
-            var level = _level.ToString(CultureInfo.InvariantCulture);
-            GameOverMessage.Text = _won ? "Level " + level + " cleared" : "Level " + level + " is still standing";
-        }
-
-        if (RestartText is not null)
-        {
-            RestartText.Text = _won ? "Next level" : "Try again";
+            text.Text = _won ? "Next level" : "Try again";
         }
 
         GameOverPanel?.GameOver();

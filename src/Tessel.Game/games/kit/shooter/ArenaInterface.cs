@@ -8,13 +8,16 @@ using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.Shooter;
 
-/// <summary>The arena games' screens: HUD pills, the start card, the shell's game-over panel and the back button.</summary>
+/// <summary>What sets one arena apart on screen: its name, how to play, its colours and the art on its start card.</summary>
+public sealed record ArenaLook(string Title, string HowTo, Color Accent, Color HudInk, Action<Transform>? StartArt = null);
+
+/// <summary>The arena games' screens: HUD pills, the start card, the end card in the shell's game-over panel, the back button.</summary>
 public static class ArenaInterface
 {
     public const string StartPath = "Canvas/Start";
-    public const string PlayPath = "Canvas/Start/Card/Play";
+    public const string PlayPath = "Canvas/Start/Card/Buttons/Play";
     public const string GameOverPath = "Canvas/Game Over";
-    public const string RestartPath = "Canvas/Game Over/Card/Restart";
+    public const string RestartPath = "Canvas/Game Over/Card/Buttons/Restart";
 
     /// <summary>Ring radius of the joystick in canvas units.</summary>
     public const float JoystickRange = 90f;
@@ -22,21 +25,27 @@ public static class ArenaInterface
     /// <summary>Part of the screen's height, from the bottom, where a touch starts the joystick.</summary>
     public const float TouchAreaHeight = 0.4f;
 
+    /// <summary>Part of the screen's width, from the left, where a touch starts the joystick in landscape.</summary>
+    public const float LandscapeTouchWidth = 0.34f;
+
+    /// <summary>Part of the screen's height, from the top, kept free of the touch area in landscape.</summary>
+    public const float LandscapeTouchTop = 0.2f;
+
     /// <summary>Distance of the side pills from the centre, in canvas units; a third pill may sit at the centre.</summary>
     public const float PillSpacing = 128f;
 
+    /// <summary>Canvas units from the top taken by the back button, the level and the pills.</summary>
+    public const float HudHeight = 180f;
+
     private const float PillWidth = 116f;
 
-    private static readonly Color s_dim = new(0.05f, 0.06f, 0.12f, 0.6f);
-    private static readonly Color s_grey = new(0.4f, 0.42f, 0.55f);
-    private static readonly Color s_play = new(0.95f, 0.42f, 0.32f);
+    private static readonly Color s_grey = new(0.33f, 0.35f, 0.45f);
 
     /// <summary>
     /// Builds the canvas for <paramref name="game"/>: the level, health and targets-left pills, the in-game layer,
-    /// the start card titled <paramref name="title"/> with <paramref name="howTo"/>, the game-over panel and the
-    /// back button. Returns the canvas.
+    /// the start card, the end card shown by the shell's game-over panel, and the back button. Returns the canvas.
     /// </summary>
-    public static SceneObject Build(Scene scene, ArenaGame game, string title, string howTo)
+    public static SceneObject Build(Scene scene, ArenaGame game, ArenaLook look)
     {
         var canvas = UiBuilder.Canvas(scene);
         var manager = canvas.Add(new UiManager());
@@ -45,72 +54,109 @@ public static class ArenaInterface
         game.InGameUI = inGame;
 
         var hud = UiBuilder.Element(canvas.Transform, "HUD");
+        game.Hud = hud;
         // Clear of the pause button at the top left.
         game.HealthText = Pill(hud.Transform, "Health", new Vector2(-PillSpacing, -128f), "100", "health");
         game.LeftText = Pill(hud.Transform, "Left", new Vector2(PillSpacing, -128f), "0", game.LeftCaption);
-        game.LevelText = UiBuilder.Label(hud.Transform, "Level", "Level 1", new Vector2(0f, -46f), new Vector2(160f, 40f), fontSize: 32f,
-            color: ArenaStage.Ink, anchor: UiBuilder.TopCenter).GetComponent<Label>();
+        var level = UiBuilder.Panel(hud.Transform, "Level", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.92f),
+            new Vector2(0f, -46f), new Vector2(168f, 48f), cornerRadius: 24f);
+        NoHits(level);
+        game.LevelText = UiBuilder.Label(level.Transform, "Text", "Level 1", fontSize: 30f, color: look.HudInk).GetComponent<Label>();
 
-        var start = Card(canvas.Transform, "Start", title, howTo);
-        GameKeys.AddHint(start.Transform.Find("Card")!, scene.Name, new Vector2(0f, -42f), 400f, 21f, s_grey);
-        UiBuilder.Button(start.Transform.Find("Card")!, "Play", "Play", new Vector2(0f, -110f), new Vector2(260f, 86f), game.StartGame,
-            color: s_play, fontSize: 38f);
-        game.StartUI = start;
+        var flash = UiBuilder.Panel(canvas.Transform, "Hit Flash", new Color(1f, 0.22f, 0.16f, 0f));
+        NoHits(flash);
+        flash.GetComponent<Image>()!.Enabled = false;
+        game.HitFlash = flash.Add(new HitFlash { Image = flash.GetComponent<Image>() });
 
-        // The shell's game-over panel: the texts tell a win from a loss, the button restarts the scene.
-        var over = Card(canvas.Transform, "Game Over", "", "");
-        var card = over.Transform.Find("Card")!;
-        var restart = UiBuilder.Button(card, "Restart", "Play again", new Vector2(0f, -110f), new Vector2(280f, 86f), manager.ReStart,
-            color: s_play, fontSize: 36f);
-        over.SetActive(false);
-        manager.gameOverUI = over;
+        var start = EndCard.Build(canvas.Transform, "Start", look.Accent);
+        start.AddButton("Play", "Play", game.StartGame);
+        start.Fill(look.Title, look.HowTo, "", "", isNewBest: false);
+        // Room for the legend or art above the button: the level and the best move up.
+        start.figure!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 12f);
+        start.best!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -36f);
+        // One line under how to play is kept for the keys.
+        game.KeysText = UiBuilder.Label(start.card!, "Keys", GameKeys.Hint(scene.Name) ?? "", new Vector2(0f, 68f), new Vector2(EndCard.CardSize.X - 40f, 30f),
+            fontSize: 22f, color: s_grey).GetComponent<Label>();
+        look.StartArt?.Invoke(start.card!);
+        start.SceneObject.SetActive(true);
+        game.StartCard = start;
+        game.StartUI = start.SceneObject;
+
+        // The shell's game-over panel shows the end card; its button restarts the scene for the next level or a retry.
+        var over = EndCard.Build(canvas.Transform, "Game Over", look.Accent);
+        game.RestartButton = over.AddButton("Restart", "Play again", manager.ReStart);
+        manager.gameOverUI = over.SceneObject;
         game.GameOverPanel = manager;
-        game.GameOverTitle = card.Find("Title")!.SceneObject.GetComponent<Label>();
-        game.GameOverMessage = card.Find("Message")!.SceneObject.GetComponent<Label>();
-        game.RestartText = restart.Transform.Find("Text")!.SceneObject.GetComponent<Label>();
+        game.EndCard = over;
 
         BackToMenu.AddTo(canvas);
         return canvas;
     }
 
-    /// <summary>A dynamic joystick on the lower part of the in-game layer, with the keys as buttons.</summary>
-    public static Vela_Controller Joystick(SceneObject canvas, ArenaGame game, string hint)
+    /// <summary>
+    /// A dynamic joystick on the lower part of the in-game layer (the left part in landscape), with the keys as
+    /// buttons, and the camera framing that keeps the arena (<paramref name="boundsMin"/> to <paramref name="boundsMax"/>)
+    /// clear of it.
+    /// </summary>
+    public static Vela_Controller Joystick(SceneObject canvas, ArenaGame game, string hint, Vector3 boundsMin, Vector3 boundsMax)
     {
         var inGame = game.InGameUI!;
-        var touchArea = JoystickGraph.ActivationPanel(inGame.Transform, "Touch Area", Vector2.Zero, new Vector2(1f, TouchAreaHeight),
-            new Color(1f, 1f, 1f, 0.1f));
+        var screen = canvas.Runtime!.Screen;
+        var landscape = ArenaFraming.Landscape(screen.Width, screen.Height);
+        var (touchMin, touchMax) = ArenaFraming.TouchAnchors(screen.Width, screen.Height);
+        var touchArea = JoystickGraph.ActivationPanel(inGame.Transform, "Touch Area", touchMin, touchMax, new Color(1f, 1f, 1f, 0.1f));
+        var stickAnchor = landscape ? new Vector2(LandscapeTouchWidth / 2f, 0f) : UiBuilder.BottomCenter;
         var stick = JoystickGraph.Build(canvas.Transform, "Joystick", new Vector2(0f, 190f), JoystickRange, 38f,
-            Vela_Controller.JoyStickType.Dynamic, UiBuilder.BottomCenter, activationArea: touchArea);
+            Vela_Controller.JoyStickType.Dynamic, stickAnchor, activationArea: touchArea);
+        canvas.Add(new ArenaFraming
+        {
+            Camera = game.CameraShake?.ShakedCamera?.SceneObject.GetComponent<Camera>(),
+            Shake = game.CameraShake,
+            BoundsMin = boundsMin,
+            BoundsMax = boundsMax,
+            TouchArea = touchArea.GetComponent<RectTransform>(),
+            Canvas = canvas.GetComponent<Canvas>(),
+        });
         stick.AreaOfControl = Vela_Controller.ControlArea.ImageRender_CustomShape;
         stick.KnobMinActiveRange = 12f;
         stick.EnableButtons = true;
-        UiBuilder.Label(inGame.Transform, "Hint", hint, new Vector2(0f, 48f), new Vector2(500f, 36f), fontSize: 24f,
-            color: new Color(1f, 1f, 1f, 0.9f), anchor: UiBuilder.BottomCenter);
+        var plate = UiBuilder.Panel(inGame.Transform, "Hint", UiBuilder.BottomCenter, UiBuilder.BottomCenter, new Color(0.05f, 0.06f, 0.1f, 0.7f),
+            new Vector2(0f, 48f), new Vector2(380f, 40f), cornerRadius: 20f);
+        if (landscape)
+        {
+            plate.GetComponent<RectTransform>()!.Set(stickAnchor, stickAnchor, UiBuilder.Center, new Vector2(0f, 48f), new Vector2(300f, 40f));
+        }
+
+        NoHits(plate);
+        UiBuilder.Label(plate.Transform, "Text", hint, fontSize: 24f, color: Color.White);
         return stick;
     }
 
     /// <summary>A rounded white pill at the top with a big value and a small caption; returns the value's label.</summary>
     public static Label Pill(Transform parent, string name, Vector2 position, string value, string caption)
     {
-        var pill = UiBuilder.Panel(parent, name, UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.88f), position,
+        var pill = UiBuilder.Panel(parent, name, UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.92f), position,
             new Vector2(PillWidth, 84f), cornerRadius: 42f);
         NoHits(pill);
         UiBuilder.Label(pill.Transform, "Caption", caption, new Vector2(0f, -27f), new Vector2(PillWidth - 8f, 26f), fontSize: 20f, color: s_grey);
-        return UiBuilder.Label(pill.Transform, "Value", value, new Vector2(0f, 10f), new Vector2(PillWidth - 8f, 50f), fontSize: 42f, color: ArenaStage.Ink)
+        return UiBuilder.Label(pill.Transform, "Value", value, new Vector2(0f, 10f), new Vector2(PillWidth - 8f, 50f), fontSize: 42f, color: EndCard.Ink)
             .GetComponent<Label>()!;
     }
 
-    private static SceneObject Card(Transform parent, string name, string title, string message)
+    /// <summary>A flat swatch with a caption under it, for the start cards' legends.</summary>
+    public static void Swatch(Transform card, string name, Vector2 at, Color color, string caption, ImageShape shape = ImageShape.Rectangle,
+        float size = 40f)
     {
-        var panel = UiBuilder.Panel(parent, name, s_dim);
-        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, new Vector2(0f, 40f),
-            new Vector2(440f, 380f), cornerRadius: 36f);
-        UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, 110f), new Vector2(400f, 80f), fontSize: 56f, color: ArenaStage.Ink);
-        UiBuilder.Label(card.Transform, "Message", message, new Vector2(0f, 20f), new Vector2(400f, 90f), fontSize: 26f, color: s_grey);
-        return panel;
+        var swatch = UiBuilder.Image(card, name, at, new Vector2(size), color, shape);
+        NoHits(swatch);
+        if (caption.Length > 0)
+        {
+            UiBuilder.Label(card, name + " Caption", caption, at - new Vector2(0f, (size / 2f) + 16f), new Vector2(110f, 26f), fontSize: 19f,
+                color: EndCard.Ink);
+        }
     }
 
-    private static void NoHits(SceneObject obj)
+    public static void NoHits(SceneObject obj)
     {
         if (obj.GetComponent<Image>() is { } image)
         {

@@ -26,4 +26,7 @@ public static class ArenaLayers
     public const int PlayerBlast = 16;
 
     public const int Pickup = 17;
+
+    /// <summary>Loose bricks of a burst wall: they lie about, blocking nothing.</summary>
+    public const int Debris = 18;
 }

@@ -9,22 +9,69 @@ using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.Shooter;
 
+/// <summary>
+/// How one arena looks: its ground, the ground around it, its walls and its player, so that no two arenas can be
+/// taken for each other. Textures are made on first use and kept.
+/// </summary>
+public sealed class ArenaTheme
+{
+    public required string Name { get; init; }
+
+    public required Color Floor { get; init; }
+
+    /// <summary>The second colour of the floor's pattern.</summary>
+    public required Color FloorLine { get; init; }
+
+    /// <summary>Stripes (planks, raked sand) instead of tiles.</summary>
+    public bool StripedFloor { get; init; }
+
+    public int FloorCells { get; init; } = 8;
+
+    /// <summary>Walls of timber planks instead of speckled stone.</summary>
+    public bool PlankWalls { get; init; }
+
+    public required Color Outside { get; init; }
+
+    public required Color Sky { get; init; }
+
+    public required Color Stone { get; init; }
+
+    public Color Mirror { get; init; } = new(0.55f, 0.85f, 0.98f);
+
+    public required Color Brick { get; init; }
+
+    public required Color Player { get; init; }
+
+    /// <summary>Buttons and ribbons of the arena's cards.</summary>
+    public required Color Accent { get; init; }
+
+    /// <summary>Dark text on the arena's light pills.</summary>
+    public Color Ink { get; init; } = new(0.13f, 0.14f, 0.22f);
+
+    private Texture2D? _floor;
+    private Texture2D? _stone;
+    private Texture2D? _mirror;
+
+    public Texture2D FloorTexture => _floor ??= StripedFloor
+        ? Texture2D.Stripes(Floor, FloorLine, count: FloorCells)
+        : Texture2D.Checker(Floor, FloorLine, cells: FloorCells);
+
+    public Texture2D StoneTexture => _stone ??= PlankWalls
+        ? Texture2D.Stripes(Stone, Color.Lerp(Stone, Color.Black, 0.25f), count: 8)
+        : Texture2D.Noise(Stone, Color.Lerp(Stone, Color.White, 0.2f), seed: Name.Length, cells: 10);
+
+    public Texture2D MirrorTexture => _mirror ??= Texture2D.Stripes(Mirror, Color.Lerp(Mirror, Color.White, 0.55f), count: 6);
+}
+
 /// <summary>What the arena games build alike: floor, walls of stone, mirror and brick, camera, the player's body and effects.</summary>
 public static class ArenaStage
 {
     public const string PlayerTag = "Player";
     public const string EnemyTag = "Enemy";
 
-    public static readonly Color Floor = new(0.80f, 0.84f, 0.88f);
-    public static readonly Color StoneColor = new(0.45f, 0.47f, 0.55f);
-    public static readonly Color MirrorColor = new(0.55f, 0.85f, 0.98f);
-    public static readonly Color BrickColor = new(0.80f, 0.40f, 0.28f);
-    public static readonly Color PlayerColor = new(0.23f, 0.52f, 0.93f);
     public static readonly Color EnemyColor = new(0.86f, 0.26f, 0.34f);
     public static readonly Color Ink = new(0.16f, 0.18f, 0.30f);
 
-    private static Texture2D? s_stone;
-    private static Texture2D? s_floor;
     private static Texture2D? s_ring;
 
     public static SceneObject Solid(Scene? scene, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
@@ -36,23 +83,25 @@ public static class ArenaStage
         return obj;
     }
 
-    /// <summary>A fixed camera over the arena with a shake; returns the shake.</summary>
-    public static SimpleCameraShake Camera(Scene scene, Vector3 position, Vector3 target, float fieldOfView)
+    /// <summary>A fixed camera over the arena with a shake, under the theme's sky; returns the shake.</summary>
+    public static SimpleCameraShake Camera(Scene scene, ArenaTheme theme, Vector3 position, Vector3 target, float fieldOfView)
     {
         var camera = Staging.MainCamera(scene, position, target);
         camera.FieldOfView = fieldOfView;
+        camera.Clear = CameraClear.SolidColor;
+        camera.BackgroundColor = theme.Sky;
         Staging.Sun(scene, new Vector3(58f, -30f, 0f));
         return camera.SceneObject.Add(new SimpleCameraShake { ShakedCamera = camera.Transform, ShakeDuration = 0.25f, ShakeStrength = 0.18f });
     }
 
-    /// <summary>A tiled floor of <paramref name="halfSize"/> with a ground collider under it.</summary>
-    public static void FloorAndGround(Scene scene, Vector2 halfSize)
+    /// <summary>The theme's floor of <paramref name="halfSize"/> with a ground collider under it.</summary>
+    public static void FloorAndGround(Scene scene, ArenaTheme theme, Vector2 halfSize)
     {
         var floor = Solid(scene, "Floor", Mesh.Plane, Color.White, Vector3.Zero, new Vector3(halfSize.X / 5f, 1f, halfSize.Y / 5f));
         var material = floor.GetComponent<MeshRenderer>()!.Material;
-        material.MainTexture = s_floor ??= Texture2D.Checker(Floor, Color.Lerp(Floor, Ink, 0.08f), cells: 8);
+        material.MainTexture = theme.FloorTexture;
         material.MainTextureScale = new Vector2(halfSize.X / 4f, halfSize.Y / 4f);
-        Solid(scene, "Outside", Mesh.Plane, new Color(0.35f, 0.38f, 0.48f), new Vector3(0f, -0.03f, 0f), new Vector3(8f, 1f, 8f));
+        Solid(scene, "Outside", Mesh.Plane, theme.Outside, new Vector3(0f, -0.03f, 0f), new Vector3(8f, 1f, 8f));
 
         var ground = scene.CreateObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
@@ -60,23 +109,22 @@ public static class ArenaStage
     }
 
     /// <summary>A stone wall: stops bullets, aim rays and blasts.</summary>
-    public static SceneObject Stone(Scene scene, string name, Vector3 centre, Vector3 size)
+    public static SceneObject Stone(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size)
     {
-        var wall = Solid(scene, name, Mesh.Cube, StoneColor, centre + new Vector3(0f, size.Y / 2f, 0f), size);
+        var wall = Solid(scene, name, Mesh.Cube, theme.Stone, centre + new Vector3(0f, size.Y / 2f, 0f), size);
         wall.Layer = ArenaLayers.Stone;
         wall.Add(new BoxCollider());
-        wall.GetComponent<MeshRenderer>()!.Material.MainTexture = s_stone ??= Texture2D.Noise(StoneColor, Color.Lerp(StoneColor, Color.White, 0.18f), seed: 5, cells: 10);
+        wall.GetComponent<MeshRenderer>()!.Material.MainTexture = theme.StoneTexture;
         return wall;
     }
 
     /// <summary>A mirror wall: a glassy block that reflects bullets.</summary>
-    public static SceneObject Mirror(Scene scene, string name, Vector3 centre, Vector3 size)
+    public static SceneObject Mirror(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size)
     {
-        var wall = Solid(scene, name, Mesh.Cube, MirrorColor, centre + new Vector3(0f, size.Y / 2f, 0f), size);
+        var wall = Solid(scene, name, Mesh.Cube, theme.Mirror, centre + new Vector3(0f, size.Y / 2f, 0f), size);
         wall.Layer = ArenaLayers.Mirror;
         wall.Add(new BoxCollider());
-        var material = wall.GetComponent<MeshRenderer>()!.Material;
-        material.MainTexture = Texture2D.Stripes(MirrorColor, Color.Lerp(MirrorColor, Color.White, 0.55f), count: 6);
+        wall.GetComponent<MeshRenderer>()!.Material.MainTexture = theme.MirrorTexture;
         return wall;
     }
 
@@ -84,7 +132,8 @@ public static class ArenaStage
     /// A wall of <paramref name="columns"/> x <paramref name="rows"/> bricks along x (or z when <paramref name="alongZ"/>)
     /// that bullets and blasts wear down and burst.
     /// </summary>
-    public static DynamicWallControl BrickWall(Scene scene, string name, Vector3 centre, int columns, int rows, bool alongZ, float health)
+    public static DynamicWallControl BrickWall(Scene scene, ArenaTheme theme, string name, Vector3 centre, int columns, int rows, bool alongZ,
+        float health)
     {
         const float brickLength = 0.6f;
         const float brickHeight = 0.32f;
@@ -105,7 +154,7 @@ public static class ArenaStage
             for (var column = 0; column < columns; column++)
             {
                 var x = ((column + 0.5f) * brickLength) - (columns * brickLength / 2f) + shift - (brickLength / 4f);
-                var shade = Color.Lerp(BrickColor, Ink, ((row * 7) + (column * 3)) % 5 * 0.04f);
+                var shade = Color.Lerp(theme.Brick, Ink, ((row * 7) + (column * 3)) % 5 * 0.04f);
                 var brick = Solid(null, "Brick " + number++, Mesh.Cube, shade, new Vector3(x, (row + 0.5f) * brickHeight, 0f),
                     new Vector3(brickLength * 0.96f, brickHeight * 0.92f, brickDepth));
                 brick.Layer = ArenaLayers.Brick;
@@ -129,7 +178,7 @@ public static class ArenaStage
     }
 
     /// <summary>The player's body: a capsule with a rigid body and a stick figure, health and its hit and defeat effects.</summary>
-    public static Vela_Damage PlayerBody(Scene scene, Vector3 position, float health, LayerMask damageLayers, out SceneObject model)
+    public static Vela_Damage PlayerBody(Scene scene, ArenaTheme theme, Vector3 position, float health, LayerMask damageLayers, out SceneObject model)
     {
         var player = scene.CreateObject("Player");
         player.Tag = PlayerTag;
@@ -137,7 +186,7 @@ public static class ArenaStage
         player.Transform.Position = position;
         player.Add(new Rigidbody { Mass = 3f, Constraints = RigidbodyConstraints.FreezeRotation });
         player.Add(new CapsuleCollider { Center = new Vector3(0f, 0.9f, 0f), Radius = 0.35f, Height = 1.8f });
-        model = ModelBuilder.StickFigure(PlayerColor, "Model");
+        model = ModelBuilder.StickFigure(theme.Player, "Model");
         model.Transform.SetParent(player.Transform, keepWorldPose: false);
         return player.Add(new Vela_Damage
         {
@@ -146,11 +195,19 @@ public static class ArenaStage
             DamageLayers = damageLayers,
             UseOnCollision = false,
             DefeatType = DestroyType.Deactivate,
-            DestroyEffect = Burst("Player Defeat", PlayerColor, new Color(1f, 1f, 1f), 60, 6f),
+            DestroyEffect = Burst("Player Defeat", theme.Player, new Color(1f, 1f, 1f), 60, 6f),
             DamageEffect = Burst("Player Hit", new Color(1f, 0.95f, 0.5f), new Color(1f, 0.5f, 0.2f), 18, 3.5f),
             TargetMaterial = Body(model),
             LerpedColor = Color.White,
         });
+    }
+
+    /// <summary>Something the figure wears or holds, fixed to its rig so that it turns and bobs with it.</summary>
+    public static SceneObject Wear(SceneObject model, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
+    {
+        var part = Solid(null, name, mesh, color, position, scale);
+        part.Transform.SetParent(model.Transform.Find(ModelBuilder.Rig) ?? model.Transform, keepWorldPose: false);
+        return part;
     }
 
     /// <summary>The renderer of a stick figure's body, whose material flashes at hits.</summary>

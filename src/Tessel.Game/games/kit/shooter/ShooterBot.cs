@@ -83,7 +83,7 @@ public sealed class ShooterBot : Bot
             }
 
             var at = Flat(target.Transform.Position);
-            if (target.GetComponent<SimpleFollow>() is not null)
+            if (target.GetComponent<EnemyAdvance>() is { Chases: true })
             {
                 _chasers.Add(at);
             }

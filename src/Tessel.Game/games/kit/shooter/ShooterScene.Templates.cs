@@ -13,7 +13,7 @@ public static partial class ShooterScene
     public const string ChaserTag = "Chaser";
 
     private static readonly Color s_bullet = new(1f, 0.88f, 0.3f);
-    private static readonly Color s_chaser = new(0.95f, 0.55f, 0.18f);
+    public static readonly Color ChaserColor = new(0.98f, 0.58f, 0.16f);
     private static readonly Color s_bomb = new(0.2f, 0.2f, 0.26f);
 
     /// <summary>The player's bullet: a glowing pellet with a short trail that bounces off mirrors.</summary>
@@ -68,7 +68,8 @@ public static partial class ShooterScene
         return bomb;
     }
 
-    internal static SceneObject Thrower(Scene scene, int number, Vector3 at, ShooterLevel level, ArenaGame game)
+    /// <summary>An enemy that lobs bombs at the player once it is within <paramref name="throwRange"/>.</summary>
+    internal static SceneObject Thrower(Scene scene, int number, Vector3 at, ShooterLevel level, ArenaGame game, float throwRange = ThrowRange)
     {
         var enemy = EnemyBody(scene, "Enemy " + number, at, ArenaStage.EnemyColor, level, out var model);
         var hand = new SceneObject("Hand");
@@ -76,7 +77,7 @@ public static partial class ShooterScene
         hand.Transform.LocalPosition = new Vector3(0.3f, 1.7f, 0.2f);
         var detector = enemy.Add(new Vela_Detector
         {
-            Scale = new Vector3(10f),
+            Scale = new Vector3(throwRange),
             TargetTags = [ArenaStage.PlayerTag],
             EnableDebug = false,
         });
@@ -109,16 +110,15 @@ public static partial class ShooterScene
         return enemy;
     }
 
-    private static SceneObject Chaser(Scene scene, int number, Vector3 at, ShooterLevel level)
+    private static SceneObject Chaser(Scene scene, int number, Vector3 at, ShooterLevel level, Transform player)
     {
-        var enemy = EnemyBody(scene, "Chaser " + number, at, s_chaser, level, out var model);
+        var enemy = EnemyBody(scene, "Chaser " + number, at, ChaserColor, level, out var model);
         enemy.Add(new Rigidbody { Mass = 2f, Constraints = RigidbodyConstraints.FreezeRotation });
         model.GetComponent<Animator>()!.SetBool("Move", true);
         var bite = new SceneObject("Bite") { Layer = ArenaLayers.EnemyBlast, Tag = ChaserTag };
         bite.Transform.SetParent(enemy.Transform, keepWorldPose: false);
         bite.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         bite.Add(new SphereCollider { IsTrigger = true, Radius = ChaserBiteRadius });
-        enemy.Add(new SimpleFollow { Speed = level.ChaserSpeed, FollowCharacter = true, FollowedTag = ArenaStage.PlayerTag });
         return enemy;
     }
 

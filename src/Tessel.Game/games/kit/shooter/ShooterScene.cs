@@ -3,7 +3,9 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
 using Tessel.Game.Games.Kit.Explosions;
+using Tessel.Game.Shell;
 using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.Shooter;
@@ -24,30 +26,57 @@ public static partial class ShooterScene
     public static readonly Vector3 PlayerStart = new(0f, 0f, -7f);
 
     public const float PlayerSpeed = 5f;
-    public const float ShotRange = 7.5f;
+
+    /// <summary>How far the player's aim reaches; farther than any enemy throws, so a player in range can always answer.</summary>
+    public const float ShotRange = 8f;
+
+    /// <summary>How far an enemy sees the player to throw at it.</summary>
+    public const float ThrowRange = 7.5f;
+
     public const float BombBlastRadius = 1.5f;
     public const float BombFlightSeconds = 1.1f;
     public const float ChaserBiteRadius = 0.75f;
 
     public static readonly LayerMask SightBlockers = LayerMask.FromLayers(ArenaLayers.Stone, ArenaLayers.Brick, ArenaLayers.Mirror);
 
+    /// <summary>A night yard of steel plates, concrete walls and glass mirrors; the player in a cyan suit with a helmet.</summary>
+    public static readonly ArenaTheme Theme = new()
+    {
+        Name = "Shooter",
+        Floor = new Color(0.32f, 0.38f, 0.46f),
+        FloorLine = new Color(0.27f, 0.32f, 0.40f),
+        FloorCells = 6,
+        Outside = new Color(0.09f, 0.11f, 0.16f),
+        Sky = new Color(0.06f, 0.08f, 0.12f),
+        Stone = new Color(0.62f, 0.64f, 0.68f),
+        Mirror = new Color(0.45f, 0.9f, 1f),
+        Brick = new Color(0.74f, 0.36f, 0.26f),
+        Player = new Color(0.15f, 0.8f, 0.95f),
+        Accent = new Color(0.02f, 0.45f, 0.58f),
+    };
+
     // The bullet template's reflection budget for the level being built; scenes build on the main thread only.
     private static int s_reflections = 1;
 
     public static SceneDefinition Definition() => new(Name, Build);
 
-    /// <summary>How level <paramref name="level"/> plays: more, tougher and quicker enemies with each win.</summary>
+    /// <summary>
+    /// How level <paramref name="level"/> plays: two slow throwers at first; then more enemies, chasers from level 3,
+    /// tougher enemies, quicker throws and harder hits with every level.
+    /// </summary>
     public static ShooterLevel Level(int level)
     {
         var n = Math.Max(1, level);
         return new ShooterLevel(
-            Enemies: Math.Min(2 + n, 10),
-            Chasers: Math.Min(n / 2, 4),
-            EnemyHealth: 40f + (10f * n),
-            ThrowCycleSeconds: MathF.Max(1.0f, 2.4f - (0.12f * n)),
-            ChaserSpeed: MathF.Min(1.5f + (0.12f * n), 3.2f),
+            Enemies: Math.Min(2 + (3 * n / 4), 10),
+            Chasers: Math.Min(Math.Max(0, (n - 1) / 2), 5),
+            EnemyHealth: 40f + (16f * n),
+            ThrowCycleSeconds: MathF.Max(0.6f, 2.8f - (0.2f * n)),
+            ChaserSpeed: MathF.Min(1.4f + (0.15f * n), 4f),
             Reflections: 1 + Math.Min(n / 3, 2),
-            BrickWalls: 1 + Math.Min(n / 2, 3));
+            BrickWalls: 1 + Math.Min(n / 2, 3),
+            AdvanceSpeed: MathF.Min(0.5f + (0.05f * n), 1.6f),
+            HitDamage: MathF.Min(12f + (4f * n), 70f));
     }
 
     private static void Build(Scene scene)
@@ -55,21 +84,27 @@ public static partial class ShooterScene
         var levelNumber = ArenaGame.StoredLevel(scene.Runtime, LevelKey);
         var level = Level(levelNumber);
         s_reflections = level.Reflections;
-        var shake = ArenaStage.Camera(scene, new Vector3(0f, 21f, -17.5f), new Vector3(0f, 0f, -1.2f), 52f);
-        ArenaStage.FloorAndGround(scene, ArenaHalfSize);
+        var shake = ArenaStage.Camera(scene, Theme, new Vector3(0f, 21f, -17.5f), new Vector3(0f, 0f, -1.2f), 52f);
+        ArenaStage.FloorAndGround(scene, Theme, ArenaHalfSize);
         BuildWalls(scene, levelNumber, level);
 
         var game = scene.CreateObject("Game Control").Add(new ArenaGame
         {
             LevelKey = LevelKey,
+            BestKey = RecordKeys.ShooterBestLevel,
             LeftCaption = "enemies",
+            WinReason = "Every enemy down",
+            LoseReason = "Out of health: {0} still standing",
             CameraShake = shake,
         });
         var player = BuildPlayer(scene, game);
+        player.DefaultDamageAmount = level.HitDamage;
         BuildEnemies(scene, game, levelNumber, level, player.SceneObject);
 
-        var canvas = ArenaInterface.Build(scene, game, "Shooter", "Drag to run; you fire by yourself.\nBounce shots off the mirrors.");
-        var stick = ArenaInterface.Joystick(canvas, game, "Drag here to run");
+        var canvas = ArenaInterface.Build(scene, game, new ArenaLook("Shooter", "Drag to run; you fire by yourself.\nBounce shots off the mirrors.",
+            Theme.Accent, Theme.Ink, StartArt));
+        var half = ArenaHalfSize + new Vector2(0.6f);
+        var stick = ArenaInterface.Joystick(canvas, game, "Drag here to run", new Vector3(-half.X, 0f, -half.Y), new Vector3(half.X, 0.9f, half.Y));
         var mover = player.GetComponent<Vela_FreeMovement>()!;
         stick.OnInputDetected.AddListener(mover.OnInputDetected);
         stick.OnExceedMinRange.AddListener(mover.OnExceedMinRange);
@@ -85,7 +120,23 @@ public static partial class ShooterScene
             TransparentMaterial = new Material(new Color(1f, 1f, 1f, 0.28f), "See Through") { Transparent = true },
             Up = 1.6f,
         });
+        canvas.Add(new ArenaPointers
+        {
+            Game = game,
+            Framing = canvas.GetComponent<ArenaFraming>(),
+            Camera = shake.ShakedCamera!.SceneObject.GetComponent<Camera>(),
+            Blockers = SightBlockers,
+        });
         game.SceneObject.Add(new ShooterBot { Game = game, Stick = stick });
+    }
+
+    /// <summary>The start card's legend: who is who in the yard.</summary>
+    private static void StartArt(Transform card)
+    {
+        ArenaInterface.Swatch(card, "You", new Vector2(-150f, -82f), Theme.Player, "you", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -82f), ArenaStage.EnemyColor, "thrower", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Chaser", new Vector2(50f, -82f), ChaserColor, "chaser", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Mirror", new Vector2(150f, -82f), Theme.Mirror, "mirror");
     }
 
     private static void BuildWalls(Scene scene, int levelNumber, ShooterLevel level)
@@ -94,10 +145,10 @@ public static partial class ShooterScene
         const float height = 0.9f;
         var hx = ArenaHalfSize.X + (thickness / 2f);
         var hz = ArenaHalfSize.Y + (thickness / 2f);
-        ArenaStage.Stone(scene, "Wall Far", new Vector3(0f, 0f, hz), new Vector3((hx * 2f) + thickness, height, thickness));
-        ArenaStage.Stone(scene, "Wall Near", new Vector3(0f, 0f, -hz), new Vector3((hx * 2f) + thickness, height * 0.6f, thickness));
-        ArenaStage.Mirror(scene, "Mirror Left", new Vector3(-hx, 0f, 0f), new Vector3(thickness, height, hz * 2f));
-        ArenaStage.Mirror(scene, "Mirror Right", new Vector3(hx, 0f, 0f), new Vector3(thickness, height, hz * 2f));
+        ArenaStage.Stone(scene, Theme, "Wall Far", new Vector3(0f, 0f, hz), new Vector3((hx * 2f) + thickness, height, thickness));
+        ArenaStage.Stone(scene, Theme, "Wall Near", new Vector3(0f, 0f, -hz), new Vector3((hx * 2f) + thickness, height * 0.6f, thickness));
+        ArenaStage.Mirror(scene, Theme, "Mirror Left", new Vector3(-hx, 0f, 0f), new Vector3(thickness, height, hz * 2f));
+        ArenaStage.Mirror(scene, Theme, "Mirror Right", new Vector3(hx, 0f, 0f), new Vector3(thickness, height, hz * 2f));
 
         // Interior pieces on a loose grid of slots, picked and shuffled by the level's own generator.
         var random = new Random(levelNumber);
@@ -115,21 +166,23 @@ public static partial class ShooterScene
         for (var i = 0; i < level.BrickWalls && used < slots.Count; i++, used++)
         {
             var at = slots[used] + Jitter(random, 0.6f);
-            ArenaStage.BrickWall(scene, "Brick Wall " + (i + 1), at, 4, 3, alongZ: random.Next(2) == 0, health: 300f + (40f * levelNumber));
+            ArenaStage.BrickWall(scene, Theme, "Brick Wall " + (i + 1), at, 4, 3, alongZ: random.Next(2) == 0, health: 300f + (40f * levelNumber));
         }
 
         // One tall wall near the player's side, which hides the player when it runs behind it.
         var tall = slots[used++] + Jitter(random, 0.5f);
-        ArenaStage.Stone(scene, "Tall Wall", tall, new Vector3(2.6f, 3.2f, 0.6f));
-        ArenaStage.Mirror(scene, "Mirror Block", slots[used++] + Jitter(random, 0.5f), random.Next(2) == 0 ? new Vector3(2.2f, 1f, 0.5f) : new Vector3(0.5f, 1f, 2.2f));
-        ArenaStage.Stone(scene, "Pillar", slots[used++] + Jitter(random, 0.5f), new Vector3(0.9f, 1.3f, 0.9f));
+        ArenaStage.Stone(scene, Theme, "Tall Wall", tall, new Vector3(2.6f, 3.2f, 0.6f));
+        ArenaStage.Mirror(scene, Theme, "Mirror Block", slots[used++] + Jitter(random, 0.5f), random.Next(2) == 0 ? new Vector3(2.2f, 1f, 0.5f) : new Vector3(0.5f, 1f, 2.2f));
+        ArenaStage.Stone(scene, Theme, "Pillar", slots[used++] + Jitter(random, 0.5f), new Vector3(0.9f, 1.3f, 0.9f));
     }
 
-    private static Vela_Damage BuildPlayer(Scene scene, ArenaGame game)
+    internal static Vela_Damage BuildPlayer(Scene scene, ArenaGame game)
     {
-        var damage = ArenaStage.PlayerBody(scene, PlayerStart, 100f, LayerMask.FromLayers(ArenaLayers.EnemyBlast), out var model);
+        var damage = ArenaStage.PlayerBody(scene, Theme, PlayerStart, 100f, LayerMask.FromLayers(ArenaLayers.EnemyBlast), out var model);
         damage.DefaultDamageAmount = 20f;
         var player = damage.SceneObject;
+        ArenaStage.Wear(model, "Helmet", Mesh.Sphere, new Color(0.2f, 0.24f, 0.3f), new Vector3(0f, 1.7f, -0.02f), new Vector3(0.42f, 0.22f, 0.42f));
+        ArenaStage.Wear(model, "Gun", Mesh.Cube, new Color(0.16f, 0.17f, 0.2f), new Vector3(0.26f, 1.15f, 0.3f), new Vector3(0.1f, 0.12f, 0.5f));
         var animator = model.GetComponent<Animator>()!;
         var mover = player.Add(new Vela_FreeMovement
         {
@@ -188,13 +241,16 @@ public static partial class ShooterScene
             var chaser = i < level.Chasers;
             var at = FreeSpot(scene, random, taken, chaser ? 3.5f : 0.5f);
             taken.Add(at);
-            var enemy = chaser ? Chaser(scene, i + 1, at, level) : Thrower(scene, i + 1, at, level, game);
+            var enemy = chaser ? Chaser(scene, i + 1, at, level, player.Transform) : Thrower(scene, i + 1, at, level, game);
             var damage = enemy.GetComponent<Vela_Damage>()!;
             game.Targets.Add(damage);
-            if (enemy.GetComponent<SimpleFollow>() is { } follow)
+            game.Players.Add(enemy.Add(new EnemyAdvance
             {
-                game.Players.Add(follow);
-            }
+                Player = player.Transform,
+                Speed = chaser ? level.ChaserSpeed : level.AdvanceSpeed,
+                StopDistance = chaser ? 0f : ThrowRange - 1f,
+                Blockers = SightBlockers,
+            }));
 
             damage.SceneObject.Transform.LookAt(player.Transform.Position);
         }
@@ -258,4 +314,4 @@ public static partial class ShooterScene
 
 /// <summary>The numbers of one shooter level.</summary>
 public readonly record struct ShooterLevel(int Enemies, int Chasers, float EnemyHealth, float ThrowCycleSeconds, float ChaserSpeed,
-    int Reflections, int BrickWalls);
+    int Reflections, int BrickWalls, float AdvanceSpeed, float HitDamage);

@@ -61,7 +61,7 @@ public sealed class ThrowerArsenal : Component
 
         if (Game is { _started: true, _ended: false } game && BombsLeft == 0 && _inFlight.Count == 0 && game.TargetsLeft() > 0)
         {
-            game.Lose();
+            game.Lose("Out of bombs: " + game.Count(game.TargetsLeft()) + " still standing");
         }
     }
 }

@@ -3,7 +3,9 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
 using Tessel.Game.Games.Kit.Explosions;
+using Tessel.Game.Shell;
 using Tessel.Game.Games.Kit.Shooter;
 using Tessel.VELAKIT;
 
@@ -25,36 +27,72 @@ public static class ThrowerScene
     public const float ArcHeight = 5f;
     public const float BlastRadius = 1.6f;
 
+    /// <summary>How far the targets that throw back reach: the whole yard.</summary>
+    public const float EnemyThrowRange = 16f;
+
+    /// <summary>A sandy training yard fenced with timber; the player in green with a straw hat.</summary>
+    public static readonly ArenaTheme Theme = new()
+    {
+        Name = "Thrower",
+        Floor = new Color(0.93f, 0.83f, 0.62f),
+        FloorLine = new Color(0.88f, 0.76f, 0.53f),
+        StripedFloor = true,
+        FloorCells = 10,
+        Outside = new Color(0.42f, 0.56f, 0.28f),
+        Sky = new Color(0.62f, 0.8f, 0.95f),
+        Stone = new Color(0.58f, 0.38f, 0.2f),
+        PlankWalls = true,
+        Brick = new Color(0.78f, 0.3f, 0.22f),
+        Player = new Color(0.2f, 0.62f, 0.3f),
+        Accent = new Color(0.74f, 0.32f, 0.06f),
+    };
+
+    /// <summary>How far inside the walls' faces a bomb may land.</summary>
+    public const float LandingMargin = 0.4f;
+
     private static readonly Color s_target = new(0.95f, 0.78f, 0.25f);
     private static readonly Color s_bomb = new(0.18f, 0.2f, 0.26f);
 
     public static SceneDefinition Definition() => new(Name, Build);
 
-    /// <summary>How level <paramref name="level"/> plays: more targets, more of them walking or throwing, fewer spare bombs.</summary>
+    /// <summary>
+    /// How level <paramref name="level"/> plays: three targets and bombs to spare at first; then more targets, more of
+    /// them walking (faster) or behind bricks, quicker and harder throws back, one spare bomb from level 6 and none from 9.
+    /// </summary>
     public static ThrowerLevel Level(int level)
     {
         var n = Math.Max(1, level);
-        var targets = Math.Min(3 + (n / 2), 8);
         return new ThrowerLevel(
-            Targets: targets,
-            Walkers: Math.Min(n / 2, 3),
-            Throwers: Math.Min(1 + (n / 3), 3),
-            BrickWalls: Math.Min(1 + (n / 2), 3),
-            SpareBombs: Math.Max(2, 6 - (n / 2)),
-            WalkSpeed: MathF.Min(1f + (0.15f * n), 2.6f),
-            ThrowCycleSeconds: MathF.Max(2f, 4f - (0.2f * n)));
+            Targets: Math.Min(2 + (2 * n / 3), 9),
+            Walkers: Math.Min(n / 3, 3),
+            Throwers: Math.Min(1 + (n / 5), 3),
+            BrickWalls: Math.Min(1 + (n / 4), 3),
+            SpareBombs: Math.Max(0, 3 - (n / 3)),
+            WalkSpeed: MathF.Min(0.8f + (0.1f * n), 3f),
+            ThrowCycleSeconds: MathF.Max(1.2f, 4.2f - (0.2f * n)),
+            HitDamage: MathF.Min(10f + (3f * n), 50f),
+            WallHealth: 150f + (15f * n));
     }
 
     private static void Build(Scene scene)
     {
         var levelNumber = ArenaGame.StoredLevel(scene.Runtime, LevelKey);
         var level = Level(levelNumber);
-        var shake = ArenaStage.Camera(scene, new Vector3(0f, 21f, -17.5f), new Vector3(0f, 0f, -1.2f), 52f);
-        ArenaStage.FloorAndGround(scene, ShooterScene.ArenaHalfSize);
+        var shake = ArenaStage.Camera(scene, Theme, new Vector3(0f, 21f, -17.5f), new Vector3(0f, 0f, -1.2f), 52f);
+        ArenaStage.FloorAndGround(scene, Theme, ShooterScene.ArenaHalfSize);
         BuildWalls(scene);
 
-        var game = scene.CreateObject("Game Control").Add(new ArenaGame { LevelKey = LevelKey, LeftCaption = "targets", CameraShake = shake });
+        var game = scene.CreateObject("Game Control").Add(new ArenaGame
+        {
+            LevelKey = LevelKey,
+            BestKey = RecordKeys.ThrowerBestLevel,
+            LeftCaption = "targets",
+            WinReason = "Every target down",
+            LoseReason = "Knocked out: {0} still standing",
+            CameraShake = shake,
+        });
         var (player, thrower) = BuildPlayer(scene, game);
+        player.DefaultDamageAmount = level.HitDamage;
         var arsenal = game.SceneObject.Add(new ThrowerArsenal
         {
             Game = game,
@@ -64,14 +102,32 @@ public static class ThrowerScene
         thrower.OnReleaseData.AddListener(arsenal.Throw);
         BuildTargets(scene, game, levelNumber, level);
 
-        var canvas = ArenaInterface.Build(scene, game, "Thrower", "Drag to aim, let go to throw.\nHit all targets before bombs run out.");
+        var canvas = ArenaInterface.Build(scene, game, new ArenaLook("Thrower", "Drag to aim, let go to throw.\nHit all targets before bombs run out.",
+            Theme.Accent, Theme.Ink, StartArt));
         arsenal.BombsText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Bombs", new Vector2(0f, -128f), "0", "bombs");
-        var stick = ArenaInterface.Joystick(canvas, game, "Drag to aim, let go to throw");
-        stick.OnExceedMinRange.AddListener(thrower.OnExceedMinRange);
-        stick.OnRawValueChange.AddListener(thrower.OnRawValueUpdated);
+        var half = ShooterScene.ArenaHalfSize;
+        var stick = ArenaInterface.Joystick(canvas, game, "Drag to aim, let go to throw", new Vector3(-half.X - 0.6f, 0f, -half.Y - 0.6f),
+            new Vector3(half.X + 0.6f, 0.9f, half.Y + 0.6f));
+        var bounds = player.SceneObject.Add(new ThrowBounds
+        {
+            Throw = thrower,
+            Min = -half + new Vector2(LandingMargin),
+            Max = half - new Vector2(LandingMargin),
+        });
+        stick.OnExceedMinRange.AddListener(bounds.OnExceedMinRange);
+        stick.OnRawValueChange.AddListener(bounds.OnRawValueUpdated);
         stick.OnRelease.AddListener(thrower.OnInputReleased);
         game.Players.Insert(0, stick);
         game.SceneObject.Add(new ThrowerBot { Game = game, Throw = thrower, Arsenal = arsenal });
+    }
+
+    /// <summary>The start card's legend: what stands in the yard.</summary>
+    private static void StartArt(Transform card)
+    {
+        ArenaInterface.Swatch(card, "Target", new Vector2(-150f, -82f), s_target, "target", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -82f), ArenaStage.EnemyColor, "throws back", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Bricks", new Vector2(50f, -82f), Theme.Brick, "bricks");
+        ArenaInterface.Swatch(card, "Landing", new Vector2(150f, -82f), new Color(1f, 0.75f, 0.1f), "landing", ImageShape.Ellipse);
     }
 
     private static void BuildWalls(Scene scene)
@@ -81,18 +137,21 @@ public static class ThrowerScene
         var half = ShooterScene.ArenaHalfSize;
         var hx = half.X + (thickness / 2f);
         var hz = half.Y + (thickness / 2f);
-        ArenaStage.Stone(scene, "Wall Far", new Vector3(0f, 0f, hz), new Vector3((hx * 2f) + thickness, height, thickness));
-        ArenaStage.Stone(scene, "Wall Near", new Vector3(0f, 0f, -hz), new Vector3((hx * 2f) + thickness, height * 0.6f, thickness));
-        ArenaStage.Stone(scene, "Wall Left", new Vector3(-hx, 0f, 0f), new Vector3(thickness, height, hz * 2f));
-        ArenaStage.Stone(scene, "Wall Right", new Vector3(hx, 0f, 0f), new Vector3(thickness, height, hz * 2f));
-        ArenaStage.Stone(scene, "Ledge", new Vector3(0f, 0f, -4.6f), new Vector3(5f, 0.5f, 0.5f));
+        ArenaStage.Stone(scene, Theme, "Wall Far", new Vector3(0f, 0f, hz), new Vector3((hx * 2f) + thickness, height, thickness));
+        ArenaStage.Stone(scene, Theme, "Wall Near", new Vector3(0f, 0f, -hz), new Vector3((hx * 2f) + thickness, height * 0.6f, thickness));
+        ArenaStage.Stone(scene, Theme, "Wall Left", new Vector3(-hx, 0f, 0f), new Vector3(thickness, height, hz * 2f));
+        ArenaStage.Stone(scene, Theme, "Wall Right", new Vector3(hx, 0f, 0f), new Vector3(thickness, height, hz * 2f));
+        ArenaStage.Stone(scene, Theme, "Ledge", new Vector3(0f, 0f, -4.6f), new Vector3(5f, 0.5f, 0.5f));
     }
 
     private static (Vela_Damage Player, Vela_Throw Throw) BuildPlayer(Scene scene, ArenaGame game)
     {
-        var damage = ArenaStage.PlayerBody(scene, PlayerStart, 100f, LayerMask.FromLayers(ArenaLayers.EnemyBlast), out var model);
+        var damage = ArenaStage.PlayerBody(scene, Theme, PlayerStart, 100f, LayerMask.FromLayers(ArenaLayers.EnemyBlast), out var model);
         damage.DefaultDamageAmount = 15f;
         var player = damage.SceneObject;
+        ArenaStage.Wear(model, "Hat Brim", Mesh.Cylinder, new Color(0.95f, 0.85f, 0.45f), new Vector3(0f, 1.76f, 0f), new Vector3(0.7f, 0.03f, 0.7f));
+        ArenaStage.Wear(model, "Hat Top", Mesh.Cylinder, new Color(0.92f, 0.8f, 0.38f), new Vector3(0f, 1.86f, 0f), new Vector3(0.34f, 0.12f, 0.34f));
+        ArenaStage.Wear(model, "Bag", Mesh.Cube, new Color(0.5f, 0.33f, 0.18f), new Vector3(0f, 1.15f, -0.2f), new Vector3(0.36f, 0.4f, 0.16f));
         var hand = new SceneObject("Hand");
         hand.Transform.SetParent(player.Transform, keepWorldPose: false);
         hand.Transform.LocalPosition = new Vector3(0.2f, 1.7f, 0.3f);
@@ -145,7 +204,7 @@ public static class ThrowerScene
     private static void BuildTargets(Scene scene, ArenaGame game, int levelNumber, ThrowerLevel level)
     {
         var random = new Random(levelNumber);
-        var enemyLevel = new ShooterLevel(0, 0, 40f, level.ThrowCycleSeconds, 0f, 0, 0);
+        var enemyLevel = new ShooterLevel(0, 0, 40f, level.ThrowCycleSeconds, 0f, 0, 0, 0f, 0f);
         var walls = 0;
         for (var i = 0; i < level.Targets; i++)
         {
@@ -158,7 +217,7 @@ public static class ThrowerScene
             SceneObject target;
             if (throws)
             {
-                target = ShooterScene.Thrower(scene, i + 1, at, enemyLevel, game);
+                target = ShooterScene.Thrower(scene, i + 1, at, enemyLevel, game, EnemyThrowRange);
             }
             else
             {
@@ -172,7 +231,7 @@ public static class ThrowerScene
                 {
                     // A standing target hides behind a brick wall on the player's side.
                     walls++;
-                    ArenaStage.BrickWall(scene, "Brick Wall " + walls, at - new Vector3(0f, 0f, 1.1f), 4, 4, alongZ: false, health: 200f);
+                    ArenaStage.BrickWall(scene, Theme, "Brick Wall " + walls, at - new Vector3(0f, 0f, 1.1f), 4, 4, alongZ: false, health: level.WallHealth);
                 }
             }
 
@@ -212,4 +271,4 @@ public static class ThrowerScene
 
 /// <summary>The numbers of one thrower level.</summary>
 public readonly record struct ThrowerLevel(int Targets, int Walkers, int Throwers, int BrickWalls, int SpareBombs, float WalkSpeed,
-    float ThrowCycleSeconds);
+    float ThrowCycleSeconds, float HitDamage, float WallHealth);
