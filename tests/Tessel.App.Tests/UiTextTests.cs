@@ -5,8 +5,8 @@ using Tessel.Game.Shell.Strings;
 namespace Tessel.App.Tests;
 
 /// <summary>
-/// Every scene of the build list, run headless in Chinese under its bot, shows on its visible labels only texts of
-/// the string tables: a label that shows a key, a text that a table's pattern makes, a figure without words, or one
+/// Every scene of the build list, run headless in Chinese under its bot, holds on its labels (shown or hidden, as a
+/// panel waiting to open is) only texts of the string tables: a label that shows a key, a text that a table's pattern makes, a figure without words, or one
 /// of the few texts that stay as they are (the scenes' names, the game data listed below).
 /// </summary>
 public sealed class UiTextTests : IDisposable
@@ -37,14 +37,14 @@ public sealed class UiTextTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BuildListScenes))]
-    public void Every_visible_text_of_a_scene_in_Chinese_comes_from_the_tables(string scene)
+    public void Every_label_text_of_a_scene_in_Chinese_comes_from_the_tables(string scene)
     {
         var dump = _folder.PathOf("out.json");
-        var result = InProcess.Run("--headless", "--autoplay", "--scene", scene, "--frames", "90", "--seed", "11", "--dump", dump,
+        var result = InProcess.Run("--headless", "--autoplay", "--scene", scene, "--frames", "240", "--seed", "11", "--dump", dump,
             "--data-dir", _folder.PathOf("data"), "--set", Language.Setting + "=" + Language.ChineseCode);
         Assert.True(result.ExitCode == 0, result.ToString());
 
-        var literals = VisibleTexts(dump).Where(t => !t.Keyed && !FromTables(t.Text)).Select(t => $"{t.Path}: \"{t.Text}\"").ToList();
+        var literals = LabelTexts(dump).Where(t => !t.Keyed && !FromTables(t.Text)).Select(t => $"{t.Path}: \"{t.Text}\"").ToList();
         Assert.True(literals.Count == 0, $"Scene {scene} shows texts outside the string tables:\n" + string.Join("\n", literals));
     }
 
@@ -73,24 +73,17 @@ public sealed class UiTextTests : IDisposable
         return s_patterns.Value.Any(p => p.IsMatch(text) || p.IsMatch(joined) || p.IsMatch(tight));
     }
 
-    private static List<(string Path, string Text, bool Keyed)> VisibleTexts(string dump)
+    private static List<(string Path, string Text, bool Keyed)> LabelTexts(string dump)
     {
         using var json = JsonDocument.Parse(File.ReadAllBytes(dump));
-        var objects = json.RootElement.GetProperty("objects").EnumerateArray().ToList();
-        var inactive = objects.Where(o => !o.GetProperty("active").GetBoolean()).Select(o => o.GetProperty("path").GetString()! + "/").ToList();
         var texts = new List<(string, string, bool)>();
-        foreach (var obj in objects)
+        foreach (var obj in json.RootElement.GetProperty("objects").EnumerateArray())
         {
             var path = obj.GetProperty("path").GetString()!;
-            if (!obj.GetProperty("active").GetBoolean() || inactive.Any(p => path.StartsWith(p, StringComparison.Ordinal)))
-            {
-                continue;
-            }
-
             var components = obj.GetProperty("components").EnumerateArray().ToList();
             var keyed = components.Any(c => c.GetProperty("type").GetString() == nameof(LocalText)
                 && c.GetProperty("fields").TryGetProperty(nameof(LocalText.KeyName), out var key) && key.GetString() is { Length: > 0 });
-            foreach (var label in components.Where(c => c.GetProperty("type").GetString() == "Label" && c.GetProperty("enabled").GetBoolean()))
+            foreach (var label in components.Where(c => c.GetProperty("type").GetString() == "Label"))
             {
                 var text = label.GetProperty("fields").GetProperty("Text").GetString() ?? "";
                 if (text.Trim().Length > 0)

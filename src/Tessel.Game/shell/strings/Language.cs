@@ -64,7 +64,7 @@ public sealed class Language
 
     /// <summary>
     /// The pattern of <paramref name="key"/> filled with <paramref name="args"/>: numbers in the invariant culture,
-    /// keys as their own text in the current language.
+    /// keys and texts (<see cref="UiText"/>) as their own text in the current language.
     /// </summary>
     public string Format(TextKey key, params object?[] args)
     {
@@ -77,7 +77,12 @@ public sealed class Language
         var filled = new object?[args.Length];
         for (var i = 0; i < args.Length; i++)
         {
-            filled[i] = args[i] is TextKey inner ? Text(inner) : args[i];
+            filled[i] = args[i] switch
+            {
+                TextKey inner => Text(inner),
+                UiText inner => inner.Resolve(this),
+                var value => value,
+            };
         }
 
         return string.Format(CultureInfo.InvariantCulture, pattern, filled);

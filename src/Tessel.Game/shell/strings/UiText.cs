@@ -34,6 +34,13 @@ public readonly struct UiText
     /// <summary>A text shown as it is: numbers, times, names, never words of the UI.</summary>
     public static UiText Plain(string text) => new(null, null, text ?? "");
 
+    /// <summary>This text in <paramref name="language"/>.</summary>
+    public string Resolve(Language language)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        return Key is not null ? language.Format(Key, Args) : _plain ?? "";
+    }
+
     /// <summary>Shows this text on <paramref name="label"/>.</summary>
     public void ShowOn(Label label)
     {

@@ -4,6 +4,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Cubey;
 
@@ -25,16 +26,16 @@ public static partial class CubeyScene
     private static void BuildInterface(Scene scene, GameSettings_Cubey settings, int levelCount)
     {
         var canvas = UiBuilder.Canvas(scene);
-        var level = UiBuilder.Label(canvas.Transform, "Level", "Level 1", new Vector2(0f, -48f), new Vector2(300f, 52f), fontSize: 36f,
-            color: s_ink, anchor: UiBuilder.TopCenter);
+        var level = UiBuilder.Label(canvas.Transform, "Level", "", new Vector2(0f, -48f), new Vector2(300f, 52f), fontSize: 36f,
+            color: s_ink, anchor: UiBuilder.TopCenter).Text(EndCardStrings.Level, 1);
         settings.CurrentLevelText = level.GetComponent<Label>();
 
         settings.MenuUI = Menu(canvas, settings);
         settings.InGameUI = Hud(canvas, settings);
-        settings.WinUI = EndCard(canvas, "Win", "Level complete!", "Every block covered. Next board coming up.", null, null);
-        settings.LoseUI = EndCard(canvas, "Lose", "So close!", "Some blocks were left behind.", "Retry", settings.ReloadScene);
-        settings.FinishedUI = EndCard(canvas, "Finished", "You finished every level",
-            $"All {levelCount} boards covered, block by block.", "Start again at level 1", settings.StartOver);
+        settings.WinUI = EndCard(canvas, "Win", CubeyStrings.LevelComplete, CubeyStrings.NextBoard, null, null);
+        settings.LoseUI = EndCard(canvas, "Lose", CubeyStrings.SoClose, CubeyStrings.LeftBehind, EndCardStrings.Retry, settings.ReloadScene);
+        settings.FinishedUI = EndCard(canvas, "Finished", CubeyStrings.FinishedEvery,
+            UiText.Of(CubeyStrings.AllBoards, levelCount), CubeyStrings.StartAgain, settings.StartOver);
         settings.InGameUI.SetActive(false);
 
         BackToMenu.AddTo(canvas);
@@ -46,12 +47,13 @@ public static partial class CubeyScene
         var menu = UiBuilder.Element(canvas.Transform, "Menu");
         var card = UiBuilder.Panel(menu.Transform, "Card", UiBuilder.BottomCenter, UiBuilder.BottomCenter, s_card,
             new Vector2(0f, 180f), new Vector2(470f, 290f), cornerRadius: 40f);
-        UiBuilder.Label(card.Transform, "Title", "Cubey", new Vector2(0f, 88f), new Vector2(420f, 80f), fontSize: 64f, color: s_ink);
-        UiBuilder.Label(card.Transform, "How", "Swipe to slide over every block, then onto the flag", new Vector2(0f, 24f),
-            new Vector2(440f, 56f), fontSize: 21f, color: s_soft);
+        UiBuilder.Label(card.Transform, "Title", "", new Vector2(0f, 88f), new Vector2(420f, 80f), fontSize: 64f, color: s_ink)
+            .Text(GameNames.Cubey);
+        UiBuilder.Label(card.Transform, "How", "", new Vector2(0f, 24f),
+            new Vector2(440f, 56f), fontSize: 21f, color: s_soft).Text(CubeyStrings.HowTo);
         GameKeys.AddHint(card.Transform, "Cubey", new Vector2(0f, -14f), 440f, 19f, s_soft);
-        UiBuilder.Button(card.Transform, "Play", "Play", new Vector2(0f, -70f), new Vector2(260f, 86f), settings.StartGame,
-            color: s_go, fontSize: 40f);
+        UiBuilder.Button(card.Transform, "Play", "", new Vector2(0f, -70f), new Vector2(260f, 86f), settings.StartGame,
+            color: s_go, fontSize: 40f).Text(EndCardStrings.Play);
         return menu;
     }
 
@@ -84,10 +86,11 @@ public static partial class CubeyScene
         var bump = count.Add(new Animation());
         bump.Clips.Add(new AnimationClip("Bump", AnimationClipKind.ScalePop, 0.22f, new Vector3(0.35f)));
         settings.BlockRemainsText = count.GetComponent<Label>();
-        UiBuilder.Label(pill.Transform, "Caption", "blocks left", new Vector2(0f, -24f), new Vector2(160f, 26f), fontSize: 20f, color: s_soft);
+        UiBuilder.Label(pill.Transform, "Caption", "", new Vector2(0f, -24f), new Vector2(160f, 26f), fontSize: 20f, color: s_soft)
+            .Text(CubeyStrings.BlocksLeft);
 
-        UiBuilder.Button(hud.Transform, "Restart", "↻ Restart", new Vector2(0f, 60f), new Vector2(200f, 64f), settings.ReloadScene,
-            color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.BottomCenter).NotFocusable();
+        UiBuilder.Button(hud.Transform, "Restart", "", new Vector2(0f, 60f), new Vector2(200f, 64f), settings.ReloadScene,
+            color: new Color(0f, 0f, 0f, 0.35f), fontSize: 26f, anchor: UiBuilder.BottomCenter).NotFocusable().Text(CubeyStrings.Restart);
         return hud;
     }
 
@@ -99,19 +102,21 @@ public static partial class CubeyScene
         return text.GetComponent<Label>()!;
     }
 
-    private static SceneObject EndCard(SceneObject canvas, string name, string title, string message, string? button, Action? onClick)
+    private static SceneObject EndCard(SceneObject canvas, string name, TextKey title, UiText message, TextKey? button, Action? onClick)
     {
         var panel = UiBuilder.Panel(canvas.Transform, name, new Color(0.08f, 0.08f, 0.18f, 0.5f));
         var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero,
             new Vector2(460f, button is null ? 260f : 360f), cornerRadius: 40f);
         var top = button is null ? 34f : 100f;
-        UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, top), new Vector2(430f, 70f), fontSize: title.Length > 16 ? 36f : 50f,
-            color: s_ink);
-        UiBuilder.Label(card.Transform, "Message", message, new Vector2(0f, top - 62f), new Vector2(430f, 40f), fontSize: 22f, color: s_soft);
+        // Sized by the English text, the longer of the two.
+        UiBuilder.Label(card.Transform, "Title", "", new Vector2(0f, top), new Vector2(430f, 70f), fontSize: title.English.Length > 16 ? 36f : 50f,
+            color: s_ink).Text(title);
+        message.ShowOn(UiBuilder.Label(card.Transform, "Message", "", new Vector2(0f, top - 62f), new Vector2(430f, 40f), fontSize: 22f, color: s_soft)
+            .GetComponent<Label>()!);
         if (button is not null)
         {
-            UiBuilder.Button(card.Transform, "Button", button, new Vector2(0f, -96f), new Vector2(340f, 84f), onClick, color: s_go,
-                fontSize: button.Length > 12 ? 28f : 36f);
+            UiBuilder.Button(card.Transform, "Button", "", new Vector2(0f, -96f), new Vector2(340f, 84f), onClick, color: s_go,
+                fontSize: button.English.Length > 12 ? 28f : 36f).Text(button);
         }
 
         panel.SetActive(false);
@@ -121,10 +126,10 @@ public static partial class CubeyScene
     private static void Switches(SceneObject canvas, GameSettings_Cubey settings)
     {
         // The switches wait beyond the right edge; opening the settings slides them in under the gear.
-        settings.SoundOnButton = Switch(canvas, "Sound On", "Sound: on", -112f, s_on, () => settings.SoundControl(false));
-        settings.SoundOffButton = Switch(canvas, "Sound Off", "Sound: off", -112f, s_off, () => settings.SoundControl(true));
-        settings.MusicOnButton = Switch(canvas, "Music On", "Music: on", -180f, s_on, () => settings.MusicControl(false));
-        settings.MusicOffButton = Switch(canvas, "Music Off", "Music: off", -180f, s_off, () => settings.MusicControl(true));
+        settings.SoundOnButton = Switch(canvas, "Sound On", CubeyStrings.SoundOn, -112f, s_on, () => settings.SoundControl(false));
+        settings.SoundOffButton = Switch(canvas, "Sound Off", CubeyStrings.SoundOff, -112f, s_off, () => settings.SoundControl(true));
+        settings.MusicOnButton = Switch(canvas, "Music On", CubeyStrings.MusicOn, -180f, s_on, () => settings.MusicControl(false));
+        settings.MusicOffButton = Switch(canvas, "Music Off", CubeyStrings.MusicOff, -180f, s_off, () => settings.MusicControl(true));
 
         var open = false;
         var gear = UiBuilder.Button(canvas.Transform, "Settings", "⚙", new Vector2(-50f, -46f), new Vector2(64f, 64f), () =>
@@ -138,10 +143,10 @@ public static partial class CubeyScene
         settings.SettingsButton = gear;
     }
 
-    private static SceneObject Switch(SceneObject canvas, string name, string text, float y, Color color, Action onClick)
+    private static SceneObject Switch(SceneObject canvas, string name, TextKey text, float y, Color color, Action onClick)
     {
-        var button = UiBuilder.Button(canvas.Transform, name, text, new Vector2(-95f + SwitchSlide, y), new Vector2(160f, 54f), onClick,
-            color: color, fontSize: 24f, anchor: UiBuilder.TopRight).NotFocusable();
+        var button = UiBuilder.Button(canvas.Transform, name, "", new Vector2(-95f + SwitchSlide, y), new Vector2(160f, 54f), onClick,
+            color: color, fontSize: 24f, anchor: UiBuilder.TopRight).NotFocusable().Text(text);
         var slide = button.Add(new Animation());
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonShowClip, AnimationClipKind.Slide, 0.25f, new Vector3(-SwitchSlide, 0f, 0f)));
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonHideClip, AnimationClipKind.Slide, 0.25f, new Vector3(SwitchSlide, 0f, 0f)));
