@@ -127,6 +127,9 @@ public static class ChineseTable
         [DodgeStrings.Gored] = "被顶翻了！",
         [DodgeStrings.Caught] = "公牛撞到了你。\n时间和得分在上方。",
         [DodgeStrings.PlayAgain] = "再玩一次",
+        [DodgeStrings.Close] = "好险！",
+        [DodgeStrings.Closer] = "更险！",
+        [DodgeStrings.Insane] = "疯狂！",
 
         [FlappyStrings.HowTo] = "点击或单击，扇翅膀穿过空隙",
         [FlappyStrings.PointPerGap] = "每穿过一个空隙得一分",

@@ -9,6 +9,9 @@ public static class DodgeStrings
     public static readonly TextKey HowTo = Key("how-to", "Drag on the lower half to run.\nLet bulls pass close for points.");
     public static readonly TextKey Gored = Key("gored", "Gored!");
     public static readonly TextKey Caught = Key("caught", "The bull caught you.\nYour time and score are at the top.");
+    public static readonly TextKey Close = Key("close", "Close!");
+    public static readonly TextKey Closer = Key("closer", "Closer!");
+    public static readonly TextKey Insane = Key("insane", "Insane!");
     public static readonly TextKey PlayAgain = Key("play-again", "Play again");
 
     private static TextKey Key(string name, string english) => new("dodge." + name, english);

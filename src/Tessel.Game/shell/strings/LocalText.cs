@@ -1,11 +1,12 @@
 using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
 
 namespace Tessel.Game.Shell.Strings;
 
 /// <summary>
-/// Keeps the label on its object showing a key (a pattern with its values) in the runtime's language: written when
-/// set and again when the language switches, never per frame. Added by <see cref="Say.Text(SceneObject, TextKey, object?[])"/>.
+/// Keeps the label (or the world text) on its object showing a key (a pattern with its values) in the runtime's
+/// language: written when set and again when the language switches, never per frame. Added by <see cref="Say.Text(SceneObject, TextKey, object?[])"/>.
 /// </summary>
 public sealed class LocalText : Component
 {
@@ -39,10 +40,7 @@ public sealed class LocalText : Component
     {
         _key = null;
         _args = [];
-        if (GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-        }
+        Write(text);
     }
 
     public override void OnEnable()
@@ -65,14 +63,26 @@ public sealed class LocalText : Component
 
     private void Render()
     {
-        if (_key is null || GetComponent<Label>() is not { } label)
+        if (_key is null)
         {
             return;
         }
 
         // Before the object joins a running scene the text is English; OnEnable writes it in the run's language.
         var language = _language ?? (SceneObject.Runtime is { } runtime ? Language.Of(runtime) : null);
-        label.Text = language?.Format(_key, _args) ?? Language.Fixed(UiLanguage.English).Format(_key, _args);
+        Write(language?.Format(_key, _args) ?? Language.Fixed(UiLanguage.English).Format(_key, _args));
         _shownVersion = language?.Version ?? -1;
+    }
+
+    private void Write(string text)
+    {
+        if (GetComponent<Label>() is { } label)
+        {
+            label.Text = text;
+        }
+        else if (GetComponent<TextMesh>() is { } mesh)
+        {
+            mesh.Text = text;
+        }
     }
 }

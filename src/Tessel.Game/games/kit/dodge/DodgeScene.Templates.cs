@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Dodge;
 
@@ -129,6 +130,8 @@ public static partial class DodgeScene
     {
         var popup = new SceneObject("Popup " + PopupTexts[index]);
         popup.Add(new TextMesh { Text = PopupTexts[index], Color = color, CharacterSize = 0.5f + (index * 0.12f) });
+        // Each popup is a fresh copy, written in the run's language when it appears.
+        popup.AddComponent<LocalText>().Set(PopupKeys[index]);
         popup.Add(new Animation
         {
             PlayAutomatically = true,
