@@ -9,7 +9,11 @@ public sealed class CheckUiCommandTests
     /// The scenes held to the check in CI: the gate and the show-case and stress scenes. Each Lobby game (and the
     /// crowd tower, which is the crowd runner's own level) joins this list once its screens pass.
     /// </summary>
-    public static readonly string[] CheckedScenes = ["Login", "Sandbox", "CrowdStress", "KitYard"];
+    public static readonly string[] CheckedScenes =
+    [
+        "Login", "Lobby", "Collect", "CrowdRunner", "Dodge", "BigBrain", "Cubey", "Shooter", "Thrower", "BombMaze", "Flappy", "Menu",
+        "Level1", "Level2", "Sandbox", "CrowdStress", "KitYard", "CrowdTower",
+    ];
 
     [WindowFact]
     public void The_checked_scenes_read_well_at_the_phone_size()

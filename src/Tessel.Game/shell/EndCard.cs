@@ -76,10 +76,7 @@ public sealed class EndCard : Component
         view.newBest.SetActive(false);
         view.keys = Text(cardObject.Transform, "Keys", top - 326f, 36f, 22f, Grey);
 
-        var row = UiBuilder.Element(cardObject.Transform, "Buttons");
-        view.buttons = row.Transform;
-        row.GetComponent<RectTransform>()!.Set(UiBuilder.BottomCenter, UiBuilder.BottomCenter, UiBuilder.Center,
-            new Vector2(0f, 28f + ButtonHeight / 2f), new Vector2(CardSize.X - 40f, ButtonHeight));
+        view.buttons = view.AddRow("Buttons");
 
         screen.SetActive(false);
         return view;
@@ -90,6 +87,10 @@ public sealed class EndCard : Component
     /// the others are grey.
     /// The row is laid out again so the buttons share its width.
     /// </summary>
+    public Button AddButton(string name, string text, Action onClick) =>
+        AddButton(buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build."), name, text, onClick);
+
+    /// <summary>Adds a button to the row labelled with a key of the string tables, in the run's language.</summary>
     public Button AddButton(string name, TextKey text, Action onClick)
     {
         var button = AddButton(name, "", onClick);
@@ -97,10 +98,31 @@ public sealed class EndCard : Component
         return button;
     }
 
-    /// <summary>Adds a button labelled with a text of its own; <see cref="AddButton(string, TextKey, Action)"/> is for words.</summary>
-    public Button AddButton(string name, string text, Action onClick)
+    /// <summary>Adds a button labelled with a key to a row made by <see cref="AddRow"/>.</summary>
+    public Button AddButton(Transform row, string name, TextKey text, Action onClick)
     {
-        var row = buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build.");
+        var button = AddButton(row, name, "", onClick);
+        button.SceneObject.Text(text);
+        return button;
+    }
+
+    /// <summary>
+    /// A second button row in the place of the first, for buttons that show with one outcome only (a win's Continue,
+    /// a loss's Retry): the game shows and hides the row.
+    /// </summary>
+    public Transform AddRow(string name)
+    {
+        var parent = card ?? throw new InvalidOperationException("The card is not built; build it with EndCard.Build.");
+        var row = UiBuilder.Element(parent, name);
+        row.GetComponent<RectTransform>()!.Set(UiBuilder.BottomCenter, UiBuilder.BottomCenter, UiBuilder.Center,
+            new Vector2(0f, 28f + ButtonHeight / 2f), new Vector2(CardSize.X - 40f, ButtonHeight));
+        return row.Transform;
+    }
+
+    /// <summary>Adds a button to a row made by <see cref="AddRow"/>; the first of each row is in the accent colour.</summary>
+    public Button AddButton(Transform row, string name, string text, Action onClick)
+    {
+        ArgumentNullException.ThrowIfNull(row);
         var main = row.ChildCount == 0;
         var obj = UiBuilder.Button(row, name, text, Vector2.Zero, new Vector2(200f, ButtonHeight), onClick,
             color: main ? accent : new Color(0.27f, 0.29f, 0.39f), fontSize: 34f);

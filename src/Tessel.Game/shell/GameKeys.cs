@@ -22,7 +22,7 @@ public static class GameKeys
         "CrowdRunner" or "BigBrain" => (new KeyTouches(KeyTouchScheme.Steer, []) { DragSpeed = 0.5f, DragReach = 100f }, HintStrings.Steer),
         "Cubey" => (new KeyTouches(KeyTouchScheme.Swipe, []), HintStrings.Swipe),
         "Flappy" => (new KeyTouches(KeyTouchScheme.Press, s_flap), HintStrings.Flap),
-        "Shooter" => (null, HintStrings.Run),
+        "Shooter" or "Dodge" => (null, HintStrings.Run),
         "BombMaze" => (null, HintStrings.StepAndBomb),
         "Thrower" => (new KeyTouches(KeyTouchScheme.Aim, []) { Anchor = new Vector2(0.5f, 0.2f), DragSpeed = 0.25f, DragReach = 0.12f },
             HintStrings.AimAndThrow),

@@ -29,6 +29,8 @@ public class CubeyAudioTests
     {
         var world = CubeyWorld.Open([s_level]);
 
+        // The switches wait off the screen, undrawn, until the gear slides them in.
+        OpenSettings(world);
         world.Click("Canvas/Sound On");
         world.Click("Canvas/Music On");
 
@@ -44,6 +46,7 @@ public class CubeyAudioTests
         Assert.Equal(AudioSourceState.Paused, world.Settings.Music!.State);
         Assert.Equal((false, true, false, true), Switches(world));
 
+        OpenSettings(world);
         world.Click("Canvas/Sound Off");
         world.Click("Canvas/Music Off");
         Assert.All(SoundEffects(world), s => Assert.False(s.Mute));
@@ -134,4 +137,10 @@ public class CubeyAudioTests
     private static (bool SoundOn, bool SoundOff, bool MusicOn, bool MusicOff) Switches(CubeyWorld world) =>
         (world.Settings.SoundOnButton!.ActiveSelf, world.Settings.SoundOffButton!.ActiveSelf,
             world.Settings.MusicOnButton!.ActiveSelf, world.Settings.MusicOffButton!.ActiveSelf);
+
+    private static void OpenSettings(CubeyWorld world)
+    {
+        world.Click("Canvas/Settings");
+        world.RunSeconds(0.5f);
+    }
 }

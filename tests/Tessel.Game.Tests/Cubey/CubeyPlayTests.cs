@@ -231,8 +231,10 @@ public class CubeyPlayTests
         world.RunSeconds(2.1f);
         Assert.True(world.Settings.LoseUI!.ActiveSelf);
         Assert.Equal(1, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
+        var card = world.Settings.LoseUI.GetComponent<Tessel.Game.Shell.EndCard>()!;
+        Assert.Equal(["So close!", "Blocks left: 1", "Level 1", "0 of 2 boards done"], new[] { card.title, card.reason, card.figure, card.best }.Select(l => l!.Text));
 
-        world.Click("Canvas/Lose/Card/Button");
+        world.Click("Canvas/Lose/Card/Buttons/Retry");
 
         Assert.Equal(1, world.Settings._currentLevel);
         Assert.Equal(5, world.Settings.BlockRemains);
@@ -264,7 +266,7 @@ public class CubeyPlayTests
         world.Run(5);
         Assert.Equal(3, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
         Assert.False(world.Settings.WinUI!.ActiveSelf);
-        world.Click("Canvas/Finished/Card/Button");
+        world.Click("Canvas/Finished/Card/Buttons/Again");
 
         Assert.Equal(1, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
         Assert.Equal(1, world.Settings._currentLevel);

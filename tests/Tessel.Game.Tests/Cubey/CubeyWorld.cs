@@ -61,7 +61,7 @@ internal sealed class CubeyWorld
     /// <summary>Presses the menu's Play button.</summary>
     public CubeyWorld Play()
     {
-        Click("Canvas/Menu/Card/Play");
+        Click("Canvas/Menu/Card/Buttons/Play");
         return this;
     }
 

@@ -61,6 +61,9 @@ public sealed class DodgeScoringTests
     public void Two_bulls_dodged_at_once_each_score_and_the_score_label_pops()
     {
         var rig = DodgeRig.Open();
+        rig.Game.StartGame();
+        rig.Game.SpawnManager!.EnableState(false);
+        rig.Frames(1);
         var first = rig.Bull();
         var second = rig.Bull();
 

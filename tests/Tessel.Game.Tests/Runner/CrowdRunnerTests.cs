@@ -123,7 +123,8 @@ public class CrowdRunnerTests
     [InlineData(false, 0)]
     public void Members_that_run_over_the_jump_pad_clear_the_pit_and_the_others_die_in_it(bool onPad, int survivors)
     {
-        var game = RunnerGame.Open(CrowdRunnerScene.Name, level: 5);
+        var level = Enumerable.Range(1, 30).First(l => RunnerTrack.Crowd(l).Pieces.Any(p => p.Kind == TrackPieceKind.JumpPit));
+        var game = RunnerGame.Open(CrowdRunnerScene.Name, level);
         var pad = game.Scene.RootObjects.First(o => o.Name.StartsWith("Jump Pad", StringComparison.Ordinal)).Transform.Position;
         var lane = onPad ? pad : new Vector3(-pad.X, 0f, pad.Z);
         game.Run(0.5f);

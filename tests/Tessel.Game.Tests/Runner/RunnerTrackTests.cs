@@ -36,6 +36,33 @@ public class RunnerTrackTests
         }
     }
 
+    [Fact]
+    public void No_generated_crowd_gate_can_lower_the_count_and_the_two_sides_of_a_pair_differ()
+    {
+        int[] counts = [1, 2, 5, 13, 40, 120, 299];
+        for (var level = 1; level <= 300; level++)
+        {
+            foreach (var piece in RunnerTrack.Crowd(level).Pieces.Where(p => p.Kind is TrackPieceKind.Gates or TrackPieceKind.MovingGate))
+            {
+                var sides = piece.Kind == TrackPieceKind.Gates ? new[] { piece.TextA, piece.TextB } : [piece.TextA];
+                foreach (var text in sides)
+                {
+                    Assert.True(text.Length > 1 && text[0] is '+' or 'x', $"level {level}: gate \"{text}\" neither adds nor multiplies");
+                    foreach (var count in counts)
+                    {
+                        var next = (int)Tessel.VELAKIT.Vela_Gate.Apply(text, count, 1f);
+                        Assert.True(next > count, $"level {level}: gate \"{text}\" takes {count} members to {next}");
+                    }
+                }
+
+                if (piece.Kind == TrackPieceKind.Gates)
+                {
+                    Assert.True(piece.TextA != piece.TextB, $"level {level}: both sides read {piece.TextA}, so the choice is no choice");
+                }
+            }
+        }
+    }
+
     [Theory]
     [InlineData("CrowdRunner")]
     [InlineData("BigBrain")]

@@ -1,12 +1,11 @@
 using Tessel.Engine.Objects;
-using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
 
 namespace Tessel.Game.Shell.Strings;
 
 /// <summary>
-/// Keeps the label (or the world text) on its object showing a key (a pattern with its values) in the runtime's
-/// language: written when set and again when the language switches, never per frame. Added by <see cref="Say.Text(SceneObject, TextKey, object?[])"/>.
+/// Keeps the label on its object showing a key (a pattern with its values) in the runtime's language: written when
+/// set and again when the language switches, never per frame. Added by <see cref="Say.Text(SceneObject, TextKey, object?[])"/>.
 /// </summary>
 public sealed class LocalText : Component
 {
@@ -40,7 +39,10 @@ public sealed class LocalText : Component
     {
         _key = null;
         _args = [];
-        Write(text);
+        if (GetComponent<Label>() is { } label)
+        {
+            label.Text = text;
+        }
     }
 
     public override void OnEnable()
@@ -63,26 +65,14 @@ public sealed class LocalText : Component
 
     private void Render()
     {
-        if (_key is null)
+        if (_key is null || GetComponent<Label>() is not { } label)
         {
             return;
         }
 
         // Before the object joins a running scene the text is English; OnEnable writes it in the run's language.
         var language = _language ?? (SceneObject.Runtime is { } runtime ? Language.Of(runtime) : null);
-        Write(language?.Format(_key, _args) ?? Language.Fixed(UiLanguage.English).Format(_key, _args));
+        label.Text = language?.Format(_key, _args) ?? Language.Fixed(UiLanguage.English).Format(_key, _args);
         _shownVersion = language?.Version ?? -1;
-    }
-
-    private void Write(string text)
-    {
-        if (GetComponent<Label>() is { } label)
-        {
-            label.Text = text;
-        }
-        else if (GetComponent<TextMesh>() is { } mesh)
-        {
-            mesh.Text = text;
-        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Objects;
@@ -5,7 +6,9 @@ using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Game.Games.Kit.Runner;
+using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.BigBrain;
 
@@ -55,7 +58,7 @@ public static class BigBrainScene
         }
 
         CharacterControl_BigBrain? character = null;
-        var settings = RunnerStage.GameControl(scene, track, stairs, "Big Brain", "Feed the head, dodge the blocks", "Out of brains", s =>
+        var settings = RunnerStage.GameControl(scene, track, stairs, GameNames.BigBrain, RunnerStrings.BrainHowTo, RunnerStrings.OutOfBrains, s =>
         {
             s.OnGameStart();
             character?.StartMove();
@@ -63,6 +66,18 @@ public static class BigBrainScene
         settings.EndGamePt = Confetti(settings.SceneObject, track);
         character = Character(scene, camera.SceneObject, settings.SceneObject);
         settings.Character = character.SceneObject;
+        camera.SceneObject.Add(new RoadFraming { Runner = character.Transform });
+        var cards = settings.GetComponent<RunnerCards>()!;
+        cards.Runner = character.Transform;
+        cards.RecordKey = RecordKeys.BigBrainBestLevel;
+        var brain = character;
+        cards.WinReason = () =>
+        {
+            // The block that empties the head still raises the multiplier after the payout was fixed.
+            var blocks = Math.Max(1, (int)MathF.Round((brain._multiCounter - 0.8f) / RunnerStage.StepJump));
+            var paid = 0.8f + ((blocks - 1) * RunnerStage.StepJump);
+            return blocks == 1 ? UiText.Of(RunnerStrings.KnockedOne, paid) : UiText.Of(RunnerStrings.KnockedMany, blocks, paid);
+        };
         scene.CreateObject("Bot").Add(new BigBrainBot { settings = settings, road = character.GetComponent<Vela_RoadMovement>(), brain = character });
         return character;
     }

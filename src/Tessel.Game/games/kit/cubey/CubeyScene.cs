@@ -77,8 +77,8 @@ public static partial class CubeyScene
         {
             Settings = settings,
             Cube = settings.Character.GetComponent<CharacterControl_Cubey>(),
-            PlayButton = scene.Find("Canvas/Menu/Card/Play"),
-            RetryButton = scene.Find("Canvas/Lose/Card/Button"),
+            PlayButton = scene.Find("Canvas/Menu/Card/Buttons/Play"),
+            RetryButton = scene.Find("Canvas/Lose/Card/Buttons/Retry"),
             RestartButton = scene.Find("Canvas/HUD/Restart"),
         });
     }

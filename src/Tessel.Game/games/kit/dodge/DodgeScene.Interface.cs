@@ -17,6 +17,9 @@ public static partial class DodgeScene
     /// <summary>Part of the screen's height, from the bottom, where a touch starts the joystick.</summary>
     public const float TouchAreaHeight = 0.36f;
 
+    /// <summary>Name of the canvas element the score popups are drawn in, above the HUD.</summary>
+    public const string PopupLayerName = "Popups";
+
     private static void BuildInterface(Scene scene, GameSettings_Dodge game, Vela_FreeMovement movement)
     {
         var canvas = UiBuilder.Canvas(scene);
@@ -43,26 +46,35 @@ public static partial class DodgeScene
         game.CurrentScoreText = score;
 
         var inGame = UiBuilder.Element(canvas.Transform, "InGame");
-        UiBuilder.Label(inGame.Transform, "Hint", "", new Vector2(0f, 48f), new Vector2(480f, 36f), fontSize: 24f,
-            color: new Color(1f, 1f, 1f, 0.85f), anchor: UiBuilder.BottomCenter).Text(DodgeStrings.Hint);
+        var hint = UiBuilder.Panel(inGame.Transform, "Hint", UiBuilder.BottomCenter, UiBuilder.BottomCenter, new Color(0.1f, 0.12f, 0.22f, 0.6f),
+            new Vector2(0f, 48f), new Vector2(260f, 44f), cornerRadius: 22f);
+        NoHits(hint);
+        UiBuilder.Label(hint.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(DodgeStrings.Hint);
         touchArea.Transform.SetParent(inGame.Transform, keepWorldPose: false);
         touchArea.Transform.SetAsFirstSibling();
         inGame.Transform.SetSiblingIndex(0);
         inGame.SetActive(false);
         game.InGameUI = inGame;
 
-        var start = Card(canvas.Transform, "Start", GameNames.BullDodge, DodgeStrings.HowTo);
-        var play = UiBuilder.Button(start.Transform.Find("Card")!, "Play", "", new Vector2(0f, -110f), new Vector2(260f, 86f),
-            game.StartGame, color: new Color(0.95f, 0.42f, 0.32f), fontSize: 38f).Text(EndCardStrings.Play);
-        game.StartUI = start;
+        // Deep enough for white button text to read on it.
+        var accent = new Color(0.8f, 0.25f, 0.18f);
+        var start = EndCard.Build(canvas.Transform, "Start", accent);
+        start.Fill(GameNames.BullDodge, DodgeStrings.HowTo, UiText.Empty, UiText.Empty, isNewBest: false);
+        start.SetKeys(HintStrings.Run);
+        var play = start.AddButton("Play", EndCardStrings.Play, game.StartGame).SceneObject;
+        start.SceneObject.SetActive(true);
+        game.StartUI = start.SceneObject;
 
-        var end = Card(canvas.Transform, "End", DodgeStrings.Gored, DodgeStrings.Caught);
-        var restart = UiBuilder.Button(end.Transform.Find("Card")!, "Restart", "", new Vector2(0f, -110f), new Vector2(280f, 86f),
-            game.RestartScene, color: new Color(0.95f, 0.42f, 0.32f), fontSize: 36f).Text(DodgeStrings.PlayAgain);
-        end.SetActive(false);
-        game.EndGameUI = end;
+        var end = EndCard.Build(canvas.Transform, "End", accent);
+        var restart = end.AddButton("Restart", DodgeStrings.PlayAgain, game.RestartScene).SceneObject;
+        game.EndGameUI = end.SceneObject;
 
         BackToMenu.AddTo(canvas);
+
+        // Popups over everything else on the canvas, so no pill ever hides one.
+        var popups = UiBuilder.Element(canvas.Transform, PopupLayerName);
+        NoHits(popups);
+        game.SceneObject.Add(new DodgeCards { Game = game, StartCard = start, EndCard = end, Hud = hud });
         game.SceneObject.Add(new DodgeBot { Game = game, PlayButton = play, RestartButton = restart });
     }
 
@@ -73,21 +85,9 @@ public static partial class DodgeScene
             new Vector2(170f, 88f), cornerRadius: 44f);
         NoHits(pill);
         UiBuilder.Label(pill.Transform, "Caption", "", new Vector2(0f, -28f), new Vector2(160f, 26f), fontSize: 20f,
-            color: new Color(0.4f, 0.42f, 0.55f)).Text(caption);
+            color: new Color(0.3f, 0.32f, 0.44f)).Text(caption);
         return UiBuilder.Label(pill.Transform, "Value", value, new Vector2(0f, 10f), new Vector2(160f, 52f), fontSize: 44f, color: s_ink)
             .GetComponent<Label>()!;
-    }
-
-    /// <summary>A dimmed screen with a centred card holding a title and a message; buttons go on "Card".</summary>
-    private static SceneObject Card(Transform parent, string name, TextKey title, TextKey message)
-    {
-        var panel = UiBuilder.Panel(parent, name, new Color(0.05f, 0.06f, 0.12f, 0.55f));
-        var card = UiBuilder.Panel(panel.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, new Vector2(0f, 40f),
-            new Vector2(440f, 380f), cornerRadius: 36f);
-        UiBuilder.Label(card.Transform, "Title", "", new Vector2(0f, 110f), new Vector2(400f, 80f), fontSize: 58f, color: s_ink).Text(title);
-        UiBuilder.Label(card.Transform, "Message", "", new Vector2(0f, 20f), new Vector2(400f, 90f), fontSize: 26f,
-            color: new Color(0.4f, 0.42f, 0.55f)).Text(message);
-        return panel;
     }
 
     private static void NoHits(SceneObject obj)

@@ -125,18 +125,11 @@ public static partial class DodgeScene
         return piece;
     }
 
-    /// <summary>A popup for dodge level <paramref name="index"/> + 1: its text rising and popping above the player.</summary>
+    /// <summary>A popup for dodge level <paramref name="index"/> + 1: its text on a pill in the canvas, bigger for closer dodges.</summary>
     private static SceneObject Popup(int index, Color color)
     {
         var popup = new SceneObject("Popup " + PopupTexts[index]);
-        popup.Add(new TextMesh { Text = PopupTexts[index], Color = color, CharacterSize = 0.5f + (index * 0.12f) });
-        // Each popup is a fresh copy, written in the run's language when it appears.
-        popup.AddComponent<LocalText>().Set(PopupKeys[index]);
-        popup.Add(new Animation
-        {
-            PlayAutomatically = true,
-            Clips = [new AnimationClip("Rise", AnimationClipKind.Slide, 1.2f, new Vector3(0f, 1.4f, 0f))],
-        });
+        popup.Add(new ScorePopup { Text = PopupKeys[index], Color = color, FontSize = 24f + (index * 4f) });
         return popup;
     }
 

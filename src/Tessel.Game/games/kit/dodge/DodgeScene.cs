@@ -36,6 +36,9 @@ public static partial class DodgeScene
     public const float BullSpeed = 7.5f;
     public const float PlayerSpeed = 5.5f;
 
+    /// <summary>Scale of the player's figure, two fifths above its collider's size so it stands out among the bulls.</summary>
+    public const float PlayerScale = 1.4f;
+
     private static readonly Color s_sand = new(0.93f, 0.80f, 0.58f);
     private static readonly Color s_grass = new(0.52f, 0.72f, 0.42f);
     private static readonly Color s_wood = new(0.62f, 0.40f, 0.24f);
@@ -43,6 +46,7 @@ public static partial class DodgeScene
     private static readonly Color s_stand = new(0.78f, 0.28f, 0.26f);
     private static readonly Color s_player = new(0.23f, 0.52f, 0.93f);
     private static readonly Color s_ink = new(0.16f, 0.18f, 0.30f);
+    private static readonly Color s_marker = new(0.2f, 0.85f, 1f);
 
     public static SceneDefinition Definition() => new(Name, Build);
 
@@ -121,6 +125,16 @@ public static partial class DodgeScene
 
         var model = ModelBuilder.StickFigure(s_player, "Model");
         model.Transform.SetParent(player.Transform, keepWorldPose: false);
+        model.Transform.LocalScale = new Vector3(PlayerScale);
+
+        // A bright ring on the sand under the player, so the figure reads at a glance among the dark bulls.
+        var marker = Solid(null, "Marker", Mesh.Plane, Color.White, new Vector3(0f, 0.03f, 0f), new Vector3(0.19f, 1f, 0.19f));
+        marker.Transform.SetParent(player.Transform, keepWorldPose: false);
+        var ring = marker.GetComponent<MeshRenderer>()!.Material;
+        ring.MainTexture = RingTexture(0.28f, 0.35f);
+        ring.Color = s_marker;
+        ring.Transparent = true;
+        ring.Unlit = true;
         var animator = model.GetComponent<Animator>()!;
         animator.DefeatParameter = "Defeated";
         var crown = Solid(scene, "Crown", Mesh.Cylinder, new Color(1f, 0.8f, 0.2f), Vector3.Zero, new Vector3(0.28f, 0.08f, 0.28f));
@@ -159,7 +173,7 @@ public static partial class DodgeScene
             CharacterRender = model.Transform.Find(ModelBuilder.Rig + "/Body")?.SceneObject.GetComponent<MeshRenderer>(),
             HidedOnDefeated = crown,
             HitFX = HitBurst(),
-            ScoreLevelPopup = [Popup(0, new Color(1f, 0.95f, 0.55f)), Popup(1, new Color(1f, 0.62f, 0.25f)), Popup(2, new Color(1f, 0.3f, 0.45f))],
+            ScoreLevelPopup = [Popup(0, new Color(1f, 0.95f, 0.55f)), Popup(1, new Color(1f, 0.62f, 0.25f)), Popup(2, new Color(1f, 0.6f, 0.68f))],
             ScoreForLevel = [.. ScoreForLevel],
         });
     }

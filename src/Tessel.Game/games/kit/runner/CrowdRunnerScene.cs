@@ -1,10 +1,13 @@
+using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
+using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Runner;
 
@@ -36,13 +39,15 @@ public static class CrowdRunnerScene
     public static SceneDefinition Definition() => new(Name, scene => Build(scene, GameSettings_Runner.StoredLevel(scene.Runtime)));
 
     /// <summary>The tower stress scene (not in the Lobby): the largest tower the game builds, played by the bot.</summary>
-    public static SceneDefinition TowerDefinition() => new(TowerName, scene => Build(scene, 1, MaxChildsAtEndGame, RunnerTrack.Crowd(1).EndZ - 10f));
+    public static SceneDefinition TowerDefinition() =>
+        new(TowerName, scene => Build(scene, 1, MaxChildsAtEndGame, RunnerTrack.Crowd(1).EndZ - 10f, keepsRecords: false));
 
     /// <summary>
     /// Builds the scene for a level, with its bot (which plays only under autoplay); the crowd starts with
-    /// <paramref name="members"/> members at <paramref name="startZ"/>.
+    /// <paramref name="members"/> members at <paramref name="startZ"/>; a scene that plays a piece of a level only
+    /// keeps no records.
     /// </summary>
-    public static CharacterControl_Count Build(Scene scene, int level, int members = StartAmount, float startZ = 0f)
+    public static CharacterControl_Count Build(Scene scene, int level, int members = StartAmount, float startZ = 0f, bool keepsRecords = true)
     {
         var track = RunnerTrack.Crowd(level);
         var camera = RunnerStage.ChaseCamera(scene, CameraOffset + new Vector3(0f, 0f, startZ), startZ + 12f);
@@ -62,7 +67,7 @@ public static class CrowdRunnerScene
         }
 
         CharacterControl_Count? crowd = null;
-        var settings = RunnerStage.GameControl(scene, track, stairs, "Crowd Run", "Grow your crowd through the gates", "Crowd lost", s =>
+        var settings = RunnerStage.GameControl(scene, track, stairs, GameNames.CrowdRun, RunnerStrings.CrowdHowTo, RunnerStrings.CrowdGone, s =>
         {
             s.OnGameStart();
             crowd?.StartMove();
@@ -71,6 +76,16 @@ public static class CrowdRunnerScene
         crowd.StartAmount = members;
         crowd.Transform.Position = new Vector3(0f, 0f, startZ);
         settings.Character = crowd.SceneObject;
+        camera.SceneObject.Add(new RoadFraming { Runner = crowd.Transform });
+        settings.GetComponent<TrackLabels>()!.Counts =
+            [crowd.CurrentChildCount!, .. scene.RootObjects.SelectMany(o => o.GetComponentsInChildren<EnemySpotControl>()).Select(g => g.CurrentChildCount!)];
+        var cards = settings.GetComponent<RunnerCards>()!;
+        cards.Runner = crowd.Transform;
+        cards.StartZ = startZ;
+        cards.RecordKey = keepsRecords ? RecordKeys.RunnerBestLevel : "";
+        cards.WinReason = () => crowd._counterLevels == 1f
+            ? UiText.Of(RunnerStrings.TowerOneRow, crowd._counterLevels * RunnerStage.StepJump)
+            : UiText.Of(RunnerStrings.TowerRows, (int)crowd._counterLevels, crowd._counterLevels * RunnerStage.StepJump);
         scene.CreateObject("Bot").Add(new CrowdRunnerBot { settings = settings, road = crowd.GetComponent<Vela_RoadMovement>(), crowd = crowd });
 
         return crowd;
@@ -96,7 +111,8 @@ public static class CrowdRunnerScene
         badge.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         var text = new SceneObject("Count");
         text.Transform.SetParent(badge.Transform, keepWorldPose: false);
-        var label = text.Add(new TextMesh { CharacterSize = 0.7f, Color = Color.White });
+        var label = text.Add(new TextMesh { CharacterSize = 0.9f, Color = Color.White });
+        text.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.OutlineWidth });
 
         var tower = root.Add(new AudioSource { Clip = RunnerStage.BlipSound, Volume = 0.4f });
         return root.Add(new CharacterControl_Count
@@ -146,7 +162,8 @@ public static class CrowdRunnerScene
         badge.Transform.SetParent(spot.Transform, keepWorldPose: false);
         var spread = MathF.Sqrt(Math.Max(0, piece.Count - 1)) * DistanceFactor;
         badge.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var label = badge.Add(new TextMesh { CharacterSize = 0.7f, Color = RunnerLook.Enemy });
+        var label = badge.Add(new TextMesh { CharacterSize = 0.9f, Color = RunnerLook.EnemyCount });
+        badge.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.OutlineWidth });
 
         var group = new SceneObject("Group") { Tag = CharacterControl_Count.EnemyTag, Layer = CharacterControl_Count.EnemyGroupLayer };
         group.Transform.SetParent(spot.Transform, keepWorldPose: false);

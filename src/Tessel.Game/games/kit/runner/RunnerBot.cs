@@ -70,7 +70,7 @@ public abstract class RunnerBot : Bot
 
         if (settings.MainMenu is { ActiveInHierarchy: true } menu)
         {
-            Click(input, menu.Transform.Find("Play")?.SceneObject);
+            Click(input, menu.Transform.Find("Card/Buttons/Play")?.SceneObject);
             return;
         }
 

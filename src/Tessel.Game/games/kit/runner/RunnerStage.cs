@@ -8,6 +8,7 @@ using Tessel.Engine.UI;
 using Tessel.Game.Scenes;
 using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Runner;
 
@@ -71,56 +72,81 @@ public static class RunnerStage
         }
     }
 
-    /// <summary>The game control: menus, wallet and level labels, the staircase; the Play button calls <paramref name="onPlay"/>.</summary>
-    public static GameSettings_Runner GameControl(Scene scene, RunnerTrack track, Staircase stairs, string title, string hint, string loseText,
+    /// <summary>
+    /// The game control: the start panel, the HUD, the end card, wallet and level labels, the staircase, and the
+    /// cards' texts (<see cref="RunnerCards"/>, which the scene completes); the Play button calls <paramref name="onPlay"/>.
+    /// </summary>
+    public static GameSettings_Runner GameControl(Scene scene, RunnerTrack track, Staircase stairs, TextKey title, TextKey hint, TextKey loseReason,
         Action<GameSettings_Runner> onPlay)
     {
         var control = scene.CreateObject(GameControlName);
         AddStaircase(control, track, stairs);
         var canvas = UiBuilder.Canvas(scene);
-        BackToMenu.AddTo(canvas);
 
-        var level = UiBuilder.Label(canvas.Transform, "Level", "Level 1", new Vector2(0f, -46f), new Vector2(260f, 50f), fontSize: 34f,
-            color: RunnerLook.Ink, anchor: UiBuilder.TopCenter);
+        var level = UiBuilder.Panel(canvas.Transform, "Level", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
+            new Vector2(0f, -46f), new Vector2(170f, 56f), cornerRadius: 28f);
+        NoHits(level);
+        var levelText = UiBuilder.Label(level.Transform, "Text", "", fontSize: 32f, color: RunnerLook.Ink).Text(EndCardStrings.Level, 1);
         var pill = UiBuilder.Panel(canvas.Transform, "Wallet", UiBuilder.TopRight, UiBuilder.TopRight, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(-90f, -46f), new Vector2(150f, 56f), cornerRadius: 28f);
         NoHits(pill);
         UiBuilder.Image(pill.Transform, "Coin", new Vector2(-44f, 0f), new Vector2(30f, 30f), RunnerLook.Coin, ImageShape.Ellipse);
         var coins = UiBuilder.Label(pill.Transform, "Coins", "0", new Vector2(16f, 0f), new Vector2(100f, 50f), fontSize: 30f, color: RunnerLook.Ink);
 
-        var start = UiBuilder.Element(canvas.Transform, "Start");
-        UiBuilder.Label(start.Transform, "Title", title, new Vector2(0f, 250f), new Vector2(500f, 90f), fontSize: 64f, color: Color.White);
-        UiBuilder.Label(start.Transform, "Hint", hint, new Vector2(0f, 180f), new Vector2(500f, 44f), fontSize: 28f, color: Color.White);
-        GameKeys.AddHint(start.Transform, scene.Name, new Vector2(0f, 138f), 500f, 24f, Color.White);
-        var play = UiBuilder.Button(start.Transform, "Play", "Tap to start", new Vector2(0f, -300f), new Vector2(320f, 96f),
-            color: new Color(0.98f, 0.55f, 0.2f), fontSize: 38f);
-
         var hud = UiBuilder.Element(canvas.Transform, "Hud");
-        UiBuilder.Label(hud.Transform, "Steer", "Drag left and right", new Vector2(0f, 50f), new Vector2(480f, 36f), fontSize: 24f,
-            color: new Color(1f, 1f, 1f, 0.8f), anchor: UiBuilder.BottomCenter);
+        var steer = UiBuilder.Panel(hud.Transform, "Steer", UiBuilder.BottomCenter, UiBuilder.BottomCenter, new Color(0.1f, 0.12f, 0.22f, 0.6f),
+            new Vector2(0f, 50f), new Vector2(300f, 48f), cornerRadius: 24f);
+        NoHits(steer);
+        UiBuilder.Label(steer.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(RunnerStrings.Steer);
         hud.SetActive(false);
 
-        var end = UiBuilder.Panel(canvas.Transform, "End", new Color(0.05f, 0.06f, 0.12f, 0.55f));
-        var win = Card(end, "Win", "Level complete!");
-        var score = UiBuilder.Label(win.Transform, "Score", "x0", new Vector2(0f, 10f), new Vector2(380f, 80f), fontSize: 64f, color: RunnerLook.Coin);
-        UiBuilder.Label(win.Transform, "Caption", "coins", new Vector2(0f, -40f), new Vector2(380f, 30f), fontSize: 24f, color: RunnerLook.Ink);
-        var lose = Card(end, "Lose", loseText);
+        // Deep enough for white button text to read on it.
+        var accent = new Color(0.78f, 0.28f, 0.04f);
+        var start = EndCard.Build(canvas.Transform, "Start", accent);
+        start.Fill(title, hint, UiText.Empty, UiText.Empty, isNewBest: false);
+        if (GameKeys.Hint(scene.Name) is { } keys)
+        {
+            start.SetKeys(keys);
+        }
+
+        var play = start.AddButton("Play", EndCardStrings.Play, () => { });
+        start.SceneObject.SetActive(true);
+
+        var end = EndCard.Build(canvas.Transform, "End", accent);
+        var win = end.AddRow("Win").SceneObject;
+        var lose = end.AddRow("Lose").SceneObject;
+
+        // The game's count-up writes "x" and the coins here; the card shows them as "+N coins".
+        var score = UiBuilder.Label(end.card, "Count-up", "x0", fontSize: 20f, color: RunnerLook.Ink);
+        score.SetActive(false);
         win.SetActive(false);
         lose.SetActive(false);
-        end.SetActive(false);
 
         var settings = control.Add(new GameSettings_Runner
         {
-            MainMenu = start, InGameMenu = hud, EndGameMenu = end, CurrentLevel = Text(level), CurrentCoins = Text(coins),
+            MainMenu = start.SceneObject, InGameMenu = hud, EndGameMenu = end.SceneObject, CurrentLevel = Text(levelText), CurrentCoins = Text(coins),
             ScoreText = Text(score), WinUI = win, LoseUI = lose,
         });
-        var next = UiBuilder.Button(win.Transform, "Continue", "Continue", new Vector2(0f, -110f), new Vector2(260f, 80f), settings.RestartScene,
-            color: new Color(0.3f, 0.75f, 0.4f), fontSize: 34f);
+        var next = end.AddButton(win.Transform, "Continue", RunnerStrings.Continue, settings.RestartScene).SceneObject;
         next.SetActive(false);
         settings.WinContinueButton = next;
-        UiBuilder.Button(lose.Transform, "Retry", "Try again", new Vector2(0f, -90f), new Vector2(260f, 80f), settings.RestartScene,
-            color: new Color(0.98f, 0.55f, 0.2f), fontSize: 34f);
-        play.GetComponent<Button>()?.OnClick.AddListener(() => onPlay(settings));
+        end.AddButton(lose.Transform, "Retry", RunnerStrings.TryAgain, settings.RestartScene);
+        play.OnClick.AddListener(() => onPlay(settings));
+
+        // Over the cards, so the way back stays bright and in reach from the start panel and the end card.
+        BackToMenu.AddTo(canvas);
+        control.Add(new RunnerCards
+        {
+            Settings = settings, StartCard = start, EndCard = end, Level = track.Level, EndZ = track.EndZ, Title = title, HowTo = hint, LoseReason = loseReason,
+            HiddenUnderCards = [level, pill],
+        });
+        control.Add(new TrackLabels
+        {
+            Slide = [.. scene.RootObjects.SelectMany(o => o.GetComponentsInChildren<Vela_Gate>()).SelectMany(g => new[] { g.GateAPost, g.GateBPost })
+                .OfType<TextMesh>()],
+            Keepout = [.. new[] { level, pill, steer, canvas.Transform.Find("Back")?.SceneObject }.OfType<SceneObject>().Select(o => o.GetComponent<RectTransform>()!)],
+            Cards = [start.card!.SceneObject.GetComponent<RectTransform>()!, end.card!.SceneObject.GetComponent<RectTransform>()!],
+        });
         return settings;
     }
 
@@ -254,7 +280,9 @@ public static class RunnerStage
         var label = new SceneObject("Label");
         label.Transform.SetParent(step.Transform, keepWorldPose: false);
         label.Transform.LocalPosition = new Vector3(0f, solid ? centreY : top + 0.3f, solid ? -size.Z / 2f : 0f);
-        label.Add(new TextMesh { CharacterSize = 0.6f, Color = Color.White });
+        // The big-brain blocks are seen from further off, their labels on the blocks' fronts.
+        label.Add(new TextMesh { CharacterSize = solid ? 0.85f : 0.6f, Color = Color.White });
+        label.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.OutlineWidth });
         step.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, centreY, 0f), Size = size });
         step.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         step.Add(new AudioSource { Clip = BlipSound });
@@ -332,18 +360,35 @@ public static class RunnerStage
         var post = new SceneObject("Label");
         post.Transform.SetParent(holder.Transform, keepWorldPose: false);
         post.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        post.Add(new TextMesh { CharacterSize = 0.9f, Color = Color.White });
+        // Large, so a gate reads from afar: far labels too small to read wait hidden.
+        post.Add(new TextMesh { CharacterSize = 1.2f, Color = Color.White });
+        post.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.OutlineWidth });
         return holder;
     }
 
+    // A dark toothed blade with bright teeth, upright across the road and spinning about its hub, over a low stand.
     private static void Saw(Scene scene, TrackPiece piece, int number)
     {
         var saw = Hazard(scene, "Saw " + number, new Vector3(piece.X, 0.6f, piece.Z), new Vector3(piece.Width, 1.2f, 0.4f));
-        var blade = Part(saw.Transform, "Blade", Mesh.Cylinder, new Material(RunnerLook.Blade, "Blade"), Vector3.Zero, new Vector3(piece.Width, 0.05f, piece.Width));
+        var radius = piece.Width / 2f;
+        var blade = new SceneObject("Blade");
+        blade.Transform.SetParent(saw.Transform, keepWorldPose: false);
         blade.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Part(saw.Transform, "Hub", Mesh.Cube, new Material(RunnerLook.Danger, "Hub"), new Vector3(0f, -0.45f, 0f), new Vector3(0.5f, 0.3f, 0.5f));
+        Part(blade.Transform, "Disc", Mesh.Cylinder, new Material(RunnerLook.SawDisc, "SawDisc"), Vector3.Zero, new Vector3(piece.Width * 0.86f, 0.06f, piece.Width * 0.86f));
+        Part(blade.Transform, "Hub", Mesh.Cylinder, new Material(RunnerLook.SawTooth, "SawHub"), Vector3.Zero, new Vector3(0.35f, 0.09f, 0.35f));
+        var tooth = new Material(RunnerLook.SawTooth, "SawTooth");
+        const int teeth = 12;
+        for (var k = 0; k < teeth; k++)
+        {
+            var angle = k * 360f / teeth;
+            var at = new Vector3(MathF.Cos(angle * MathF.PI / 180f), 0f, MathF.Sin(angle * MathF.PI / 180f)) * (radius * 0.86f);
+            Part(blade.Transform, "Tooth", Mesh.Cube, tooth, at, new Vector3(0.26f, 0.05f, 0.26f)).Transform.LocalEulerAngles =
+                new Vector3(0f, 45f - angle, 0f);
+        }
+
         var spin = blade.Add(new Animation { PlayAutomatically = true });
         spin.Clips.Add(new AnimationClip("Spin", AnimationClipKind.Rotate, 0.6f, new Vector3(0f, 360f, 0f), loop: true));
+        Part(saw.Transform, "Stand", Mesh.Cube, new Material(RunnerLook.Danger, "Hub"), new Vector3(0f, -0.5f, 0f), new Vector3(0.5f, 0.2f, 0.5f));
     }
 
     private static void Spikes(Scene scene, string name, float x, float z, float width, float depth, float y = 0f)
@@ -426,13 +471,6 @@ public static class RunnerStage
     }
 
     private static Label Text(SceneObject obj) => obj.GetComponent<Label>() ?? throw new InvalidOperationException("A label object without its label.");
-
-    private static SceneObject Card(SceneObject parent, string name, string title)
-    {
-        var card = UiBuilder.Panel(parent.Transform, name, UiBuilder.Center, UiBuilder.Center, Color.White, Vector2.Zero, new Vector2(420f, 360f), cornerRadius: 36f);
-        UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, 110f), new Vector2(380f, 70f), fontSize: 46f, color: RunnerLook.Ink);
-        return card;
-    }
 
     private static void NoHits(SceneObject obj)
     {

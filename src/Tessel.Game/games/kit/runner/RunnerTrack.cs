@@ -135,6 +135,8 @@ public sealed class RunnerTrack
         return new RunnerTrack(number, z, pieces);
     }
 
+    // Both sides add, since a gate never takes members away: a side that read "-13" or "÷2" would do nothing and look
+    // broken. The choice is between a big and a small gain, or a product against a sum that only wins for a big crowd.
     private static TrackPiece CrowdGates(Random random, float z, int level, int index)
     {
         string good;
@@ -142,13 +144,14 @@ public sealed class RunnerTrack
         var kind = random.Next(0, 3);
         if (index == 0 || kind == 0)
         {
-            good = "+" + Number(random, 8 + (2 * level), 15 + (3 * level));
-            bad = random.NextDouble() < 0.5 ? "-" + Number(random, 5, 15) : "+" + Number(random, 1, 4);
+            var big = random.Next(8 + (2 * level), 15 + (3 * level) + 1);
+            good = Plus(big);
+            bad = Plus(Math.Max(1, big / random.Next(3, 6)));
         }
         else if (kind == 1)
         {
             good = random.NextDouble() < 0.3 ? "x3" : "x2";
-            bad = random.NextDouble() < 0.5 ? "÷2" : "+" + Number(random, 2, 6);
+            bad = random.NextDouble() < 0.5 ? "+" + Number(random, 2, 5) : "+" + Number(random, 4, 8 + level);
         }
         else
         {
@@ -159,6 +162,8 @@ public sealed class RunnerTrack
         var goodLeft = random.NextDouble() < 0.5;
         return new TrackPiece(TrackPieceKind.Gates, z, 0f, HalfWidth, goodLeft ? good : bad, goodLeft ? bad : good);
     }
+
+    private static string Plus(int amount) => "+" + amount.ToString(CultureInfo.InvariantCulture);
 
     private static TrackPiece Obstacle(Random random, float z, bool hard)
     {
