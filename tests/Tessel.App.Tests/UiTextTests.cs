@@ -13,7 +13,7 @@ public sealed class UiTextTests : IDisposable
 {
     // Texts that are not the UI's words: the ball-and-car game shows the scene's name as its level label, the menu
     // scene labels its buttons with the build list's names, the pause button's mark is two bars, and the login
-    // flow's toasts are Chinese as written.
+    // flow's toasts are Chinese as written. The runners' multipliers ("x" and a number) are figures too.
     private static readonly HashSet<string> s_asTheyStand =
     [
         .. AppRunner.CreateBuildList().Scenes.Select(s => s.Name),
@@ -28,6 +28,8 @@ public sealed class UiTextTests : IDisposable
             .Where(t => t.Length > 0)
             .Select(t => new Regex("^" + Regex.Replace(Regex.Escape(t), @"\\\{\d+(:[^}]*)?}", ".+?") + "$", RegexOptions.Singleline)),
     ]);
+
+    private static readonly Regex s_multiplier = new(@"^x\d+(\.\d+)?$");
 
     private readonly TemporaryFolder _folder = new();
 
@@ -55,6 +57,8 @@ public sealed class UiTextTests : IDisposable
     [InlineData("01:35", true)]
     [InlineData("+20 ×3", true)]
     [InlineData("Level1", true)]
+    [InlineData("x1.8", true)]
+    [InlineData("x ray", false)]
     [InlineData("Tap to start", false)]
     [InlineData("开始游戏吧", false)]
     public void The_check_passes_table_texts_figures_and_names_and_stops_words_of_its_own(string text, bool passes) =>
@@ -62,7 +66,7 @@ public sealed class UiTextTests : IDisposable
 
     private static bool FromTables(string text)
     {
-        if (!text.Any(char.IsLetter) || s_asTheyStand.Contains(text))
+        if (!text.Any(char.IsLetter) || s_asTheyStand.Contains(text) || s_multiplier.IsMatch(text))
         {
             return true;
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Engine.UI;
 using Tessel.VELAKIT;

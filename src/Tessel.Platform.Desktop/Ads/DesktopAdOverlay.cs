@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Input;
 using Tessel.Engine.Objects;

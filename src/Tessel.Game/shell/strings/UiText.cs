@@ -9,17 +9,18 @@ namespace Tessel.Game.Shell.Strings;
 public readonly struct UiText
 {
     private readonly string? _plain;
+    private readonly object?[]? _args;
 
     private UiText(TextKey? key, object?[]? args, string? plain)
     {
         Key = key;
-        Args = args ?? [];
+        _args = args;
         _plain = plain;
     }
 
     public TextKey? Key { get; }
 
-    public object?[] Args { get; }
+    public object?[] Args => _args ?? [];
 
     public static UiText Empty => default;
 

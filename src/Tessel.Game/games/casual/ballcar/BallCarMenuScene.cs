@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;

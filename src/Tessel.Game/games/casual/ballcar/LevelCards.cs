@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Game.Shell;
 using Tessel.Game.Shell.Strings;

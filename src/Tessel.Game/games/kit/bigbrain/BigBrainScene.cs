@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Objects;

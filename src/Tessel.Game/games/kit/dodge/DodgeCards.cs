@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Game.Shell;
