@@ -158,7 +158,8 @@ public static class ArenaInterface
         NoHits(swatch);
         if (caption is not null)
         {
-            UiBuilder.Label(card, name + " Caption", "", at - new Vector2(0f, (size / 2f) + 16f), new Vector2(110f, 26f), fontSize: 19f,
+            // Close under the swatch, clear of the focus ring round the Play button below.
+            UiBuilder.Label(card, name + " Caption", "", at - new Vector2(0f, (size / 2f) + 13f), new Vector2(110f, 22f), fontSize: 19f,
                 color: EndCard.Ink).Text(caption);
         }
     }
