@@ -201,7 +201,7 @@ internal static class CheckUiCommand
         var start = new ProcessStartInfo(processPath);
         if (Path.GetFileNameWithoutExtension(processPath).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            start.ArgumentList.Add(typeof(CheckUiCommand).Assembly.Location);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(CheckUiCommand).Assembly.GetName().Name + ".dll"));
         }
 
         foreach (var arg in args)

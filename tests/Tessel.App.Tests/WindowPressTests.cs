@@ -36,10 +36,11 @@ public sealed class WindowPressTests : IDisposable
     [XdotoolFact]
     public void A_key_tapped_with_no_delay_moves_the_ball()
     {
-        // The pointer rests inside the window (no window manager: keys go to the window under it), and not on a button.
+        // The pointer rests inside the window (no window manager: keys go to the window under it), and not on a button;
+        // Enter presses the start panel's Play, then the taps of Right steer the ball.
         var (dump, log) = RunDriven(
             "--scene Collect --frames 300",
-            "xdotool mousemove --window \"$win\" 270 600; for i in 1 2 3 4 5; do xdotool key Right; sleep 0.2; done");
+            "xdotool mousemove --window \"$win\" 270 600; xdotool key Return; sleep 0.3; for i in 1 2 3 4 5; do xdotool key Right; sleep 0.2; done");
 
         var player = dump.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == "Player");
         var position = player.GetProperty("position");
