@@ -210,6 +210,8 @@ public class CubeyPlayTests
 
         world.RunSeconds(4.6f);
 
+        // The won board is kept for the Lobby's card.
+        Assert.Equal(1, world.Runtime.Store.GetInt(Tessel.Game.Shell.RecordKeys.CubeyBestLevel));
         Assert.Equal(2, world.Settings._currentLevel);
         Assert.Equal(5, world.Settings.BlockRemains);
         Assert.Equal("Level 2", world.Settings.CurrentLevelText!.Text);

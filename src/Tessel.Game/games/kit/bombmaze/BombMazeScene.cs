@@ -143,10 +143,10 @@ public static class BombMazeScene
     /// <summary>The start card's legend: what each marker in the maze means.</summary>
     private static void StartArt(Transform card)
     {
-        ArenaInterface.Swatch(card, "Coin", new Vector2(-160f, -76f), CoinColor, ArenaStrings.Coin, ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Key", new Vector2(-55f, -76f), KeyColor, ArenaStrings.KeyCaption, ImageShape.Rectangle);
-        ArenaInterface.Swatch(card, "Exit", new Vector2(55f, -76f), ExitColor, ArenaStrings.Exit);
-        ArenaInterface.Swatch(card, "Danger", new Vector2(160f, -76f), WarningColor.WithAlpha(1f), ArenaStrings.BlastSoon);
+        ArenaInterface.Swatch(card, "Coin", new Vector2(-160f, -72f), CoinColor, ArenaStrings.Coin, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Key", new Vector2(-55f, -72f), KeyColor, ArenaStrings.KeyCaption, ImageShape.Rectangle);
+        ArenaInterface.Swatch(card, "Exit", new Vector2(55f, -72f), ExitColor, ArenaStrings.Exit);
+        ArenaInterface.Swatch(card, "Danger", new Vector2(160f, -72f), WarningColor.WithAlpha(1f), ArenaStrings.BlastSoon);
     }
 
     private static void BuildGrid(Scene scene, ArenaGame game, int levelNumber, BombMazeLevel level, out SceneObject gate)

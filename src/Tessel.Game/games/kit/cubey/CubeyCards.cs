@@ -75,6 +75,8 @@ public sealed class CubeyCards : Component
             if (!_winFilled)
             {
                 _winFilled = true;
+                // The Lobby card reads the boards done from the records.
+                new Records(Runtime.Store).Offer(RecordKeys.CubeyBestLevel, level);
                 var next = level < LevelCount ? UiText.Of(CubeyStrings.NextLevel, level + 1) : CubeyStrings.LastBoard;
                 WinCard!.Fill(UiText.Of(CubeyStrings.LevelComplete, level), CubeyStrings.EveryBlockCovered, next, Done(level), isNewBest: false);
             }

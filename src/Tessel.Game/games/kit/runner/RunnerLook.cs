@@ -33,6 +33,9 @@ public static class RunnerLook
     /// <summary>The outline's width as a share of the font size: wide enough that the ring round thin strokes stays closed.</summary>
     public const float OutlineWidth = 0.16f;
 
+    /// <summary>Outline width of the staircase's white step labels.</summary>
+    public const float StepOutlineWidth = 0.2f;
+
     /// <summary>An enemy group's count: the enemies' red lightened to read on its outline.</summary>
     public static readonly Color EnemyCount = new(1f, 0.7f, 0.7f);
 

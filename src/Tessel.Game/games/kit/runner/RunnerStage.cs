@@ -282,7 +282,8 @@ public static class RunnerStage
         label.Transform.LocalPosition = new Vector3(0f, solid ? centreY : top + 0.3f, solid ? -size.Z / 2f : 0f);
         // The big-brain blocks are seen from further off, their labels on the blocks' fronts.
         label.Add(new TextMesh { CharacterSize = solid ? 0.85f : 0.6f, Color = Color.White });
-        label.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.OutlineWidth });
+        // The far steps' labels are only a few pixels tall: a wider rim keeps them readable over the light tower.
+        label.Add(new TextOutline { Color = RunnerLook.Outline, Width = RunnerLook.StepOutlineWidth });
         step.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, centreY, 0f), Size = size });
         step.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         step.Add(new AudioSource { Clip = BlipSound });

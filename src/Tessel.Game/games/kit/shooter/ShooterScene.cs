@@ -136,10 +136,10 @@ public static partial class ShooterScene
     /// <summary>The start card's legend: who is who in the yard.</summary>
     private static void StartArt(Transform card)
     {
-        ArenaInterface.Swatch(card, "You", new Vector2(-150f, -76f), Theme.Player, ArenaStrings.You, ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -76f), ArenaStage.EnemyColor, ArenaStrings.Thrower, ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Chaser", new Vector2(50f, -76f), ChaserColor, ArenaStrings.Chaser, ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Mirror", new Vector2(150f, -76f), Theme.Mirror, ArenaStrings.Mirror);
+        ArenaInterface.Swatch(card, "You", new Vector2(-150f, -72f), Theme.Player, ArenaStrings.You, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -72f), ArenaStage.EnemyColor, ArenaStrings.Thrower, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Chaser", new Vector2(50f, -72f), ChaserColor, ArenaStrings.Chaser, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Mirror", new Vector2(150f, -72f), Theme.Mirror, ArenaStrings.Mirror);
     }
 
     private static void BuildWalls(Scene scene, int levelNumber, ShooterLevel level)

@@ -127,10 +127,10 @@ public static class ThrowerScene
     /// <summary>The start card's legend: what stands in the yard.</summary>
     private static void StartArt(Transform card)
     {
-        ArenaInterface.Swatch(card, "Target", new Vector2(-150f, -76f), s_target, ArenaStrings.Target, ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -76f), ArenaStage.EnemyColor, ArenaStrings.ThrowsBack, ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Bricks", new Vector2(50f, -76f), Theme.Brick, ArenaStrings.Bricks);
-        ArenaInterface.Swatch(card, "Landing", new Vector2(150f, -76f), new Color(1f, 0.75f, 0.1f), ArenaStrings.Landing, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Target", new Vector2(-150f, -72f), s_target, ArenaStrings.Target, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -72f), ArenaStage.EnemyColor, ArenaStrings.ThrowsBack, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Bricks", new Vector2(50f, -72f), Theme.Brick, ArenaStrings.Bricks);
+        ArenaInterface.Swatch(card, "Landing", new Vector2(150f, -72f), new Color(1f, 0.75f, 0.1f), ArenaStrings.Landing, ImageShape.Ellipse);
     }
 
     private static void BuildWalls(Scene scene)
