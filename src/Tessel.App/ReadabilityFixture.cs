@@ -24,7 +24,7 @@ internal static class ReadabilityFixture
         var cards = GameScenes.LobbyEntries;
         for (var i = 0; i < cards.Count; i++)
         {
-            scenes.Add(PlaceholderScene.Definition(PlaceholderPrefix + i.ToString(CultureInfo.InvariantCulture), cards[i].Title, cards[i].Color));
+            scenes.Add(PlaceholderScene.Definition(PlaceholderPrefix + i.ToString(CultureInfo.InvariantCulture), cards[i].Caption, cards[i].Color));
         }
 
         return new BuildList(scenes);

@@ -2,6 +2,7 @@ using Tessel.Engine.Loop;
 using Tessel.Game.Ads;
 using Tessel.Game.Platform;
 using Tessel.Game.Scenes;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Login;
 
@@ -71,13 +72,13 @@ public sealed class GameSDKManager
     }
 
     /// <summary>What the player is told when a compliance result sends them back to the gate; null for a pass or an unknown code.</summary>
-    public static string? OutcomeText(int code) => code switch
+    public static TextKey? OutcomeText(int code) => code switch
     {
-        1000 => "Play time for today is used up. Come back tomorrow.",
-        1001 => "You were signed out. Please log in again.",
-        9002 => "No age on record: the real-name check is not complete.",
-        1100 => "This game is not open to your age group right now.",
-        1200 => "The age check could not be reached. Trying again.",
+        1000 => ToastStrings.PlayTimeUsedUp,
+        1001 => ToastStrings.SignedOut,
+        9002 => ToastStrings.NoAgeOnRecord,
+        1100 => ToastStrings.AgeGroupClosed,
+        1200 => ToastStrings.AgeCheckUnreachable,
         _ => null,
     };
 
@@ -106,10 +107,12 @@ public sealed class GameSDKManager
 
     private void TellOutcome(int code, Runtime runtime)
     {
-        if (_toast is null || OutcomeText(code) is not { } text)
+        if (_toast is null || OutcomeText(code) is not { } key)
         {
             return;
         }
+
+        var text = Language.Of(runtime).Text(key);
 
         // A result that reloads the gate may come back at once (1100, 1200): one toast for the streak, not one a frame.
         var now = runtime.Time.UnscaledTime;

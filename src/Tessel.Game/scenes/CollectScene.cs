@@ -6,6 +6,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Scenes;
 
@@ -92,12 +93,12 @@ public static class CollectScene
             color: new Color(0.28f, 0.3f, 0.42f));
         UiBuilder.Label(canvas.Transform, "Best", "", new Vector2(0f, -134f), new Vector2(300f, 30f), fontSize: 20f,
             color: s_ink, anchor: UiBuilder.TopCenter);
-        UiBuilder.Label(canvas.Transform, "Hint", "Drag the ball over every gem", new Vector2(0f, 60f), new Vector2(500f, 40f),
-            fontSize: 26f, color: s_ink, anchor: UiBuilder.BottomCenter);
+        UiBuilder.Label(canvas.Transform, "Hint", "", new Vector2(0f, 60f), new Vector2(500f, 40f),
+            fontSize: 26f, color: s_ink, anchor: UiBuilder.BottomCenter).Text(CollectStrings.Hint);
 
         // The shared game-over panel, hidden while playing; the HUD fills it at the last gem.
         var end = EndCard.Build(canvas.Transform, "Game Over", s_button);
-        end.AddButton("Restart", "Play again", manager.ReStart);
+        end.AddButton("Restart", CollectStrings.PlayAgain, manager.ReStart);
         manager.gameOverUI = end.SceneObject;
 
         // Shown until Play; the HUD fills in the best time and starts the round from its button.
@@ -158,7 +159,7 @@ public static class CollectScene
             sparks = sparks,
             chime = chime,
         });
-        start?.AddButton("Play", "Play", hud.Begin);
+        start?.AddButton("Play", EndCardStrings.Play, hud.Begin);
     }
 
     private static List<SceneObject> BuildGems(Scene scene)

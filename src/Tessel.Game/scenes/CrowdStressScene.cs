@@ -3,6 +3,7 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Scenes;
 
@@ -58,7 +59,7 @@ public static class CrowdStressScene
         var plate = UiBuilder.Image(canvas.Transform, "Plate", new Vector2(0f, -70f), new Vector2(320f, 64f), new Color(0.05f, 0.06f, 0.1f, 0.7f),
             anchor: UiBuilder.TopCenter);
         plate.GetComponent<Image>()!.CornerRadius = 32f;
-        UiBuilder.Label(canvas.Transform, "Title", $"{Members} members", new Vector2(0f, -70f), new Vector2(480f, 60f),
-            fontSize: 40f, anchor: UiBuilder.TopCenter);
+        UiBuilder.Label(canvas.Transform, "Title", "", new Vector2(0f, -70f), new Vector2(480f, 60f),
+            fontSize: 40f, anchor: UiBuilder.TopCenter).Text(ShowCaseStrings.Members, Members);
     }
 }

@@ -7,6 +7,7 @@ using Tessel.Game.Games.Kit.Shooter;
 using Tessel.Game.Games.Kit.Thrower;
 using Tessel.Game.Platform;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 using BallCarLevelScene = global::Game.BallCarLevelScene;
 using BallCarMenuScene = global::Game.BallCarMenuScene;
 using FlappyScene = global::Game.FlappyScene;
@@ -36,18 +37,18 @@ public static class GameScenes
     // build index k); the ball-and-car levels and the show-case scenes follow.
     private static readonly (Func<GameServices, SceneDefinition> Scene, LobbyEntry? Card)[] s_entries =
     [
-        (LoginGateScene.Definition, new("Switch account", "Sign in with another account", new Color(0.36f, 0.40f, 0.56f))),
-        (_ => LobbyScene.Definition(LobbyEntries), new("Lobby", "", new Color(0.36f, 0.40f, 0.56f))),
-        (_ => CollectScene.Definition(), new("Collect", "Sweep up all 16 gems", new Color(0.95f, 0.45f, 0.42f))),
-        (_ => Games.Kit.Runner.CrowdRunnerScene.Definition(), new("Crowd Run", "Grow a crowd at the gates", new Color(0.25f, 0.62f, 0.95f))),
-        (_ => DodgeScene.Definition(), new("Bull Dodge", "Slip past charging bulls", new Color(0.92f, 0.55f, 0.20f))),
-        (_ => Games.Kit.BigBrain.BigBrainScene.Definition(), new("Big Brain", "Feed the head, climb high", new Color(0.70f, 0.45f, 0.90f))),
-        (_ => CubeyScene.Definition(), new("Cubey", "Slide over every block", new Color(0.20f, 0.72f, 0.62f))),
-        (_ => ShooterScene.Definition(), new("Shooter", "Bounce shots off mirrors", new Color(0.88f, 0.32f, 0.52f))),
-        (_ => ThrowerScene.Definition(), new("Thrower", "Lob bombs over the walls", new Color(0.55f, 0.62f, 0.22f))),
-        (_ => BombMazeScene.Definition(), new("Bomb Maze", "Blast crates, get the key", new Color(0.85f, 0.36f, 0.25f))),
-        (_ => FlappyScene.Definition(), new("Flappy", "Flap between the pipes", new Color(0.30f, 0.70f, 0.35f))),
-        (_ => BallCarMenuScene.Definition(), new("Zig Zag Roll", "Roll and drive 39 levels", new Color(0.95f, 0.70f, 0.18f))),
+        (LoginGateScene.Definition, new(GameNames.SwitchAccount, GameNames.SwitchAccountPitch, new Color(0.36f, 0.40f, 0.56f))),
+        (_ => LobbyScene.Definition(LobbyEntries), new(GameNames.Lobby, GameNames.LobbyPitch, new Color(0.36f, 0.40f, 0.56f))),
+        (_ => CollectScene.Definition(), new(GameNames.Collect, GameNames.CollectPitch, new Color(0.95f, 0.45f, 0.42f))),
+        (_ => Games.Kit.Runner.CrowdRunnerScene.Definition(), new(GameNames.CrowdRun, GameNames.CrowdRunPitch, new Color(0.25f, 0.62f, 0.95f))),
+        (_ => DodgeScene.Definition(), new(GameNames.BullDodge, GameNames.BullDodgePitch, new Color(0.92f, 0.55f, 0.20f))),
+        (_ => Games.Kit.BigBrain.BigBrainScene.Definition(), new(GameNames.BigBrain, GameNames.BigBrainPitch, new Color(0.70f, 0.45f, 0.90f))),
+        (_ => CubeyScene.Definition(), new(GameNames.Cubey, GameNames.CubeyPitch, new Color(0.20f, 0.72f, 0.62f))),
+        (_ => ShooterScene.Definition(), new(GameNames.Shooter, GameNames.ShooterPitch, new Color(0.88f, 0.32f, 0.52f))),
+        (_ => ThrowerScene.Definition(), new(GameNames.Thrower, GameNames.ThrowerPitch, new Color(0.55f, 0.62f, 0.22f))),
+        (_ => BombMazeScene.Definition(), new(GameNames.BombMaze, GameNames.BombMazePitch, new Color(0.85f, 0.36f, 0.25f))),
+        (_ => FlappyScene.Definition(), new(GameNames.Flappy, GameNames.FlappyPitch, new Color(0.30f, 0.70f, 0.35f))),
+        (_ => BallCarMenuScene.Definition(), new(GameNames.ZigZagRoll, GameNames.ZigZagRollPitch, new Color(0.95f, 0.70f, 0.18f))),
         .. Levels(),
         (_ => SandboxScene.Definition, null),
         (_ => CrowdStressScene.Definition, null),
@@ -62,10 +63,13 @@ public static class GameScenes
     /// The game's one name, as its Lobby card, its start panel and its pause menu show it, for a game scene's build
     /// index (a ball-and-car level has its game's name); null for the gate, the Lobby and the show-cases.
     /// </summary>
-    public static string? TitleOf(int buildIndex) => buildIndex switch
+    public static string? TitleOf(int buildIndex) => CaptionOf(buildIndex)?.English;
+
+    /// <summary>The key of <see cref="TitleOf"/>, for showing the name in the player's language.</summary>
+    public static TextKey? CaptionOf(int buildIndex) => buildIndex switch
     {
-        >= FirstGameIndex and <= LastCardIndex => s_entries[buildIndex].Card?.Title,
-        >= FirstLevelIndex and <= LastLevelIndex => s_entries[LastCardIndex].Card?.Title,
+        >= FirstGameIndex and <= LastCardIndex => s_entries[buildIndex].Card?.Caption,
+        >= FirstLevelIndex and <= LastLevelIndex => s_entries[LastCardIndex].Card?.Caption,
         _ => null,
     };
 
@@ -91,13 +95,13 @@ public static class GameScenes
     private static SceneDefinition WithShell(int index, SceneDefinition scene) => index switch
     {
         < FirstGameIndex => GameShell.Screen(scene),
-        <= LastLevelIndex => GameShell.Game(scene, TitleOf(index) ?? scene.Name, CardOf(index)),
+        <= LastLevelIndex => GameShell.Game(scene, CaptionOf(index), CardOf(index)),
         _ => GameShell.ShowCase(scene),
     };
 
     // A game not built yet: its place in the build list and its Lobby card, over a "Coming soon" scene.
     private static (Func<GameServices, SceneDefinition>, LobbyEntry?) Coming(string name, LobbyEntry card) =>
-        (_ => PlaceholderScene.Definition(name, card.Title, card.Color), card);
+        (_ => PlaceholderScene.Definition(name, card.Caption, card.Color), card);
 
     private static IEnumerable<(Func<GameServices, SceneDefinition>, LobbyEntry?)> Levels()
     {

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Engine.UI;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Scenes;
 
@@ -43,6 +43,6 @@ public sealed class KitYardBoard : Component
         _shownSpawned = spawned;
         _shownDefeated = Defeated;
         _shownTargets = targets;
-        Text.Text = string.Create(CultureInfo.InvariantCulture, $"Spawned {spawned}   Burst {Defeated}   In sight {targets}");
+        Text.Text(ShowCaseStrings.KitYardCounters, spawned, Defeated, targets);
     }
 }

@@ -7,6 +7,7 @@ using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Scenes;
 
@@ -242,11 +243,12 @@ public static class KitYardScene
             image.RaycastTarget = false;
         }
 
-        UiBuilder.Label(pill.Transform, "Title", "Kit yard", new Vector2(0f, 18f), new Vector2(360f, 50f), fontSize: 40f, color: s_ink);
+        UiBuilder.Label(pill.Transform, "Title", "", new Vector2(0f, 18f), new Vector2(360f, 50f), fontSize: 40f, color: s_ink)
+            .Text(ShowCaseStrings.KitYard);
         var counters = UiBuilder.Label(pill.Transform, "Counters", "", new Vector2(0f, -26f), new Vector2(360f, 32f), fontSize: 22f,
             color: new Color(0.35f, 0.38f, 0.5f));
-        UiBuilder.Label(canvas.Transform, "Hint", "The kit at work on its own. F3 shows the spawn areas", new Vector2(0f, 50f), new Vector2(520f, 36f),
-            fontSize: 20f, color: s_ink, anchor: UiBuilder.BottomCenter);
+        UiBuilder.Label(canvas.Transform, "Hint", "", new Vector2(0f, 50f), new Vector2(520f, 36f),
+            fontSize: 20f, color: s_ink, anchor: UiBuilder.BottomCenter).Text(ShowCaseStrings.KitYardHint);
         BackToMenu.AddTo(canvas);
         return counters.GetComponent<Label>() ?? throw new InvalidOperationException("A label object without its label.");
     }

@@ -4,6 +4,7 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Scenes;
 
@@ -21,7 +22,7 @@ public sealed class LobbyCards : Component
     /// <summary>A card in a window wider than tall: the icon on top, the texts under it.</summary>
     public static readonly Vector2 WideCardSize = new(196f, 196f);
 
-    /// <summary>The text that marks the game played last.</summary>
+    /// <summary>Name of the ribbon that marks the game played last.</summary>
     public const string ContinueText = "Continue";
 
     private const float Gap = 16f;
@@ -52,6 +53,7 @@ public sealed class LobbyCards : Component
     private RectTransform? _account;
     private int _laidOutWidth = -1;
     private int _laidOutHeight = -1;
+    private Language? _language;
 
     /// <summary>Columns of the current layout.</summary>
     public int Columns { get; private set; }
@@ -83,7 +85,17 @@ public sealed class LobbyCards : Component
             }
         }
 
+        _language = Language.Of(Runtime);
+        _language.Changed += Layout;
         Layout();
+    }
+
+    public override void OnDestroy()
+    {
+        if (_language is not null)
+        {
+            _language.Changed -= Layout;
+        }
     }
 
     public override void Update()
@@ -158,6 +170,7 @@ public sealed class LobbyCards : Component
         var label = text.GetComponent<Label>()!;
         label.Alignment = TextAnchor.MiddleCenter;
         label.FontSize = 22f;
+        label.Text(entry.Caption);
         return rect;
     }
 
@@ -167,7 +180,7 @@ public sealed class LobbyCards : Component
         var fill = UnderWhiteText(entry.Color);
         image.Color = fill;
         image.CornerRadius = 22f;
-        var name = card.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+        var name = card.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!.Text(entry.Caption);
 
         // Shapes before the texts: shapes next to shapes and text next to text keep a card at few draw batches,
         // which a software renderer pays for per batch.
@@ -181,16 +194,16 @@ public sealed class LobbyCards : Component
             ribbon.GetComponent<Image>()!.CornerRadius = 15f;
             ribbon.GetComponent<Image>()!.RaycastTarget = false;
             ribbon.Transform.SetSiblingIndex(1);
-            ribbonText = UiBuilder.Label(ribbon.Transform, "Text", "▶ " + ContinueText, fontSize: 17f, color: fill).GetComponent<Label>();
+            ribbonText = UiBuilder.Label(ribbon.Transform, "Text", "", fontSize: 17f, color: fill).GetComponent<Label>()!.Text(LobbyStrings.Continue);
             ribbonText!.RaycastTarget = false;
         }
 
-        var progress = Text(card.Transform, "Progress", LobbyProgress.Text(buildIndex, Runtime.Store), 16f, Color.White);
-        var pitch = Text(card.Transform, "Pitch", entry.Pitch, 16f, s_pitch);
+        var progress = Text(card.Transform, "Progress", "", 16f, Color.White);
+        var pitch = Text(card.Transform, "Pitch", "", 16f, s_pitch);
 
         // The game played last is known to the player; where it goes on matters more than what it is.
         pitch.SceneObject.SetActive(!isLast);
-        return new Card(name, icon.GetComponent<RectTransform>()!, progress, pitch, entry.Pitch, ribbon?.GetComponent<RectTransform>());
+        return new Card(name, icon.GetComponent<RectTransform>()!, progress, pitch, entry.Pitch, buildIndex, ribbon?.GetComponent<RectTransform>());
     }
 
     /// <summary>
@@ -223,10 +236,14 @@ public sealed class LobbyCards : Component
     }
 
     /// <summary>One game card's parts, placed for a portrait or a wide layout.</summary>
-    private sealed record Card(Label Name, RectTransform Icon, Label Progress, Label Pitch, string PitchText, RectTransform? Ribbon)
+    private sealed record Card(Label Name, RectTransform Icon, Label Progress, Label Pitch, TextKey PitchKey, int BuildIndex, RectTransform? Ribbon)
     {
         public void Place(Vector2 centre, Vector2 size, bool wide)
         {
+            // Written here, not bound to their keys: a switch of language lays the cards out again, wrapping the pitch anew.
+            var language = Language.Of(Name.Runtime);
+            var pitchText = language.Text(PitchKey);
+            Progress.Text = LobbyProgress.Text(BuildIndex, Name.Runtime.Store, language);
             var rect = Name.SceneObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
             rect.Set(UiBuilder.TopCenter, UiBuilder.TopCenter, UiBuilder.Center, centre, size);
             var name = Name.GetComponent<RectTransform>()!;
@@ -243,7 +260,7 @@ public sealed class LobbyCards : Component
                 // A wide window shows the whole grid a little smaller than its reference: one step up keeps 14 px.
                 Progress.FontSize = 17f;
                 Pitch.FontSize = 17f;
-                Pitch.Text = TwoLines(PitchText);
+                Pitch.Text = TwoLines(pitchText);
                 Ribbon?.Set(UiBuilder.TopCenter, UiBuilder.TopCenter, UiBuilder.Center, new Vector2(0f, -167f), new Vector2(132f, 30f));
             }
             else
@@ -256,7 +273,7 @@ public sealed class LobbyCards : Component
                 Row(pitch, -108f, 26f, TextAnchor.MiddleLeft);
                 Progress.FontSize = 16f;
                 Pitch.FontSize = 16f;
-                Pitch.Text = PitchText;
+                Pitch.Text = pitchText;
                 Ribbon?.Set(UiBuilder.TopLeft, UiBuilder.TopLeft, UiBuilder.Center, new Vector2(12f + 66f, -108f), new Vector2(132f, 30f));
             }
         }
@@ -268,7 +285,8 @@ public sealed class LobbyCards : Component
             rect.GetComponent<Label>()!.Alignment = alignment;
         }
 
-        // Split at the space nearest the middle, so a pitch fits a narrow card at a readable size.
+        // Split at the space nearest the middle, so a pitch fits a narrow card at a readable size; Chinese, which
+        // has no spaces, between the two characters nearest it (after a comma where one is near).
         private static string TwoLines(string text)
         {
             var middle = text.Length / 2;
@@ -281,7 +299,19 @@ public sealed class LobbyCards : Component
                 }
             }
 
-            return best < 0 ? text : text[..best] + "\n" + text[(best + 1)..];
+            if (best >= 0)
+            {
+                return text[..best] + "\n" + text[(best + 1)..];
+            }
+
+            if (!LineBreak.HasCjk(text) || text.Length < 4)
+            {
+                return text;
+            }
+
+            var comma = text.IndexOfAny(['，', '、', '：']);
+            var at = comma > 0 && comma < text.Length - 1 && Math.Abs(comma + 1 - middle) <= 2 ? comma + 1 : middle;
+            return text[..at] + "\n" + text[at..];
         }
     }
 }

@@ -5,6 +5,7 @@ using Tessel.Game.Games.Kit.Cubey;
 using Tessel.Game.Games.Kit.Shooter;
 using Tessel.Game.Games.Kit.Thrower;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Scenes;
 
@@ -14,65 +15,65 @@ namespace Tessel.Game.Scenes;
 /// </summary>
 public static class LobbyProgress
 {
-    public const string New = "New";
+    public static string New => LobbyStrings.New.English;
 
-    /// <summary>The progress line of <paramref name="buildIndex"/>'s card.</summary>
-    public static string Text(int buildIndex, KeyValueStore store)
+    /// <summary>The progress line of <paramref name="buildIndex"/>'s card, in <paramref name="language"/> (English when none).</summary>
+    public static string Text(int buildIndex, KeyValueStore store, Language? language = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         var records = new Records(store);
+        var l = language ?? Language.Fixed(UiLanguage.English);
         return buildIndex switch
         {
-            2 => Time(records.Best(RecordKeys.CollectBest)),
-            3 => NextLevel(records.Best(RecordKeys.RunnerBestLevel)),
-            4 => Time(records.Best(RecordKeys.DodgeBestTime)) is var time && time != New ? time : Score(records.Best(RecordKeys.DodgeBestScore)),
-            5 => NextLevel(records.Best(RecordKeys.BigBrainBestLevel)),
-            6 => Levels(records.Best(RecordKeys.CubeyBestLevel), CubeyLevels.All.Count),
-            7 => Level(records, ShooterScene.LevelKey, RecordKeys.ShooterBestLevel),
-            8 => Level(records, ThrowerScene.LevelKey, RecordKeys.ThrowerBestLevel),
-            9 => Level(records, BombMazeScene.LevelKey, RecordKeys.BombMazeBestLevel),
-            10 => Score(records.Best(RecordKeys.FlappyBest)),
-            GameScenes.LastCardIndex => Levels(FinishedBallCarLevels(store), GameScenes.LevelCount),
+            2 => Time(records.Best(RecordKeys.CollectBest), l),
+            3 => NextLevel(records.Best(RecordKeys.RunnerBestLevel), l),
+            4 => records.Best(RecordKeys.DodgeBestTime) is > 0 ? Time(records.Best(RecordKeys.DodgeBestTime), l) : Score(records.Best(RecordKeys.DodgeBestScore), l),
+            5 => NextLevel(records.Best(RecordKeys.BigBrainBestLevel), l),
+            6 => Levels(records.Best(RecordKeys.CubeyBestLevel), CubeyLevels.All.Count, l),
+            7 => Level(records, ShooterScene.LevelKey, RecordKeys.ShooterBestLevel, l),
+            8 => Level(records, ThrowerScene.LevelKey, RecordKeys.ThrowerBestLevel, l),
+            9 => Level(records, BombMazeScene.LevelKey, RecordKeys.BombMazeBestLevel, l),
+            10 => Score(records.Best(RecordKeys.FlappyBest), l),
+            GameScenes.LastCardIndex => Levels(FinishedBallCarLevels(store), GameScenes.LevelCount, l),
             _ => "",
         };
     }
 
     /// <summary>"Best 2.9 s" under a minute, "Best 01:35" from one on.</summary>
-    public static string Time(int? milliseconds)
+    public static string Time(int? milliseconds, Language? language = null)
     {
+        var l = language ?? Language.Fixed(UiLanguage.English);
         if (milliseconds is not { } ms || ms <= 0)
         {
-            return New;
+            return l.Text(LobbyStrings.New);
         }
 
         var span = TimeSpan.FromMilliseconds(ms);
         return span.TotalSeconds < 60
-            ? "Best " + (ms / 1000.0).ToString("0.0", CultureInfo.InvariantCulture) + " s"
-            : "Best " + ((int)span.TotalMinutes).ToString("00", CultureInfo.InvariantCulture) + ":" + span.Seconds.ToString("00", CultureInfo.InvariantCulture);
+            ? l.Format(LobbyStrings.BestSeconds, ms / 1000.0)
+            : l.Format(LobbyStrings.BestTime, (int)span.TotalMinutes, span.Seconds);
     }
 
-    private static string Score(int? best) => best is { } score ? "Best " + score.ToString(CultureInfo.InvariantCulture) : New;
+    private static string Score(int? best, Language l) => best is { } score ? l.Format(LobbyStrings.BestScore, score) : l.Text(LobbyStrings.New);
 
     // A best level won: the player is on the one after it.
-    private static string NextLevel(int? bestWon) => bestWon is { } won && won > 0 ? LevelText(won + 1) : New;
+    private static string NextLevel(int? bestWon, Language l) => bestWon is { } won && won > 0 ? l.Format(LobbyStrings.Level, won + 1) : l.Text(LobbyStrings.New);
 
     // The arenas keep the level being played; a best level won, when the game records one, says at least as much.
-    private static string Level(Records records, string levelKey, string bestKey)
+    private static string Level(Records records, string levelKey, string bestKey, Language l)
     {
         var current = records.Best(levelKey) ?? 0;
         var next = (records.Best(bestKey) ?? 0) + (records.Has(bestKey) ? 1 : 0);
         var level = Math.Max(current, next);
-        return level > 0 ? LevelText(level) : New;
+        return level > 0 ? l.Format(LobbyStrings.Level, level) : l.Text(LobbyStrings.New);
     }
 
-    private static string Levels(int? done, int total) => done switch
+    private static string Levels(int? done, int total, Language l) => done switch
     {
-        null or <= 0 => New,
-        _ when done >= total => total.ToString(CultureInfo.InvariantCulture) + " levels: all done",
-        _ => done.Value.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture) + " levels",
+        null or <= 0 => l.Text(LobbyStrings.New),
+        _ when done >= total => l.Format(LobbyStrings.LevelsDone, total),
+        _ => l.Format(LobbyStrings.LevelsOf, done.Value, total),
     };
-
-    private static string LevelText(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
 
     private static int? FinishedBallCarLevels(KeyValueStore store)
     {

@@ -4,6 +4,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Scenes;
 
@@ -39,10 +40,10 @@ public static class LobbyScene
     {
         var canvas = UiBuilder.Canvas(scene);
         UiBuilder.Panel(canvas.Transform, "Background", s_background);
-        var title = UiBuilder.Label(canvas.Transform, "Title", "Tessel", new Vector2(190f, -78f), new Vector2(300f, 90f), fontSize: 72f,
-            color: s_title, alignment: TextAnchor.MiddleLeft, anchor: UiBuilder.TopLeft);
-        var subtitle = UiBuilder.Label(canvas.Transform, "Subtitle", "Pick a game", new Vector2(192f, -140f), new Vector2(300f, 36f), fontSize: 28f,
-            color: s_subtitle, alignment: TextAnchor.MiddleLeft, anchor: UiBuilder.TopLeft);
+        var title = UiBuilder.Label(canvas.Transform, "Title", LobbyStrings.Title.English, new Vector2(190f, -78f), new Vector2(300f, 90f), fontSize: 72f,
+            color: s_title, alignment: TextAnchor.MiddleLeft, anchor: UiBuilder.TopLeft).Text(LobbyStrings.Title);
+        var subtitle = UiBuilder.Label(canvas.Transform, "Subtitle", "", new Vector2(192f, -140f), new Vector2(300f, 36f), fontSize: 28f,
+            color: s_subtitle, alignment: TextAnchor.MiddleLeft, anchor: UiBuilder.TopLeft).Text(LobbyStrings.Subtitle);
 
         var games = UiBuilder.Element(canvas.Transform, EntriesName);
         games.GetComponent<RectTransform>()!.Stretch();
@@ -85,11 +86,11 @@ public static class LobbyScene
         // Opaque, as the pause menu's: cards dimmed behind the settings could not be read, and are not needed meanwhile.
         UiBuilder.Panel(screen.Transform, "Backdrop", new Color(0.06f, 0.07f, 0.11f));
         var card = UiBuilder.Panel(screen.Transform, "Card", UiBuilder.Center, UiBuilder.Center, new Color(0.16f, 0.18f, 0.26f),
-            Vector2.Zero, new Vector2(440f, 560f), cornerRadius: 32f);
-        UiBuilder.Label(card.Transform, "Title", "Settings", new Vector2(0f, 220f), new Vector2(400f, 70f), fontSize: 52f);
-        SettingsPanel.AddTo(card, 125f);
-        UiBuilder.Button(card.Transform, "Done", "Done", new Vector2(0f, -215f), new Vector2(320f, 76f), () => screen.SetActive(false),
-            color: new Color(0.8f, 0.26f, 0.24f), fontSize: 32f);
+            Vector2.Zero, new Vector2(440f, 640f), cornerRadius: 32f);
+        UiBuilder.Label(card.Transform, "Title", "", new Vector2(0f, 255f), new Vector2(400f, 70f), fontSize: 52f).Text(SettingsStrings.Settings);
+        SettingsPanel.AddTo(card, 160f);
+        UiBuilder.Button(card.Transform, "Done", "", new Vector2(0f, -260f), new Vector2(320f, 76f), () => screen.SetActive(false),
+            color: new Color(0.8f, 0.26f, 0.24f), fontSize: 32f).Text(SettingsStrings.Done);
         screen.SetActive(false);
         return screen;
     }

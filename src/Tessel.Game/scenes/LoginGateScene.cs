@@ -5,6 +5,7 @@ using Tessel.Engine.UI;
 using Tessel.Game.Ads;
 using Tessel.Game.Login;
 using Tessel.Game.Platform;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Scenes;
 
@@ -74,23 +75,23 @@ public static class LoginGateScene
         UiBuilder.Panel(canvas.Transform, "Background", new Color(0.11f, 0.13f, 0.22f));
         UiBuilder.Image(canvas.Transform, "Glow", new Vector2(0f, 270f), new Vector2(400f, 400f),
             new Color(0.98f, 0.55f, 0.45f, 0.18f), ImageShape.Ellipse);
-        UiBuilder.Label(canvas.Transform, "Title", "Tessel", new Vector2(0f, 300f), new Vector2(400f, 120f), fontSize: 96f,
-            color: new Color(1f, 0.93f, 0.82f));
+        UiBuilder.Label(canvas.Transform, "Title", "", new Vector2(0f, 300f), new Vector2(400f, 120f), fontSize: 96f,
+            color: new Color(1f, 0.93f, 0.82f)).Text(GateStrings.Title);
 
         // Above the login dialog (the middle 380 units) and inside the glow, which is about 380 wide this far below its centre.
-        UiBuilder.Label(canvas.Transform, "Tagline", "Little games, one tap away", new Vector2(0f, 218f), new Vector2(360f, 40f),
-            fontSize: 24f, color: new Color(0.75f, 0.78f, 0.9f));
+        UiBuilder.Label(canvas.Transform, "Tagline", "", new Vector2(0f, 218f), new Vector2(360f, 40f),
+            fontSize: 24f, color: new Color(0.75f, 0.78f, 0.9f)).Text(GateStrings.Tagline);
 
         // Below the login dialog (which spans the middle 380 units), so it never peeks out from under it.
-        gate.loginButton = UiBuilder.Button(canvas.Transform, "LoginButton", "Log in", new Vector2(0f, -260f), new Vector2(320f, 96f),
-            () => _ = gate.OnTapLoginButtonClick(), color: Accent, fontSize: 40f);
+        gate.loginButton = UiBuilder.Button(canvas.Transform, "LoginButton", "", new Vector2(0f, -260f), new Vector2(320f, 96f),
+            () => _ = gate.OnTapLoginButtonClick(), color: Accent, fontSize: 40f).Text(GateStrings.LogIn);
 
         var returning = UiBuilder.Panel(canvas.Transform, "Returning", UiBuilder.Center, UiBuilder.Center, new Color(0f, 0f, 0f, 0f),
             position: new Vector2(0f, -260f), sizeDelta: new Vector2(360f, 260f));
-        UiBuilder.Button(returning.Transform, "Continue", "Continue", new Vector2(0f, 60f), new Vector2(320f, 96f),
-            gate.ContinueWithAccount, color: Accent, fontSize: 40f);
-        UiBuilder.Button(returning.Transform, "SwitchAccount", "Switch account", new Vector2(0f, -60f), new Vector2(320f, 72f),
-            gate.SwitchAccount, color: new Color(0.3f, 0.33f, 0.45f), fontSize: 28f);
+        UiBuilder.Button(returning.Transform, "Continue", "", new Vector2(0f, 60f), new Vector2(320f, 96f),
+            gate.ContinueWithAccount, color: Accent, fontSize: 40f).Text(GateStrings.Continue);
+        UiBuilder.Button(returning.Transform, "SwitchAccount", "", new Vector2(0f, -60f), new Vector2(320f, 72f),
+            gate.SwitchAccount, color: new Color(0.3f, 0.33f, 0.45f), fontSize: 28f).Text(GateStrings.SwitchAccount);
         returning.SetActive(false);
         gate.returningPanel = returning;
     }

@@ -3,6 +3,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Scenes;
 
@@ -14,7 +15,7 @@ public static class PlaceholderScene
     /// <param name="name">The scene's name in the build list.</param>
     /// <param name="title">What the player sees as the game's name.</param>
     /// <param name="color">The game's colour in the Lobby.</param>
-    public static SceneDefinition Definition(string name, string title, Color color) => new(name, scene =>
+    public static SceneDefinition Definition(string name, TextKey title, Color color) => new(name, scene =>
     {
         // The Lobby's card colours are light: white text on them, and they on white, need them deepened.
         color = Deepened(color);
@@ -24,10 +25,11 @@ public static class PlaceholderScene
             new Vector2(440f, 420f), cornerRadius: 40f);
         var badge = UiBuilder.Image(card.Transform, "Badge", new Vector2(0f, 90f), new Vector2(150f, 150f), new Color(1f, 1f, 1f, 0.92f),
             ImageShape.Ellipse);
-        UiBuilder.Label(badge.Transform, "Initial", title[..1], fontSize: 90f, color: color);
-        UiBuilder.Label(card.Transform, "Title", title, new Vector2(0f, -60f), new Vector2(420f, 80f), fontSize: 54f);
-        UiBuilder.Label(card.Transform, "Coming Soon", "Coming soon", new Vector2(0f, -130f), new Vector2(420f, 50f), fontSize: 30f,
-            color: new Color(0.94f, 0.95f, 0.98f));
+                // The badge is a logo: the English name's initial in every language.
+        UiBuilder.Label(badge.Transform, "Initial", title.English[..1], fontSize: 90f, color: color);
+        UiBuilder.Label(card.Transform, "Title", "", new Vector2(0f, -60f), new Vector2(420f, 80f), fontSize: 54f).Text(title);
+        UiBuilder.Label(card.Transform, "Coming Soon", "", new Vector2(0f, -130f), new Vector2(420f, 50f), fontSize: 30f,
+            color: new Color(0.94f, 0.95f, 0.98f)).Text(ShowCaseStrings.ComingSoon);
         BackToMenu.AddTo(canvas);
     });
 

@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Scenes;
 
@@ -64,14 +64,14 @@ public static class SandboxScene
         });
 
         var canvas = UiBuilder.Canvas(scene);
-        var title = UiBuilder.Label(canvas.Transform, "Title", "Sandbox", new Vector2(0f, -90f), new Vector2(480f, 80f),
-            fontSize: 48f, anchor: UiBuilder.TopCenter).GetComponent<Label>()!;
+        var title = UiBuilder.Label(canvas.Transform, "Title", "", new Vector2(0f, -90f), new Vector2(480f, 80f),
+            fontSize: 48f, anchor: UiBuilder.TopCenter).GetComponent<Label>()!.Text(ShowCaseStrings.Sandbox);
         var taps = 0;
-        UiBuilder.Button(canvas.Transform, "Tap", "Tap me", new Vector2(0f, 120f), new Vector2(260f, 90f), () =>
+        UiBuilder.Button(canvas.Transform, "Tap", "", new Vector2(0f, 120f), new Vector2(260f, 90f), () =>
         {
             taps++;
-            title.Text = string.Create(CultureInfo.InvariantCulture, $"Tapped {taps}x");
-        }, color: new Color(0.15f, 0.38f, 0.78f), anchor: UiBuilder.BottomCenter);
+            title.Text(ShowCaseStrings.Tapped, taps);
+        }, color: new Color(0.15f, 0.38f, 0.78f), anchor: UiBuilder.BottomCenter).Text(ShowCaseStrings.TapMe);
     }
 
     /// <summary>A ball pushed along a line toward a trigger pad; the pad recolours it and bursts.</summary>

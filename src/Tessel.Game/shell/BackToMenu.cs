@@ -3,6 +3,7 @@ using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Shell;
 
@@ -39,8 +40,8 @@ public sealed class BackToMenu : Component
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var back = canvas.Add(new BackToMenu());
-        UiBuilder.Button(canvas.Transform, "Back", "‹ Lobby", new Vector2(78f, -46f), new Vector2(124f, 56f),
-            back.Back, color: ChipColor, fontSize: 26f, anchor: UiBuilder.TopLeft).NotFocusable();
+        UiBuilder.Button(canvas.Transform, "Back", "", new Vector2(78f, -46f), new Vector2(124f, 56f),
+            back.Back, color: ChipColor, fontSize: 26f, anchor: UiBuilder.TopLeft).NotFocusable().Text(SettingsStrings.BackToLobby);
         return back;
     }
 }

@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Shell;
 
@@ -74,17 +74,23 @@ public sealed class CollectHud : Component
     public int ElapsedMilliseconds => (int)MathF.Round(ElapsedSeconds * 1000f);
 
     /// <summary>A time in milliseconds as every Collect label writes it: tenths of a second, cut, never rounded up ("5.1 s" for 5183).</summary>
-    public static string Seconds(int milliseconds) =>
-        (milliseconds / 100 / 10f).ToString("F1", CultureInfo.InvariantCulture) + " s";
+    public static string Seconds(int milliseconds) => Language.Fixed(UiLanguage.English).Format(CollectStrings.Seconds, Tenths(milliseconds));
+
+    // Whole tenths, cut: what the patterns' "0.0" shows without rounding up.
+    private static float Tenths(int milliseconds) => milliseconds / 100 / 10f;
 
     // Filled at creation, so the first frame drawn after a restart already reads right.
     public override void Awake()
     {
         var best = new Records(Runtime.Store).Best(BestKey);
-        bestText?.Text = best is { } kept ? "Best " + Seconds(kept) : "No best time yet";
-        startPanel?.Fill("Collect", "Drag the ball over all 16 gems", best is { } b ? "Best " + Seconds(b) : "No best time yet",
-            "The clock starts when the ball moves", isNewBest: false);
-        startPanel?.SetKeys("Arrows or WASD move the ball too");
+        var bestLine = best is { } kept ? UiText.Of(CollectStrings.Best, Tenths(kept)) : CollectStrings.NoBestYet;
+        if (bestText is not null)
+        {
+            bestLine.ShowOn(bestText);
+        }
+
+        startPanel?.Fill(GameNames.Collect, CollectStrings.HowTo, bestLine, CollectStrings.ClockStarts, isNewBest: false);
+        startPanel?.SetKeys(HintStrings.MoveBall);
         ShowHud();
     }
 
@@ -182,8 +188,9 @@ public sealed class CollectHud : Component
         var milliseconds = ElapsedMilliseconds;
         var outcome = new Records(Runtime.Store).Offer(BestKey, milliseconds, RecordOrder.Lower);
         IsNewBest = outcome.IsNewBest;
-        bestText?.Text = (IsNewBest ? "New best " : "Best ") + Seconds(outcome.Best);
-        endCard?.Fill("Well done!", "All 16 gems collected", Seconds(milliseconds), "Best " + Seconds(outcome.Best), IsNewBest);
+        bestText?.Text(IsNewBest ? CollectStrings.NewBest : CollectStrings.Best, Tenths(outcome.Best));
+        endCard?.Fill(CollectStrings.WellDone, CollectStrings.AllCollected, UiText.Of(CollectStrings.Seconds, Tenths(milliseconds)),
+            UiText.Of(CollectStrings.Best, Tenths(outcome.Best)), IsNewBest);
     }
 
     private void ShowTimer()
@@ -196,6 +203,6 @@ public sealed class CollectHud : Component
         }
 
         _shownTenths = tenths;
-        timerText.Text = Seconds(ElapsedMilliseconds);
+        timerText.Text(CollectStrings.Seconds, Tenths(ElapsedMilliseconds));
     }
 }

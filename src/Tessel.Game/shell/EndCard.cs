@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Shell;
 
@@ -71,7 +72,7 @@ public sealed class EndCard : Component
         view.newBest = UiBuilder.Panel(cardObject.Transform, "New Best", UiBuilder.Center, UiBuilder.Center, view.accent,
             new Vector2(0f, top - 326f), new Vector2(170f, 40f), cornerRadius: 20f);
         view.newBest.GetComponent<Image>()!.RaycastTarget = false;
-        UiBuilder.Label(view.newBest.Transform, "Text", "New best!", fontSize: 24f, color: Color.White);
+        UiBuilder.Label(view.newBest.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(EndCardStrings.NewBest);
         view.newBest.SetActive(false);
         view.keys = Text(cardObject.Transform, "Keys", top - 326f, 36f, 22f, Grey);
 
@@ -88,6 +89,22 @@ public sealed class EndCard : Component
     /// </summary>
     public Button AddButton(string name, string text, Action onClick) =>
         AddButton(buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build."), name, text, onClick);
+
+    /// <summary>Adds a button to the row labelled with a key of the string tables, in the run's language.</summary>
+    public Button AddButton(string name, TextKey text, Action onClick)
+    {
+        var button = AddButton(name, "", onClick);
+        button.SceneObject.Text(text);
+        return button;
+    }
+
+    /// <summary>Adds a button labelled with a key to a row made by <see cref="AddRow"/>.</summary>
+    public Button AddButton(Transform row, string name, TextKey text, Action onClick)
+    {
+        var button = AddButton(row, name, "", onClick);
+        button.SceneObject.Text(text);
+        return button;
+    }
 
     /// <summary>
     /// A second button row in the place of the first, for buttons that show with one outcome only (a win's Continue,
@@ -136,16 +153,38 @@ public sealed class EndCard : Component
         newBest?.SetActive(isNewBest);
     }
 
+    /// <summary>Fills the card from keys and figures (<see cref="UiText.Plain"/>) and shows it.</summary>
+    public void Show(UiText titleText, UiText reasonText, UiText figureText, UiText bestText, bool isNewBest)
+    {
+        Fill(titleText, reasonText, figureText, bestText, isNewBest);
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>Fills the card from keys and figures without showing it; the texts follow a switch of language.</summary>
+    public void Fill(UiText titleText, UiText reasonText, UiText figureText, UiText bestText, bool isNewBest)
+    {
+        SetText(title, titleText);
+        SetText(reason, reasonText);
+        SetText(figure, figureText);
+        SetText(best, bestText);
+        newBest?.SetActive(isNewBest);
+    }
+
     public void Hide() => SceneObject.SetActive(false);
 
     /// <summary>Sets the keys line (see <see cref="keys"/>).</summary>
     public void SetKeys(string text) => SetText(keys, text);
 
-    private static void SetText(Label? label, string text)
+    /// <summary>Sets the keys line from a key of the tables, in the run's language.</summary>
+    public void SetKeys(UiText text) => SetText(keys, text);
+
+    private static void SetText(Label? label, string text) => label?.Plain(text);
+
+    private static void SetText(Label? label, UiText text)
     {
         if (label is not null)
         {
-            label.Text = text;
+            text.ShowOn(label);
         }
     }
 

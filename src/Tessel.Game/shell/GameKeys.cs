@@ -3,6 +3,7 @@ using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Shell;
 
@@ -16,21 +17,21 @@ public static class GameKeys
     private static readonly Key[] s_flap = [Key.Space, Key.Up, Key.W];
 
     /// <summary>The scheme and hint of a game scene by name, or null for a game that keeps its own keys.</summary>
-    public static (KeyTouches? Touches, string Hint)? For(string sceneName) => sceneName switch
+    public static (KeyTouches? Touches, TextKey Hint)? For(string sceneName) => sceneName switch
     {
-        "CrowdRunner" or "BigBrain" => (new KeyTouches(KeyTouchScheme.Steer, []) { DragSpeed = 0.5f, DragReach = 100f }, "Keys: ← → or A D"),
-        "Cubey" => (new KeyTouches(KeyTouchScheme.Swipe, []), "Keys: arrows or W A S D"),
-        "Flappy" => (new KeyTouches(KeyTouchScheme.Press, s_flap), "Keys: Space, ↑ or W to flap"),
-        "Shooter" or "Dodge" => (null, "Keys: arrows or W A S D to run"),
-        "BombMaze" => (null, "Keys: arrows to step, Space to bomb"),
+        "CrowdRunner" or "BigBrain" => (new KeyTouches(KeyTouchScheme.Steer, []) { DragSpeed = 0.5f, DragReach = 100f }, HintStrings.Steer),
+        "Cubey" => (new KeyTouches(KeyTouchScheme.Swipe, []), HintStrings.Swipe),
+        "Flappy" => (new KeyTouches(KeyTouchScheme.Press, s_flap), HintStrings.Flap),
+        "Shooter" or "Dodge" => (null, HintStrings.Run),
+        "BombMaze" => (null, HintStrings.StepAndBomb),
         "Thrower" => (new KeyTouches(KeyTouchScheme.Aim, []) { Anchor = new Vector2(0.5f, 0.2f), DragSpeed = 0.25f, DragReach = 0.12f },
-            "Keys: aim with arrows, throw with Space"),
-        _ when sceneName.StartsWith("Level", StringComparison.Ordinal) => (new KeyTouches(KeyTouchScheme.Press, [Key.Space]), "Keys: hold Space to go right"),
+            HintStrings.AimAndThrow),
+        _ when sceneName.StartsWith("Level", StringComparison.Ordinal) => (new KeyTouches(KeyTouchScheme.Press, [Key.Space]), HintStrings.HoldSpace),
         _ => null,
     };
 
     /// <summary>The start panel's key line for a game, or null.</summary>
-    public static string? Hint(string sceneName) => For(sceneName)?.Hint;
+    public static TextKey? Hint(string sceneName) => For(sceneName)?.Hint;
 
     /// <summary>
     /// Puts a game's key line (a "Keys" label) on its start panel next to the touch hint; nothing for a
@@ -44,7 +45,7 @@ public static class GameKeys
             return;
         }
 
-        UiBuilder.Label(panel, "Keys", hint, position, new Vector2(width, fontSize * 1.5f), fontSize: fontSize, color: color);
+        UiBuilder.Label(panel, "Keys", "", position, new Vector2(width, fontSize * 1.5f), fontSize: fontSize, color: color).Text(hint);
     }
 }
 

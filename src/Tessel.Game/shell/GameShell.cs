@@ -1,6 +1,8 @@
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 
+using Tessel.Game.Shell.Strings;
+
 namespace Tessel.Game.Shell;
 
 /// <summary>
@@ -30,7 +32,7 @@ public static class GameShell
     /// <summary>A game scene: its own builder, then the pause overlay with the game's name.</summary>
     /// <param name="title">The game's name for the pause menu; none shows no name.</param>
     /// <param name="card">Build index of the game's Lobby card, kept as the game played last; -1 keeps nothing.</param>
-    public static SceneDefinition Game(SceneDefinition definition, string? title = null, int card = -1)
+    public static SceneDefinition Game(SceneDefinition definition, TextKey? title = null, int card = -1)
     {
         ArgumentNullException.ThrowIfNull(definition);
         return definition with

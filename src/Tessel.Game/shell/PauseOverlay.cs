@@ -5,6 +5,7 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Shell;
 
@@ -41,7 +42,7 @@ public sealed class PauseOverlay : Component
 
     /// <summary>Builds the pause button and the hidden menu into <paramref name="scene"/>. Call while building the scene.</summary>
     /// <param name="title">The game's name, shown under "Paused"; none shows no name.</param>
-    public static PauseOverlay AddTo(Scene scene, string? title = null)
+    public static PauseOverlay AddTo(Scene scene, TextKey? title = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var bar = UiBuilder.Canvas(scene, "Pause", SortOrder);
@@ -58,20 +59,23 @@ public sealed class PauseOverlay : Component
         // Opaque: a game's HUD dimmed behind the menu could not be read, and nothing of it is needed while paused.
         UiBuilder.Panel(menu.Transform, "Backdrop", new Color(0.06f, 0.07f, 0.11f));
         var card = UiBuilder.Panel(menu.Transform, "Card", UiBuilder.Center, UiBuilder.Center, new Color(0.16f, 0.18f, 0.26f),
-            Vector2.Zero, new Vector2(440f, 790f), cornerRadius: 32f);
+            Vector2.Zero, new Vector2(440f, 840f), cornerRadius: 32f);
         var t = card.Transform;
         var accent = new Color(0.8f, 0.26f, 0.24f);
         var muted = new Color(0.32f, 0.35f, 0.48f);
-        UiBuilder.Label(t, "Title", "Paused", new Vector2(0f, 335f), new Vector2(400f, 70f), fontSize: 52f);
+        UiBuilder.Label(t, "Title", "", new Vector2(0f, 360f), new Vector2(400f, 70f), fontSize: 52f).Text(SettingsStrings.Paused);
         if (title is not null)
         {
-            UiBuilder.Label(t, "Game", title, new Vector2(0f, 285f), new Vector2(400f, 40f), fontSize: 26f, color: new Color(0.75f, 0.78f, 0.9f));
+            UiBuilder.Label(t, "Game", "", new Vector2(0f, 310f), new Vector2(400f, 40f), fontSize: 26f, color: new Color(0.75f, 0.78f, 0.9f)).Text(title);
         }
 
-        UiBuilder.Button(t, "Resume", "Resume", new Vector2(0f, 205f), new Vector2(320f, 80f), overlay.Resume, color: accent, fontSize: 34f);
-        UiBuilder.Button(t, "Restart", "Restart", new Vector2(0f, 117f), new Vector2(320f, 72f), overlay.Restart, color: muted, fontSize: 30f);
-        UiBuilder.Button(t, "Lobby", "Lobby", new Vector2(0f, 35f), new Vector2(320f, 72f), overlay.ToLobby, color: muted, fontSize: 30f);
-        overlay.settings = SettingsPanel.AddTo(card, -55f);
+        UiBuilder.Button(t, "Resume", "", new Vector2(0f, 232f), new Vector2(320f, 80f), overlay.Resume, color: accent, fontSize: 34f)
+            .Text(SettingsStrings.Resume);
+        UiBuilder.Button(t, "Restart", "", new Vector2(0f, 146f), new Vector2(320f, 72f), overlay.Restart, color: muted, fontSize: 30f)
+            .Text(SettingsStrings.Restart);
+        UiBuilder.Button(t, "Lobby", "", new Vector2(0f, 66f), new Vector2(320f, 72f), overlay.ToLobby, color: muted, fontSize: 30f)
+            .Text(SettingsStrings.Lobby);
+        overlay.settings = SettingsPanel.AddTo(card, -22f);
         menu.SetActive(false);
         overlay.menu = menu;
         return overlay;

@@ -1,16 +1,16 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Shell;
 
 /// <summary>
-/// The player's settings as rows of buttons: sound and music volume, fullscreen and "Reduce motion". Every change
-/// applies at once and is kept in the settings file. The pause menu and the Lobby's settings both hold one, built
+/// The player's settings as rows of buttons: sound and music volume, fullscreen, "Reduce motion" and the language.
+/// Every change applies at once and is kept in the settings file. The pause menu and the Lobby's settings both hold one, built
 /// by <see cref="AddTo"/>; it lives on the object its rows are built under. Main thread.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -22,7 +22,7 @@ public sealed class SettingsPanel : Component
     public const string ReduceMotionSetting = "Display:ReduceMotion";
 
     /// <summary>Height the rows take, from the first row's centre to below the last, in canvas units.</summary>
-    public const float Height = 330f;
+    public const float Height = 370f;
 
     private static readonly Color s_muted = new(0.32f, 0.35f, 0.48f);
 
@@ -33,6 +33,8 @@ public sealed class SettingsPanel : Component
     public Label? fullscreenLabel;
 
     public Label? reduceMotionLabel;
+
+    public Label? languageLabel;
 
     /// <summary>True when the player asked for reduced motion: no camera shake, no screen flashes.</summary>
     public static bool ReducesMotion(Runtime runtime)
@@ -48,9 +50,10 @@ public sealed class SettingsPanel : Component
         var panel = parent.Add(new SettingsPanel());
         var t = parent.Transform;
         panel.soundLabel = VolumeRow(t, "Sound", top, () => panel.ChangeSound(-VolumeStep), () => panel.ChangeSound(VolumeStep));
-        panel.musicLabel = VolumeRow(t, "Music", top - 85f, () => panel.ChangeMusic(-VolumeStep), () => panel.ChangeMusic(VolumeStep));
-        panel.fullscreenLabel = Toggle(t, "Fullscreen", top - 170f, panel.ToggleFullscreen);
-        panel.reduceMotionLabel = Toggle(t, "Reduce Motion", top - 250f, panel.ToggleReduceMotion);
+        panel.musicLabel = VolumeRow(t, "Music", top - 80f, () => panel.ChangeMusic(-VolumeStep), () => panel.ChangeMusic(VolumeStep));
+        panel.fullscreenLabel = Toggle(t, "Fullscreen", top - 160f, panel.ToggleFullscreen);
+        panel.reduceMotionLabel = Toggle(t, "Reduce Motion", top - 235f, panel.ToggleReduceMotion);
+        panel.languageLabel = Toggle(t, "Language", top - 310f, panel.ToggleLanguage);
         return panel;
     }
 
@@ -86,26 +89,35 @@ public sealed class SettingsPanel : Component
         Show();
     }
 
+    /// <summary>Switches the UI to the other language at once; the choice is kept in the settings file.</summary>
+    public void ToggleLanguage()
+    {
+        var language = Language.Of(Runtime);
+        language.Switch(language.Current == UiLanguage.English ? UiLanguage.Chinese : UiLanguage.English);
+        Show();
+    }
+
     /// <summary>Shows the current values (they may have changed elsewhere, F11 for one).</summary>
     public void Show()
     {
         var mixer = AudioMixer.Of(Runtime);
-        soundLabel?.Text = "Sound " + Percent(mixer.SoundVolume);
-        musicLabel?.Text = "Music " + Percent(mixer.MusicVolume);
-        fullscreenLabel?.Text = Runtime.Screen.Fullscreen ? "Fullscreen: on" : "Fullscreen: off";
-        reduceMotionLabel?.Text = ReducesMotion(Runtime) ? "Reduce motion: on" : "Reduce motion: off";
+        soundLabel?.Text(SettingsStrings.Sound, Percent(mixer.SoundVolume));
+        musicLabel?.Text(SettingsStrings.Music, Percent(mixer.MusicVolume));
+        fullscreenLabel?.Text(Runtime.Screen.Fullscreen ? SettingsStrings.FullscreenOn : SettingsStrings.FullscreenOff);
+        reduceMotionLabel?.Text(ReducesMotion(Runtime) ? SettingsStrings.ReduceMotionOn : SettingsStrings.ReduceMotionOff);
+        languageLabel?.Text(SettingsStrings.Language);
     }
 
     // Whole steps, so ten presses down reach silence exactly.
     private static float Snap(float volume) => Math.Clamp(MathF.Round(volume / VolumeStep) * VolumeStep, 0f, 1f);
 
-    private static string Percent(float volume) => ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    private static int Percent(float volume) => (int)MathF.Round(volume * 100f);
 
     private static Label? VolumeRow(Transform parent, string name, float y, Action down, Action up)
     {
         UiBuilder.Button(parent, name + " Down", "−", new Vector2(-150f, y), new Vector2(64f, 64f), down, color: s_muted, fontSize: 36f);
         UiBuilder.Button(parent, name + " Up", "+", new Vector2(150f, y), new Vector2(64f, 64f), up, color: s_muted, fontSize: 36f);
-        return UiBuilder.Label(parent, name, name, new Vector2(0f, y), new Vector2(220f, 60f), fontSize: 30f).GetComponent<Label>();
+        return UiBuilder.Label(parent, name, "", new Vector2(0f, y), new Vector2(220f, 60f), fontSize: 30f).GetComponent<Label>();
     }
 
     private static Label? Toggle(Transform parent, string name, float y, Action toggle) =>

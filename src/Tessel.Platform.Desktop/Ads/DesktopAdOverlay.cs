@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Platform.Desktop.Ads;
 
@@ -19,11 +19,11 @@ public sealed class DesktopAdOverlay : Component
     /// <summary>Closes by itself once watched (a splash); otherwise waits for the close button.</summary>
     public bool closeWhenFinished;
 
-    /// <summary>Text before the remaining seconds in the countdown line.</summary>
-    public string countdownText = "";
+    /// <summary>The countdown line, a pattern of the remaining seconds; none shows no line.</summary>
+    public TextKey? countdownText;
 
-    /// <summary>Text shown once the countdown has ended.</summary>
-    public string finishedText = "";
+    /// <summary>Text shown once the countdown has ended; none shows no line.</summary>
+    public TextKey? finishedText;
 
     /// <summary>Real seconds after opening during which the ad ignores presses: a tap begun then was meant for the screen.</summary>
     public const float GraceSeconds = 0.25f;
@@ -59,7 +59,7 @@ public sealed class DesktopAdOverlay : Component
     internal Action<long>? Ticked { get; set; }
 
     /// <summary>Builds an overlay under <paramref name="parent"/> (the modal layer or an ad container).</summary>
-    internal static DesktopAdOverlay Create(Transform parent, string name, string title, DesktopAdOverlay settings)
+    internal static DesktopAdOverlay Create(Transform parent, string name, TextKey title, DesktopAdOverlay settings)
     {
         var root = new SceneObject(name);
         root.AddComponent<RectTransform>().Stretch();
@@ -79,7 +79,7 @@ public sealed class DesktopAdOverlay : Component
         overlay._progress = UiBuilder.Image(track.Transform, "Played", Vector2.Zero, new Vector2(0f, 8f), new Color(0.98f, 0.45f, 0.42f))
             .GetComponent<RectTransform>();
         overlay._progress?.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 0f));
-        UiBuilder.Label(root.Transform, "Title", title, new Vector2(0f, -30f), new Vector2(480f, 80f), 40f);
+        UiBuilder.Label(root.Transform, "Title", "", new Vector2(0f, -30f), new Vector2(480f, 80f), 40f).Text(title);
         overlay._countdown = UiBuilder.Label(root.Transform, "Countdown", "", new Vector2(0f, -90f), new Vector2(480f, 60f), 28f)
             .GetComponent<Label>();
         overlay._close = UiBuilder.Button(root.Transform, "Close", "×", new Vector2(-50f, -50f), new Vector2(72f, 72f), overlay.Close,
@@ -183,6 +183,18 @@ public sealed class DesktopAdOverlay : Component
         }
 
         var left = (long)Math.Ceiling(Math.Max(0f, durationSeconds - ElapsedSeconds));
-        _countdown.Text = IsFinished ? finishedText : countdownText + left.ToString(CultureInfo.InvariantCulture) + " s";
+        // Once a second at most, so the line's text is made anew only when it changes.
+        if ((IsFinished ? finishedText : countdownText) is not { } line)
+        {
+            _countdown.Plain("");
+        }
+        else if (IsFinished)
+        {
+            _countdown.Text(line);
+        }
+        else
+        {
+            _countdown.Text(line, left);
+        }
     }
 }

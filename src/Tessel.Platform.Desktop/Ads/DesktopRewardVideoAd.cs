@@ -1,5 +1,6 @@
 using Tessel.Engine.UI;
 using Tessel.Game.Platform;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Platform.Desktop.Ads;
 
@@ -39,12 +40,12 @@ internal sealed class DesktopRewardVideoAd(DesktopAdNetwork network, string plac
         var overlay = DesktopAdOverlay.Create(
             UiSystem.Of(Network.Runtime).ModalRoot,
             "RewardVideoAd",
-            Muted ? "Rewarded video (muted)" : "Rewarded video",
+            Muted ? AdsStrings.RewardedVideoMuted : AdsStrings.RewardedVideo,
             new DesktopAdOverlay
             {
                 durationSeconds = Network.Options.RewardVideoSeconds,
-                countdownText = "Reward in ",
-                finishedText = "Reward granted",
+                countdownText = AdsStrings.RewardIn,
+                finishedText = AdsStrings.RewardGranted,
             });
         overlay.Finished = () => Report(() =>
         {

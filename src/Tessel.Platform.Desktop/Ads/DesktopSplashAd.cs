@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessel.Engine.UI;
 using Tessel.Game.Platform;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Platform.Desktop.Ads;
 
@@ -61,13 +62,13 @@ internal sealed class DesktopSplashAd(DesktopAdNetwork network, string placement
         var overlay = DesktopAdOverlay.Create(
             desktop.SceneObject.Transform,
             "SplashAd",
-            "Splash ad",
+            AdsStrings.Splash,
             new DesktopAdOverlay
             {
                 durationSeconds = Network.Options.SplashSeconds,
                 closeWhenFinished = true,
                 // The close button works at once, so the line says when it goes by itself, not when it may be skipped.
-                countdownText = "Closes in ",
+                countdownText = AdsStrings.ClosesIn,
             });
         overlay.Ticked = left => Report(() => listener?.OnAdTick(left));
         overlay.Closed = () =>

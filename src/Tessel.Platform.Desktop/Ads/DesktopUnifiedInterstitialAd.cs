@@ -1,5 +1,6 @@
 using Tessel.Engine.UI;
 using Tessel.Game.Platform;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Platform.Desktop.Ads;
 
@@ -17,9 +18,9 @@ internal sealed class DesktopUnifiedInterstitialAd(DesktopAdNetwork network, str
 
     public void LoadFullScreenAd() => Load();
 
-    public void Show() => ShowOverlay("InterstitialAd", "Interstitial ad");
+    public void Show() => ShowOverlay("InterstitialAd", AdsStrings.Interstitial);
 
-    public void ShowFullScreenAd() => ShowOverlay("FullScreenVideoAd", "Full-screen video");
+    public void ShowFullScreenAd() => ShowOverlay("FullScreenVideoAd", AdsStrings.FullScreenVideo);
 
     private void Load()
     {
@@ -33,7 +34,7 @@ internal sealed class DesktopUnifiedInterstitialAd(DesktopAdNetwork network, str
             error => listener?.OnError(error));
     }
 
-    private void ShowOverlay(string name, string title)
+    private void ShowOverlay(string name, TextKey title)
     {
         var listener = _listener;
         if (!TryTakeForShow(error => listener?.OnError(error)))
@@ -48,8 +49,8 @@ internal sealed class DesktopUnifiedInterstitialAd(DesktopAdNetwork network, str
             new DesktopAdOverlay
             {
                 durationSeconds = Network.Options.FullScreenVideoSeconds,
-                countdownText = "Video ",
-                finishedText = "Video finished",
+                countdownText = AdsStrings.VideoLeft,
+                finishedText = AdsStrings.VideoFinished,
             });
         overlay.Finished = () => Report(() => listener?.OnVideoCompleted());
         overlay.Closed = () => Report(() => listener?.OnAdClosed());

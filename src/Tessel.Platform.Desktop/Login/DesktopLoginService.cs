@@ -300,11 +300,12 @@ public sealed class DesktopLoginService : ILoginSdk
         }
     }
 
-    private string DefaultAccountLabel()
+    // The first kept account's name, or null for a new one (the dialog says so in the player's language).
+    private string? DefaultAccountLabel()
     {
         lock (_gate)
         {
-            return Stored.Document.Accounts.FirstOrDefault()?.Name ?? DefaultAccountName + " (new account)";
+            return Stored.Document.Accounts.FirstOrDefault()?.Name;
         }
     }
 

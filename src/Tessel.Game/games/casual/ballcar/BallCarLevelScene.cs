@@ -6,6 +6,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Game;
 
@@ -294,18 +295,17 @@ public static class BallCarLevelScene
         NoHits(UiBuilder.Image(pill, "Icon", new Vector2(-40f, 0f), new Vector2(34f, 34f), s_gold, ImageShape.Ellipse));
         var coins = UiBuilder.Label(pill, "Coins", "0", new Vector2(18f, 0f), new Vector2(90f, 50f), fontSize: 30f, color: s_ink);
         manager.Coins = coins.GetComponent<Label>();
-        var vehicleName = track.UsesBall ? "ball" : "car";
         var hint = Pill(canvas.Transform, "Hint", UiBuilder.BottomCenter, new Vector2(0f, 50f), new Vector2(440f, 48f));
-        UiBuilder.Label(hint, "Text", "Hold: " + vehicleName + " right · Let go: left", fontSize: 24f, color: s_ink);
+        UiBuilder.Label(hint, "Text", "", fontSize: 24f, color: s_ink).Text(track.UsesBall ? BallCarStrings.HoldBall : BallCarStrings.HoldCar);
 
         var start = EndCard.Build(canvas.Transform, "Start", s_go);
-        start.Fill("Level " + level.ToString(CultureInfo.InvariantCulture),
-            "Hold to steer the " + vehicleName + " right",
-            track.UsesBall ? "The ball" : "The car",
-            track.UsesBall ? "Let go: it rolls left. Grab the coins!" : "Let go: it drives left. Reach the gate!", isNewBest: false);
-        start.SetKeys(GameKeys.Hint(SceneName(level)) ?? "");
+        start.Fill(UiText.Of(EndCardStrings.Level, level),
+            track.UsesBall ? BallCarStrings.SteerBall : BallCarStrings.SteerCar,
+            track.UsesBall ? BallCarStrings.TheBall : BallCarStrings.TheCar,
+            track.UsesBall ? BallCarStrings.BallGoal : BallCarStrings.CarGoal, isNewBest: false);
+        start.SetKeys(HintStrings.HoldSpace);
         var vehicleComponent = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
-        start.AddButton("Play", "Play", () =>
+        start.AddButton("Play", EndCardStrings.Play, () =>
         {
             start.Hide();
             if (vehicleComponent is not null)
@@ -316,15 +316,15 @@ public static class BallCarLevelScene
         start.SceneObject.SetActive(true);
 
         var complete = EndCard.Build(canvas.Transform, "Complete", s_go);
-        complete.AddButton("Next", "Next", manager.NextButton);
-        complete.AddButton("Restart", "Retry", manager.RestartButton);
-        complete.AddButton("Menu", "Menu", manager.GoToMenu);
+        complete.AddButton("Next", EndCardStrings.Next, manager.NextButton);
+        complete.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
+        complete.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
         LowCard(complete);
 
         var fail = EndCard.Build(canvas.Transform, "Fail", s_stop);
-        fail.AddButton("Restart", "Retry", manager.RestartButton);
-        fail.AddButton("Menu", "Menu", manager.GoToMenu);
-        fail.AddButton("Next", "Next", manager.NextButton);
+        fail.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
+        fail.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
+        fail.AddButton("Next", EndCardStrings.Next, manager.NextButton);
         manager.LevelFailUi = fail.SceneObject;
 
         // After the last level the finale takes the complete panel's place and leads to the game's own menu.
@@ -332,8 +332,8 @@ public static class BallCarLevelScene
         if (level == BallCarTrack.LevelCount)
         {
             finale = EndCard.Build(canvas.Transform, "Finale", s_violet);
-            finale.AddButton("Menu", "Menu", manager.GoToMenu);
-            finale.AddButton("Restart", "Retry", manager.RestartButton);
+            finale.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
+            finale.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
         }
 
         manager.LevelCompleteUi = (finale ?? complete).SceneObject;

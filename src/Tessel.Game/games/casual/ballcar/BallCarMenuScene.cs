@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Game;
 
@@ -62,18 +62,17 @@ public static class BallCarMenuScene
     {
         var panel = UiBuilder.Element(canvas, "Main");
         menu.MenuUI = panel;
-        UiBuilder.Label(panel.Transform, "Title", "Zig Zag Roll", new Vector2(0f, -150f), new Vector2(500f, 90f), fontSize: 68f, color: Color.White,
-            anchor: UiBuilder.TopCenter);
+        UiBuilder.Label(panel.Transform, "Title", "", new Vector2(0f, -150f), new Vector2(500f, 90f), fontSize: 68f, color: Color.White,
+            anchor: UiBuilder.TopCenter).Text(GameNames.ZigZagRoll);
         var subtitle = UiBuilder.Panel(panel.Transform, "Subtitle", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(0f, 0f, 0f, 0.28f),
             new Vector2(0f, -215f), new Vector2(440f, 44f), cornerRadius: 22f);
         NoHits(subtitle);
-        UiBuilder.Label(subtitle.Transform, "Text", "Hold to go right, let go to go left", fontSize: 24f, color: Color.White);
-        var best = bestLevel is { } level ? "Best: Level " + level.ToString(CultureInfo.InvariantCulture) + " of " + BallCarTrack.LevelCount.ToString(CultureInfo.InvariantCulture)
-            : "No level done yet";
+        UiBuilder.Label(subtitle.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(BallCarStrings.HoldToTurn);
+        var best = bestLevel is { } level ? UiText.Of(BallCarStrings.BestOf, level, BallCarTrack.LevelCount) : BallCarStrings.NoLevelYet;
         var bestPill = UiBuilder.Panel(panel.Transform, "Best", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(0f, 0f, 0f, 0.28f),
             new Vector2(0f, -266f), new Vector2(300f, 44f), cornerRadius: 22f);
         NoHits(bestPill);
-        UiBuilder.Label(bestPill.Transform, "Text", best, fontSize: 24f, color: Color.White);
+        best.ShowOn(UiBuilder.Label(bestPill.Transform, "Text", "", fontSize: 24f, color: Color.White).GetComponent<Label>()!);
 
         var pill = UiBuilder.Panel(panel.Transform, "Coin Count", UiBuilder.TopRight, UiBuilder.TopRight, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(-84f, -46f), new Vector2(140f, 56f), cornerRadius: 28f);
@@ -100,8 +99,8 @@ public static class BallCarMenuScene
         NoHits(pricePill);
         menu.currentPrise = UiBuilder.Label(pricePill.Transform, "Price", "", fontSize: 28f, color: s_ink).GetComponent<Label>();
         SkinShop? shop = null;
-        var select = UiBuilder.Button(panel.Transform, "Select", "Select", new Vector2(0f, -244f), new Vector2(200f, 64f), () => shop?.Select(),
-            color: s_blue, fontSize: 30f);
+        var select = UiBuilder.Button(panel.Transform, "Select", "", new Vector2(0f, -244f), new Vector2(200f, 64f), () => shop?.Select(),
+            color: s_blue, fontSize: 30f).Text(BallCarStrings.Select);
         var note = UiBuilder.Panel(panel.Transform, "Message", UiBuilder.Center, UiBuilder.Center, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(0f, -298f), new Vector2(340f, 38f), cornerRadius: 19f);
         NoHits(note);
@@ -117,16 +116,16 @@ public static class BallCarMenuScene
             message = message,
             messagePanel = note,
         });
-        UiBuilder.Button(panel.Transform, "Play", "Play", new Vector2(0f, 100f), new Vector2(300f, 90f), menu.PlayButton, color: s_green,
-            fontSize: 44f, anchor: UiBuilder.BottomCenter);
+        UiBuilder.Button(panel.Transform, "Play", "", new Vector2(0f, 100f), new Vector2(300f, 90f), menu.PlayButton, color: s_green,
+            fontSize: 44f, anchor: UiBuilder.BottomCenter).Text(EndCardStrings.Play);
     }
 
     private static void BuildLevelSelect(Transform canvas, MainMenu menu)
     {
         var panel = UiBuilder.Panel(canvas, "Level Select", new Color(0.11f, 0.13f, 0.24f, 0.96f));
         menu.LevelSelectUi = panel;
-        UiBuilder.Label(panel.Transform, "Title", "Choose a level", new Vector2(0f, -130f), new Vector2(500f, 70f), fontSize: 50f,
-            color: Color.White, anchor: UiBuilder.TopCenter);
+        UiBuilder.Label(panel.Transform, "Title", "", new Vector2(0f, -130f), new Vector2(500f, 70f), fontSize: 50f,
+            color: Color.White, anchor: UiBuilder.TopCenter).Text(BallCarStrings.ChooseLevel);
 
         // Six columns of square buttons, centred below the title.
         const int Columns = 6;
@@ -148,11 +147,11 @@ public static class BallCarMenuScene
             done.SetActive(false);
         }
 
-        UiBuilder.Button(panel.Transform, "Back", "Back", new Vector2(0f, 110f), new Vector2(220f, 76f), () =>
+        UiBuilder.Button(panel.Transform, "Back", "", new Vector2(0f, 110f), new Vector2(220f, 76f), () =>
         {
             panel.SetActive(false);
             menu.MenuUI?.SetActive(true);
-        }, color: new Color(1f, 1f, 1f, 0.2f), fontSize: 32f, anchor: UiBuilder.BottomCenter);
+        }, color: new Color(1f, 1f, 1f, 0.2f), fontSize: 32f, anchor: UiBuilder.BottomCenter).Text(BallCarStrings.Back);
         panel.SetActive(false);
     }
 

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Game;
 
@@ -53,23 +53,24 @@ public sealed class LevelCards : Component
         if (manager.LevelComplete)
         {
             var outcome = records.Offer(RecordKeys.BallCarBestLevel, level);
-            var best = "Best: Level " + outcome.Best.ToString(CultureInfo.InvariantCulture);
+            var best = UiText.Of(BallCarStrings.Best, outcome.Best);
             if (finale is not null)
             {
-                finale.Fill("All " + BallCarTrack.LevelCount.ToString(CultureInfo.InvariantCulture) + " levels done", "Every track rolled and driven",
-                    Coins(total), best, outcome.IsNewBest);
+                finale.Fill(UiText.Of(BallCarStrings.AllDone, BallCarTrack.LevelCount), BallCarStrings.EveryTrack,
+                    Coins(total, BallCarStrings.OneCoin, BallCarStrings.Coins), best, outcome.IsNewBest);
             }
             else
             {
-                complete?.Fill("Level complete!", Coins(total) + " in all", "+" + Coins(total - _coinsAtStart), best, outcome.IsNewBest);
+                complete?.Fill(BallCarStrings.LevelComplete, Coins(total, BallCarStrings.OneCoinInAll, BallCarStrings.CoinsInAll),
+                    Coins(total - _coinsAtStart, BallCarStrings.PlusOneCoin, BallCarStrings.PlusCoins), best, outcome.IsNewBest);
             }
 
             return;
         }
 
         var kept = records.Best(RecordKeys.BallCarBestLevel);
-        fail?.Fill("You fell off!", "Off the edge of the track", "Level " + level.ToString(CultureInfo.InvariantCulture),
-            kept is { } b ? "Best: Level " + b.ToString(CultureInfo.InvariantCulture) : "No level done yet", isNewBest: false);
+        fail?.Fill(BallCarStrings.FellOff, BallCarStrings.OffTheEdge, UiText.Of(EndCardStrings.Level, level),
+            kept is { } b ? UiText.Of(BallCarStrings.Best, b) : BallCarStrings.NoLevelYet, isNewBest: false);
     }
 
     private void ShowHud()
@@ -83,5 +84,5 @@ public sealed class LevelCards : Component
 
     private static bool IsUp(EndCard? card) => card is { SceneObject.ActiveSelf: true };
 
-    private static string Coins(int count) => count.ToString(CultureInfo.InvariantCulture) + (count == 1 ? " coin" : " coins");
+    private static UiText Coins(int count, TextKey one, TextKey many) => count == 1 ? one : UiText.Of(many, count);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Game;
 
@@ -74,19 +75,19 @@ public sealed class SkinShop : Component
             if (coins < price)
             {
                 var missing = price - coins;
-                SetMessage("You need " + missing.ToString(CultureInfo.InvariantCulture) + (missing == 1 ? " more coin" : " more coins"));
+                SetMessage(missing == 1 ? BallCarStrings.NeedOneMore : UiText.Of(BallCarStrings.NeedMore, missing));
                 return;
             }
 
             store.SetInt(GameManager.CoinsKey, coins - price);
             store.SetInt(BallCarSkins.OwnedKey(skin), 1);
             Log.Info("Bought ball skin " + skin.ToString(CultureInfo.InvariantCulture) + " for " + price.ToString(CultureInfo.InvariantCulture) + " coins");
-            SetMessage("Bought!");
+            SetMessage(BallCarStrings.Bought);
             menu.CoinText?.Text = store.GetInt(GameManager.CoinsKey).ToString(CultureInfo.InvariantCulture);
         }
         else
         {
-            SetMessage("");
+            SetMessage(UiText.Empty);
         }
 
         menu.SelecteButton();
@@ -98,10 +99,14 @@ public sealed class SkinShop : Component
         Refresh();
     }
 
-    private void SetMessage(string text)
+    private void SetMessage(UiText text)
     {
-        message?.Text = text;
-        messagePanel?.SetActive(text.Length > 0);
+        if (message is not null)
+        {
+            text.ShowOn(message);
+        }
+
+        messagePanel?.SetActive(text.Key is not null);
     }
 
     private void Refresh()
@@ -117,22 +122,25 @@ public sealed class SkinShop : Component
 
         if (skin != _shownSkin)
         {
-            SetMessage("");
+            SetMessage(UiText.Empty);
         }
 
         _shownSkin = skin;
         _shownCoins = coins;
         _shownSelected = selected;
         var price = BallCarSkins.Price(skin);
-        menu?.currentPrise?.Text = price == 0 ? "Free" : price.ToString(CultureInfo.InvariantCulture) + " coins";
+        if (menu?.currentPrise is { } priceLabel)
+        {
+            (price == 0 ? BallCarStrings.Free : UiText.Of(BallCarStrings.Price, price)).ShowOn(priceLabel);
+        }
 
         var owned = BallCarSkins.Owns(store, skin);
-        var (text, color, button) = skin == selected ? ("Selected", SelectedColor, "Selected")
-            : owned ? ("Owned", OwnedColor, "Select")
-            : ("Locked", LockedColor, "Buy");
-        badgeText?.Text = text;
+        var (text, color, button) = skin == selected ? (BallCarStrings.Selected, SelectedColor, BallCarStrings.Selected)
+            : owned ? (BallCarStrings.Owned, OwnedColor, BallCarStrings.Select)
+            : (BallCarStrings.Locked, LockedColor, BallCarStrings.Buy);
+        badgeText?.Text(text);
         badge?.Color = color;
-        selectText?.Text = button;
+        selectText?.Text(button);
         lockIcon?.SetActive(!owned);
     }
 }

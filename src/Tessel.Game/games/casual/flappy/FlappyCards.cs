@@ -1,6 +1,6 @@
-using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Game;
 
@@ -48,9 +48,9 @@ public sealed class FlappyCards : Component
         {
             _counted = true;
             var outcome = Records.Offer(StoreKey, bird.score);
-            var cause = bird.Transform.Position.Y < groundTop + 0.5f ? "You hit the ground" : "You hit a pipe";
-            endCard?.Fill("Game over", cause, "Score " + bird.score.ToString(CultureInfo.InvariantCulture),
-                "Best " + outcome.Best.ToString(CultureInfo.InvariantCulture), outcome.IsNewBest);
+            var cause = bird.Transform.Position.Y < groundTop + 0.5f ? FlappyStrings.HitGround : FlappyStrings.HitPipe;
+            endCard?.Fill(FlappyStrings.GameOver, cause, UiText.Of(FlappyStrings.Score, bird.score),
+                UiText.Of(EndCardStrings.Best, outcome.Best), outcome.IsNewBest);
             FillStart();
         }
         else if (!bird.dead)
@@ -81,7 +81,7 @@ public sealed class FlappyCards : Component
     private void FillStart()
     {
         var best = Records.Best(StoreKey);
-        startCard?.Fill("Flappy", "Tap or click to flap through the gaps",
-            best is { } kept ? "Best " + kept.ToString(CultureInfo.InvariantCulture) : "No best yet", "A point for every gap", isNewBest: false);
+        startCard?.Fill(GameNames.Flappy, FlappyStrings.HowTo,
+            best is { } kept ? UiText.Of(EndCardStrings.Best, kept) : FlappyStrings.NoBestYet, FlappyStrings.PointPerGap, isNewBest: false);
     }
 }

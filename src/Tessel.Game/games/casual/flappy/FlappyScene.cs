@@ -6,6 +6,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Game;
 
@@ -168,11 +169,11 @@ public static class FlappyScene
 
         // The start and reset buttons each sit on a card; the cards follow the buttons the game shows.
         var start = EndCard.Build(canvas.Transform, "Start Panel", s_button);
-        game.startButton = start.AddButton("Start", "Play", game.OnStartButton);
-        start.SetKeys(GameKeys.Hint("Flappy") ?? "");
+        game.startButton = start.AddButton("Start", EndCardStrings.Play, game.OnStartButton);
+        start.SetKeys(HintStrings.Flap);
         start.SceneObject.SetActive(true);
         var end = EndCard.Build(canvas.Transform, "Game Over", s_button);
-        game.resetButton = end.AddButton("Reset", "Play again", game.OnStartButton);
+        game.resetButton = end.AddButton("Reset", FlappyStrings.PlayAgain, game.OnStartButton);
         game.resetButton.SceneObject.SetActive(false);
 
         // Above the cards, so the way back stays open from both.

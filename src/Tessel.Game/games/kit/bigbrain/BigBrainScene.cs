@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Objects;
@@ -8,6 +7,7 @@ using Tessel.Engine.Scenes;
 using Tessel.Game.Games.Kit.Runner;
 using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.BigBrain;
 
@@ -57,7 +57,7 @@ public static class BigBrainScene
         }
 
         CharacterControl_BigBrain? character = null;
-        var settings = RunnerStage.GameControl(scene, track, stairs, "Big Brain", "Drag to steer. Grow the head at the\ngates, keep it clear of the blocks", "Out of brains", s =>
+        var settings = RunnerStage.GameControl(scene, track, stairs, GameNames.BigBrain, RunnerStrings.BrainHowTo, RunnerStrings.OutOfBrains, s =>
         {
             s.OnGameStart();
             character?.StartMove();
@@ -75,8 +75,7 @@ public static class BigBrainScene
             // The block that empties the head still raises the multiplier after the payout was fixed.
             var blocks = Math.Max(1, (int)MathF.Round((brain._multiCounter - 0.8f) / RunnerStage.StepJump));
             var paid = 0.8f + ((blocks - 1) * RunnerStage.StepJump);
-            return "Knocked down " + blocks.ToString(CultureInfo.InvariantCulture) + (blocks == 1 ? " block" : " blocks") + ": x" +
-                paid.ToString("0.0", CultureInfo.InvariantCulture);
+            return blocks == 1 ? UiText.Of(RunnerStrings.KnockedOne, paid) : UiText.Of(RunnerStrings.KnockedMany, blocks, paid);
         };
         scene.CreateObject("Bot").Add(new BigBrainBot { settings = settings, road = character.GetComponent<Vela_RoadMovement>(), brain = character });
         return character;

@@ -8,6 +8,7 @@ using Tessel.Game.Games.Kit.Explosions;
 using Tessel.Game.Games.Kit.Shooter;
 using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.BombMaze;
 
@@ -87,9 +88,11 @@ public static class BombMazeScene
         {
             LevelKey = LevelKey,
             BestKey = RecordKeys.BombMazeBestLevel,
-            LeftCaption = "crates",
-            WinReason = "Out with the key",
-            LoseReason = "Caught in the blast",
+            LeftCaption = ArenaStrings.Crates,
+            CountOne = ArenaStrings.OneCrate,
+            CountMany = ArenaStrings.ManyCrates,
+            WinReason = ArenaStrings.OutWithTheKey,
+            LoseReason = ArenaStrings.CaughtInBlast,
             CameraShake = shake,
             WinByTargets = false,
         });
@@ -106,15 +109,15 @@ public static class BombMazeScene
             all.Add(hunter);
         }
 
-        var canvas = ArenaInterface.Build(scene, game, new ArenaLook("Bomb Maze", "Drag or press an arrow to step a cell.\nBomb crates, find the key, get out.",
+        var canvas = ArenaInterface.Build(scene, game, new ArenaLook(GameNames.BombMaze, ArenaStrings.MazeHowTo,
             Theme.Accent, Theme.Ink, StartArt));
         // One blast ends the run, so a health pill would only ever read 1: the key takes its place.
         game.HealthText!.Transform.Parent!.SceneObject.SetActive(false);
         game.HealthText = null;
         player.GetComponent<MazeRunner>()!.KeyText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Key",
-            new Vector2(-ArenaInterface.PillSpacing, -128f), "no", "key");
+            new Vector2(-ArenaInterface.PillSpacing, -128f), "", ArenaStrings.KeyCaption).Text(ArenaStrings.No);
         var rim = HalfCells + 1.5f;
-        var stick = ArenaInterface.Joystick(canvas, game, "Drag to step", new Vector3(-rim, 0f, -rim), new Vector3(rim, 0.9f, rim));
+        var stick = ArenaInterface.Joystick(canvas, game, ArenaStrings.MazeHint, new Vector3(-rim, 0f, -rim), new Vector3(rim, 0.9f, rim));
         stick.DirectionSnap = Vela_Controller.ReturnAxis.Snap_4_Direction;
         stick.KnobMinActiveRange = 24f;
         var grid = player.GetComponent<Vela_GridMovement>()!;
@@ -131,19 +134,19 @@ public static class BombMazeScene
         // Beside the joystick, and in landscape inside its strip, off the maze.
         var screen = scene.Runtime.Screen;
         var landscape = ArenaFraming.Landscape(screen.Width, screen.Height);
-        UiBuilder.Button(game.InGameUI!.Transform, "Bomb", "Bomb", landscape ? new Vector2(-80f, 330f) : new Vector2(-90f, 190f),
+        UiBuilder.Button(game.InGameUI!.Transform, "Bomb", "", landscape ? new Vector2(-80f, 330f) : new Vector2(-90f, 190f),
             new Vector2(130f, 130f), dropper.Drop, color: new Color(0.2f, 0.22f, 0.3f), fontSize: 32f,
-            anchor: landscape ? new Vector2(ArenaInterface.LandscapeTouchWidth, 0f) : UiBuilder.BottomRight).NotFocusable();
+            anchor: landscape ? new Vector2(ArenaInterface.LandscapeTouchWidth, 0f) : UiBuilder.BottomRight).NotFocusable().Text(ArenaStrings.Bomb);
         game.SceneObject.Add(new BombMazeBot { Game = game, Runner = player.GetComponent<MazeRunner>(), Dropper = dropper, Lines = [.. all] });
     }
 
     /// <summary>The start card's legend: what each marker in the maze means.</summary>
     private static void StartArt(Transform card)
     {
-        ArenaInterface.Swatch(card, "Coin", new Vector2(-160f, -72f), CoinColor, "coin", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Key", new Vector2(-55f, -72f), KeyColor, "key", ImageShape.Rectangle);
-        ArenaInterface.Swatch(card, "Exit", new Vector2(55f, -72f), ExitColor, "exit");
-        ArenaInterface.Swatch(card, "Danger", new Vector2(160f, -72f), WarningColor.WithAlpha(1f), "blast soon");
+        ArenaInterface.Swatch(card, "Coin", new Vector2(-160f, -72f), CoinColor, ArenaStrings.Coin, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Key", new Vector2(-55f, -72f), KeyColor, ArenaStrings.KeyCaption, ImageShape.Rectangle);
+        ArenaInterface.Swatch(card, "Exit", new Vector2(55f, -72f), ExitColor, ArenaStrings.Exit);
+        ArenaInterface.Swatch(card, "Danger", new Vector2(160f, -72f), WarningColor.WithAlpha(1f), ArenaStrings.BlastSoon);
     }
 
     private static void BuildGrid(Scene scene, ArenaGame game, int levelNumber, BombMazeLevel level, out SceneObject gate)

@@ -1,6 +1,7 @@
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Game.Games.Kit.Shooter;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.BombMaze;
 
@@ -37,7 +38,7 @@ public sealed class MazeRunner : Component
                 ExitGate?.SetActive(false);
                 if (KeyText is not null)
                 {
-                    KeyText.Text = "yes";
+                    KeyText.Text(ArenaStrings.Yes);
                 }
 
                 break;

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Cubey;
 
@@ -36,13 +36,14 @@ public sealed class CubeyCards : Component
 
     private bool _loseFilled;
     private bool _winFilled;
+    private int _shownLeft = -1;
 
     public override void Start()
     {
         var level = Settings?._currentLevel ?? 1;
-        MenuCard?.Fill(MenuCard.title?.Text ?? "", MenuCard.reason?.Text ?? "", "Level " + Number(level), Done(level - 1), isNewBest: false);
-        FinishedCard?.Fill("You finished every level", "All " + Number(LevelCount) + " boards covered, block by block.",
-            Number(LevelCount) + " of " + Number(LevelCount), "Every board done", isNewBest: false);
+        MenuCard?.Fill(GameNames.Cubey, CubeyStrings.HowTo, UiText.Of(EndCardStrings.Level, level), Done(level - 1), isNewBest: false);
+        FinishedCard?.Fill(CubeyStrings.FinishedEvery, UiText.Of(CubeyStrings.AllBoards, LevelCount),
+            UiText.Of(CubeyStrings.OfCount, LevelCount, LevelCount), CubeyStrings.EveryBoardDone, isNewBest: false);
     }
 
     public override void LateUpdate()
@@ -65,7 +66,8 @@ public sealed class CubeyCards : Component
         if (!_loseFilled && IsUp(LoseCard))
         {
             _loseFilled = true;
-            LoseCard!.Fill("So close!", "Blocks left: " + Number(settings.BlockRemains), "Level " + Number(level), Done(level - 1), isNewBest: false);
+            LoseCard!.Fill(CubeyStrings.SoClose, UiText.Of(CubeyStrings.BlocksLeftCount, settings.BlockRemains), UiText.Of(EndCardStrings.Level, level),
+                Done(level - 1), isNewBest: false);
         }
 
         if (IsUp(WinCard))
@@ -75,22 +77,26 @@ public sealed class CubeyCards : Component
                 _winFilled = true;
                 // The Lobby card reads the boards done from the records.
                 new Records(Runtime.Store).Offer(RecordKeys.CubeyBestLevel, level);
-                var next = level < LevelCount ? "Next: level " + Number(level + 1) : "That was the last board";
-                WinCard!.Fill("Level " + Number(level) + " complete!", "Every block covered", next, Done(level), isNewBest: false);
+                var next = level < LevelCount ? UiText.Of(CubeyStrings.NextLevel, level + 1) : CubeyStrings.LastBoard;
+                WinCard!.Fill(UiText.Of(CubeyStrings.LevelComplete, level), CubeyStrings.EveryBlockCovered, next, Done(level), isNewBest: false);
             }
 
             _winSeconds += Time.DeltaTime;
             if (WinCard!.card?.Find("Next/Countdown")?.SceneObject.GetComponent<Label>() is { } countdown)
             {
+                // Written when the second changes, not every frame.
                 var left = (int)MathF.Ceiling(Math.Max(0f, WinWaitSeconds - _winSeconds));
-                countdown.Text = left > 0 ? "Next board in " + Number(left) + " s" : "Here it comes";
+                if (left != _shownLeft)
+                {
+                    _shownLeft = left;
+                    (left > 0 ? UiText.Of(CubeyStrings.NextIn, left) : CubeyStrings.HereItComes).ShowOn(countdown);
+                }
             }
         }
     }
 
-    private string Done(int boards) => Number(Math.Clamp(boards, 0, LevelCount)) + " of " + Number(LevelCount) + " boards done";
+    private UiText Done(int boards) => UiText.Of(CubeyStrings.BoardsDone, Math.Clamp(boards, 0, LevelCount), LevelCount);
 
     private static bool IsUp(EndCard? card) => card is { SceneObject.ActiveSelf: true };
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -4,6 +4,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Cubey;
 
@@ -31,14 +32,14 @@ public static partial class CubeyScene
     private static void BuildInterface(Scene scene, GameSettings_Cubey settings, int levelCount)
     {
         var canvas = UiBuilder.Canvas(scene);
-        var level = UiBuilder.Label(canvas.Transform, "Level", "Level 1", new Vector2(0f, -48f), new Vector2(220f, 52f), fontSize: 36f,
-            color: s_ink, anchor: UiBuilder.TopCenter);
+        var level = UiBuilder.Label(canvas.Transform, "Level", "", new Vector2(0f, -48f), new Vector2(220f, 52f), fontSize: 36f,
+            color: s_ink, anchor: UiBuilder.TopCenter).Text(EndCardStrings.Level, 1);
         settings.CurrentLevelText = level.GetComponent<Label>();
 
         var menu = Card(canvas, "Menu");
-        menu.Fill("Cubey", "Swipe to slide over every block,\nthen onto the flag", "", "", isNewBest: false);
-        menu.SetKeys(GameKeys.Hint("Cubey") ?? "");
-        menu.AddButton("Play", "Play", settings.StartGame);
+        menu.Fill(GameNames.Cubey, CubeyStrings.HowTo, UiText.Empty, UiText.Empty, isNewBest: false);
+        menu.SetKeys(HintStrings.Swipe);
+        menu.AddButton("Play", EndCardStrings.Play, settings.StartGame);
         menu.SceneObject.SetActive(true);
         settings.MenuUI = menu.SceneObject;
         settings.InGameUI = Hud(canvas, settings);
@@ -47,10 +48,10 @@ public static partial class CubeyScene
         UiBuilder.Label(next, "Countdown", "", fontSize: 28f, color: s_soft);
         settings.WinUI = win.SceneObject;
         var lose = Card(canvas, "Lose");
-        lose.AddButton("Retry", "Try again", settings.ReloadScene);
+        lose.AddButton("Retry", CubeyStrings.TryAgain, settings.ReloadScene);
         settings.LoseUI = lose.SceneObject;
         var finished = Card(canvas, "Finished");
-        finished.AddButton("Again", "Start again at level 1", settings.StartOver);
+        finished.AddButton("Again", CubeyStrings.StartAgain, settings.StartOver);
         settings.FinishedUI = finished.SceneObject;
         settings.InGameUI.SetActive(false);
         canvas.Add(new CubeyCards
@@ -93,10 +94,11 @@ public static partial class CubeyScene
         var bump = count.Add(new Animation());
         bump.Clips.Add(new AnimationClip("Bump", AnimationClipKind.ScalePop, 0.22f, new Vector3(0.35f)));
         settings.BlockRemainsText = count.GetComponent<Label>();
-        UiBuilder.Label(pill.Transform, "Caption", "blocks left", new Vector2(0f, -24f), new Vector2(160f, 26f), fontSize: 20f, color: s_soft);
+        UiBuilder.Label(pill.Transform, "Caption", "", new Vector2(0f, -24f), new Vector2(160f, 26f), fontSize: 20f, color: s_soft)
+            .Text(CubeyStrings.BlocksLeft);
 
-        UiBuilder.Button(hud.Transform, "Restart", "↻ Restart", new Vector2(0f, 60f), new Vector2(200f, 64f), settings.ReloadScene,
-            color: s_shade, fontSize: 26f, anchor: UiBuilder.BottomCenter).NotFocusable();
+        UiBuilder.Button(hud.Transform, "Restart", "", new Vector2(0f, 60f), new Vector2(200f, 64f), settings.ReloadScene,
+            color: s_shade, fontSize: 26f, anchor: UiBuilder.BottomCenter).NotFocusable().Text(CubeyStrings.Restart);
         return hud;
     }
 
@@ -113,10 +115,10 @@ public static partial class CubeyScene
     private static void Switches(SceneObject canvas, GameSettings_Cubey settings)
     {
         // The switches wait beyond the right edge, undrawn; opening the settings slides them in under the gear.
-        settings.SoundOnButton = Switch(canvas, "Sound On", "Sound: on", -112f, s_on, () => settings.SoundControl(false));
-        settings.SoundOffButton = Switch(canvas, "Sound Off", "Sound: off", -112f, s_off, () => settings.SoundControl(true));
-        settings.MusicOnButton = Switch(canvas, "Music On", "Music: on", -180f, s_on, () => settings.MusicControl(false));
-        settings.MusicOffButton = Switch(canvas, "Music Off", "Music: off", -180f, s_off, () => settings.MusicControl(true));
+        settings.SoundOnButton = Switch(canvas, "Sound On", CubeyStrings.SoundOn, -112f, s_on, () => settings.SoundControl(false));
+        settings.SoundOffButton = Switch(canvas, "Sound Off", CubeyStrings.SoundOff, -112f, s_off, () => settings.SoundControl(true));
+        settings.MusicOnButton = Switch(canvas, "Music On", CubeyStrings.MusicOn, -180f, s_on, () => settings.MusicControl(false));
+        settings.MusicOffButton = Switch(canvas, "Music Off", CubeyStrings.MusicOff, -180f, s_off, () => settings.MusicControl(true));
 
         var open = false;
         var gear = UiBuilder.Button(canvas.Transform, "Settings", "⚙", new Vector2(-50f, -46f), new Vector2(64f, 64f), () =>
@@ -130,10 +132,10 @@ public static partial class CubeyScene
         settings.SettingsButton = gear;
     }
 
-    private static SceneObject Switch(SceneObject canvas, string name, string text, float y, Color color, Action onClick)
+    private static SceneObject Switch(SceneObject canvas, string name, TextKey text, float y, Color color, Action onClick)
     {
-        var button = UiBuilder.Button(canvas.Transform, name, text, new Vector2(-95f + SwitchSlide, y), new Vector2(160f, 54f), onClick,
-            color: color, fontSize: 24f, anchor: UiBuilder.TopRight).NotFocusable();
+        var button = UiBuilder.Button(canvas.Transform, name, "", new Vector2(-95f + SwitchSlide, y), new Vector2(160f, 54f), onClick,
+            color: color, fontSize: 24f, anchor: UiBuilder.TopRight).NotFocusable().Text(text);
         button.Add(new HideBeyondEdge());
         var slide = button.Add(new Animation());
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonShowClip, AnimationClipKind.Slide, 0.25f, new Vector3(-SwitchSlide, 0f, 0f)));

@@ -7,6 +7,7 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Cubey;
 
@@ -145,7 +146,7 @@ public sealed partial class GameSettings_Cubey : Component
         if (_currentLevel > Levels.Length || _level is null)
         {
             Log.Info(AllLevelsCompletedLine);
-            SetText(CurrentLevelText, "All levels done");
+            CurrentLevelText?.Text(CubeyStrings.AllLevelsDone);
             MenuUI?.SetActive(false);
             InGameUI?.SetActive(false);
             FinishedUI?.SetActive(true);
@@ -154,7 +155,7 @@ public sealed partial class GameSettings_Cubey : Component
 
         _levelInstance = Instantiate(_level, Vector3.Zero, Quaternion.Identity);
         var number = _currentLevel.ToString(CultureInfo.InvariantCulture);
-        SetText(CurrentLevelText, "Level " + number);
+        CurrentLevelText?.Text(EndCardStrings.Level, _currentLevel);
         SetText(ProgCurrentLevelText, number);
         SetText(ProgNextLevelText, (_currentLevel + 1).ToString(CultureInfo.InvariantCulture));
         FillGrid(_levelInstance.GetComponent<LevelSetting>()?.LevelScale ?? Vector2.Zero);

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Dodge;
 
@@ -32,8 +32,8 @@ public sealed class DodgeCards : Component
         var records = new Records(Runtime.Store);
         var time = records.Best(RecordKeys.DodgeBestTime);
         var score = records.Best(RecordKeys.DodgeBestScore);
-        StartCard?.Fill(StartCard.title?.Text ?? "", StartCard.reason?.Text ?? "", time is { } t ? "Best " + Clock(t) : "No best yet",
-            score is { } s ? "Best score " + Number(s) : "Stay alive as long as you can", isNewBest: false);
+        StartCard?.Fill(GameNames.BullDodge, DodgeStrings.HowTo, time is { } t ? UiText.Of(DodgeStrings.BestTime, Clock(t)) : DodgeStrings.NoBestYet,
+            score is { } s ? UiText.Of(DodgeStrings.BestScore, s) : DodgeStrings.StayAlive, isNewBest: false);
     }
 
     public override void LateUpdate()
@@ -67,13 +67,12 @@ public sealed class DodgeCards : Component
             var ms = (int)MathF.Round(_runSeconds * 1000f);
             var time = records.Offer(RecordKeys.DodgeBestTime, ms);
             var score = records.Offer(RecordKeys.DodgeBestScore, game._currentScore);
-            card.Fill("Gored!", "Gored by a bull", Clock(ms) + "  ·  " + Number(game._currentScore) + " pts",
-                "Best " + Clock(time.Best) + "  ·  " + Number(score.Best) + " pts", time.IsNewBest || score.IsNewBest);
+            card.Fill(DodgeStrings.Gored, DodgeStrings.GoredByBull, UiText.Of(DodgeStrings.Run, Clock(ms), game._currentScore),
+                UiText.Of(DodgeStrings.BestRun, Clock(time.Best), score.Best), time.IsNewBest || score.IsNewBest);
         }
     }
 
     /// <summary>Milliseconds as the HUD's clock reads them, whole seconds.</summary>
     public static string Clock(int milliseconds) => GameSettings_Dodge.ClockText(Math.Max(0, milliseconds) / 1000);
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

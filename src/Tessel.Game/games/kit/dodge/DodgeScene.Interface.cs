@@ -5,6 +5,7 @@ using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Dodge;
 
@@ -38,8 +39,8 @@ public static partial class DodgeScene
 
         var hud = UiBuilder.Element(canvas.Transform, "HUD");
         NoHits(hud);
-        var time = Pill(hud.Transform, "Time", new Vector2(-90f, -128f), "00:00", "time");
-        var score = Pill(hud.Transform, "Score", new Vector2(90f, -128f), "0", "score");
+        var time = Pill(hud.Transform, "Time", new Vector2(-90f, -128f), "00:00", DodgeStrings.Time);
+        var score = Pill(hud.Transform, "Score", new Vector2(90f, -128f), "0", DodgeStrings.Score);
         score.SceneObject.Add(new Animation { Clips = [new AnimationClip("Pop", AnimationClipKind.ScalePop, 0.25f, new Vector3(0.35f))] });
         game.CurrentTimeText = time;
         game.CurrentScoreText = score;
@@ -48,7 +49,7 @@ public static partial class DodgeScene
         var hint = UiBuilder.Panel(inGame.Transform, "Hint", UiBuilder.BottomCenter, UiBuilder.BottomCenter, new Color(0.1f, 0.12f, 0.22f, 0.6f),
             new Vector2(0f, 48f), new Vector2(260f, 44f), cornerRadius: 22f);
         NoHits(hint);
-        UiBuilder.Label(hint.Transform, "Text", "Drag here to run", fontSize: 24f, color: Color.White);
+        UiBuilder.Label(hint.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(DodgeStrings.Hint);
         touchArea.Transform.SetParent(inGame.Transform, keepWorldPose: false);
         touchArea.Transform.SetAsFirstSibling();
         inGame.Transform.SetSiblingIndex(0);
@@ -58,14 +59,14 @@ public static partial class DodgeScene
         // Deep enough for white button text to read on it.
         var accent = new Color(0.8f, 0.25f, 0.18f);
         var start = EndCard.Build(canvas.Transform, "Start", accent);
-        start.Fill("Bull Dodge", "Drag on the lower half to run.\nLet bulls pass close for points.", "", "", isNewBest: false);
-        start.SetKeys(GameKeys.Hint("Dodge") ?? "");
-        var play = start.AddButton("Play", "Play", game.StartGame).SceneObject;
+        start.Fill(GameNames.BullDodge, DodgeStrings.HowTo, UiText.Empty, UiText.Empty, isNewBest: false);
+        start.SetKeys(HintStrings.Run);
+        var play = start.AddButton("Play", EndCardStrings.Play, game.StartGame).SceneObject;
         start.SceneObject.SetActive(true);
         game.StartUI = start.SceneObject;
 
         var end = EndCard.Build(canvas.Transform, "End", accent);
-        var restart = end.AddButton("Restart", "Play again", game.RestartScene).SceneObject;
+        var restart = end.AddButton("Restart", DodgeStrings.PlayAgain, game.RestartScene).SceneObject;
         game.EndGameUI = end.SceneObject;
 
         BackToMenu.AddTo(canvas);
@@ -78,13 +79,13 @@ public static partial class DodgeScene
     }
 
     /// <summary>A rounded white pill at the top with a big value and a small caption; returns the value's label.</summary>
-    private static Label Pill(Transform parent, string name, Vector2 position, string value, string caption)
+    private static Label Pill(Transform parent, string name, Vector2 position, string value, TextKey caption)
     {
         var pill = UiBuilder.Panel(parent, name, UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.88f), position,
             new Vector2(170f, 88f), cornerRadius: 44f);
         NoHits(pill);
-        UiBuilder.Label(pill.Transform, "Caption", caption, new Vector2(0f, -28f), new Vector2(160f, 26f), fontSize: 20f,
-            color: new Color(0.3f, 0.32f, 0.44f));
+        UiBuilder.Label(pill.Transform, "Caption", "", new Vector2(0f, -28f), new Vector2(160f, 26f), fontSize: 20f,
+            color: new Color(0.3f, 0.32f, 0.44f)).Text(caption);
         return UiBuilder.Label(pill.Transform, "Value", value, new Vector2(0f, 10f), new Vector2(160f, 52f), fontSize: 44f, color: s_ink)
             .GetComponent<Label>()!;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Dodge;
 
@@ -128,7 +129,7 @@ public static partial class DodgeScene
     private static SceneObject Popup(int index, Color color)
     {
         var popup = new SceneObject("Popup " + PopupTexts[index]);
-        popup.Add(new ScorePopup { Text = PopupTexts[index], Color = color, FontSize = 24f + (index * 4f) });
+        popup.Add(new ScorePopup { Text = PopupKeys[index], Color = color, FontSize = 24f + (index * 4f) });
         return popup;
     }
 

@@ -6,6 +6,7 @@ using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Scenes;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Dodge;
 
@@ -27,7 +28,10 @@ public static partial class DodgeScene
     public static readonly float[] ScoreForLevel = [10f, 25f, 50f];
 
     /// <summary>Popup texts per dodge level.</summary>
-    public static readonly string[] PopupTexts = ["Close!", "Closer!", "Insane!"];
+    public static readonly TextKey[] PopupKeys = [DodgeStrings.Close, DodgeStrings.Closer, DodgeStrings.Insane];
+
+    /// <summary>The popups' English texts, which also name their objects.</summary>
+    public static readonly string[] PopupTexts = [.. PopupKeys.Select(k => k.English)];
 
     public const float BullSpeed = 7.5f;
     public const float PlayerSpeed = 5.5f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Dodge;
 
@@ -23,7 +24,7 @@ public sealed class ScorePopup : Component
 
     private const float Gap = 6f;
 
-    public string Text = "";
+    public TextKey? Text;
 
     public Color Color = Color.White;
 
@@ -47,7 +48,8 @@ public sealed class ScorePopup : Component
         var screen = Runtime.Screen;
         var width = screen.Width / scale;
         var height = screen.Height / scale;
-        var size = new Vector2((FontSize * 0.62f * Text.Length) + 36f, FontSize + 18f);
+        var text = Text is null ? "" : Language.Of(Runtime).Text(Text);
+        var size = new Vector2(LineBreak.EmWidths(text) * FontSize + 36f, FontSize + 18f);
         var point = camera.WorldToScreenPoint(Transform.Position);
         var lowest = (size.Y / 2f) + Gap;
         var highest = height - HudBand - (size.Y / 2f) - RiseUnits;
@@ -70,7 +72,7 @@ public sealed class ScorePopup : Component
             image.RaycastTarget = false;
         }
 
-        UiBuilder.Label(Pill.Transform, "Text", Text, fontSize: FontSize, color: Color);
+        UiBuilder.Label(Pill.Transform, "Text", text, fontSize: FontSize, color: Color);
     }
 
     public override void Update()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Objects;
@@ -7,6 +6,7 @@ using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Runner;
 
@@ -66,7 +66,7 @@ public static class CrowdRunnerScene
         }
 
         CharacterControl_Count? crowd = null;
-        var settings = RunnerStage.GameControl(scene, track, stairs, "Crowd Run", "Drag to steer. Grow your crowd\nthrough the gates, then build a tower", "Your crowd is gone", s =>
+        var settings = RunnerStage.GameControl(scene, track, stairs, GameNames.CrowdRun, RunnerStrings.CrowdHowTo, RunnerStrings.CrowdGone, s =>
         {
             s.OnGameStart();
             crowd?.StartMove();
@@ -82,14 +82,13 @@ public static class CrowdRunnerScene
         cards.Runner = crowd.Transform;
         cards.StartZ = startZ;
         cards.RecordKey = keepsRecords ? RecordKeys.RunnerBestLevel : "";
-        cards.WinReason = () => "A tower of " + Rows(crowd._counterLevels) + " reached x" +
-            (crowd._counterLevels * RunnerStage.StepJump).ToString("0.0", CultureInfo.InvariantCulture);
+        cards.WinReason = () => crowd._counterLevels == 1f
+            ? UiText.Of(RunnerStrings.TowerOneRow, crowd._counterLevels * RunnerStage.StepJump)
+            : UiText.Of(RunnerStrings.TowerRows, (int)crowd._counterLevels, crowd._counterLevels * RunnerStage.StepJump);
         scene.CreateObject("Bot").Add(new CrowdRunnerBot { settings = settings, road = crowd.GetComponent<Vela_RoadMovement>(), crowd = crowd });
 
         return crowd;
     }
-
-    private static string Rows(float rows) => rows == 1f ? "1 row" : ((int)rows).ToString(CultureInfo.InvariantCulture) + " rows";
 
     private static CharacterControl_Count Crowd(Scene scene, SceneObject camera, SceneObject control)
     {

@@ -4,6 +4,7 @@ using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Runner;
 
@@ -84,7 +85,7 @@ public sealed class GameSettings_Runner : Component
 
         if (CurrentLevel is not null)
         {
-            CurrentLevel.Text = "Level " + store.GetInt(LevelKey).ToString(CultureInfo.InvariantCulture);
+            CurrentLevel.Text(EndCardStrings.Level, store.GetInt(LevelKey));
         }
 
         ShowCoins();

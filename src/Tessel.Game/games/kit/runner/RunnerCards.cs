@@ -1,6 +1,6 @@
-using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Runner;
 
@@ -31,23 +31,28 @@ public sealed class RunnerCards : Component
     /// <summary>Records key of the best level won; empty in scenes that play a piece of a level only.</summary>
     public string RecordKey = "";
 
+    /// <summary>The game's name and how to play, as the start panel shows them.</summary>
+    public TextKey Title = GameNames.CrowdRun;
+
+    public TextKey HowTo = RunnerStrings.CrowdHowTo;
+
     /// <summary>What ended a lost run, in words.</summary>
-    public string LoseReason = "";
+    public TextKey LoseReason = RunnerStrings.CrowdGone;
 
     /// <summary>Top-of-screen labels that a card replaces while it shows (the level, the wallet).</summary>
     public SceneObject[] HiddenUnderCards = [];
 
     /// <summary>How a won run climbed the staircase, for the win card ("Tower of 9 rows, x1.8").</summary>
-    public Func<string>? WinReason;
+    public Func<UiText>? WinReason;
 
     private bool _filled;
     private bool _won;
+    private int _shownCoins = -1;
 
     public override void Start()
     {
         var best = Best();
-        StartCard?.Fill(StartCard.title?.Text ?? "", StartCard.reason?.Text ?? "", LevelText(Level), best is { } b ? BestText(b) : "No level won yet",
-            isNewBest: false);
+        StartCard?.Fill(Title, HowTo, LevelText(Level), best is { } b ? BestText(b) : RunnerStrings.NoLevelWon, isNewBest: false);
     }
 
     public override void LateUpdate()
@@ -72,20 +77,22 @@ public sealed class RunnerCards : Component
             _filled = true;
             _won = true;
             var outcome = RecordKey.Length > 0 ? new Records(Runtime.Store).Offer(RecordKey, Level) : default;
-            EndCard.Fill("Level " + Number(Level) + " complete!", WinReason?.Invoke() ?? "", CoinsText(settings._collectedCoins),
-                outcome.Best > 0 ? BestText(outcome.Best) : "", outcome.IsNewBest);
+            _shownCoins = settings._collectedCoins;
+            EndCard.Fill(UiText.Of(RunnerStrings.LevelComplete, Level), WinReason?.Invoke() ?? UiText.Empty, CoinsText(settings._collectedCoins),
+                outcome.Best > 0 ? BestText(outcome.Best) : UiText.Empty, outcome.IsNewBest);
         }
         else if (!_filled && settings.LoseUI is { ActiveSelf: true })
         {
             _filled = true;
             var best = Best();
-            EndCard.Fill("Level " + Number(Level) + " lost", LoseReason, Number(ReachedPercent()) + "% of the road",
-                best is { } b ? BestText(b) : "No level won yet", isNewBest: false);
+            EndCard.Fill(UiText.Of(RunnerStrings.LevelLost, Level), LoseReason, UiText.Of(RunnerStrings.RoadReached, ReachedPercent()),
+                best is { } b ? BestText(b) : RunnerStrings.NoLevelWon, isNewBest: false);
         }
-        else if (_won && EndCard.figure is { } figure)
+        else if (_won && EndCard.figure is { } figure && settings._collectedCoins != _shownCoins)
         {
-            // The count-up pays its coins into the run's count while the card shows.
-            figure.Text = CoinsText(settings._collectedCoins);
+            // The count-up pays its coins into the run's count while the card shows; written as it changes.
+            _shownCoins = settings._collectedCoins;
+            CoinsText(_shownCoins).ShowOn(figure);
         }
     }
 
@@ -99,11 +106,9 @@ public sealed class RunnerCards : Component
 
     private int? Best() => RecordKey.Length > 0 ? new Records(Runtime.Store).Best(RecordKey) : null;
 
-    private static string LevelText(int level) => "Level " + Number(level);
+    private static UiText LevelText(int level) => UiText.Of(EndCardStrings.Level, level);
 
-    private static string BestText(int level) => "Best: level " + Number(level);
+    private static UiText BestText(int level) => UiText.Of(RunnerStrings.BestLevel, level);
 
-    private static string CoinsText(int coins) => "+" + Number(coins) + (coins == 1 ? " coin" : " coins");
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static UiText CoinsText(int coins) => coins == 1 ? RunnerStrings.PlusOneCoin : UiText.Of(RunnerStrings.PlusCoins, coins);
 }

@@ -8,6 +8,7 @@ using Tessel.Engine.UI;
 using Tessel.Game.Scenes;
 using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Runner;
 
@@ -75,7 +76,7 @@ public static class RunnerStage
     /// The game control: the start panel, the HUD, the end card, wallet and level labels, the staircase, and the
     /// cards' texts (<see cref="RunnerCards"/>, which the scene completes); the Play button calls <paramref name="onPlay"/>.
     /// </summary>
-    public static GameSettings_Runner GameControl(Scene scene, RunnerTrack track, Staircase stairs, string title, string hint, string loseReason,
+    public static GameSettings_Runner GameControl(Scene scene, RunnerTrack track, Staircase stairs, TextKey title, TextKey hint, TextKey loseReason,
         Action<GameSettings_Runner> onPlay)
     {
         var control = scene.CreateObject(GameControlName);
@@ -85,7 +86,7 @@ public static class RunnerStage
         var level = UiBuilder.Panel(canvas.Transform, "Level", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(0f, -46f), new Vector2(170f, 56f), cornerRadius: 28f);
         NoHits(level);
-        var levelText = UiBuilder.Label(level.Transform, "Text", "Level 1", fontSize: 32f, color: RunnerLook.Ink);
+        var levelText = UiBuilder.Label(level.Transform, "Text", "", fontSize: 32f, color: RunnerLook.Ink).Text(EndCardStrings.Level, 1);
         var pill = UiBuilder.Panel(canvas.Transform, "Wallet", UiBuilder.TopRight, UiBuilder.TopRight, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(-90f, -46f), new Vector2(150f, 56f), cornerRadius: 28f);
         NoHits(pill);
@@ -96,15 +97,19 @@ public static class RunnerStage
         var steer = UiBuilder.Panel(hud.Transform, "Steer", UiBuilder.BottomCenter, UiBuilder.BottomCenter, new Color(0.1f, 0.12f, 0.22f, 0.6f),
             new Vector2(0f, 50f), new Vector2(300f, 48f), cornerRadius: 24f);
         NoHits(steer);
-        UiBuilder.Label(steer.Transform, "Text", "Drag left and right", fontSize: 24f, color: Color.White);
+        UiBuilder.Label(steer.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(RunnerStrings.Steer);
         hud.SetActive(false);
 
         // Deep enough for white button text to read on it.
         var accent = new Color(0.78f, 0.28f, 0.04f);
         var start = EndCard.Build(canvas.Transform, "Start", accent);
-        start.Fill(title, hint, "", "", isNewBest: false);
-        start.SetKeys(GameKeys.Hint(scene.Name) ?? "");
-        var play = start.AddButton("Play", "Play", () => { });
+        start.Fill(title, hint, UiText.Empty, UiText.Empty, isNewBest: false);
+        if (GameKeys.Hint(scene.Name) is { } keys)
+        {
+            start.SetKeys(keys);
+        }
+
+        var play = start.AddButton("Play", EndCardStrings.Play, () => { });
         start.SceneObject.SetActive(true);
 
         var end = EndCard.Build(canvas.Transform, "End", accent);
@@ -122,17 +127,17 @@ public static class RunnerStage
             MainMenu = start.SceneObject, InGameMenu = hud, EndGameMenu = end.SceneObject, CurrentLevel = Text(levelText), CurrentCoins = Text(coins),
             ScoreText = Text(score), WinUI = win, LoseUI = lose,
         });
-        var next = end.AddButton(win.Transform, "Continue", "Continue", settings.RestartScene).SceneObject;
+        var next = end.AddButton(win.Transform, "Continue", RunnerStrings.Continue, settings.RestartScene).SceneObject;
         next.SetActive(false);
         settings.WinContinueButton = next;
-        end.AddButton(lose.Transform, "Retry", "Try again", settings.RestartScene);
+        end.AddButton(lose.Transform, "Retry", RunnerStrings.TryAgain, settings.RestartScene);
         play.OnClick.AddListener(() => onPlay(settings));
 
         // Over the cards, so the way back stays bright and in reach from the start panel and the end card.
         BackToMenu.AddTo(canvas);
         control.Add(new RunnerCards
         {
-            Settings = settings, StartCard = start, EndCard = end, Level = track.Level, EndZ = track.EndZ, LoseReason = loseReason,
+            Settings = settings, StartCard = start, EndCard = end, Level = track.Level, EndZ = track.EndZ, Title = title, HowTo = hint, LoseReason = loseReason,
             HiddenUnderCards = [level, pill],
         });
         control.Add(new TrackLabels

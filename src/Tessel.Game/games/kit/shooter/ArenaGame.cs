@@ -5,6 +5,7 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Shooter;
 
@@ -36,10 +37,10 @@ public sealed class ArenaGame : Component
     public string BestKey = "";
 
     /// <summary>What the end card says after a loss when nothing more telling is known; {0} is the targets left.</summary>
-    public string LoseReason = "Out of health: {0} still standing";
+    public TextKey LoseReason = ArenaStrings.OutOfHealth;
 
     /// <summary>What the end card says after a win.</summary>
-    public string WinReason = "Every target down";
+    public TextKey WinReason = ArenaStrings.EveryTargetDown;
 
     public SceneObject? StartUI;
 
@@ -66,8 +67,13 @@ public sealed class ArenaGame : Component
 
     public Label? LeftText;
 
-    /// <summary>Caption after the number of targets left, such as "enemies".</summary>
-    public string LeftCaption = "";
+    /// <summary>Caption of the targets pill, such as "enemies".</summary>
+    public TextKey LeftCaption = ArenaStrings.Targets;
+
+    /// <summary>One target left ("1 enemy") and more ("{0} enemies"), for the end card.</summary>
+    public TextKey CountOne = ArenaStrings.OneTarget;
+
+    public TextKey CountMany = ArenaStrings.ManyTargets;
 
     public SimpleCameraShake? CameraShake;
 
@@ -76,7 +82,7 @@ public sealed class ArenaGame : Component
     public int _level = 1;
 
     /// <summary>Why the level was lost, set by whoever ends it; empty for <see cref="LoseReason"/>.</summary>
-    public string _loseWhy = "";
+    public UiText _loseWhy;
 
     public bool _started;
 
@@ -96,7 +102,7 @@ public sealed class ArenaGame : Component
     {
         if (LevelText is not null)
         {
-            LevelText.Text = "Level " + _level.ToString(CultureInfo.InvariantCulture);
+            LevelText.Text(EndCardStrings.Level, _level);
         }
 
         if (Player is not null)
@@ -121,8 +127,8 @@ public sealed class ArenaGame : Component
         if (StartCard is not null)
         {
             var best = new Records(Runtime.Store).Best(BestKey);
-            StartCard.figure!.Text = "Level " + _level.ToString(CultureInfo.InvariantCulture);
-            StartCard.best!.Text = best is { } b ? "Best: level " + b.ToString(CultureInfo.InvariantCulture) : "";
+            StartCard.figure!.Text(EndCardStrings.Level, _level);
+            (best is { } b ? UiText.Of(ArenaStrings.BestLevel, b) : UiText.Empty).ShowOn(StartCard.best!);
         }
     }
 
@@ -170,7 +176,7 @@ public sealed class ArenaGame : Component
     public void Lose() => End(won: false);
 
     /// <summary>Loses, with <paramref name="why"/> on the end card.</summary>
-    public void Lose(string why)
+    public void Lose(UiText why)
     {
         if (!_ended)
         {
@@ -180,21 +186,8 @@ public sealed class ArenaGame : Component
         End(won: false);
     }
 
-    /// <summary>"1 enemy" or "3 enemies", from the caption of the targets pill.</summary>
-    public string Count(int left)
-    {
-        var caption = LeftCaption;
-        if (left == 1 && caption.EndsWith("ies", StringComparison.Ordinal))
-        {
-            caption = caption[..^3] + "y";
-        }
-        else if (left == 1 && caption.EndsWith('s'))
-        {
-            caption = caption[..^1];
-        }
-
-        return left.ToString(CultureInfo.InvariantCulture) + " " + caption;
-    }
+    /// <summary>"1 enemy" or "3 enemies": how many targets are left, in words.</summary>
+    public UiText Count(int left) => left == 1 ? CountOne : UiText.Of(CountMany, left);
 
     public void Shake() => CameraShake?.Shake();
 
@@ -207,9 +200,9 @@ public sealed class ArenaGame : Component
 
         _ended = true;
         _won = won;
-        if (!won && _loseWhy.Length == 0)
+        if (!won && _loseWhy.Key is null)
         {
-            _loseWhy = string.Format(CultureInfo.InvariantCulture, LoseReason, Count(TargetsLeft()));
+            _loseWhy = UiText.Of(LoseReason, Count(TargetsLeft()));
         }
 
         SwitchPlayers(false);
@@ -228,13 +221,13 @@ public sealed class ArenaGame : Component
         InGameUI?.SetActive(false);
         Hud?.SetActive(false);
         var records = new Records(Runtime.Store);
-        var level = "Level " + _level.ToString(CultureInfo.InvariantCulture);
         var outcome = _won ? records.Offer(BestKey, _level) : new RecordOutcome(records.Best(BestKey) ?? 0, IsNewBest: false);
-        var best = outcome.Best > 0 ? "Best: level " + outcome.Best.ToString(CultureInfo.InvariantCulture) : "No level cleared yet";
-        EndCard?.Fill(_won ? "You win!" : "You lose", _won ? WinReason : _loseWhy, _won ? level + " cleared" : level, best, outcome.IsNewBest);
+        var best = outcome.Best > 0 ? UiText.Of(ArenaStrings.BestLevel, outcome.Best) : ArenaStrings.NoLevelYet;
+        EndCard?.Fill(_won ? ArenaStrings.YouWin : ArenaStrings.YouLose, _won ? WinReason : _loseWhy,
+            UiText.Of(_won ? ArenaStrings.LevelCleared : EndCardStrings.Level, _level), best, outcome.IsNewBest);
         if (RestartButton?.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } text)
         {
-            text.Text = _won ? "Next level" : "Try again";
+            text.Text(_won ? ArenaStrings.NextLevel : ArenaStrings.TryAgain);
         }
 
         GameOverPanel?.GameOver();

@@ -5,11 +5,12 @@ using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Shooter;
 
 /// <summary>What sets one arena apart on screen: its name, how to play, its colours and the art on its start card.</summary>
-public sealed record ArenaLook(string Title, string HowTo, Color Accent, Color HudInk, Action<Transform>? StartArt = null);
+public sealed record ArenaLook(TextKey Title, TextKey HowTo, Color Accent, Color HudInk, Action<Transform>? StartArt = null);
 
 /// <summary>The arena games' screens: HUD pills, the start card, the end card in the shell's game-over panel, the back button.</summary>
 public static class ArenaInterface
@@ -56,12 +57,13 @@ public static class ArenaInterface
         var hud = UiBuilder.Element(canvas.Transform, "HUD");
         game.Hud = hud;
         // Clear of the pause button at the top left.
-        game.HealthText = Pill(hud.Transform, "Health", new Vector2(-PillSpacing, -128f), "100", "health");
+        game.HealthText = Pill(hud.Transform, "Health", new Vector2(-PillSpacing, -128f), "100", ArenaStrings.Health);
         game.LeftText = Pill(hud.Transform, "Left", new Vector2(PillSpacing, -128f), "0", game.LeftCaption);
         var level = UiBuilder.Panel(hud.Transform, "Level", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.92f),
             new Vector2(0f, -46f), new Vector2(168f, 48f), cornerRadius: 24f);
         NoHits(level);
-        game.LevelText = UiBuilder.Label(level.Transform, "Text", "Level 1", fontSize: 30f, color: look.HudInk).GetComponent<Label>();
+        game.LevelText = UiBuilder.Label(level.Transform, "Text", "", fontSize: 30f, color: look.HudInk).GetComponent<Label>()!
+            .Text(EndCardStrings.Level, 1);
 
         var flash = UiBuilder.Panel(canvas.Transform, "Hit Flash", new Color(1f, 0.22f, 0.16f, 0f));
         NoHits(flash);
@@ -69,14 +71,18 @@ public static class ArenaInterface
         game.HitFlash = flash.Add(new HitFlash { Image = flash.GetComponent<Image>() });
 
         var start = EndCard.Build(canvas.Transform, "Start", look.Accent);
-        start.AddButton("Play", "Play", game.StartGame);
-        start.Fill(look.Title, look.HowTo, "", "", isNewBest: false);
+        start.AddButton("Play", EndCardStrings.Play, game.StartGame);
+        start.Fill(look.Title, look.HowTo, UiText.Empty, UiText.Empty, isNewBest: false);
         // Room for the legend or art above the button: the level and the best move up.
         start.figure!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 12f);
         start.best!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -36f);
         // One line under how to play is kept for the keys.
-        game.KeysText = UiBuilder.Label(start.card!, "Keys", GameKeys.Hint(scene.Name) ?? "", new Vector2(0f, 68f), new Vector2(EndCard.CardSize.X - 40f, 30f),
+        game.KeysText = UiBuilder.Label(start.card!, "Keys", "", new Vector2(0f, 68f), new Vector2(EndCard.CardSize.X - 40f, 30f),
             fontSize: 22f, color: s_grey).GetComponent<Label>();
+        if (GameKeys.Hint(scene.Name) is { } keys)
+        {
+            game.KeysText!.Text(keys);
+        }
         look.StartArt?.Invoke(start.card!);
         start.SceneObject.SetActive(true);
         game.StartCard = start;
@@ -84,7 +90,7 @@ public static class ArenaInterface
 
         // The shell's game-over panel shows the end card; its button restarts the scene for the next level or a retry.
         var over = EndCard.Build(canvas.Transform, "Game Over", look.Accent);
-        game.RestartButton = over.AddButton("Restart", "Play again", manager.ReStart);
+        game.RestartButton = over.AddButton("Restart", ArenaStrings.PlayAgain, manager.ReStart);
         manager.gameOverUI = over.SceneObject;
         game.GameOverPanel = manager;
         game.EndCard = over;
@@ -98,7 +104,7 @@ public static class ArenaInterface
     /// buttons, and the camera framing that keeps the arena (<paramref name="boundsMin"/> to <paramref name="boundsMax"/>)
     /// clear of it.
     /// </summary>
-    public static Vela_Controller Joystick(SceneObject canvas, ArenaGame game, string hint, Vector3 boundsMin, Vector3 boundsMax)
+    public static Vela_Controller Joystick(SceneObject canvas, ArenaGame game, TextKey hint, Vector3 boundsMin, Vector3 boundsMax)
     {
         var inGame = game.InGameUI!;
         var screen = canvas.Runtime!.Screen;
@@ -128,31 +134,33 @@ public static class ArenaInterface
         }
 
         NoHits(plate);
-        UiBuilder.Label(plate.Transform, "Text", hint, fontSize: 24f, color: Color.White);
+        UiBuilder.Label(plate.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(hint);
         return stick;
     }
 
     /// <summary>A rounded white pill at the top with a big value and a small caption; returns the value's label.</summary>
-    public static Label Pill(Transform parent, string name, Vector2 position, string value, string caption)
+    public static Label Pill(Transform parent, string name, Vector2 position, string value, TextKey caption)
     {
         var pill = UiBuilder.Panel(parent, name, UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.92f), position,
             new Vector2(PillWidth, 84f), cornerRadius: 42f);
         NoHits(pill);
-        UiBuilder.Label(pill.Transform, "Caption", caption, new Vector2(0f, -27f), new Vector2(PillWidth - 8f, 26f), fontSize: 20f, color: s_grey);
+        UiBuilder.Label(pill.Transform, "Caption", "", new Vector2(0f, -27f), new Vector2(PillWidth - 8f, 26f), fontSize: 20f, color: s_grey)
+            .Text(caption);
         return UiBuilder.Label(pill.Transform, "Value", value, new Vector2(0f, 10f), new Vector2(PillWidth - 8f, 50f), fontSize: 42f, color: EndCard.Ink)
             .GetComponent<Label>()!;
     }
 
     /// <summary>A flat swatch with a caption under it, for the start cards' legends.</summary>
-    public static void Swatch(Transform card, string name, Vector2 at, Color color, string caption, ImageShape shape = ImageShape.Rectangle,
+    public static void Swatch(Transform card, string name, Vector2 at, Color color, TextKey? caption, ImageShape shape = ImageShape.Rectangle,
         float size = 40f)
     {
         var swatch = UiBuilder.Image(card, name, at, new Vector2(size), color, shape);
         NoHits(swatch);
-        if (caption.Length > 0)
+        if (caption is not null)
         {
-            UiBuilder.Label(card, name + " Caption", caption, at - new Vector2(0f, (size / 2f) + 16f), new Vector2(110f, 26f), fontSize: 19f,
-                color: EndCard.Ink);
+            // Close under the swatch, clear of the focus ring round the Play button below.
+            UiBuilder.Label(card, name + " Caption", "", at - new Vector2(0f, (size / 2f) + 13f), new Vector2(110f, 22f), fontSize: 19f,
+                color: EndCard.Ink).Text(caption);
         }
     }
 

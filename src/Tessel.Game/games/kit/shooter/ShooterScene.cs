@@ -7,6 +7,7 @@ using Tessel.Engine.UI;
 using Tessel.Game.Games.Kit.Explosions;
 using Tessel.Game.Shell;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Shooter;
 
@@ -92,19 +93,21 @@ public static partial class ShooterScene
         {
             LevelKey = LevelKey,
             BestKey = RecordKeys.ShooterBestLevel,
-            LeftCaption = "enemies",
-            WinReason = "Every enemy down",
-            LoseReason = "Out of health: {0} still standing",
+            LeftCaption = ArenaStrings.Enemies,
+            CountOne = ArenaStrings.OneEnemy,
+            CountMany = ArenaStrings.ManyEnemies,
+            WinReason = ArenaStrings.EveryEnemyDown,
+            LoseReason = ArenaStrings.OutOfHealth,
             CameraShake = shake,
         });
         var player = BuildPlayer(scene, game);
         player.DefaultDamageAmount = level.HitDamage;
         BuildEnemies(scene, game, levelNumber, level, player.SceneObject);
 
-        var canvas = ArenaInterface.Build(scene, game, new ArenaLook("Shooter", "Drag to run; you fire by yourself.\nBounce shots off the mirrors.",
+        var canvas = ArenaInterface.Build(scene, game, new ArenaLook(GameNames.Shooter, ArenaStrings.ShooterHowTo,
             Theme.Accent, Theme.Ink, StartArt));
         var half = ArenaHalfSize + new Vector2(0.6f);
-        var stick = ArenaInterface.Joystick(canvas, game, "Drag here to run", new Vector3(-half.X, 0f, -half.Y), new Vector3(half.X, 0.9f, half.Y));
+        var stick = ArenaInterface.Joystick(canvas, game, ArenaStrings.ShooterHint, new Vector3(-half.X, 0f, -half.Y), new Vector3(half.X, 0.9f, half.Y));
         var mover = player.GetComponent<Vela_FreeMovement>()!;
         stick.OnInputDetected.AddListener(mover.OnInputDetected);
         stick.OnExceedMinRange.AddListener(mover.OnExceedMinRange);
@@ -133,10 +136,10 @@ public static partial class ShooterScene
     /// <summary>The start card's legend: who is who in the yard.</summary>
     private static void StartArt(Transform card)
     {
-        ArenaInterface.Swatch(card, "You", new Vector2(-150f, -72f), Theme.Player, "you", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -72f), ArenaStage.EnemyColor, "thrower", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Chaser", new Vector2(50f, -72f), ChaserColor, "chaser", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Mirror", new Vector2(150f, -72f), Theme.Mirror, "mirror");
+        ArenaInterface.Swatch(card, "You", new Vector2(-150f, -72f), Theme.Player, ArenaStrings.You, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -72f), ArenaStage.EnemyColor, ArenaStrings.Thrower, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Chaser", new Vector2(50f, -72f), ChaserColor, ArenaStrings.Chaser, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Mirror", new Vector2(150f, -72f), Theme.Mirror, ArenaStrings.Mirror);
     }
 
     private static void BuildWalls(Scene scene, int levelNumber, ShooterLevel level)

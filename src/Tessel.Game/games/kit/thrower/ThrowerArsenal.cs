@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Game.Games.Kit.Explosions;
 using Tessel.Game.Games.Kit.Shooter;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Thrower;
 
@@ -61,7 +62,7 @@ public sealed class ThrowerArsenal : Component
 
         if (Game is { _started: true, _ended: false } game && BombsLeft == 0 && _inFlight.Count == 0 && game.TargetsLeft() > 0)
         {
-            game.Lose("Out of bombs: " + game.Count(game.TargetsLeft()) + " still standing");
+            game.Lose(UiText.Of(ArenaStrings.OutOfBombs, game.Count(game.TargetsLeft())));
         }
     }
 }

@@ -8,6 +8,7 @@ using Tessel.Game.Games.Kit.Explosions;
 using Tessel.Game.Shell;
 using Tessel.Game.Games.Kit.Shooter;
 using Tessel.VELAKIT;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Games.Kit.Thrower;
 
@@ -86,9 +87,11 @@ public static class ThrowerScene
         {
             LevelKey = LevelKey,
             BestKey = RecordKeys.ThrowerBestLevel,
-            LeftCaption = "targets",
-            WinReason = "Every target down",
-            LoseReason = "Knocked out: {0} still standing",
+            LeftCaption = ArenaStrings.Targets,
+            CountOne = ArenaStrings.OneTarget,
+            CountMany = ArenaStrings.ManyTargets,
+            WinReason = ArenaStrings.EveryTargetDown,
+            LoseReason = ArenaStrings.KnockedOut,
             CameraShake = shake,
         });
         var (player, thrower) = BuildPlayer(scene, game);
@@ -102,11 +105,11 @@ public static class ThrowerScene
         thrower.OnReleaseData.AddListener(arsenal.Throw);
         BuildTargets(scene, game, levelNumber, level);
 
-        var canvas = ArenaInterface.Build(scene, game, new ArenaLook("Thrower", "Drag to aim, let go to throw.\nHit all targets before bombs run out.",
+        var canvas = ArenaInterface.Build(scene, game, new ArenaLook(GameNames.Thrower, ArenaStrings.ThrowerHowTo,
             Theme.Accent, Theme.Ink, StartArt));
-        arsenal.BombsText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Bombs", new Vector2(0f, -128f), "0", "bombs");
+        arsenal.BombsText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Bombs", new Vector2(0f, -128f), "0", ArenaStrings.Bombs);
         var half = ShooterScene.ArenaHalfSize;
-        var stick = ArenaInterface.Joystick(canvas, game, "Drag to aim, let go to throw", new Vector3(-half.X - 0.6f, 0f, -half.Y - 0.6f),
+        var stick = ArenaInterface.Joystick(canvas, game, ArenaStrings.ThrowerHint, new Vector3(-half.X - 0.6f, 0f, -half.Y - 0.6f),
             new Vector3(half.X + 0.6f, 0.9f, half.Y + 0.6f));
         var bounds = player.SceneObject.Add(new ThrowBounds
         {
@@ -124,10 +127,10 @@ public static class ThrowerScene
     /// <summary>The start card's legend: what stands in the yard.</summary>
     private static void StartArt(Transform card)
     {
-        ArenaInterface.Swatch(card, "Target", new Vector2(-150f, -72f), s_target, "target", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -72f), ArenaStage.EnemyColor, "throws back", ImageShape.Ellipse);
-        ArenaInterface.Swatch(card, "Bricks", new Vector2(50f, -72f), Theme.Brick, "bricks");
-        ArenaInterface.Swatch(card, "Landing", new Vector2(150f, -72f), new Color(1f, 0.75f, 0.1f), "landing", ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Target", new Vector2(-150f, -72f), s_target, ArenaStrings.Target, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Thrower", new Vector2(-50f, -72f), ArenaStage.EnemyColor, ArenaStrings.ThrowsBack, ImageShape.Ellipse);
+        ArenaInterface.Swatch(card, "Bricks", new Vector2(50f, -72f), Theme.Brick, ArenaStrings.Bricks);
+        ArenaInterface.Swatch(card, "Landing", new Vector2(150f, -72f), new Color(1f, 0.75f, 0.1f), ArenaStrings.Landing, ImageShape.Ellipse);
     }
 
     private static void BuildWalls(Scene scene)

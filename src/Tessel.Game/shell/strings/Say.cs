@@ -1,0 +1,48 @@
+using Tessel.Engine.Objects;
+using Tessel.Engine.UI;
+
+namespace Tessel.Game.Shell.Strings;
+
+/// <summary>How scenes put a key on a label: <c>UiBuilder.Button(...).Text(LobbyStrings.Play)</c>.</summary>
+public static class Say
+{
+    /// <summary>
+    /// Shows <paramref name="key"/> (filled with <paramref name="args"/>) on the label of <paramref name="obj"/>, or
+    /// of its first child with one (a button's "Text"), in the run's language; returns <paramref name="obj"/>.
+    /// </summary>
+    public static SceneObject Text(this SceneObject obj, TextKey key, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        LabelOf(obj).Text(key, args);
+        return obj;
+    }
+
+    /// <summary>Shows <paramref name="key"/> on <paramref name="label"/> in the run's language, now and after every switch.</summary>
+    public static Label Text(this Label label, TextKey key, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var local = label.GetComponent<LocalText>() ?? label.SceneObject.AddComponent<LocalText>();
+        local.Set(key, args);
+        return label;
+    }
+
+    /// <summary>Shows <paramref name="text"/> as it is (a figure, a player's name), dropping any key the label showed.</summary>
+    public static Label Plain(this Label label, string text)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        if (label.GetComponent<LocalText>() is { } local)
+        {
+            local.SetPlain(text);
+        }
+        else
+        {
+            label.Text = text;
+        }
+
+        return label;
+    }
+
+    private static Label LabelOf(SceneObject obj) =>
+        obj.GetComponent<Label>() ?? obj.GetComponentInChildren<Label>(includeInactive: true)
+        ?? throw new InvalidOperationException($"'{obj.Name}' has no label to show a text on.");
+}
