@@ -23,6 +23,11 @@ internal static class ObjectCloner
     [ThreadStatic]
     private static List<KeyValuePair<object, object>>? t_pairs;
 
+    // Clone names by original name, so spawning the same template again makes no new string; bounded, since a game
+    // may name its originals as it likes.
+    private static readonly ConcurrentDictionary<string, string> s_cloneNames = new();
+    private const int MaxCloneNames = 4096;
+
     // CopyListeners closed over each event type's delegate type, made once per event type.
     private static readonly ConcurrentDictionary<Type, MethodInfo> s_copyListeners = new();
 
@@ -36,7 +41,7 @@ internal static class ObjectCloner
         try
         {
             var copy = CloneTree(original, null, map);
-            copy.Name = original.Name + "(Clone)";
+            copy.Name = CloneName(original.Name);
             pairs.AddRange(map);
             foreach (var (from, to) in pairs)
             {
@@ -55,6 +60,22 @@ internal static class ObjectCloner
             t_map = map;
             t_pairs = pairs;
         }
+    }
+
+    private static string CloneName(string name)
+    {
+        if (s_cloneNames.TryGetValue(name, out var cloneName))
+        {
+            return cloneName;
+        }
+
+        cloneName = name + "(Clone)";
+        if (s_cloneNames.Count < MaxCloneNames)
+        {
+            s_cloneNames.TryAdd(name, cloneName);
+        }
+
+        return cloneName;
     }
 
     private static SceneObject CloneTree(SceneObject original, SceneObject? parent, Dictionary<object, object> map)
