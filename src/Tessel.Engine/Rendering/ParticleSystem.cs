@@ -402,11 +402,19 @@ public sealed class ParticleSystem : Component
     {
         s_children.Clear();
         SceneObject.GetComponentsInChildren(s_children, includeInactive: true);
-        s_children.RemoveAll(IsSelfOrSubEmitter);
+        var kept = 0;
+        for (var i = 0; i < s_children.Count; i++)
+        {
+            var child = s_children[i];
+            if (child != this && !IsSubEmitter(child))
+            {
+                s_children[kept++] = child;
+            }
+        }
+
+        s_children.RemoveRange(kept, s_children.Count - kept);
         return s_children;
     }
-
-    private bool IsSelfOrSubEmitter(ParticleSystem system) => system == this || IsSubEmitter(system);
 
     private bool IsSubEmitter(ParticleSystem system)
     {

@@ -13,8 +13,8 @@ public sealed class SteadyFrameAllocationTests
     [Fact]
     public void A_frame_that_walks_the_tree_looks_objects_up_and_emits_particles_allocates_nothing()
     {
-        var walker = new TreeWalker();
         var stream = new ParticleSystem { EmissionRate = 120f, StartLifetime = 0.5f };
+        var walker = new TreeWalker { Stream = stream };
         var runtime = TestRuntime.Loaded(scene =>
         {
             var root = scene.CreateObject("Root");
@@ -66,9 +66,13 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal(0L, allocated);
     }
 
-    /// <summary>Every frame: walks its subtree through the components and children lists and makes each kind of lookup.</summary>
+    /// <summary>
+    /// Every frame: walks its subtree through the components and children lists, makes each kind of lookup, and
+    /// plays its particle system again (which passes the call on to the systems below it).
+    /// </summary>
     private sealed class TreeWalker : Component
     {
+        public ParticleSystem? Stream;
         public int Visited;
         public SceneObject? Found;
         public SceneObject? Tagged;
@@ -80,6 +84,7 @@ public sealed class SteadyFrameAllocationTests
             Found = Runtime.FindObject("Leaf");
             Tagged = Runtime.FindWithTag("Marked");
             SawItself = Runtime.FindObjectOfType<TreeWalker>() == this;
+            Stream?.Play();
         }
 
         private int Walk(Transform t)
