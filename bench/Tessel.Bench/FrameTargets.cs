@@ -52,7 +52,7 @@ public static class FrameTargets
 
             if (s.CpuVsBaseline is { } ratio && (double.IsNaN(ratio) || ratio > MaxCpuRatio(s.Scene)))
             {
-                misses.Add(Text($"{s.Scene} window CPU {ratio:F1}x {s.Baseline} > {MaxCpuRatio(s.Scene):F1}x"));
+                misses.Add(Text($"{s.Scene} window CPU {ratio:F2}x {s.Baseline} > {MaxCpuRatio(s.Scene):F1}x"));
             }
 
             if (s.Scene == CrowdStressScene && s.Fps is { } fps && !(fps >= MinCrowdStressFps))
