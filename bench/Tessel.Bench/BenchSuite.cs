@@ -14,9 +14,13 @@ public static class BenchSuite
         var cases = new List<BenchResult>();
         var ratios = new Dictionary<string, double>();
 
-        var frameCases = SceneBench.Cases(createBuildList)
-            .Concat([CrowdBench.Case(), BricksBench.Case(), SpawnerBench.Case(), VelaSpawnBench.Turnover(), VelaSpawnBench.Idle()]);
-        foreach (var frameCase in frameCases)
+        foreach (var sceneCase in SceneBench.Cases(createBuildList))
+        {
+            progress?.Invoke(sceneCase.Name);
+            cases.Add(BenchHarness.Measure(sceneCase, size.WarmupFrames, size.SceneFrames));
+        }
+
+        foreach (var frameCase in (BenchCase[])[CrowdBench.Case(), BricksBench.Case(), SpawnerBench.Case(), VelaSpawnBench.Turnover(), VelaSpawnBench.Idle()])
         {
             progress?.Invoke(frameCase.Name);
             cases.Add(BenchHarness.Measure(frameCase, size.WarmupFrames, size.Frames));

@@ -8,19 +8,62 @@ namespace Tessel.App;
 /// <summary>
 /// <c>tessel bench</c>: runs every build-list scene and the stress and baseline cases, then prints a table or, with
 /// <c>--json</c>, only the JSON report on the output. Progress goes to the error writer so the output stays clean.
+/// Each scene's figures are then held to the frame targets, with the window bench's where a report of it is given.
 /// </summary>
 internal static class BenchCommand
 {
-    public static int Run(bool json, bool quick, TextWriter output, TextWriter error)
+    private const string ScenePrefix = "scene/";
+
+    public static int Run(bool json, bool quick, string? windowReport, TextWriter output, TextWriter error)
     {
+        IReadOnlyList<WindowResult> window = [];
+        if (windowReport is not null)
+        {
+            try
+            {
+                window = WindowBench.ReadJson(File.ReadAllText(windowReport));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                error.WriteLine($"tessel: {CommandLine.OneLine($"bench --window-report {windowReport}: {e.Message}")}");
+                return CommandLine.BadArguments;
+            }
+        }
+
         var size = quick ? BenchSize.Quick : BenchSize.Full;
         var report = BenchSuite.Run(AppRunner.CreateBuildList, size, json ? null : name => error.WriteLine($"bench: {name}"));
-        output.Write(json ? ToJson(report) : ToTable(report));
+        output.Write(json ? ToJson(report, window) : ToTable(report, window));
         return CommandLine.Success;
     }
 
-    internal static string ToJson(BenchReport report)
+    /// <summary>The figures of every build-list scene of <paramref name="report"/>, joined by the window's where it measured the scene.</summary>
+    internal static IReadOnlyList<SceneFigures> Figures(BenchReport report, IReadOnlyList<WindowResult> window)
     {
+        var windowFigures = WindowBench.Figures(window);
+        var figures = new List<SceneFigures>();
+        foreach (var c in report.Cases)
+        {
+            if (!c.Name.StartsWith(ScenePrefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var scene = c.Name[ScenePrefix.Length..];
+            figures.Add(windowFigures.TryGetValue(scene, out var w)
+                ? new SceneFigures(scene, c.AllocBytesPerFrame, FrameTargets.P99OverMedian(c), w.CpuVsBaseline, w.Baseline, w.Fps)
+                : new SceneFigures(scene, c.AllocBytesPerFrame, FrameTargets.P99OverMedian(c)));
+        }
+
+        return figures;
+    }
+
+    /// <summary>The closing line: what falls short of the frame targets, or that nothing does.</summary>
+    internal static string ShortfallLine(IReadOnlyList<string> shortfalls) =>
+        shortfalls.Count == 0 ? "short of targets: none" : $"short of targets ({shortfalls.Count}): {string.Join("; ", shortfalls)}";
+
+    internal static string ToJson(BenchReport report, IReadOnlyList<WindowResult> window)
+    {
+        var figures = Figures(report, window);
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
@@ -34,6 +77,7 @@ internal static class BenchCommand
                 WriteNumber(writer, "median_ms", result.MedianMs);
                 WriteNumber(writer, "p99_ms", result.P99Ms);
                 WriteNumber(writer, "alloc_bytes_per_frame", result.AllocBytesPerFrame);
+                WriteNumber(writer, "p99_over_median", FrameTargets.P99OverMedian(result));
                 writer.WriteEndObject();
             }
 
@@ -45,13 +89,42 @@ internal static class BenchCommand
             }
 
             writer.WriteEndObject();
+            writer.WriteStartArray("scenes");
+            foreach (var f in figures)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("name", f.Scene);
+                WriteNumber(writer, "alloc_bytes_per_frame", f.AllocBytesPerFrame);
+                WriteNumber(writer, "p99_over_median", f.P99OverMedian);
+                if (f.CpuVsBaseline is { } ratio)
+                {
+                    WriteNumber(writer, "window_cpu_vs_baseline", ratio);
+                    writer.WriteString("window_baseline", f.Baseline);
+                }
+
+                if (f.Fps is { } fps)
+                {
+                    WriteNumber(writer, "window_fps", fps);
+                }
+
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndArray();
+            writer.WriteStartArray("short_of_targets");
+            foreach (var shortfall in FrameTargets.Shortfalls(figures))
+            {
+                writer.WriteStringValue(shortfall);
+            }
+
+            writer.WriteEndArray();
             writer.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(stream.ToArray()) + Environment.NewLine;
     }
 
-    internal static string ToTable(BenchReport report)
+    internal static string ToTable(BenchReport report, IReadOnlyList<WindowResult> window)
     {
         var nameWidth = Math.Max(4, report.Cases.Max(c => c.Name.Length));
         var table = new StringBuilder();
@@ -67,6 +140,25 @@ internal static class BenchCommand
         foreach (var (name, value) in report.Ratios)
         {
             table.AppendLine(CultureInfo.InvariantCulture, $"{name.PadRight(ratioWidth)}  {value,12:F2}");
+        }
+
+        var figures = Figures(report, window);
+        if (figures.Count > 0)
+        {
+            table.AppendLine();
+            var sceneWidth = Math.Max(5, figures.Max(f => f.Scene.Length));
+            table.AppendLine(CultureInfo.InvariantCulture,
+                $"{"scene".PadRight(sceneWidth)}  {"B/frame",8}  {"p99/median",10}  {"window CPU vs baseline",24}  {"window fps",10}");
+            foreach (var f in figures)
+            {
+                var ratio = f.CpuVsBaseline is { } r ? string.Create(CultureInfo.InvariantCulture, $"{r:F2}x {f.Baseline}") : "-";
+                var fps = f.Fps is { } v ? v.ToString("F0", CultureInfo.InvariantCulture) : "-";
+                table.AppendLine(CultureInfo.InvariantCulture,
+                    $"{f.Scene.PadRight(sceneWidth)}  {f.AllocBytesPerFrame,8:F0}  {f.P99OverMedian,10:F2}  {ratio,24}  {fps,10}");
+            }
+
+            table.AppendLine();
+            table.AppendLine(ShortfallLine(FrameTargets.Shortfalls(figures)));
         }
 
         return table.ToString();

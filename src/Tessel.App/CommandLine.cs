@@ -149,6 +149,8 @@ internal sealed class CommandLine
         // The bench's own child process for the bare baseline window; not for people.
         var bare = new Option<bool>("--bare-window") { Hidden = true };
         var multisample = new Option<bool>("--multisample") { Hidden = true };
+        var bareFlappy = new Option<bool>("--flappy") { Hidden = true };
+        var windowReport = new Option<string?>("--window-report") { Description = "A report that bench --window --json printed: its processor-time ratios and frame rates join the scenes' figures and the targets." };
         bench.Options.Add(json);
         bench.Options.Add(quick);
         bench.Options.Add(window);
@@ -156,6 +158,8 @@ internal sealed class CommandLine
         bench.Options.Add(benchScenes);
         bench.Options.Add(bare);
         bench.Options.Add(multisample);
+        bench.Options.Add(bareFlappy);
+        bench.Options.Add(windowReport);
         bench.SetAction(parse =>
         {
             var frames = parse.GetValue(benchFrames) ?? WindowBench.DefaultFrames;
@@ -167,7 +171,7 @@ internal sealed class CommandLine
 
             if (parse.GetValue(bare))
             {
-                return WindowBench.RunBare(frames, parse.GetValue(multisample));
+                return WindowBench.RunBare(frames, parse.GetValue(multisample), parse.GetValue(bareFlappy));
             }
 
             if (parse.GetValue(window))
@@ -176,7 +180,7 @@ internal sealed class CommandLine
                 return WindowBench.Run(parse.GetValue(json), frames, scenes, output, error);
             }
 
-            return BenchCommand.Run(parse.GetValue(json), parse.GetValue(quick), output, error);
+            return BenchCommand.Run(parse.GetValue(json), parse.GetValue(quick), parse.GetValue(windowReport), output, error);
         });
         root.Subcommands.Add(bench);
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tessel.Bench;
 using Tessel.Engine.Loop;
 using Tessel.Game.Scenes;
 
@@ -9,13 +10,18 @@ namespace Tessel.App;
 
 /// <summary>
 /// <c>tessel bench --window</c>: every named scene opened in a window of its own process, played by its bot, at an
-/// uncapped frame rate, with 4x multisampling off and on, beside the bare raylib baseline. Each is run twice, a short
+/// uncapped frame rate, with 4x multisampling off and on, beside the bare raylib baselines (a bare game, and a plain
+/// flappy game that Flappy is held to). Each is run twice, a short
 /// and a long run; the difference of the two leaves the cost of the frames alone, without start-up and shut-down:
 /// frames per second from the wall clock, processor time per frame (all threads) and minor page faults per frame.
 /// </summary>
 internal static class WindowBench
 {
     public const string BareName = "bare";
+
+    /// <summary>The baseline Flappy is held to: a plain flappy game drawn with raylib alone.</summary>
+    public const string BareFlappyName = "bare-flappy";
+
     public const int DefaultFrames = 1200;
 
     /// <summary>The frame rate asked of a measured window: the highest the app takes, above what any drawn frame here reaches, so raylib never waits.</summary>
@@ -64,7 +70,7 @@ internal static class WindowBench
         var results = new List<WindowResult>();
         try
         {
-            foreach (var name in (IEnumerable<string>)[BareName, .. scenes])
+            foreach (var name in (IEnumerable<string>)[BareName, BareFlappyName, .. scenes])
             {
                 foreach (var multisample in new[] { false, true })
                 {
@@ -103,9 +109,14 @@ internal static class WindowBench
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tessel-window-bench-" + Guid.NewGuid().ToString("N"));
         var args = new List<string>();
-        if (scene == BareName)
+        if (IsBaseline(scene))
         {
             args.AddRange(["bench", "--bare-window", "--frames", Text(frames)]);
+            if (scene == BareFlappyName)
+            {
+                args.Add("--flappy");
+            }
+
             if (multisample)
             {
                 args.Add("--multisample");
@@ -175,11 +186,18 @@ internal static class WindowBench
 
     private static string CaseName(WindowResult r) => $"window/{r.Scene}/msaa_{(r.Multisample ? "on" : "off")}";
 
-    private static double CpuVsBare(IReadOnlyList<WindowResult> results, WindowResult r)
+    private static bool IsBaseline(string scene) => scene is BareName or BareFlappyName;
+
+    /// <summary>The bare game a scene is held to: the bare flappy game for Flappy, the bare game for any other.</summary>
+    public static string BaselineOf(string scene) => scene == FrameTargets.FlappyScene ? BareFlappyName : BareName;
+
+    private static double CpuVsBare(IReadOnlyList<WindowResult> results, WindowResult r) => CpuVs(results, r, BareName);
+
+    private static double CpuVs(IReadOnlyList<WindowResult> results, WindowResult r, string baseline)
     {
         foreach (var bare in results)
         {
-            if (bare.Scene == BareName && bare.Multisample == r.Multisample)
+            if (bare.Scene == baseline && bare.Multisample == r.Multisample)
             {
                 return r.CpuMsPerFrame / bare.CpuMsPerFrame;
             }
@@ -187,6 +205,61 @@ internal static class WindowBench
 
         return double.NaN;
     }
+
+    /// <summary>
+    /// Each measured scene's figures without multisampling, the way the frame targets read them: processor time against
+    /// its own baseline, and frames per second. Baselines are not listed.
+    /// </summary>
+    public static IReadOnlyDictionary<string, (double CpuVsBaseline, string Baseline, double Fps)> Figures(IReadOnlyList<WindowResult> results)
+    {
+        var figures = new Dictionary<string, (double, string, double)>();
+        foreach (var r in results)
+        {
+            if (!r.Multisample && !IsBaseline(r.Scene))
+            {
+                var baseline = BaselineOf(r.Scene);
+                figures[r.Scene] = (CpuVs(results, r, baseline), baseline, r.Fps);
+            }
+        }
+
+        return figures;
+    }
+
+    /// <summary>Reads back what <c>bench --window --json</c> printed.</summary>
+    /// <exception cref="FormatException">The text is not such a report.</exception>
+    public static IReadOnlyList<WindowResult> ReadJson(string json)
+    {
+        var results = new List<WindowResult>();
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            foreach (var c in document.RootElement.GetProperty("cases").EnumerateArray())
+            {
+                var parts = c.GetProperty("name").GetString()?.Split('/') ?? [];
+                if (parts.Length != 3 || parts[0] != "window" || parts[2] is not ("msaa_on" or "msaa_off"))
+                {
+                    throw new FormatException($"'{c.GetProperty("name")}' is not a window case name.");
+                }
+
+                results.Add(new WindowResult(
+                    parts[1],
+                    parts[2] == "msaa_on",
+                    c.GetProperty("frames").GetInt32(),
+                    Number(c, "fps"),
+                    Number(c, "cpu_ms_per_frame"),
+                    Number(c, "minor_faults_per_frame")));
+            }
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            throw new FormatException($"not a window bench report: {e.Message}", e);
+        }
+
+        return results;
+    }
+
+    private static double Number(JsonElement c, string name) =>
+        c.GetProperty(name) is { ValueKind: JsonValueKind.Number } value ? value.GetDouble() : double.NaN;
 
     internal static string ToJson(IReadOnlyList<WindowResult> results)
     {
@@ -210,9 +283,13 @@ internal static class WindowBench
             writer.WriteStartObject("ratios");
             foreach (var r in results)
             {
-                if (r.Scene != BareName)
+                if (!IsBaseline(r.Scene))
                 {
                     BenchCommand.WriteNumber(writer, CaseName(r) + "_cpu_vs_bare", CpuVsBare(results, r));
+                    if (BaselineOf(r.Scene) == BareFlappyName)
+                    {
+                        BenchCommand.WriteNumber(writer, CaseName(r) + "_cpu_vs_bare_flappy", CpuVs(results, r, BareFlappyName));
+                    }
                 }
             }
 
@@ -228,7 +305,7 @@ internal static class WindowBench
         var width = Math.Max(5, results.Max(r => r.Scene.Length));
         var table = new StringBuilder();
         table.AppendLine(CultureInfo.InvariantCulture,
-            $"{"scene".PadRight(width)}  {"fps off / on",15}  {"CPU ms/frame off / on",22}  {"CPU vs bare off / on",21}  {"faults/frame off / on",22}");
+            $"{"scene".PadRight(width)}  {"fps off / on",15}  {"CPU ms/frame off / on",22}  {"CPU vs bare off / on",21}  {"faults/frame off / on",22}  {"CPU vs own baseline off",26}");
         foreach (var off in results)
         {
             if (off.Multisample)
@@ -238,16 +315,27 @@ internal static class WindowBench
 
             var on = results.First(r => r.Scene == off.Scene && r.Multisample);
             table.AppendLine(CultureInfo.InvariantCulture,
-                $"{off.Scene.PadRight(width)}  {$"{off.Fps:F0} / {on.Fps:F0}",15}  {$"{off.CpuMsPerFrame:F1} / {on.CpuMsPerFrame:F1}",22}  {$"{CpuVsBare(results, off):F1} / {CpuVsBare(results, on):F1}",21}  {$"{off.MinorFaultsPerFrame:F1} / {on.MinorFaultsPerFrame:F1}",22}");
+                $"{off.Scene.PadRight(width)}  {$"{off.Fps:F0} / {on.Fps:F0}",15}  {$"{off.CpuMsPerFrame:F1} / {on.CpuMsPerFrame:F1}",22}  {$"{CpuVsBare(results, off):F1} / {CpuVsBare(results, on):F1}",21}  {$"{off.MinorFaultsPerFrame:F1} / {on.MinorFaultsPerFrame:F1}",22}  {(IsBaseline(off.Scene) ? "" : $"{CpuVs(results, off, BaselineOf(off.Scene)):F1}x {BaselineOf(off.Scene)}"),26}");
         }
 
+        var shortfalls = FrameTargets.Shortfalls(Figures(results).Select(f => new SceneFigures(f.Key, 0, 0, f.Value.CpuVsBaseline, f.Value.Baseline, f.Value.Fps)));
+        table.AppendLine();
+        table.AppendLine(BenchCommand.ShortfallLine(shortfalls));
         return table.ToString();
     }
 
     /// <summary>A bare baseline window of the app's default size, for the child run of <c>bench --bare-window</c>.</summary>
-    public static int RunBare(int frames, bool multisample)
+    public static int RunBare(int frames, bool multisample, bool flappy)
     {
-        Tessel.Bench.BareWindowGame.Run(frames, multisample, Screen.DefaultWidth, Screen.DefaultHeight);
+        if (flappy)
+        {
+            BareFlappyGame.Run(frames, multisample, Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+        else
+        {
+            BareWindowGame.Run(frames, multisample, Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+
         return CommandLine.Success;
     }
 

@@ -6,7 +6,7 @@ namespace Tessel.App.Tests;
 /// <summary><c>tessel bench --json</c>: the report's shape, not its timings.</summary>
 public sealed class BenchCommandTests
 {
-    private static readonly string[] s_caseFields = ["name", "frames", "median_ms", "p99_ms", "alloc_bytes_per_frame"];
+    private static readonly string[] s_caseFields = ["name", "frames", "median_ms", "p99_ms", "alloc_bytes_per_frame", "p99_over_median"];
 
     [Fact]
     public void Json_report_has_every_scene_and_stress_case_and_the_ratios()
@@ -16,7 +16,7 @@ public sealed class BenchCommandTests
         Assert.True(result.ExitCode == 0, result.ToString());
         using var json = JsonDocument.Parse(result.Output);
         var root = json.RootElement;
-        Assert.Equal(["cases", "ratios"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["cases", "ratios", "scenes", "short_of_targets"], root.EnumerateObject().Select(p => p.Name));
 
         var names = new List<string>();
         foreach (var benchCase in root.GetProperty("cases").EnumerateArray())
@@ -44,6 +44,73 @@ public sealed class BenchCommandTests
             Assert.True(ratios.TryGetProperty(key, out var ratio), $"ratio {key} missing");
             AssertFiniteNonNegative(key, ratio);
         }
+
+        // Without a window report the scenes carry their headless figures only.
+        var scenes = root.GetProperty("scenes").EnumerateArray().ToList();
+        Assert.Equal(AppRunner.CreateBuildList().Scenes.Select(s => s.Name), scenes.Select(s => s.GetProperty("name").GetString()));
+        Assert.All(scenes, s => Assert.Equal(["name", "alloc_bytes_per_frame", "p99_over_median"], s.EnumerateObject().Select(p => p.Name)));
+        Assert.All(root.GetProperty("short_of_targets").EnumerateArray(), s => Assert.Equal(JsonValueKind.String, s.ValueKind));
+    }
+
+    [Fact]
+    public void A_window_report_joins_each_scene_with_its_own_baseline_and_its_misses_are_listed()
+    {
+        // Flappy at 4.5 ms against the bare flappy game's 3.0 (1.5x, on the line) and 3.1x the bare game; CrowdStress
+        // at 2.0x but 150 fps; the multisampled runs are not what the targets read.
+        var window = """
+            { "cases": [
+              { "name": "window/bare/msaa_off", "frames": 900, "fps": 900, "cpu_ms_per_frame": 1.45, "minor_faults_per_frame": 0 },
+              { "name": "window/bare/msaa_on", "frames": 900, "fps": 900, "cpu_ms_per_frame": 0.1, "minor_faults_per_frame": 0 },
+              { "name": "window/bare-flappy/msaa_off", "frames": 900, "fps": 800, "cpu_ms_per_frame": 3.0, "minor_faults_per_frame": 0 },
+              { "name": "window/Flappy/msaa_off", "frames": 900, "fps": 300, "cpu_ms_per_frame": 4.5, "minor_faults_per_frame": 0 },
+              { "name": "window/Flappy/msaa_on", "frames": 900, "fps": 100, "cpu_ms_per_frame": 40, "minor_faults_per_frame": 0 },
+              { "name": "window/CrowdStress/msaa_off", "frames": 900, "fps": 150, "cpu_ms_per_frame": 2.9, "minor_faults_per_frame": 0 }
+            ], "ratios": {} }
+            """;
+        using var file = new TempFile(window);
+
+        var result = InProcess.Run("bench", "--json", "--quick", "--window-report", file.Path);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var json = JsonDocument.Parse(result.Output);
+        var scenes = json.RootElement.GetProperty("scenes").EnumerateArray().ToDictionary(s => s.GetProperty("name").GetString() ?? "");
+        Assert.Equal(1.5, scenes["Flappy"].GetProperty("window_cpu_vs_baseline").GetDouble(), 6);
+        Assert.Equal("bare-flappy", scenes["Flappy"].GetProperty("window_baseline").GetString());
+        Assert.Equal(300, scenes["Flappy"].GetProperty("window_fps").GetDouble());
+        Assert.Equal(2.0, scenes["CrowdStress"].GetProperty("window_cpu_vs_baseline").GetDouble(), 6);
+        Assert.Equal("bare", scenes["CrowdStress"].GetProperty("window_baseline").GetString());
+        Assert.False(scenes["Collect"].TryGetProperty("window_cpu_vs_baseline", out _));
+
+        var misses = json.RootElement.GetProperty("short_of_targets").EnumerateArray().Select(s => s.GetString() ?? "").ToList();
+        Assert.Contains("CrowdStress 150 fps < 200", misses);
+        Assert.DoesNotContain(misses, m => m.StartsWith("Flappy window", StringComparison.Ordinal) || m.StartsWith("CrowdStress window", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{ \"cases\": [ { \"name\": \"scene/Flappy\" } ] }")]
+    [InlineData("not json")]
+    public void A_window_report_that_is_not_one_is_refused_before_anything_runs(string text)
+    {
+        using var file = new TempFile(text);
+
+        var result = InProcess.Run("bench", "--json", "--quick", "--window-report", file.Path);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--window-report", result.Error, StringComparison.Ordinal);
+        Assert.Equal("", result.Output);
+    }
+
+    private sealed class TempFile : IDisposable
+    {
+        public TempFile(string text)
+        {
+            Path = System.IO.Path.GetTempFileName();
+            File.WriteAllText(Path, text);
+        }
+
+        public string Path { get; }
+
+        public void Dispose() => File.Delete(Path);
     }
 
     private static void AssertFiniteNonNegative(string what, JsonElement value)

@@ -6,10 +6,10 @@ namespace Tessel.App.Tests;
 public sealed class WindowBenchTests
 {
     [WindowFact]
-    public void Json_report_has_the_bare_baseline_and_each_scene_with_multisampling_off_and_on()
+    public void Json_report_has_the_bare_baselines_and_each_scene_with_multisampling_off_and_on()
     {
         // A handful of frames: this checks that the child runs work and report, not what they measure.
-        var result = AppProcess.Run(["bench", "--window", "--json", "--frames", "4", "--scenes", "Collect"], wrapper: WindowDisplay.Wrapper());
+        var result = AppProcess.Run(["bench", "--window", "--json", "--frames", "4", "--scenes", "Collect", "Flappy"], wrapper: WindowDisplay.Wrapper());
 
         Assert.True(result.ExitCode == 0, result.ToString());
         using var json = JsonDocument.Parse(result.Output);
@@ -23,8 +23,13 @@ public sealed class WindowBenchTests
             names.Add(benchCase.GetProperty("name").GetString() ?? "");
         }
 
-        Assert.Equal(["window/bare/msaa_off", "window/bare/msaa_on", "window/Collect/msaa_off", "window/Collect/msaa_on"], names);
-        Assert.Equal(["window/Collect/msaa_off_cpu_vs_bare", "window/Collect/msaa_on_cpu_vs_bare"],
+        Assert.Equal(
+            ["window/bare/msaa_off", "window/bare/msaa_on", "window/bare-flappy/msaa_off", "window/bare-flappy/msaa_on",
+             "window/Collect/msaa_off", "window/Collect/msaa_on", "window/Flappy/msaa_off", "window/Flappy/msaa_on"],
+            names);
+        Assert.Equal(
+            ["window/Collect/msaa_off_cpu_vs_bare", "window/Collect/msaa_on_cpu_vs_bare", "window/Flappy/msaa_off_cpu_vs_bare",
+             "window/Flappy/msaa_off_cpu_vs_bare_flappy", "window/Flappy/msaa_on_cpu_vs_bare", "window/Flappy/msaa_on_cpu_vs_bare_flappy"],
             root.GetProperty("ratios").EnumerateObject().Select(p => p.Name));
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Tessel.Engine.Objects;
+
 namespace Tessel.Engine.Input;
 
 /// <summary>
@@ -58,7 +60,7 @@ public sealed class InputState
 
     public int TouchCount => GameTouches().Count;
 
-    public IReadOnlyList<Touch> Touches => GameTouches();
+    public ReadOnlyListView<Touch> Touches => new(GameTouches());
 
     public Touch GetTouch(int index) => GameTouches()[index];
 

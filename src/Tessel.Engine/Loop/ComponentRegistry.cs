@@ -11,7 +11,7 @@ public sealed class ComponentRegistry<T>
 {
     private readonly List<T> _items = [];
 
-    public IReadOnlyList<T> Items => _items;
+    public ReadOnlyListView<T> Items => new(_items);
 
     public int Count => _items.Count;
 

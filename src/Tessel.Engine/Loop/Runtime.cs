@@ -327,35 +327,124 @@ public sealed partial class Runtime
     // Lookups over every live scene, in load order.
 
     /// <summary>First active object with this name.</summary>
-    public SceneObject? FindObject(string name) => AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+    public SceneObject? FindObject(string name) => FindFirst(static (o, name) => o.Name == name && o.ActiveInHierarchy, name);
 
     /// <summary>First active object with this tag.</summary>
-    public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+    public SceneObject? FindWithTag(string tag) => FindFirst(static (o, tag) => o.Tag == tag && o.ActiveInHierarchy, tag);
 
-    public List<SceneObject> FindObjectsWithTag(string tag) => [.. AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy)];
+    public List<SceneObject> FindObjectsWithTag(string tag)
+    {
+        var result = new List<SceneObject>();
+        FindFirst(static (o, state) =>
+        {
+            if (o.Tag == state.tag && o.ActiveInHierarchy)
+            {
+                state.result.Add(o);
+            }
+
+            return false;
+        }, (result, tag));
+        return result;
+    }
 
     public T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+        where T : class =>
+        FindFirst(static (o, inactive) => OfType<T>(o, inactive) is not null, includeInactive) is { } obj ? OfType<T>(obj, includeInactive) : null;
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
         var result = new List<T>();
-        foreach (var obj in AllObjects())
+        FindObjectsOfType(result, includeInactive);
+        return result;
+    }
+
+    /// <summary>Adds every component of a type in the live scenes to <paramref name="result"/>, in hierarchy order.</summary>
+    public void FindObjectsOfType<T>(List<T> result, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        FindFirst(static (o, state) =>
         {
-            if (includeInactive || obj.ActiveInHierarchy)
+            if (state.includeInactive || o.ActiveInHierarchy)
             {
-                foreach (var component in obj.Components)
+                foreach (var component in o.Components)
                 {
-                    if (component is T match && !component.IsDestroyed && (includeInactive || component.Enabled))
+                    if (component is T match && !component.IsDestroyed && (state.includeInactive || component.Enabled))
                     {
-                        result.Add(match);
+                        state.result.Add(match);
                     }
+                }
+            }
+
+            return false;
+        }, (result, includeInactive));
+    }
+
+    private static T? OfType<T>(SceneObject obj, bool includeInactive)
+        where T : class
+    {
+        if (includeInactive || obj.ActiveInHierarchy)
+        {
+            foreach (var component in obj.Components)
+            {
+                if (component is T match && !component.IsDestroyed && (includeInactive || component.Enabled))
+                {
+                    return match;
                 }
             }
         }
 
-        return result;
+        return null;
+    }
+
+    // The lookups walk the live scenes' trees in hierarchy order by index, with static matches (a visit that collects
+    // returns false to go on), so a lookup made every frame allocates nothing; a match does not change the trees.
+    private SceneObject? FindFirst<TState>(Func<SceneObject, TState, bool> match, TState state)
+    {
+        var loaded = Scenes.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            if (FirstIn(loaded[i], match, state) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return Scenes.KeptScene is { } kept ? FirstIn(kept, match, state) : null;
+    }
+
+    private static SceneObject? FirstIn<TState>(Scene scene, Func<SceneObject, TState, bool> match, TState state)
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (FirstBelow(roots[i], match, state) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FirstBelow<TState>(SceneObject obj, Func<SceneObject, TState, bool> match, TState state)
+    {
+        if (match(obj, state))
+        {
+            return obj;
+        }
+
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (FirstBelow(t.GetChild(i).SceneObject, match, state) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Finds an object by its path from a scene root ("Canvas/Menu/Play"), in any live scene.</summary>

@@ -1,3 +1,5 @@
+using Tessel.Engine.Objects;
+
 namespace Tessel.Engine.Loop;
 
 /// <summary>
@@ -11,7 +13,7 @@ public abstract class SceneEventBase<TDelegate>
 
     public int ListenerCount => _listeners.Count;
 
-    public IReadOnlyList<TDelegate> Listeners => _listeners;
+    public ReadOnlyListView<TDelegate> Listeners => new(_listeners);
 
     public void AddListener(TDelegate listener) => _listeners.Add(listener);
 

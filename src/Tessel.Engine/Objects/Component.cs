@@ -221,6 +221,10 @@ public abstract class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>Adds the components of a type on this object and its descendants to <paramref name="result"/>, in hierarchy order.</summary>
+    public void GetComponentsInChildren<T>(List<T> result, bool includeInactive = false)
+        where T : class => SceneObject.GetComponentsInChildren(result, includeInactive);
+
     public T? GetComponentInParent<T>()
         where T : class => SceneObject.GetComponentInParent<T>();
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Tessel.Engine.Loop;
 
@@ -12,7 +13,20 @@ namespace Tessel.Engine.Objects;
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, CopiedFields> s_fields = new();
+
+    // The map of one clone, reused by the next on the same thread; a clone made while one is under way (a
+    // constructor that clones) gets a map of its own.
+    [ThreadStatic]
+    private static Dictionary<object, object>? t_map;
+
+    [ThreadStatic]
+    private static List<KeyValuePair<object, object>>? t_pairs;
+
+    // Clone names by original name, so spawning the same template again makes no new string; bounded, since a game
+    // may name its originals as it likes.
+    private static readonly ConcurrentDictionary<string, string> s_cloneNames = new();
+    private const int MaxCloneNames = 4096;
 
     // CopyListeners closed over each event type's delegate type, made once per event type.
     private static readonly ConcurrentDictionary<Type, MethodInfo> s_copyListeners = new();
@@ -20,18 +34,48 @@ internal static class ObjectCloner
     /// <summary>Clones a detached copy of <paramref name="original"/>; no hook runs.</summary>
     public static SceneObject Clone(SceneObject original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(original, null, map);
-        copy.Name = original.Name + "(Clone)";
-        foreach (var (from, to) in map.ToArray())
+        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = t_pairs ?? [];
+        t_map = null;
+        t_pairs = null;
+        try
         {
-            if (from is Component source)
+            var copy = CloneTree(original, null, map);
+            copy.Name = CloneName(original.Name);
+            pairs.AddRange(map);
+            foreach (var (from, to) in pairs)
             {
-                CopyFields(source, to, map);
+                if (from is Component source)
+                {
+                    CopyFields(source, to, map);
+                }
             }
+
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            t_map = map;
+            t_pairs = pairs;
+        }
+    }
+
+    private static string CloneName(string name)
+    {
+        if (s_cloneNames.TryGetValue(name, out var cloneName))
+        {
+            return cloneName;
         }
 
-        return copy;
+        cloneName = name + "(Clone)";
+        if (s_cloneNames.Count < MaxCloneNames)
+        {
+            s_cloneNames.TryAdd(name, cloneName);
+        }
+
+        return cloneName;
     }
 
     private static SceneObject CloneTree(SceneObject original, SceneObject? parent, Dictionary<object, object> map)
@@ -77,7 +121,9 @@ internal static class ObjectCloner
 
     private static void CopyFields(object source, object target, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(source.GetType()))
+        var fields = FieldsOf(source.GetType());
+        fields.CopyPlain?.Invoke(source, target);
+        foreach (var field in fields.Remapped)
         {
             field.SetValue(target, Remap(field.GetValue(source), map));
         }
@@ -167,20 +213,50 @@ internal static class ObjectCloner
         return baseType is { IsGenericType: true } && baseType.GetGenericTypeDefinition() == typeof(SceneEventBase<>);
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    private static CopiedFields FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
     {
-        var fields = new List<FieldInfo>();
+        var plain = new List<FieldInfo>();
+        var remapped = new List<FieldInfo>();
         for (var current = t; current is not null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute), inherit: false))
                 {
-                    fields.Add(field);
+                    // Values and strings are copied as they are (Remap hands them back unchanged), without boxing.
+                    var isPlain = !field.IsInitOnly && (field.FieldType.IsValueType || field.FieldType == typeof(string));
+                    (isPlain ? plain : remapped).Add(field);
                 }
             }
         }
 
-        return [.. fields];
+        return new CopiedFields(CompileCopy(t, plain), [.. remapped]);
     });
+
+    private static Action<object, object>? CompileCopy(Type type, List<FieldInfo> fields)
+    {
+        if (fields.Count == 0)
+        {
+            return null;
+        }
+
+        var source = Expression.Parameter(typeof(object), "source");
+        var target = Expression.Parameter(typeof(object), "target");
+        var typedSource = Expression.Variable(type, "s");
+        var typedTarget = Expression.Variable(type, "t");
+        var body = new List<Expression>
+        {
+            Expression.Assign(typedSource, Expression.Convert(source, type)),
+            Expression.Assign(typedTarget, Expression.Convert(target, type)),
+        };
+        foreach (var field in fields)
+        {
+            body.Add(Expression.Assign(Expression.Field(typedTarget, field), Expression.Field(typedSource, field)));
+        }
+
+        return Expression.Lambda<Action<object, object>>(Expression.Block([typedSource, typedTarget], body), source, target).Compile();
+    }
+
+    /// <summary>A type's copied fields: those copied as they are, in one compiled step, and those remapped one by one.</summary>
+    private sealed record CopiedFields(Action<object, object>? CopyPlain, FieldInfo[] Remapped);
 }

@@ -47,7 +47,7 @@ public sealed class SceneObject
 
     public Runtime? Runtime => Scene?.Runtime;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyListView<Component> Components => new(_components);
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf { get; private set; } = true;
@@ -168,12 +168,19 @@ public sealed class SceneObject
         where T : class
     {
         var result = new List<T>();
+        GetComponentsInChildren(result, includeInactive);
+        return result;
+    }
+
+    /// <summary>Adds the components of a type on this object and its descendants to <paramref name="result"/>, in hierarchy order.</summary>
+    public void GetComponentsInChildren<T>(List<T> result, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(result);
         if (includeInactive || ActiveInHierarchy)
         {
             CollectInSubtree(result, includeInactive);
         }
-
-        return result;
     }
 
     /// <summary>First component of a type on this object or the nearest parent that has one.</summary>

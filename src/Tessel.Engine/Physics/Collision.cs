@@ -30,7 +30,7 @@ public sealed class Collision
     public Vector3 RelativeVelocity { get; internal set; }
 
     /// <summary>The contact points of the latest physics step.</summary>
-    public IReadOnlyList<ContactPoint> Contacts => _contacts;
+    public ReadOnlyListView<ContactPoint> Contacts => new(_contacts);
 
     public int ContactCount => _contacts.Count;
 

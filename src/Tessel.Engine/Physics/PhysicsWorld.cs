@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = [];
+
+    // Colliders changing hands when a body comes or goes, walked as a snapshot; reused, since bodies come and go in play.
+    private readonly List<Collider> _handedOver = [];
     private readonly List<Collider> _ownBodies = [];
     private readonly List<Collider> _triggers = [];
     private readonly List<Collider> _dirty = [];
@@ -207,7 +210,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         _bodies.Add(rb);
 
         // Colliders already in the world below this body now belong to it (unless a nearer body claims them).
-        foreach (var collider in rb.SceneObject.GetComponentsInChildren<Collider>())
+        _handedOver.Clear();
+        rb.SceneObject.GetComponentsInChildren(_handedOver);
+        foreach (var collider in _handedOver)
         {
             if (collider.IsRegistered && collider is not CharacterController && collider.Owner != rb && FindOwner(collider, null) == rb)
             {
@@ -216,6 +221,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             }
         }
 
+        _handedOver.Clear();
+
         rb.UpdateMass();
     }
 
@@ -223,11 +230,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     {
         _bodies.Remove(rb);
         _dirtyBodies.Remove(rb);
-        foreach (var collider in rb.Colliders.ToArray())
+        _handedOver.Clear();
+        _handedOver.AddRange(rb.Colliders);
+        foreach (var collider in _handedOver)
         {
             Detach(collider, keepBody: false);
             Attach(collider, FindOwner(collider, rb));
         }
+
+        _handedOver.Clear();
 
         if (rb.Body is { } body)
         {

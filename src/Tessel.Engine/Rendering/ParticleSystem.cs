@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Tessel.Engine.Objects;
 
@@ -5,8 +6,10 @@ namespace Tessel.Engine.Rendering;
 
 /// <summary>
 /// Emits, moves and retires particles on the game clock during its frame tick, so their state is readable
-/// without a window. Particles live in a fixed pool of <see cref="MaxParticles"/>; emission beyond it is
-/// dropped. Settings are public fields (kept when cloned). Main thread only.
+/// without a window. Particles live in a pool of at most <see cref="MaxParticles"/>; emission beyond it is
+/// dropped. The pool grows as it fills and goes back to a shared one when the system is destroyed, so effects
+/// spawned and destroyed in play reuse each other's memory. Settings are public fields (kept when cloned). Main
+/// thread only.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -77,6 +80,12 @@ public sealed class ParticleSystem : Component
 
     public List<SubEmitter> SubEmitters = [];
 
+    private const int FirstPoolSize = 16;
+
+    // Systems of one subtree that Play, Stop and Clear pass on to; main thread only, and the calls passed on do not
+    // pass on again, so one list serves every system.
+    private static readonly List<ParticleSystem> s_children = [];
+
     private Particle[] _particles = [];
     private int _count;
     private float _time;
@@ -85,7 +94,8 @@ public sealed class ParticleSystem : Component
     private bool _playing;
     private bool _emitting;
     private bool _paused;
-    private Random? _random;
+    private ulong _random;
+    private bool _seeded;
 
     public bool IsPlaying => _playing;
 
@@ -125,7 +135,13 @@ public sealed class ParticleSystem : Component
             _burstsFired = 0;
         }
 
-        ForChildren(withChildren, static s => s.Play(false));
+        if (withChildren)
+        {
+            foreach (var child in Children())
+            {
+                child.Play(false);
+            }
+        }
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -139,7 +155,13 @@ public sealed class ParticleSystem : Component
             _count = 0;
         }
 
-        ForChildren(withChildren, clear ? static s => s.Stop(false, true) : static s => s.Stop(false));
+        if (withChildren)
+        {
+            foreach (var child in Children())
+            {
+                child.Stop(false, clear);
+            }
+        }
     }
 
     /// <summary>Freezes the particles and the emission until <see cref="Play"/>.</summary>
@@ -149,7 +171,13 @@ public sealed class ParticleSystem : Component
     public void Clear(bool withChildren = true)
     {
         _count = 0;
-        ForChildren(withChildren, static s => s.Clear(false));
+        if (withChildren)
+        {
+            foreach (var child in Children())
+            {
+                child.Clear(false);
+            }
+        }
     }
 
     /// <summary>Emits <paramref name="count"/> particles now, whether playing or not.</summary>
@@ -225,7 +253,7 @@ public sealed class ParticleSystem : Component
             {
                 _burstsFired |= bit;
                 var burst = Bursts[i];
-                var n = burst.MaxCount > burst.Count ? Rng.Next(burst.Count, burst.MaxCount + 1) : burst.Count;
+                var n = burst.MaxCount > burst.Count ? NextInt(burst.Count, burst.MaxCount + 1) : burst.Count;
                 Emit(n);
             }
         }
@@ -272,14 +300,14 @@ public sealed class ParticleSystem : Component
 
     private void Spawn(Vector3? worldCentre)
     {
-        if (_particles.Length < MaxParticles)
-        {
-            Array.Resize(ref _particles, MaxParticles);
-        }
-
         if (_count >= MaxParticles)
         {
             return;
+        }
+
+        if (_count == _particles.Length)
+        {
+            GrowPool();
         }
 
         var (offset, direction) = SampleShape();
@@ -369,20 +397,23 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private void ForChildren(bool withChildren, Action<ParticleSystem> action)
+    /// <summary>The systems below this one that follow its Play, Stop and Clear: not itself, not its sub-emitters.</summary>
+    private List<ParticleSystem> Children()
     {
-        if (!withChildren)
+        s_children.Clear();
+        SceneObject.GetComponentsInChildren(s_children, includeInactive: true);
+        var kept = 0;
+        for (var i = 0; i < s_children.Count; i++)
         {
-            return;
-        }
-
-        foreach (var child in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-        {
+            var child = s_children[i];
             if (child != this && !IsSubEmitter(child))
             {
-                action(child);
+                s_children[kept++] = child;
             }
         }
+
+        s_children.RemoveRange(kept, s_children.Count - kept);
+        return s_children;
     }
 
     private bool IsSubEmitter(ParticleSystem system)
@@ -398,11 +429,46 @@ public sealed class ParticleSystem : Component
         return false;
     }
 
-    private float Next01() => (float)Rng.NextDouble();
+    public override void OnDestroy()
+    {
+        _count = 0;
+        if (_particles.Length > 0)
+        {
+            ArrayPool<Particle>.Shared.Return(_particles);
+            _particles = [];
+        }
+    }
 
-    // Own generator, seeded once from the shared one: runs stay reproducible, and particle counts do not
-    // shift the games' own random draws from frame to frame.
-    private Random Rng => _random ??= new Random(SeedFromRuntime());
+    private void GrowPool()
+    {
+        var grown = ArrayPool<Particle>.Shared.Rent(Math.Min(MaxParticles, Math.Max(FirstPoolSize, _particles.Length * 2)));
+        if (_particles.Length > 0)
+        {
+            _particles.AsSpan(0, _count).CopyTo(grown);
+            ArrayPool<Particle>.Shared.Return(_particles);
+        }
 
-    private int SeedFromRuntime() => SceneObject.Runtime is { } runtime ? runtime.Random.Range(0, int.MaxValue) : 0;
+        _particles = grown;
+    }
+
+    // Own generator (splitmix64, a value in the component, so a spawned effect allocates none), seeded once from the
+    // shared one: runs stay reproducible, and particle counts do not shift the games' own random draws.
+    private float Next01() => (NextBits() >> 40) * (1f / (1 << 24));
+
+    /// <summary>An integer in [<paramref name="min"/>, <paramref name="maxExclusive"/>).</summary>
+    private int NextInt(int min, int maxExclusive) => min + (int)((NextBits() >> 32) * (ulong)(maxExclusive - min) >> 32);
+
+    private ulong NextBits()
+    {
+        if (!_seeded)
+        {
+            _seeded = true;
+            _random = SceneObject.Runtime is { } runtime ? (ulong)runtime.Random.Range(0, int.MaxValue) : 0;
+        }
+
+        var z = _random += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
 }

@@ -23,7 +23,7 @@ public sealed class Scene
     /// <summary>Position in the build list; -1 for the scene of objects kept across loads.</summary>
     public int BuildIndex { get; }
 
-    public IReadOnlyList<SceneObject> RootObjects => _roots;
+    public ReadOnlyListView<SceneObject> RootObjects => new(_roots);
 
     public bool IsLoaded { get; internal set; }
 

@@ -29,7 +29,7 @@ public sealed class SceneManager
     public int SceneCountInBuildSettings => BuildList.Count;
 
     /// <summary>Loaded scenes, in load order, without the scene of objects kept across loads.</summary>
-    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+    public ReadOnlyListView<Scene> LoadedScenes => new(_loaded);
 
     public int SceneCount => _loaded.Count;
 

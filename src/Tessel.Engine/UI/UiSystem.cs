@@ -69,7 +69,7 @@ public sealed class UiSystem : IFrameSystem
     }
 
     /// <summary>The toasts on screen, oldest first.</summary>
-    public IReadOnlyList<Toast> Toasts => _toasts;
+    public ReadOnlyListView<Toast> Toasts => new(_toasts);
 
     /// <summary>The button pressed last (kept when the pointer later goes down elsewhere); null once it is destroyed.</summary>
     public Button? CurrentSelected => _selected is { IsDestroyed: false } ? _selected : null;

@@ -302,6 +302,6 @@ public class DamageTests
             return hitter.Add(new SphereCollider { Radius = 0.1f });
         }
 
-        public int Live(string name) => World.Scene.RootObjects.Count(o => o.Name == name && !o.IsDestroyed);
+        public int Live(string name) => World.Scene.RootObjects.Count(o => o.Name == name && o.ActiveSelf && !o.IsDestroyed);
     }
 }

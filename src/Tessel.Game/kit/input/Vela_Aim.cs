@@ -273,7 +273,7 @@ public sealed class Vela_Aim : Component
         if (ShootPartical is { } partical)
         {
             var look = MathX.LookRotation(direcA, Vector3.UnitY);
-            Destroy(Instantiate(partical, from, look, ShootPoint), ShootParticalSeconds);
+            EffectPool.Play(this, partical, from, look, ShootParticalSeconds, ShootPoint);
         }
 
         if (BulletPrefab is not { } template)

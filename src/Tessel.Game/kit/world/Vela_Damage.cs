@@ -130,7 +130,7 @@ public sealed class Vela_Damage : Component
         OnDefeat.Invoke();
         if (DestroyEffect is { } effect)
         {
-            Destroy(Instantiate(effect, Transform.Position, Quaternion.Identity), DestroyEffectSeconds);
+            EffectPool.Play(this, effect, Transform.Position, Quaternion.Identity, DestroyEffectSeconds);
         }
 
         switch (DefeatType)

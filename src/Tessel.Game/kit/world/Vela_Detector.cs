@@ -249,7 +249,8 @@ public sealed class Vela_Detector : Component, IGizmoSource
         }
 
         // The index breaks ties, which keeps entries at equal distance in their order.
-        Array.Sort(_keys, 0, count, SortKey.Comparer);
+        // A span sort with a cached comparison: Array.Sort with a comparer wraps it in a new delegate on every call.
+        _keys.AsSpan(0, count).Sort(SortKey.Order);
         _spare.Clear();
         for (var i = 0; i < count; i++)
         {
@@ -261,7 +262,7 @@ public sealed class Vela_Detector : Component, IGizmoSource
 
     private readonly record struct SortKey(float DistanceSquared, int Index)
     {
-        public static readonly IComparer<SortKey> Comparer = Comparer<SortKey>.Create(static (a, b) =>
-            a.DistanceSquared != b.DistanceSquared ? a.DistanceSquared.CompareTo(b.DistanceSquared) : a.Index.CompareTo(b.Index));
+        public static readonly Comparison<SortKey> Order = static (a, b) =>
+            a.DistanceSquared != b.DistanceSquared ? a.DistanceSquared.CompareTo(b.DistanceSquared) : a.Index.CompareTo(b.Index);
     }
 }

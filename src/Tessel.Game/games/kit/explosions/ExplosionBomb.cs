@@ -5,6 +5,7 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Game.Games.Kit.Shooter;
+using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.Explosions;
 
@@ -122,7 +123,7 @@ public sealed class ExplosionBomb : Component
         var position = Transform.Position;
         if (ExplosionEffect is { } effect)
         {
-            Destroy(Instantiate(effect, position, Quaternion.Identity), 2f * ExplosionCollisionDuration);
+            EffectPool.Play(this, effect, position, Quaternion.Identity, 2f * ExplosionCollisionDuration);
         }
 
         if (ExplosionDirection == ExplosionType.Sphere)
