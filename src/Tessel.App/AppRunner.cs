@@ -373,7 +373,7 @@ internal sealed class AppRunner
             {
                 TargetFps = (int)CommandLine.MaxFps,
                 FixedStepSeconds = 1f / 60f,
-                Inspection = new FrameInspection(checkedFrames, (frame, drawn, pixels) =>
+                Inspection = new FrameReadback(checkedFrames, (frame, drawn, pixels) =>
                     findings.AddRange(ReadabilityCheck.Find(drawn, pixels, runtime.Scenes.ActiveScene?.Name ?? "?", frame))),
             };
         }

@@ -6,7 +6,7 @@ namespace Tessel.Engine.Raylib;
 
 /// <summary>
 /// What one frame drew of its texts, buttons and panels, in drawing order, filled by the renderers while a
-/// <see cref="FrameInspection"/> asks for that frame (and never otherwise: an unrecorded frame pays nothing).
+/// <see cref="FrameReadback"/> asks for that frame (and never otherwise: an unrecorded frame pays nothing).
 /// Window thread only.
 /// </summary>
 public sealed class DrawnFrame

@@ -47,5 +47,5 @@ public sealed record WindowHostOptions
     public float? FixedStepSeconds { get; init; }
 
     /// <summary>Frames whose drawing is recorded and handed over with their pixels; null records none (and costs nothing).</summary>
-    public FrameInspection? Inspection { get; init; }
+    public FrameReadback? Inspection { get; init; }
 }

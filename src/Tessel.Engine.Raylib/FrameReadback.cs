@@ -5,7 +5,7 @@ namespace Tessel.Engine.Raylib;
 /// what each text, button and panel was drawn as (<see cref="DrawnFrame"/>) and the finished frame's pixels
 /// (RGBA, 4 bytes a pixel, rows top first). Called on the window thread; the buffers are reused after the call.
 /// </summary>
-public sealed record FrameInspection(IReadOnlySet<int> Frames, Action<int, DrawnFrame, FramePixels> Inspect);
+public sealed record FrameReadback(IReadOnlySet<int> Frames, Action<int, DrawnFrame, FramePixels> Inspect);
 
 /// <summary>A drawn frame's pixels: RGBA, 4 bytes a pixel, rows top first.</summary>
 public sealed record FramePixels(int Width, int Height, byte[] Rgba);
