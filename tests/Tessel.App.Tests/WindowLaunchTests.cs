@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Tessel.Game.Scenes;
@@ -99,29 +98,8 @@ public sealed class WindowLaunchTests : IDisposable
     private static (int ExitCode, string Output) RunShell(string script)
     {
         var wrapper = WindowDisplay.Wrapper() ?? throw new InvalidOperationException("No display.");
-        var start = new ProcessStartInfo { FileName = wrapper.Count > 0 ? wrapper[0] : "bash", RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in wrapper.Skip(1).Append(wrapper.Count > 0 ? "bash" : null).OfType<string>())
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(script);
-        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("TESSEL_", StringComparison.Ordinal)).ToArray())
-        {
-            start.Environment.Remove(name);
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("bash did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The window launch did not end within 3 minutes.");
-        }
-
-        return (process.ExitCode, output.Result + error.Result);
+        var (exitCode, output, error) = WindowScript.Run(wrapper, script, TimeSpan.FromMinutes(3));
+        return (exitCode, output + error);
     }
 
     private JsonDocument Dump(string[] args)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -64,35 +63,9 @@ public sealed class WindowPressTests : IDisposable
             """);
         // A display of its own where one can be made: another window on a shared display could take the click.
         var wrapper = XdotoolSkip.OnPath("xvfb-run") is { } xvfbRun ? [xvfbRun, "-a", "-s", "-screen 0 1280x1024x24"] : Array.Empty<string>();
-        var start = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : "bash")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in wrapper.Skip(1).Concat(wrapper.Length > 0 ? ["bash"] : []))
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(script);
-        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("TESSEL_", StringComparison.Ordinal)).ToArray())
-        {
-            start.Environment.Remove(name);
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("bash did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The driven window run did not end within two minutes.");
-        }
-
-        var log = $"exit {process.ExitCode}\n{output.Result}\n{error.Result}";
-        Assert.True(process.ExitCode == 0 && File.Exists(dumpPath), log);
+        var (exitCode, output, error) = WindowScript.Run(wrapper, script, TimeSpan.FromMinutes(2));
+        var log = $"exit {exitCode}\n{output}\n{error}";
+        Assert.True(exitCode == 0 && File.Exists(dumpPath), log);
         using var json = JsonDocument.Parse(File.ReadAllBytes(dumpPath));
         return (json.RootElement.Clone(), log);
     }
