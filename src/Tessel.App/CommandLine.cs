@@ -74,7 +74,10 @@ internal sealed class CommandLine
         Controls:
           Mouse (left button)  touch: every game plays with the mouse as finger 0
           Mouse wheel          scroll
-          Arrows / WASD        move, in the games that use keys
+          Arrows / WASD        play (each start panel names its keys); on menus, move the focus
+          Space                flap, bomb, throw on release, hold to go right
+          Enter / Tab          press the focused button / next button
+          Gamepad              stick and d-pad: arrows; A: Space and Enter; B: Escape; Start: pause
           Escape               pause a game (resume, restart, Lobby, volumes); back to the Lobby elsewhere
           F11                  fullscreen on and off
           F3                   debug overlay on and off
