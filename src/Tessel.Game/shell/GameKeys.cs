@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
-using Tessel.Engine.Rendering;
-using Tessel.Engine.UI;
 using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Shell;
@@ -32,21 +30,6 @@ public static class GameKeys
 
     /// <summary>The start panel's key line for a game, or null.</summary>
     public static TextKey? Hint(string sceneName) => For(sceneName)?.Hint;
-
-    /// <summary>
-    /// Puts a game's key line (a "Keys" label) on its start panel next to the touch hint; nothing for a
-    /// game without one.
-    /// </summary>
-    public static void AddHint(Transform panel, string sceneName, Vector2 position, float width, float fontSize, Color color)
-    {
-        ArgumentNullException.ThrowIfNull(panel);
-        if (Hint(sceneName) is not { } hint)
-        {
-            return;
-        }
-
-        UiBuilder.Label(panel, "Keys", "", position, new Vector2(width, fontSize * 1.5f), fontSize: fontSize, color: color).Text(hint);
-    }
 }
 
 /// <summary>Puts its scene's key scheme in force while the scene runs.</summary>

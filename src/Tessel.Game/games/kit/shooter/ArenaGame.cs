@@ -46,9 +46,6 @@ public sealed class ArenaGame : Component
 
     public EndCard? StartCard;
 
-    /// <summary>The line of the start card kept for the keys.</summary>
-    public Label? KeysText;
-
     public SceneObject? InGameUI;
 
     /// <summary>The level and the pills; shown only while playing.</summary>

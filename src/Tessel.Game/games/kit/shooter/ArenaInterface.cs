@@ -76,13 +76,13 @@ public static class ArenaInterface
         // Room for the legend or art above the button: the level and the best move up.
         start.figure!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 12f);
         start.best!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -36f);
-        // One line under how to play is kept for the keys.
-        game.KeysText = UiBuilder.Label(start.card!, "Keys", "", new Vector2(0f, 68f), new Vector2(EndCard.CardSize.X - 40f, 30f),
-            fontSize: 22f, color: s_grey).GetComponent<Label>();
+        // The keys line goes under how to play, above the level, clear of the legend.
+        start.keys!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 68f);
         if (GameKeys.Hint(scene.Name) is { } keys)
         {
-            game.KeysText!.Text(keys);
+            start.SetKeys(keys);
         }
+
         look.StartArt?.Invoke(start.card!);
         start.SceneObject.SetActive(true);
         game.StartCard = start;
