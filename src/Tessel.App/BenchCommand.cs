@@ -14,7 +14,7 @@ internal static class BenchCommand
 {
     private const string ScenePrefix = "scene/";
 
-    public static int Run(bool json, bool quick, string? windowReport, TextWriter output, TextWriter error)
+    public static int Run(bool json, bool quick, string? windowReport, IReadOnlyList<string> scenes, TextWriter output, TextWriter error)
     {
         IReadOnlyList<WindowResult> window = [];
         if (windowReport is not null)
@@ -30,8 +30,15 @@ internal static class BenchCommand
             }
         }
 
+        var unknown = scenes.Where(name => AppRunner.CreateBuildList().IndexOf(name) < 0).ToList();
+        if (unknown.Count > 0)
+        {
+            error.WriteLine($"tessel: bench --scenes: no scene named {string.Join(", ", unknown)} in the build list.");
+            return CommandLine.BadArguments;
+        }
+
         var size = quick ? BenchSize.Quick : BenchSize.Full;
-        var report = BenchSuite.Run(AppRunner.CreateBuildList, size, json ? null : name => error.WriteLine($"bench: {name}"));
+        var report = BenchSuite.Run(AppRunner.CreateBuildList, size, json ? null : name => error.WriteLine($"bench: {name}"), scenes);
         output.Write(json ? ToJson(report, window) : ToTable(report, window));
         return CommandLine.Success;
     }
@@ -134,12 +141,15 @@ internal static class BenchCommand
             table.AppendLine(CultureInfo.InvariantCulture, $"{c.Name.PadRight(nameWidth)}  {c.Frames,6}  {c.MedianMs,10:F3}  {c.P99Ms,10:F3}  {c.AllocBytesPerFrame,14:F0}");
         }
 
-        table.AppendLine();
-        var ratioWidth = Math.Max(5, report.Ratios.Keys.Max(k => k.Length));
-        table.AppendLine(CultureInfo.InvariantCulture, $"{"ratio".PadRight(ratioWidth)}  {"engine / raw",12}");
-        foreach (var (name, value) in report.Ratios)
+        if (report.Ratios.Count > 0)
         {
-            table.AppendLine(CultureInfo.InvariantCulture, $"{name.PadRight(ratioWidth)}  {value,12:F2}");
+            table.AppendLine();
+            var ratioWidth = Math.Max(5, report.Ratios.Keys.Max(k => k.Length));
+            table.AppendLine(CultureInfo.InvariantCulture, $"{"ratio".PadRight(ratioWidth)}  {"engine / raw",12}");
+            foreach (var (name, value) in report.Ratios)
+            {
+                table.AppendLine(CultureInfo.InvariantCulture, $"{name.PadRight(ratioWidth)}  {value,12:F2}");
+            }
         }
 
         var figures = Figures(report, window);

@@ -147,7 +147,7 @@ internal sealed class CommandLine
         var bench = new Command("bench", "Measure every scene and the stress cases: frame cost and bytes allocated per frame, and ratios against raw library use.");
         var window = new Option<bool>("--window") { Description = "Measure drawing instead: each scene in a window under its bot, fps and processor time per frame, multisampling off and on." };
         var benchFrames = new Option<int?>("--frames") { Description = $"With --window: frames of the long run (default {WindowBench.DefaultFrames}); the short run has a quarter." };
-        var benchScenes = new Option<string[]>("--scenes") { Description = "With --window: the scenes to measure (default: every Lobby entry, Sandbox, CrowdStress).", AllowMultipleArgumentsPerToken = true };
+        var benchScenes = new Option<string[]>("--scenes") { Description = "The scenes to measure (default: every scene and the stress cases; with --window: every Lobby entry, Sandbox, CrowdStress).", AllowMultipleArgumentsPerToken = true };
 
         // The bench's own child process for the bare baseline window; not for people.
         var bare = new Option<bool>("--bare-window") { Hidden = true };
@@ -183,7 +183,7 @@ internal sealed class CommandLine
                 return WindowBench.Run(parse.GetValue(json), frames, scenes, output, error);
             }
 
-            return BenchCommand.Run(parse.GetValue(json), parse.GetValue(quick), parse.GetValue(windowReport), output, error);
+            return BenchCommand.Run(parse.GetValue(json), parse.GetValue(quick), parse.GetValue(windowReport), parse.GetValue(benchScenes) ?? [], output, error);
         });
         root.Subcommands.Add(bench);
 

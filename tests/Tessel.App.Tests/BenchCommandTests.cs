@@ -86,6 +86,27 @@ public sealed class BenchCommandTests
         Assert.DoesNotContain(misses, m => m.StartsWith("Flappy window", StringComparison.Ordinal) || m.StartsWith("CrowdStress window", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Named_scenes_run_alone_and_an_unknown_name_is_refused()
+    {
+        var result = InProcess.Run("bench", "--json", "--quick", "--scenes", "Flappy", "Dodge");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var json = JsonDocument.Parse(result.Output);
+        Assert.Equal(["scene/Dodge", "scene/Flappy"], json.RootElement.GetProperty("cases").EnumerateArray().Select(c => c.GetProperty("name").GetString()));
+        Assert.Equal(["Dodge", "Flappy"], json.RootElement.GetProperty("scenes").EnumerateArray().Select(c => c.GetProperty("name").GetString()));
+
+        var table = InProcess.Run("bench", "--quick", "--scenes", "Flappy");
+        Assert.True(table.ExitCode == 0, table.ToString());
+        Assert.Contains("scene/Flappy", table.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("crowd_1000", table.Output, StringComparison.Ordinal);
+
+        var unknown = InProcess.Run("bench", "--quick", "--scenes", "Flappy", "Nowhere");
+        Assert.Equal(2, unknown.ExitCode);
+        Assert.Contains("Nowhere", unknown.Error, StringComparison.Ordinal);
+        Assert.Equal("", unknown.Output);
+    }
+
     [Theory]
     [InlineData("{ \"cases\": [ { \"name\": \"scene/Flappy\" } ] }")]
     [InlineData("not json")]
