@@ -24,7 +24,7 @@ public static class BenchSuite
             }
 
             progress?.Invoke(sceneCase.Name);
-            cases.Add(BenchHarness.Measure(sceneCase, size.WarmupFrames, size.SceneFrames));
+            cases.Add(BenchHarness.Measure(sceneCase, size.WarmupFrames, size.SceneFrames, size.WarmPass));
         }
 
         if (only is not null)
@@ -35,7 +35,7 @@ public static class BenchSuite
         foreach (var frameCase in (BenchCase[])[CrowdBench.Case(), BricksBench.Case(), SpawnerBench.Case(), VelaSpawnBench.Turnover(), VelaSpawnBench.Idle()])
         {
             progress?.Invoke(frameCase.Name);
-            cases.Add(BenchHarness.Measure(frameCase, size.WarmupFrames, size.Frames));
+            cases.Add(BenchHarness.Measure(frameCase, size.WarmupFrames, size.Frames, size.WarmPass));
         }
 
         progress?.Invoke("physics");
