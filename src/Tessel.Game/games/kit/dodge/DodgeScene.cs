@@ -21,6 +21,9 @@ public static partial class DodgeScene
     /// <summary>Half the arena's side, to the fence line, in world units.</summary>
     public const float ArenaHalfSize = 6.5f;
 
+    // Half the side of the grass field around the ring.
+    private const float GrassHalfSize = 30f;
+
     /// <summary>Radii of the outer, middle and inner score zones around a bull, in world units.</summary>
     public static readonly float[] ZoneRadii = [3f, 2.2f, 1.5f];
 
@@ -66,8 +69,7 @@ public static partial class DodgeScene
 
     private static void BuildArena(Scene scene)
     {
-        var outside = Solid(scene, "Grass", Mesh.Plane, s_grass, new Vector3(0f, -0.02f, 0f), new Vector3(6f, 1f, 6f));
-        outside.GetComponent<MeshRenderer>()!.Material.MainTexture = Texture2D.Noise(s_grass, Color.Lerp(s_grass, Color.Black, 0.12f), seed: 4);
+        GrassAround(scene);
         var sand = Solid(scene, "Sand", Mesh.Plane, s_sand, Vector3.Zero, new Vector3(ArenaHalfSize / 5f, 1f, ArenaHalfSize / 5f));
         sand.GetComponent<MeshRenderer>()!.Material.MainTexture = Texture2D.Noise(s_sand, Color.Lerp(s_sand, s_wood, 0.25f), seed: 11, cells: 12);
 
@@ -115,6 +117,32 @@ public static partial class DodgeScene
         paint.Color = s_paint.WithAlpha(0.7f);
         paint.Transparent = true;
         paint.Unlit = true;
+    }
+
+    // The grass field around the ring as a frame of four pieces, each showing its own part of one texture: a single
+    // plane under the sand would be painted again wherever the sand lies. The frame reaches a little under the sand,
+    // so no seam opens at its edge.
+    private static void GrassAround(Scene scene)
+    {
+        const float half = GrassHalfSize;
+        const float inner = ArenaHalfSize - 0.5f;
+        var texture = Texture2D.Noise(s_grass, Color.Lerp(s_grass, Color.Black, 0.12f), seed: 4);
+        var pieces = new (string Name, float X0, float X1, float Z0, float Z1)[]
+        {
+            ("Grass Far", -half, half, inner, half),
+            ("Grass Near", -half, half, -half, -inner),
+            ("Grass Left", -half, -inner, -inner, inner),
+            ("Grass Right", inner, half, -inner, inner),
+        };
+        foreach (var (name, x0, x1, z0, z1) in pieces)
+        {
+            var piece = Solid(scene, name, Mesh.Plane, s_grass, new Vector3((x0 + x1) / 2f, -0.02f, (z0 + z1) / 2f),
+                new Vector3((x1 - x0) / 10f, 1f, (z1 - z0) / 10f));
+            var material = piece.GetComponent<MeshRenderer>()!.Material;
+            material.MainTexture = texture;
+            material.MainTextureScale = new Vector2((x1 - x0) / (2f * half), (z1 - z0) / (2f * half));
+            material.MainTextureOffset = new Vector2((x0 + half) / (2f * half), (z0 + half) / (2f * half));
+        }
     }
 
     private static CharacterControl_Dodge BuildPlayer(Scene scene, GameSettings_Dodge game)
