@@ -103,8 +103,7 @@ public static class ArenaStage
         return camera.SceneObject.Add(new SimpleCameraShake { ShakedCamera = camera.Transform, ShakeDuration = 0.25f, ShakeStrength = 0.18f });
     }
 
-    // Four unlit strips at the ground's height from its edge to past the far plane, where the clear showed the sky
-    // around the ground plane that stood here.
+    // The sky where the ground ends: four unlit strips at the ground's height, from its edge to past the far plane.
     private static void SkyPastTheGround(Scene scene, Color sky, float reach)
     {
         const float edge = GroundHalfSize;
