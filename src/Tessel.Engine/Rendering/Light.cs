@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 
 namespace Tessel.Engine.Rendering;
@@ -32,6 +34,22 @@ public sealed class Light : Component
     {
         get => _ambient;
         set => _ambient = value;
+    }
+
+    /// <summary>
+    /// The colour a surface of <paramref name="surface"/> facing <paramref name="normal"/> shows in this light, as the
+    /// world is drawn: the ambient plus the direct light by how squarely it meets the surface, times the surface's
+    /// colour (its alpha kept). So a flat lit area can be laid down as a plain fill of one colour.
+    /// </summary>
+    public Color Shade(Color surface, Vector3 normal)
+    {
+        var facing = MathF.Max(Vector3.Dot(MathX.Normalize(normal), -MathX.Normalize(Transform.Forward)), 0f);
+        var direct = Color * Intensity;
+        return new Color(
+            surface.R * (Ambient.R + (direct.R * facing)),
+            surface.G * (Ambient.G + (direct.G * facing)),
+            surface.B * (Ambient.B + (direct.B * facing)),
+            surface.A);
     }
 
     public override void OnEnable() => Runtime.Registry<Light>().Add(this);

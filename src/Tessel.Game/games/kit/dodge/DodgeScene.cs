@@ -21,6 +21,18 @@ public static partial class DodgeScene
     /// <summary>Half the arena's side, to the fence line, in world units.</summary>
     public const float ArenaHalfSize = 6.5f;
 
+    // Half the side of the grass field around the ring.
+    private const float GrassHalfSize = 30f;
+
+    // The fence's length along each side, and the stands' steps behind it: where they begin, how deep each is, where
+    // the last ends and how far the far stand reaches to either side.
+    private const float FenceSpan = (ArenaHalfSize * 2f) + 0.3f;
+    private const int StandSteps = 3;
+    private const float StandStepDepth = 0.9f;
+    private const float StandFront = ArenaHalfSize + 1.3f - (StandStepDepth / 2f);
+    private const float StandBack = StandFront + (StandSteps * StandStepDepth);
+    private const float StandHalfWidth = (FenceSpan / 2f) + 2f;
+
     /// <summary>Radii of the outer, middle and inner score zones around a bull, in world units.</summary>
     public static readonly float[] ZoneRadii = [3f, 2.2f, 1.5f];
 
@@ -66,8 +78,7 @@ public static partial class DodgeScene
 
     private static void BuildArena(Scene scene)
     {
-        var outside = Solid(scene, "Grass", Mesh.Plane, s_grass, new Vector3(0f, -0.02f, 0f), new Vector3(6f, 1f, 6f));
-        outside.GetComponent<MeshRenderer>()!.Material.MainTexture = Texture2D.Noise(s_grass, Color.Lerp(s_grass, Color.Black, 0.12f), seed: 4);
+        GrassAround(scene);
         var sand = Solid(scene, "Sand", Mesh.Plane, s_sand, Vector3.Zero, new Vector3(ArenaHalfSize / 5f, 1f, ArenaHalfSize / 5f));
         sand.GetComponent<MeshRenderer>()!.Material.MainTexture = Texture2D.Noise(s_sand, Color.Lerp(s_sand, s_wood, 0.25f), seed: 11, cells: 12);
 
@@ -75,7 +86,7 @@ public static partial class DodgeScene
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         ground.Add(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
 
-        var span = (ArenaHalfSize * 2f) + 0.3f;
+        const float span = FenceSpan;
         for (var side = 0; side < 4; side++)
         {
             var horizontal = side < 2;
@@ -96,16 +107,16 @@ public static partial class DodgeScene
         }
 
         // Stands behind the far fence and along the sides, in steps, for the ring's look.
-        for (var step = 0; step < 3; step++)
+        for (var step = 0; step < StandSteps; step++)
         {
             var colour = Color.Lerp(s_stand, s_paint, step * 0.3f);
-            var depth = ArenaHalfSize + 1.3f + (step * 0.9f);
+            var depth = StandFront + ((step + 0.5f) * StandStepDepth);
             Solid(scene, "Stand Far " + (step + 1), Mesh.Cube, colour, new Vector3(0f, 0.3f + (step * 0.45f), depth),
-                new Vector3(span + 4f, 0.6f + (step * 0.9f), 0.9f));
+                new Vector3(StandHalfWidth * 2f, 0.6f + (step * 0.9f), StandStepDepth));
             Solid(scene, "Stand Left " + (step + 1), Mesh.Cube, colour, new Vector3(-depth, 0.3f + (step * 0.45f), 0f),
-                new Vector3(0.9f, 0.6f + (step * 0.9f), span));
+                new Vector3(StandStepDepth, 0.6f + (step * 0.9f), FenceSpan));
             Solid(scene, "Stand Right " + (step + 1), Mesh.Cube, colour, new Vector3(depth, 0.3f + (step * 0.45f), 0f),
-                new Vector3(0.9f, 0.6f + (step * 0.9f), span));
+                new Vector3(StandStepDepth, 0.6f + (step * 0.9f), FenceSpan));
         }
 
         // A painted circle in the middle of the sand.
@@ -115,6 +126,41 @@ public static partial class DodgeScene
         paint.Color = s_paint.WithAlpha(0.7f);
         paint.Transparent = true;
         paint.Unlit = true;
+    }
+
+    // The grass field around the ring in pieces that each show their own part of one texture: a single plane would be
+    // painted again wherever the sand lies, and under the stands. The pieces reach a little under the sand and the
+    // stands' edges, so no seam opens there.
+    private static void GrassAround(Scene scene)
+    {
+        const float half = GrassHalfSize;
+        const float inner = ArenaHalfSize - 0.5f;
+        const float overlap = 0.1f;
+        var front = StandFront + overlap;
+        var back = StandBack - overlap;
+        var wide = StandHalfWidth - overlap;
+        var texture = Texture2D.Noise(s_grass, Color.Lerp(s_grass, Color.Black, 0.12f), seed: 4);
+        var pieces = new (string Name, float X0, float X1, float Z0, float Z1)[]
+        {
+            ("Grass Near", -half, half, -half, -inner),
+            ("Grass Far", -half, half, inner, front),
+            ("Grass Beyond", -half, half, back, half),
+            ("Grass Far Left", -half, -wide, front, back),
+            ("Grass Far Right", wide, half, front, back),
+            ("Grass Left", -half, -back, -inner, inner),
+            ("Grass Left Inside", -front, -inner, -inner, inner),
+            ("Grass Right", back, half, -inner, inner),
+            ("Grass Right Inside", inner, front, -inner, inner),
+        };
+        foreach (var (name, x0, x1, z0, z1) in pieces)
+        {
+            var piece = Solid(scene, name, Mesh.Plane, s_grass, new Vector3((x0 + x1) / 2f, -0.02f, (z0 + z1) / 2f),
+                new Vector3((x1 - x0) / 10f, 1f, (z1 - z0) / 10f));
+            var material = piece.GetComponent<MeshRenderer>()!.Material;
+            material.MainTexture = texture;
+            material.MainTextureScale = new Vector2((x1 - x0) / (2f * half), (z1 - z0) / (2f * half));
+            material.MainTextureOffset = new Vector2((x0 + half) / (2f * half), (z0 + half) / (2f * half));
+        }
     }
 
     private static CharacterControl_Dodge BuildPlayer(Scene scene, GameSettings_Dodge game)

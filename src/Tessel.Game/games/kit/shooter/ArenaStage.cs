@@ -72,6 +72,10 @@ public static class ArenaStage
     public static readonly Color EnemyColor = new(0.86f, 0.26f, 0.34f);
     public static readonly Color Ink = new(0.16f, 0.18f, 0.30f);
 
+    // The ground around the arena: its half side and its height just under the floor.
+    private const float GroundHalfSize = 40f;
+    private const float GroundHeight = -0.03f;
+
     private static Texture2D? s_ring;
 
     public static SceneObject Solid(Scene? scene, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
@@ -83,15 +87,39 @@ public static class ArenaStage
         return obj;
     }
 
-    /// <summary>A fixed camera over the arena with a shake, under the theme's sky; returns the shake.</summary>
+    /// <summary>
+    /// A fixed camera over the arena with a shake, on the theme's ground around the arena under its sky; returns the shake.
+    /// The ground is flat and lit alike everywhere, so it is the camera's clear colour rather than a plane drawn over the
+    /// whole screen; only past its edge, which a wide window shows, is the sky laid down as strips.
+    /// </summary>
     public static SimpleCameraShake Camera(Scene scene, ArenaTheme theme, Vector3 position, Vector3 target, float fieldOfView)
     {
         var camera = Staging.MainCamera(scene, position, target);
         camera.FieldOfView = fieldOfView;
+        var sun = Staging.Sun(scene, new Vector3(58f, -30f, 0f));
         camera.Clear = CameraClear.SolidColor;
-        camera.BackgroundColor = theme.Sky;
-        Staging.Sun(scene, new Vector3(58f, -30f, 0f));
+        camera.BackgroundColor = sun.Shade(theme.Outside, Vector3.UnitY);
+        SkyPastTheGround(scene, theme.Sky, camera.FarClipPlane);
         return camera.SceneObject.Add(new SimpleCameraShake { ShakedCamera = camera.Transform, ShakeDuration = 0.25f, ShakeStrength = 0.18f });
+    }
+
+    // The sky where the ground ends: four unlit strips at the ground's height, from its edge to past the far plane.
+    private static void SkyPastTheGround(Scene scene, Color sky, float reach)
+    {
+        const float edge = GroundHalfSize;
+        var half = (reach + edge) / 2f;
+        var sides = new (string Name, Vector3 Centre, Vector2 Size)[]
+        {
+            ("Sky Far", new Vector3(0f, 0f, edge + half), new Vector2(2f * (reach + edge), 2f * half)),
+            ("Sky Near", new Vector3(0f, 0f, -edge - half), new Vector2(2f * (reach + edge), 2f * half)),
+            ("Sky Left", new Vector3(-edge - half, 0f, 0f), new Vector2(2f * half, 2f * edge)),
+            ("Sky Right", new Vector3(edge + half, 0f, 0f), new Vector2(2f * half, 2f * edge)),
+        };
+        foreach (var (name, centre, size) in sides)
+        {
+            var strip = Solid(scene, name, Mesh.Plane, sky, centre + new Vector3(0f, GroundHeight, 0f), new Vector3(size.X / 10f, 1f, size.Y / 10f));
+            strip.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        }
     }
 
     /// <summary>The theme's floor of <paramref name="halfSize"/> with a ground collider under it.</summary>
@@ -101,7 +129,6 @@ public static class ArenaStage
         var material = floor.GetComponent<MeshRenderer>()!.Material;
         material.MainTexture = theme.FloorTexture;
         material.MainTextureScale = new Vector2(halfSize.X / 4f, halfSize.Y / 4f);
-        Solid(scene, "Outside", Mesh.Plane, theme.Outside, new Vector3(0f, -0.03f, 0f), new Vector3(8f, 1f, 8f));
 
         var ground = scene.CreateObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
