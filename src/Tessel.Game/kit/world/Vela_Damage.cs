@@ -176,7 +176,7 @@ public sealed class Vela_Damage : Component
 
             if (DamageEffect is { } effect)
             {
-                Destroy(Instantiate(effect, Transform.Position, Quaternion.Identity), DamageEffectSeconds);
+                EffectPool.Play(this, effect, Transform.Position, Quaternion.Identity, DamageEffectSeconds);
             }
 
             DamageSound?.Play();

@@ -145,8 +145,10 @@ public sealed class ExplosionBomb : Component
             yield break;
         }
 
-        Destroy(Instantiate(square, position, s_acrossX), ExplosionCollisionDuration);
-        Destroy(Instantiate(square, position, Quaternion.Identity), ExplosionCollisionDuration);
+        // Blast squares are taken from the clone pool and given back as they end.
+        var pool = Runtime.Pool;
+        pool.Release(pool.Spawn(square, position, s_acrossX, scene: SceneObject.Scene), ExplosionCollisionDuration);
+        pool.Release(pool.Spawn(square, position, Quaternion.Identity, scene: SceneObject.Scene), ExplosionCollisionDuration);
         var stepWait = new WaitForSeconds(1f / ExplosionSpeed);
         while (ExplosionScale > step)
         {
@@ -192,7 +194,7 @@ public sealed class ExplosionBomb : Component
             collider.Enabled = false;
         }
 
-        Destroy(square, 2f * ExplosionCollisionDuration);
+        Runtime.Pool.Release(square, 2f * ExplosionCollisionDuration);
     }
 
     // One arm's blast at this step; returns whether the arm is blocked from here on.
@@ -205,7 +207,7 @@ public sealed class ExplosionBomb : Component
 
         var position = Transform.Position;
         blocked = Physics.Raycast(this, position, direction, step, BlockLayers);
-        var blast = Instantiate(square, position + (direction * step), rotation);
+        var blast = Runtime.Pool.Spawn(square, position + (direction * step), rotation, scene: SceneObject.Scene);
         StartCoroutine(SquareExplosionState(blast, blocked));
         return blocked;
     }

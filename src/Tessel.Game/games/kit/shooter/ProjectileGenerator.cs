@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessel.Engine.Objects;
+using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.Shooter;
 
@@ -44,7 +45,7 @@ public sealed class ProjectileGenerator : Component
     {
         if (OnShootEffect is { } effect)
         {
-            Destroy(Instantiate(effect, SpawnPosition, Quaternion.Identity), OnShootEffectSeconds);
+            EffectPool.Play(this, effect, SpawnPosition, Quaternion.Identity, OnShootEffectSeconds);
         }
 
         if (Projectile is not { } template)
