@@ -12,9 +12,10 @@ namespace Tessel.Engine.Loop;
 /// then placed the same way, so its creation and enable hooks run before it returns and its start hooks before its
 /// first frame tick. <see cref="Release"/> is <c>Destroy</c> at the same moment (end of frame, or after a delay in
 /// game seconds) with the same disable and destroy hooks, routines and scheduled calls stopped; the copy is then
-/// switched off and kept as a root of its scene, which it leaves with. Unlike a destroyed object it does not report
-/// <see cref="SceneObject.IsDestroyed"/>, so only code that holds no reference to its spawns past their release (or
-/// checks <see cref="IsReleased"/>) should use the pool. Main thread only.
+/// switched off and kept as a root of its scene, which it leaves with. While it waits it reports
+/// <see cref="SceneObject.IsDestroyed"/>, as a destroyed clone would; once spawned again it does not, so code that
+/// keeps references to its spawns past their end must drop them by then (a purge before the next spawn) or tell a
+/// new life from an old one by the spawn's own state. Main thread only.
 /// </summary>
 public sealed class ClonePool
 {
@@ -35,11 +36,13 @@ public sealed class ClonePool
         {
             while (free.TryPop(out var copy))
             {
-                if (copy.IsDestroyed || copy.IsDestroying || copy.Scene != target || target is null || !_copies.TryGetValue(copy, out var entry))
+                if (copy.LifecycleState is ObjectState.Destroyed or ObjectState.Destroying || copy.Scene != target || target is null
+                    || !_copies.TryGetValue(copy, out var entry))
                 {
                     continue;
                 }
 
+                copy.Park(false);
                 if (!ObjectCloner.Restore(template, copy))
                 {
                     _runtime.Destroy(copy);
@@ -123,6 +126,7 @@ public sealed class ClonePool
                 copy.Transform.SetParent(null, keepWorldPose: false);
             }
 
+            copy.Park(true);
             entry.Free = true;
             _free.GetOrCreateValue(entry.Template).Push(copy);
         }

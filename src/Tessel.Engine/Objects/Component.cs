@@ -54,7 +54,8 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { } o && o.ActiveInHierarchy;
 
-    public bool IsDestroyed => LifecycleState == ComponentState.Destroyed;
+    /// <summary>True once destroyed, and while its object waits in the clone pool.</summary>
+    public bool IsDestroyed => LifecycleState == ComponentState.Destroyed || _sceneObject is { IsParked: true };
 
     /// <summary>Where the component is in its life; the engine moves it, game code reads it.</summary>
     public ComponentState LifecycleState { get; private set; }

@@ -229,17 +229,46 @@ internal static partial class ObjectCloner
     {
         var source = (List<T>)from;
         var target = (List<T>)into;
-        target.Clear();
         if (typeof(T).IsValueType || typeof(T) == typeof(string))
         {
+            target.Clear();
             target.AddRange(source);
             return;
         }
 
-        foreach (var item in source)
+        for (var i = 0; i < source.Count; i++)
         {
-            target.Add((T)Remap(item, map)!);
+            var item = source[i];
+            if (i < target.Count && item is not null && target[i] is { } existing && RefillsInPlace(item, existing))
+            {
+                CopyFields(item, existing, map);
+                continue;
+            }
+
+            var value = (T)Remap(item, map)!;
+            if (i < target.Count)
+            {
+                target[i] = value;
+            }
+            else
+            {
+                target.Add(value);
+            }
         }
+
+        if (target.Count > source.Count)
+        {
+            target.RemoveRange(source.Count, target.Count - source.Count);
+        }
+    }
+
+    // A record the cloner made for this copy (never one shared with the original) takes the original's fields again.
+    private static bool RefillsInPlace(object item, object existing)
+    {
+        var type = item.GetType();
+        return existing.GetType() == type && !ReferenceEquals(item, existing) && s_made.TryGetValue(existing, out _)
+            && item is not (SceneObject or Transform or Component or Delegate or Array) && !IsSceneEvent(type)
+            && type.IsDefined(typeof(SerializableAttribute), inherit: false);
     }
 
     private static ReuseFields ReuseFieldsOf(Type type) => s_reuse.GetOrAdd(type, static t =>

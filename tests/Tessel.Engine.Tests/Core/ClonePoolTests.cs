@@ -69,6 +69,29 @@ public sealed class ClonePoolTests
     }
 
     [Fact]
+    public void A_copy_given_back_looks_destroyed_to_what_holds_it_until_it_is_spawned_again()
+    {
+        var fixture = new Fixture();
+        var copy = fixture.Spawn();
+        var holder = copy.GetComponent<Holder>()!;
+        var held = new List<SceneObject> { copy };
+        var heldComponents = new List<Holder> { holder };
+        fixture.Runtime.Run(1);
+        fixture.Runtime.Pool.Release(copy);
+        var beforeEnd = (copy.IsDestroyed, fixture.Runtime.Pool.IsReleased(copy));
+        fixture.Runtime.Run(1);
+        var waiting = (copy.IsDestroyed, holder.IsDestroyed, copy.Transform.Find("Child")!.SceneObject.IsDestroyed, fixture.Runtime.Pool.IsReleased(copy));
+        var purged = (held.Purge(), heldComponents.Purge());
+
+        fixture.Spawn();
+
+        Assert.Equal((false, false), beforeEnd);
+        Assert.Equal((true, true, true, true), waiting);
+        Assert.Equal((1, 1), purged);
+        Assert.Equal((false, false, false), (copy.IsDestroyed, holder.IsDestroyed, fixture.Runtime.Pool.IsReleased(copy)));
+    }
+
+    [Fact]
     public void A_delayed_release_of_an_earlier_life_does_not_end_the_next_one()
     {
         var template = new SceneObject("Bullet");
