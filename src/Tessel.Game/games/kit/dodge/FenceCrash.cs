@@ -28,6 +28,6 @@ public sealed class FenceCrash : Component
         }
 
         Enabled = false;
-        Destroy(SceneObject);
+        Runtime.Pool.Release(SceneObject);
     }
 }
