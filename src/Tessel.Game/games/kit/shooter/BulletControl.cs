@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
-using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.Shooter;
 
@@ -70,7 +69,8 @@ public sealed class BulletControl : Component
             {
                 var at = other.ClosestPointOnBounds(Transform.Position);
                 var yaw = Transform.EulerAngles.Y + 180f;
-                EffectPool.Play(this, partical, at, MathX.FromEuler(0f, yaw, 0f), HitParticalSeconds);
+                var pool = Runtime.Pool;
+                pool.Release(pool.Spawn(partical, at, MathX.FromEuler(0f, yaw, 0f), scene: SceneObject.Scene), HitParticalSeconds);
             }
 
             Runtime.Pool.Release(SceneObject);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tessel.Engine.Objects;
-using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.Shooter;
 
@@ -45,7 +44,8 @@ public sealed class ProjectileGenerator : Component
     {
         if (OnShootEffect is { } effect)
         {
-            EffectPool.Play(this, effect, SpawnPosition, Quaternion.Identity, OnShootEffectSeconds);
+            var pool = Runtime.Pool;
+            pool.Release(pool.Spawn(effect, SpawnPosition, Quaternion.Identity, scene: SceneObject.Scene), OnShootEffectSeconds);
         }
 
         if (Projectile is not { } template)
