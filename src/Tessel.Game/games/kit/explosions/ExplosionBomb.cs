@@ -12,9 +12,10 @@ namespace Tessel.Game.Games.Kit.Explosions;
 /// <summary>
 /// A bomb that, after its warning time, explodes as a cross of square blasts spreading one cell per step until
 /// a wall stops each arm, or as one enlarged damage sphere. The blasts and the sphere are colliders that the
-/// damage component of the hit objects reacts to.
+/// damage component of the hit objects reacts to. A bomb that has gone off goes back to the clone pool (one not
+/// taken from it is destroyed as usual; one whose parts were removed is not taken again).
 /// </summary>
-public sealed class ExplosionBomb : Component
+public sealed class ExplosionBomb : Component, IReturnsToPool
 {
     public enum ExplosionType
     {
@@ -135,13 +136,13 @@ public sealed class ExplosionBomb : Component
                 Destroy(sphere, ExplosionCollisionDuration);
             }
 
-            Destroy(SceneObject, 3f * ExplosionCollisionDuration);
+            Runtime.Pool.Release(SceneObject, 3f * ExplosionCollisionDuration);
             yield break;
         }
 
         if (SquareExplosionPrefab is not { } square)
         {
-            Destroy(SceneObject, 3f * ExplosionCollisionDuration);
+            Runtime.Pool.Release(SceneObject, 3f * ExplosionCollisionDuration);
             yield break;
         }
 
@@ -160,7 +161,7 @@ public sealed class ExplosionBomb : Component
             step++;
         }
 
-        Destroy(SceneObject, 3f * ExplosionCollisionDuration);
+        Runtime.Pool.Release(SceneObject, 3f * ExplosionCollisionDuration);
     }
 
     /// <summary>Replays the warning animation after <paramref name="delay"/> seconds, each time a little sooner.</summary>
