@@ -58,7 +58,9 @@ public sealed class ClonePool
             }
         }
 
+        // A new copy's frame already pays for cloning; what restoring its types needs is made now, not in a later frame.
         var clone = ObjectCloner.Clone(template, reusable: true);
+        ObjectCloner.PrepareRestore(template);
         _copies.AddOrUpdate(clone, new Copy(template));
         Runtime.Pose(clone, position, rotation, parent);
         _runtime.Place(clone, parent, scene);

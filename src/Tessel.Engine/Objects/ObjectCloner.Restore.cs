@@ -69,6 +69,21 @@ internal static partial class ObjectCloner
         }
     }
 
+    /// <summary>Makes, once per component type of the tree, what restoring it needs (a compiled step per type).</summary>
+    public static void PrepareRestore(SceneObject original)
+    {
+        foreach (var component in original.Components)
+        {
+            ReuseFieldsOf(component.GetType());
+        }
+
+        var t = original.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            PrepareRestore(t.GetChild(i).SceneObject);
+        }
+    }
+
     private static bool MapTree(SceneObject original, SceneObject copy, Dictionary<object, object> map)
     {
         var components = original.Components;
