@@ -42,6 +42,13 @@ public sealed class ClonePool
                     continue;
                 }
 
+                // Whatever was done to the waiting copy, it comes back switched off and as a root, so placing it runs the hooks.
+                copy.SetActive(false);
+                if (copy.Transform.Parent is not null)
+                {
+                    copy.Transform.SetParent(null, keepWorldPose: false);
+                }
+
                 copy.Park(false);
                 if (!ObjectCloner.Restore(template, copy))
                 {

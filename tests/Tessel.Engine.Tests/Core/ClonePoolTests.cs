@@ -92,6 +92,28 @@ public sealed class ClonePoolTests
     }
 
     [Fact]
+    public void A_waiting_copy_switched_on_or_moved_under_a_parent_still_gets_its_hooks_and_place_when_spawned()
+    {
+        var lines = new Lines();
+        var template = new SceneObject("Piece");
+        template.Add(new Journal { Entries = lines, Label = "P" });
+        var runtime = TestRuntime.Loaded(_ => { });
+        var holder = runtime.Scenes.ActiveScene!.CreateObject("Holder");
+        var copy = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        runtime.Pool.Release(copy);
+        runtime.Run(1);
+        copy.Transform.SetParent(holder.Transform);
+        copy.SetActive(true);
+        lines.Clear();
+
+        runtime.Pool.Spawn(template, Vector3.One, Quaternion.Identity);
+
+        Assert.Equal(["P.Awake", "P.OnEnable"], lines);
+        Assert.Null(copy.Transform.Parent);
+        Assert.Equal(Vector3.One, copy.Transform.Position);
+    }
+
+    [Fact]
     public void A_delayed_release_of_an_earlier_life_does_not_end_the_next_one()
     {
         var template = new SceneObject("Bullet");
