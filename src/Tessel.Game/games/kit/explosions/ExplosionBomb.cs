@@ -133,7 +133,8 @@ public sealed class ExplosionBomb : Component, IReturnsToPool
             {
                 sphere.SetActive(true);
                 sphere.Transform.LocalScale *= ExplosionScale;
-                Destroy(sphere, ExplosionCollisionDuration);
+                // Switched off rather than destroyed, so that the bomb keeps its template's shape for the pool.
+                StartCoroutine(EndSphere(sphere));
             }
 
             Runtime.Pool.Release(SceneObject, 3f * ExplosionCollisionDuration);
@@ -162,6 +163,13 @@ public sealed class ExplosionBomb : Component, IReturnsToPool
         }
 
         Runtime.Pool.Release(SceneObject, 3f * ExplosionCollisionDuration);
+    }
+
+    /// <summary>Ends the damage sphere's blast after the collision time.</summary>
+    public IEnumerator EndSphere(SceneObject sphere)
+    {
+        yield return new WaitForSeconds(ExplosionCollisionDuration);
+        sphere.SetActive(false);
     }
 
     /// <summary>Replays the warning animation after <paramref name="delay"/> seconds, each time a little sooner.</summary>
