@@ -76,7 +76,8 @@ public sealed class CharacterControl_Dodge : Component
         var level = bull.ScoreLevel;
         if (level - 1 < ScoreLevelPopup.Length && ScoreLevelPopup[level - 1] is { } popup)
         {
-            Destroy(Instantiate(popup, Transform.Position + PopupOffset, Quaternion.Identity), 3f);
+            var pool = Runtime.Pool;
+            pool.Release(pool.Spawn(popup, Transform.Position + PopupOffset, Quaternion.Identity, scene: SceneObject.Scene), 3f);
         }
 
         if (level - 1 < ScoreForLevel.Length)
