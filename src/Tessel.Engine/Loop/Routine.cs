@@ -10,12 +10,15 @@ namespace Tessel.Engine.Loop;
 /// </summary>
 public sealed class Routine : IRoutineWait
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The iterator running now, and the ones it was yielded from; most routines never nest, so that stack is made
+    // only when one does.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Component Owner { get; }
@@ -42,7 +45,8 @@ public sealed class Routine : IRoutineWait
     internal void Stop()
     {
         IsFinished = true;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         Waiting = null;
     }
 
@@ -68,9 +72,8 @@ public sealed class Routine : IRoutineWait
     internal void Advance(GameTime time)
     {
         LastRunFrame = time.FrameCount;
-        while (_stack.Count > 0 && !IsFinished)
+        while (_top is { } top && !IsFinished)
         {
-            var top = _stack.Peek();
             var more = top.MoveNext();
 
             // The body may have stopped its own routine (a component stopping all its routines from inside one).
@@ -81,14 +84,15 @@ public sealed class Routine : IRoutineWait
 
             if (!more)
             {
-                _stack.Pop();
+                _top = _outer is { Count: > 0 } outer ? outer.Pop() : null;
                 continue;
             }
 
             var yielded = top.Current;
             if (yielded is IEnumerator nested)
             {
-                _stack.Push(nested);
+                (_outer ??= new Stack<IEnumerator>()).Push(top);
+                _top = nested;
                 continue;
             }
 

@@ -1,3 +1,4 @@
+using Tessel.Engine.Objects;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 
@@ -81,28 +82,49 @@ public static class GameShell
     }
 
     // The scenes are laid out on the 540 x 960 reference: on any other window all of it shows, scaled to fit.
+    // These walks run at every load, so they go down the children as they are, without copying them.
     private static void FitCanvases(Scene scene)
     {
-        foreach (var obj in scene.AllObjects())
+        foreach (var root in scene.RootObjects)
         {
-            if (obj.GetComponent<Canvas>() is { IsRootCanvas: true } canvas)
-            {
-                canvas.FitInside = true;
-            }
+            FitCanvases(root.Transform);
+        }
+    }
+
+    private static void FitCanvases(Transform at)
+    {
+        if (at.SceneObject.GetComponent<Canvas>() is { IsRootCanvas: true } canvas)
+        {
+            canvas.FitInside = true;
+        }
+
+        foreach (var child in at.Children)
+        {
+            FitCanvases(child);
         }
     }
 
     private static List<BackToMenu> BackButtons(Scene scene)
     {
         var found = new List<BackToMenu>();
-        foreach (var obj in scene.AllObjects())
+        foreach (var root in scene.RootObjects)
         {
-            if (obj.GetComponent<BackToMenu>() is { } back)
-            {
-                found.Add(back);
-            }
+            FindBackButtons(root.Transform, found);
         }
 
         return found;
+    }
+
+    private static void FindBackButtons(Transform at, List<BackToMenu> found)
+    {
+        if (at.SceneObject.GetComponent<BackToMenu>() is { } back)
+        {
+            found.Add(back);
+        }
+
+        foreach (var child in at.Children)
+        {
+            FindBackButtons(child, found);
+        }
     }
 }

@@ -115,7 +115,7 @@ public class BombTests
     }
 
     [Fact]
-    public void A_sphere_bomb_enlarges_its_damage_sphere_drops_its_flight_and_goes_after_three_blast_times()
+    public void A_sphere_bomb_enlarges_its_damage_sphere_drops_its_flight_switches_the_sphere_off_after_a_blast_time_and_goes_after_three()
     {
         var rig = BombRig.Open(b =>
         {
@@ -134,8 +134,11 @@ public class BombTests
         Assert.Equal(new Vector3(1.5f), sphere.Transform.LocalScale);
         Assert.Empty(rig.Blasts());
 
+        rig.World.RunUntil(rig.Opened + 0.5 + 0.15);
+        Assert.True(sphere.ActiveSelf);
         rig.World.RunUntil(rig.Opened + 0.5 + 0.25);
-        Assert.True(sphere.IsDestroyed);
+        Assert.False(sphere.ActiveSelf);
+        Assert.False(sphere.IsDestroyed);
         Assert.False(rig.Bomb.SceneObject.IsDestroyed);
         rig.World.RunUntil(rig.Opened + 0.5 + 0.65);
         Assert.True(rig.Bomb.SceneObject.IsDestroyed);

@@ -1,5 +1,6 @@
 using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Loop;
+using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell;
@@ -120,6 +121,38 @@ public class ArenaScenesTests
             Assert.True(last[k] > first[k], $"{scene} figure {k} is no harder at level 30 ({last[k]}) than at 1 ({first[k]}).");
         }
     }
+
+    [Theory]
+    [InlineData(ShooterScene.Name)]
+    [InlineData(ThrowerScene.Name)]
+    [InlineData(BombMazeScene.Name)]
+    public void A_stone_that_changes_its_look_leaves_the_other_stones_and_the_next_level_as_they_were(string scene)
+    {
+        var runtime = Open(scene, autoplay: false, seed: 1);
+        var stone = Theme(scene).Stone;
+        var stones = Stones(runtime);
+        Assert.True(stones.Count >= 2);
+
+        // As a fade or a flash does: through the renderer's own material.
+        stones[0].Material.Color = Color.Black;
+        stones[0].Material.Transparent = true;
+
+        Assert.All(stones.Skip(1), r => Assert.Equal(stone, r.Material.Color));
+        Assert.All(stones.Skip(1), r => Assert.False(r.Material.Transparent));
+        runtime.Scenes.LoadNow(0);
+        Assert.All(Stones(runtime), r => Assert.Equal(stone, r.Material.Color));
+        Assert.All(Stones(runtime), r => Assert.Same(Theme(scene).StoneTexture, r.Material.MainTexture));
+    }
+
+    private static List<MeshRenderer> Stones(Runtime runtime) =>
+        [.. runtime.AllObjects().Where(o => o.Layer == ArenaLayers.Stone).Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>()];
+
+    private static ArenaTheme Theme(string scene) => scene switch
+    {
+        ShooterScene.Name => ShooterScene.Theme,
+        ThrowerScene.Name => ThrowerScene.Theme,
+        _ => BombMazeScene.Theme,
+    };
 
     private static Runtime Open(string scene, bool autoplay, int seed, int level = 1)
     {

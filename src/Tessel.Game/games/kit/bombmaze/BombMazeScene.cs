@@ -57,6 +57,9 @@ public static class BombMazeScene
     private static readonly Color s_crate = new(0.78f, 0.58f, 0.34f);
     private static readonly Color s_flash = new(1f, 0.95f, 0.4f, 0.95f);
 
+    // The crates' planked look, made once: every crate of every level looks the same.
+    private static Material? s_crateMaterial;
+
     public static SceneDefinition Definition() => new(Name, Build);
 
     /// <summary>
@@ -220,18 +223,18 @@ public static class BombMazeScene
         exit.Transform.Position = ExitCell + new Vector3(0f, 0.5f, 0f);
         exit.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.6f, 1f, 0.6f) });
         var pad = ArenaStage.Solid(null, "Pad", Mesh.Cube, ExitColor, new Vector3(0f, -0.47f, 0f), new Vector3(0.96f, 0.08f, 0.96f));
-        pad.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        ArenaStage.OwnMaterial(pad).Unlit = true;
         pad.Transform.SetParent(exit.Transform, keepWorldPose: false);
         gate = ArenaStage.Solid(null, "Gate", Mesh.Cube, KeyColor.WithAlpha(0.6f), new Vector3(0f, 0.1f, 0f), new Vector3(0.8f, 1.1f, 0.8f));
-        gate.GetComponent<MeshRenderer>()!.Material.Transparent = true;
+        ArenaStage.OwnMaterial(gate).Transparent = true;
         gate.Transform.SetParent(exit.Transform, keepWorldPose: false);
     }
 
     private static SceneObject Crate(Scene scene, ArenaGame game, Vector3 cell)
     {
-        var crate = ArenaStage.Solid(scene, $"Crate {cell.X},{cell.Z}", Mesh.Cube, s_crate, cell + new Vector3(0f, 0.42f, 0f), new Vector3(0.84f));
+        s_crateMaterial ??= new Material(s_crate, "Crate") { MainTexture = Texture2D.Stripes(s_crate, Color.Lerp(s_crate, ArenaStage.Ink, 0.3f), count: 3) };
+        var crate = ArenaStage.Solid(scene, $"Crate {cell.X},{cell.Z}", Mesh.Cube, s_crateMaterial, cell + new Vector3(0f, 0.42f, 0f), new Vector3(0.84f));
         crate.Layer = ArenaLayers.Brick;
-        crate.GetComponent<MeshRenderer>()!.Material.MainTexture = Texture2D.Stripes(s_crate, Color.Lerp(s_crate, ArenaStage.Ink, 0.3f), count: 3);
         crate.Add(new BoxCollider());
         var damage = crate.Add(new Vela_Damage
         {
@@ -273,7 +276,7 @@ public static class BombMazeScene
         model.Transform.LocalScale = new Vector3(1.05f);
         ArenaStage.Wear(model, "Helmet", Mesh.Sphere, Theme.Accent, new Vector3(0f, 1.72f, -0.02f), new Vector3(0.44f, 0.26f, 0.44f));
         var lamp = ArenaStage.Wear(model, "Lamp", Mesh.Cube, new Color(1f, 0.95f, 0.5f), new Vector3(0f, 1.76f, 0.2f), new Vector3(0.14f, 0.12f, 0.08f));
-        lamp.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        ArenaStage.OwnMaterial(lamp).Unlit = true;
         var animator = model.GetComponent<Animator>()!;
         var grid = player.Add(new Vela_GridMovement
         {
@@ -302,7 +305,7 @@ public static class BombMazeScene
         var model = ArenaStage.Solid(null, "Model", Mesh.Sphere, new Color(0.15f, 0.16f, 0.22f), Vector3.Zero, new Vector3(0.55f));
         model.Transform.SetParent(bomb.Transform, keepWorldPose: false);
         var fuse = ArenaStage.Solid(null, "Fuse", Mesh.Cube, new Color(1f, 0.5f, 0.2f), new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, 0.35f, 0.25f));
-        fuse.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        ArenaStage.OwnMaterial(fuse).Unlit = true;
         fuse.Transform.SetParent(model.Transform, keepWorldPose: false);
         var pulse = model.Add(new Animation { Clips = [new AnimationClip("Pulse", AnimationClipKind.ScalePop, 0.12f, new Vector3(0.25f))] });
 
@@ -310,8 +313,8 @@ public static class BombMazeScene
         square.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.9f, 1f, 0.9f) });
         square.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         var fire = ArenaStage.Solid(null, "Fire", Mesh.Cube, new Color(1f, 0.6f, 0.2f, 0.75f), Vector3.Zero, new Vector3(0.9f, 0.5f, 0.9f));
-        fire.GetComponent<MeshRenderer>()!.Material.Unlit = true;
-        fire.GetComponent<MeshRenderer>()!.Material.Transparent = true;
+        ArenaStage.OwnMaterial(fire).Unlit = true;
+        ArenaStage.OwnMaterial(fire).Transparent = true;
         fire.Transform.SetParent(square.Transform, keepWorldPose: false);
         var sparks = ArenaStage.Burst("Sparks", new Color(1f, 0.95f, 0.5f), new Color(1f, 0.4f, 0.15f), 14, 3f, 0.3f);
         sparks.Transform.SetParent(square.Transform, keepWorldPose: false);
@@ -409,7 +412,7 @@ public static class BombMazeScene
     private static SceneObject Bar(SceneObject bomb, string name, Vector3 scale)
     {
         var bar = ArenaStage.Solid(null, name, Mesh.Cube, WarningColor, new Vector3(0f, 0.03f, 0f), scale);
-        var material = bar.GetComponent<MeshRenderer>()!.Material;
+        var material = ArenaStage.OwnMaterial(bar);
         material.Transparent = true;
         material.Unlit = true;
         bar.Transform.SetParent(bomb.Transform, keepWorldPose: false);

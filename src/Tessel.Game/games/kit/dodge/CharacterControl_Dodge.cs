@@ -76,7 +76,8 @@ public sealed class CharacterControl_Dodge : Component
         var level = bull.ScoreLevel;
         if (level - 1 < ScoreLevelPopup.Length && ScoreLevelPopup[level - 1] is { } popup)
         {
-            Destroy(Instantiate(popup, Transform.Position + PopupOffset, Quaternion.Identity), 3f);
+            var pool = Runtime.Pool;
+            pool.Release(pool.Spawn(popup, Transform.Position + PopupOffset, Quaternion.Identity, scene: SceneObject.Scene), 3f);
         }
 
         if (level - 1 < ScoreForLevel.Length)
@@ -92,10 +93,13 @@ public sealed class CharacterControl_Dodge : Component
             return;
         }
 
-        if (!_scorelist.Contains(bull.SceneObject))
+        // A bull in the list has a level of at least 1; one at 0 is new, or a pooled bull back for another run whose
+        // last run may still stand in the list.
+        if (bull.ScoreLevel == 0 || !_scorelist.Contains(bull.SceneObject))
         {
             // Bulls that left the arena while being dodged never exit their zones; drop them here.
             _scorelist.Purge();
+            _scorelist.Remove(bull.SceneObject);
             _scorelist.Add(bull.SceneObject);
             bull.ScoreLevel = 1;
             return;

@@ -74,6 +74,7 @@ public static partial class DodgeScene
         // Popups over everything else on the canvas, so no pill ever hides one.
         var popups = UiBuilder.Element(canvas.Transform, PopupLayerName);
         NoHits(popups);
+        popups.Add(new PopupPills());
         game.SceneObject.Add(new DodgeCards { Game = game, StartCard = start, EndCard = end, Hud = hud });
         game.SceneObject.Add(new DodgeBot { Game = game, PlayButton = play, RestartButton = restart });
     }

@@ -65,6 +65,21 @@ public sealed class ScorePopup : Component
         }
 
         _at = at;
+        if (layer.GetComponent<PopupPills>()?.Take() is { } pill)
+        {
+            // A pill a gone popup gave back: dressed as a new one and drawn over the others, as a new one is.
+            Pill = pill;
+            pill.GetComponent<RectTransform>()!.Set(UiBuilder.BottomLeft, UiBuilder.BottomLeft, UiBuilder.Center, at, size);
+            pill.GetComponent<Image>()!.CornerRadius = size.Y / 2f;
+            var label = pill.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+            label.Text = text;
+            label.FontSize = FontSize;
+            label.Color = Color;
+            pill.Transform.SetAsLastSibling();
+            pill.SetActive(true);
+            return;
+        }
+
         Pill = UiBuilder.Panel(layer.Transform, "Popup", UiBuilder.BottomLeft, UiBuilder.BottomLeft, new Color(0.1f, 0.11f, 0.2f, 0.92f), at, size,
             cornerRadius: size.Y / 2f);
         if (Pill.GetComponent<Image>() is { } image)
@@ -95,7 +110,16 @@ public sealed class ScorePopup : Component
 
     public override void OnDestroy()
     {
-        if (Pill is { IsDestroyed: false } pill)
+        if (Pill is not { IsDestroyed: false } pill)
+        {
+            return;
+        }
+
+        if (pill.Transform.Parent?.SceneObject.GetComponent<PopupPills>() is { IsDestroyed: false } pills)
+        {
+            pills.Give(pill);
+        }
+        else
         {
             Destroy(pill);
         }

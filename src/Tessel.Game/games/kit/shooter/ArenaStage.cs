@@ -61,6 +61,19 @@ public sealed class ArenaTheme
         : Texture2D.Noise(Stone, Color.Lerp(Stone, Color.White, 0.2f), seed: Name.Length, cells: 10);
 
     public Texture2D MirrorTexture => _mirror ??= Texture2D.Stripes(Mirror, Color.Lerp(Mirror, Color.White, 0.55f), count: 6);
+
+    private Material? _stoneMaterial;
+    private Material? _mirrorMaterial;
+    private readonly Material?[] _brickMaterials = new Material?[ArenaStage.BrickShades];
+
+    // Every stone, mirror and brick of a shade looks alike, so they share one material each, made once for every
+    // level; renderers that change theirs (a fade, a flash) take a copy of their own first.
+    public Material StoneMaterial => _stoneMaterial ??= new Material(Stone, "Stone") { MainTexture = StoneTexture };
+
+    public Material MirrorMaterial => _mirrorMaterial ??= new Material(Mirror, "Mirror") { MainTexture = MirrorTexture };
+
+    /// <summary>The brick colour darkened by <paramref name="shade"/> steps towards the ink, 0 to <see cref="ArenaStage.BrickShades"/> - 1.</summary>
+    public Material BrickMaterial(int shade) => _brickMaterials[shade] ??= new Material(Color.Lerp(Brick, ArenaStage.Ink, shade * 0.04f), "Brick");
 }
 
 /// <summary>What the arena games build alike: floor, walls of stone, mirror and brick, camera, the player's body and effects.</summary>
@@ -78,13 +91,35 @@ public static class ArenaStage
 
     private static Texture2D? s_ring;
 
-    public static SceneObject Solid(Scene? scene, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
+    /// <summary>How many shades of the theme's brick colour a brick wall mixes.</summary>
+    public const int BrickShades = 5;
+
+    public static SceneObject Solid(Scene? scene, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale) =>
+        Solid(scene, name, mesh, new Material(color, name), position, scale);
+
+    /// <summary>A solid showing <paramref name="material"/>, which it may share with others.</summary>
+    public static SceneObject Solid(Scene? scene, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
         var obj = scene is null ? new SceneObject(name) : scene.CreateObject(name);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = scale;
-        obj.Add(new MeshRenderer(mesh, new Material(color, name)));
+        obj.Add(new MeshRenderer(mesh, material));
         return obj;
+    }
+
+    /// <summary>
+    /// The material a solid was just made with, as its renderer's own: set up in place, where asking the renderer
+    /// for its own material would copy the one nobody else has yet.
+    /// </summary>
+    public static Material OwnMaterial(SceneObject solid)
+    {
+        var renderer = solid.GetComponent<MeshRenderer>()!;
+        if (!renderer.HasOwnMaterial && renderer.SharedMaterial is { } made)
+        {
+            renderer.Material = made;
+        }
+
+        return renderer.Material;
     }
 
     /// <summary>
@@ -126,7 +161,7 @@ public static class ArenaStage
     public static void FloorAndGround(Scene scene, ArenaTheme theme, Vector2 halfSize)
     {
         var floor = Solid(scene, "Floor", Mesh.Plane, Color.White, Vector3.Zero, new Vector3(halfSize.X / 5f, 1f, halfSize.Y / 5f));
-        var material = floor.GetComponent<MeshRenderer>()!.Material;
+        var material = OwnMaterial(floor);
         material.MainTexture = theme.FloorTexture;
         material.MainTextureScale = new Vector2(halfSize.X / 4f, halfSize.Y / 4f);
 
@@ -138,20 +173,18 @@ public static class ArenaStage
     /// <summary>A stone wall: stops bullets, aim rays and blasts.</summary>
     public static SceneObject Stone(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size)
     {
-        var wall = Solid(scene, name, Mesh.Cube, theme.Stone, centre + new Vector3(0f, size.Y / 2f, 0f), size);
+        var wall = Solid(scene, name, Mesh.Cube, theme.StoneMaterial, centre + new Vector3(0f, size.Y / 2f, 0f), size);
         wall.Layer = ArenaLayers.Stone;
         wall.Add(new BoxCollider());
-        wall.GetComponent<MeshRenderer>()!.Material.MainTexture = theme.StoneTexture;
         return wall;
     }
 
     /// <summary>A mirror wall: a glassy block that reflects bullets.</summary>
     public static SceneObject Mirror(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size)
     {
-        var wall = Solid(scene, name, Mesh.Cube, theme.Mirror, centre + new Vector3(0f, size.Y / 2f, 0f), size);
+        var wall = Solid(scene, name, Mesh.Cube, theme.MirrorMaterial, centre + new Vector3(0f, size.Y / 2f, 0f), size);
         wall.Layer = ArenaLayers.Mirror;
         wall.Add(new BoxCollider());
-        wall.GetComponent<MeshRenderer>()!.Material.MainTexture = theme.MirrorTexture;
         return wall;
     }
 
@@ -181,8 +214,7 @@ public static class ArenaStage
             for (var column = 0; column < columns; column++)
             {
                 var x = ((column + 0.5f) * brickLength) - (columns * brickLength / 2f) + shift - (brickLength / 4f);
-                var shade = Color.Lerp(theme.Brick, Ink, ((row * 7) + (column * 3)) % 5 * 0.04f);
-                var brick = Solid(null, "Brick " + number++, Mesh.Cube, shade, new Vector3(x, (row + 0.5f) * brickHeight, 0f),
+                var brick = Solid(null, "Brick " + number++, Mesh.Cube, theme.BrickMaterial(((row * 7) + (column * 3)) % BrickShades), new Vector3(x, (row + 0.5f) * brickHeight, 0f),
                     new Vector3(brickLength * 0.96f, brickHeight * 0.92f, brickDepth));
                 brick.Layer = ArenaLayers.Brick;
                 brick.Add(new BoxCollider());
@@ -251,7 +283,7 @@ public static class ArenaStage
         var model = Solid(null, "Model", Mesh.Sphere, body, Vector3.Zero, new Vector3(size));
         model.Transform.SetParent(bomb.Transform, keepWorldPose: false);
         var light = Solid(null, "Fuse", Mesh.Cube, fuse, new Vector3(0f, 0.6f, 0f), fuseSize);
-        light.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        OwnMaterial(light).Unlit = true;
         light.Transform.SetParent(model.Transform, keepWorldPose: false);
 
         var sphere = new SceneObject("Sphere Damage") { Layer = blastLayer };
@@ -302,7 +334,7 @@ public static class ArenaStage
     public static SceneObject Ring(Scene? scene, string name, Color color, float radius)
     {
         var ring = Solid(scene, name, Mesh.Plane, color, new Vector3(0f, 0.03f, 0f), new Vector3(radius / 5f, 1f, radius / 5f));
-        var material = ring.GetComponent<MeshRenderer>()!.Material;
+        var material = OwnMaterial(ring);
         material.MainTexture = s_ring ??= new Texture2D(128, 128, "Arena Ring").Fill(static (u, v) =>
         {
             var r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;

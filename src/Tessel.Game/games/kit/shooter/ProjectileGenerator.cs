@@ -44,7 +44,8 @@ public sealed class ProjectileGenerator : Component
     {
         if (OnShootEffect is { } effect)
         {
-            Destroy(Instantiate(effect, SpawnPosition, Quaternion.Identity), OnShootEffectSeconds);
+            var pool = Runtime.Pool;
+            pool.Release(pool.Spawn(effect, SpawnPosition, Quaternion.Identity, scene: SceneObject.Scene), OnShootEffectSeconds);
         }
 
         if (Projectile is not { } template)
@@ -52,7 +53,8 @@ public sealed class ProjectileGenerator : Component
             return null;
         }
 
-        var thrown = Instantiate(template, SpawnPosition, Quaternion.Identity);
+        // From the clone pool: a bomb that has burst goes back to it, its flight long gone.
+        var thrown = Runtime.Pool.Spawn(template, SpawnPosition, Quaternion.Identity, scene: SceneObject.Scene);
         var movement = thrown.Add(new Projectile_Movement
         {
             TargetPosition = targetPoint,

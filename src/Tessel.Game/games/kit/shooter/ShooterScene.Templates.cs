@@ -23,7 +23,7 @@ public static partial class ShooterScene
         bullet.Add(new SphereCollider { IsTrigger = true, Radius = 0.16f });
         bullet.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         var look = ArenaStage.Solid(null, "Pellet", Mesh.Sphere, s_bullet, Vector3.Zero, new Vector3(0.26f));
-        look.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        ArenaStage.OwnMaterial(look).Unlit = true;
         look.Transform.SetParent(bullet.Transform, keepWorldPose: false);
         bullet.Add(new ParticleSystem
         {

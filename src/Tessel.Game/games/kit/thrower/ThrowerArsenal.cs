@@ -54,7 +54,7 @@ public sealed class ThrowerArsenal : Component
         for (var i = _inFlight.Count - 1; i >= 0; i--)
         {
             // A bomb is done once it has burst and its blast has ended.
-            if (_inFlight[i] is not { IsDestroyed: false } bomb || bomb.GetComponent<ExplosionBomb>() is { _exploded: true, SphereDamage: null or { IsDestroyed: true } })
+            if (_inFlight[i] is not { IsDestroyed: false } bomb || bomb.GetComponent<ExplosionBomb>() is { _exploded: true, SphereDamage: null or { IsDestroyed: true } or { ActiveSelf: false } })
             {
                 _inFlight.RemoveAt(i);
             }

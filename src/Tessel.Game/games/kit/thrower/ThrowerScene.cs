@@ -54,6 +54,9 @@ public static class ThrowerScene
     private static readonly Color s_target = new(0.95f, 0.78f, 0.25f);
     private static readonly Color s_bomb = new(0.18f, 0.2f, 0.26f);
 
+    // The drums' stripes, made once: every target of every level shows the same pixels.
+    private static Texture2D? s_drumTexture;
+
     public static SceneDefinition Definition() => new(Name, Build);
 
     /// <summary>
@@ -254,7 +257,7 @@ public static class ThrowerScene
         target.Transform.Position = at;
         target.Add(new CapsuleCollider { Center = new Vector3(0f, 0.8f, 0f), Radius = 0.45f, Height = 1.6f });
         var drum = ArenaStage.Solid(null, "Drum", Mesh.Cylinder, s_target, new Vector3(0f, 0.8f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
-        drum.GetComponent<MeshRenderer>()!.Material.MainTexture = Texture2D.Stripes(s_target, new Color(0.9f, 0.25f, 0.2f), count: 4);
+        ArenaStage.OwnMaterial(drum).MainTexture = s_drumTexture ??= Texture2D.Stripes(s_target, new Color(0.9f, 0.25f, 0.2f), count: 4);
         drum.Transform.SetParent(target.Transform, keepWorldPose: false);
         var ring = ArenaStage.Ring(null, "Ring", new Color(0.9f, 0.25f, 0.2f, 0.7f), 0.7f);
         ring.Transform.SetParent(target.Transform, keepWorldPose: false);
