@@ -5,8 +5,9 @@ using Tessel.Engine.Physics;
 namespace Tessel.Engine.Rendering;
 
 /// <summary>
-/// A filled polygon (or rectangle) in its object's xy plane, painted with a colour and an optional texture
-/// that repeats every <see cref="TileSize"/> world units and scrolls by <see cref="ScrollSpeed"/>.
+/// A filled polygon (or rectangle) in its object's xy plane, painted with a colour, optionally blended between
+/// colours given at its corners, and an optional texture that repeats every <see cref="TileSize"/> world units and
+/// scrolls by <see cref="ScrollSpeed"/>.
 /// </summary>
 public sealed class ShapeRenderer : Renderer
 {
@@ -17,6 +18,13 @@ public sealed class ShapeRenderer : Renderer
     public Vector2 Size = Vector2.One;
 
     public Color FillColor = Color.White;
+
+    /// <summary>
+    /// Colours of the corners, in the order of <see cref="Corners"/>, each times <see cref="FillColor"/>, blended
+    /// linearly across the shape (a colour that is linear in x and y, such as a vertical gradient, comes out exact
+    /// whatever the triangles). Empty paints <see cref="FillColor"/> alone; a corner past the list's end takes white.
+    /// </summary>
+    public List<Color> CornerColors = [];
 
     public Texture2D? FillTexture;
 
@@ -71,6 +79,9 @@ public sealed class ShapeRenderer : Renderer
             return _triangles;
         }
     }
+
+    /// <summary>The colour painted at corner <paramref name="index"/> of <see cref="Corners"/>: <see cref="FillColor"/> times its corner colour.</summary>
+    public Color ColorAt(int index) => index < CornerColors.Count ? FillColor * CornerColors[index] : FillColor;
 
     /// <summary>Texture coordinate of a corner: its position over the tile size plus the fill offset.</summary>
     public Vector2 UvAt(Vector2 corner) => new(
