@@ -47,6 +47,7 @@ public sealed class WorldRenderer : IDisposable
     private Matrix4x4[] _scratch = new Matrix4x4[256];
     private readonly Shader _flatShader;
     private int _queuedTriangles;
+    private bool _usesDepth = true;
     private bool _shapesFlat;
     private bool _shapesOpaque;
     private bool _disposed;
@@ -85,10 +86,30 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/> for meshes, sprites and particles.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>
+    /// Whether drawing <paramref name="runtime"/>'s world now reads or writes the depth buffer: meshes, lines, particles
+    /// and a sky test against it, and a camera that keeps what earlier ones drew tests flats against it. Without any of
+    /// them the depth buffer need not be cleared (see <see cref="GlRenderer.ClearColor"/>).
+    /// </summary>
+    public static bool UsesDepth(Runtime runtime)
+    {
+        foreach (var camera in runtime.Registry<Camera>().Items)
+        {
+            if (camera.IsActiveAndEnabled && camera.Clear != CameraClear.SolidColor)
+            {
+                return true;
+            }
+        }
+
+        return AnyActive(runtime.Registry<MeshRenderer>().Items) || AnyActive(runtime.Registry<LineRenderer>().Items)
+            || AnyActive(runtime.Registry<ParticleSystem>().Items);
+    }
+
     /// <summary>Draws every enabled camera in depth order. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _usesDepth = UsesDepth(runtime);
         LastDrawCalls = 0;
         _queuedTriangles = 0;
         _instances.BeginFrame();
@@ -159,7 +180,15 @@ public sealed class WorldRenderer : IDisposable
                 break;
             case CameraClear.SolidColor:
                 Rlgl.DrawRenderBatchActive();
-                RL.ClearBackground(ToRl(camera.BackgroundColor));
+                if (_usesDepth)
+                {
+                    RL.ClearBackground(ToRl(camera.BackgroundColor));
+                }
+                else
+                {
+                    GlRenderer.ClearColor(ToRl(camera.BackgroundColor));
+                }
+
                 break;
         }
 
@@ -367,6 +396,20 @@ public sealed class WorldRenderer : IDisposable
         }
 
         Rlgl.EnableDepthMask();
+    }
+
+    private static bool AnyActive<T>(Objects.ReadOnlyListView<T> items)
+        where T : Objects.Component
+    {
+        foreach (var item in items)
+        {
+            if (item.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool AnyOpaqueMeshes()
