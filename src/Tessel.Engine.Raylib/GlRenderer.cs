@@ -15,7 +15,10 @@ public static class GlRenderer
     private static readonly string[] s_softwareNames =
         ["llvmpipe", "softpipe", "swrast", "lavapipe", "software", "gdi generic", "microsoft basic render"];
 
+    private const uint ColorBufferBit = 0x4000;
+
     private static IntPtr s_flush;
+    private static IntPtr s_clear;
 
     /// <summary>True when <paramref name="renderer"/> names a software rasteriser; false for a graphics card or an unknown name.</summary>
     public static bool IsSoftware(string? renderer)
@@ -65,6 +68,26 @@ public static class GlRenderer
         }
 
         ((delegate* unmanaged[Cdecl]<void>)s_flush)();
+    }
+
+    /// <summary>
+    /// Clears the colour buffer alone to <paramref name="color"/>: raylib's clear takes the depth buffer too, which a
+    /// software renderer pays for at every pixel even when nothing reads it. Clears both when the function cannot be found.
+    /// </summary>
+    public static unsafe void ClearColor(Raylib_cs.Color color)
+    {
+        Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        if (s_clear == IntPtr.Zero)
+        {
+            s_clear = Function("Clear");
+            if (s_clear == IntPtr.Zero)
+            {
+                Raylib_cs.Rlgl.ClearScreenBuffers();
+                return;
+            }
+        }
+
+        ((delegate* unmanaged[Cdecl]<uint, void>)s_clear)(ColorBufferBit);
     }
 
     // raylib's GL loader keeps each function in a variable it exports on Linux; elsewhere the system GL library has it.

@@ -30,7 +30,7 @@ public sealed class UiRenderer : IDisposable
     private const float ToastFontSize = 26f;
 
     // The colour as the vertices give it: what raylib's shader computes for an untextured shape, without the read.
-    private const string FlatFragmentSource = """
+    internal const string FlatFragmentSource = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;

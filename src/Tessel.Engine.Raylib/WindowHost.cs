@@ -214,7 +214,15 @@ public sealed partial class WindowHost
             }
 
             Rl.BeginDrawing();
-            Rl.ClearBackground(Background);
+            if (WorldRenderer.UsesDepth(_runtime) || DebugOverlayVisible)
+            {
+                Rl.ClearBackground(Background);
+            }
+            else
+            {
+                GlRenderer.ClearColor(Background);
+            }
+
             renderers.Ui.Prepare(_runtime);
             if (!renderers.Ui.CoversScreen)
             {

@@ -45,7 +45,11 @@ public sealed class WorldRenderer : IDisposable
     private readonly TextRenderer? _text;
     private readonly bool _ownsText;
     private Matrix4x4[] _scratch = new Matrix4x4[256];
+    private readonly Shader _flatShader;
     private int _queuedTriangles;
+    private bool _usesDepth = true;
+    private bool _shapesFlat;
+    private bool _shapesOpaque;
     private bool _disposed;
 
     /// <param name="text">Draws world labels; null uses the bundled fonts beside the program when present, else raylib's font.</param>
@@ -61,6 +65,7 @@ public sealed class WorldRenderer : IDisposable
             _ownsText = true;
         }
 
+        _flatShader = RL.LoadShaderFromMemory(null, UiRenderer.FlatFragmentSource);
         _material = RL.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _particleDot = new EngineTexture(32, 32, "ParticleDot").Fill((u, v) =>
@@ -81,10 +86,30 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/> for meshes, sprites and particles.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>
+    /// Whether drawing <paramref name="runtime"/>'s world now reads or writes the depth buffer: meshes, lines, particles
+    /// and a sky test against it, and a camera that keeps what earlier ones drew tests flats against it. Without any of
+    /// them the depth buffer need not be cleared (see <see cref="GlRenderer.ClearColor"/>).
+    /// </summary>
+    public static bool UsesDepth(Runtime runtime)
+    {
+        foreach (var camera in runtime.Registry<Camera>().Items)
+        {
+            if (camera.IsActiveAndEnabled && camera.Clear != CameraClear.SolidColor)
+            {
+                return true;
+            }
+        }
+
+        return AnyActive(runtime.Registry<MeshRenderer>().Items) || AnyActive(runtime.Registry<LineRenderer>().Items)
+            || AnyActive(runtime.Registry<ParticleSystem>().Items);
+    }
+
     /// <summary>Draws every enabled camera in depth order. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _usesDepth = UsesDepth(runtime);
         LastDrawCalls = 0;
         _queuedTriangles = 0;
         _instances.BeginFrame();
@@ -124,6 +149,7 @@ public sealed class WorldRenderer : IDisposable
         _meshes.Dispose();
         _shaders.Dispose();
         _opaqueShaders.Dispose();
+        RL.UnloadShader(_flatShader);
         RL.MemFree(_material.Maps);
     }
 
@@ -154,7 +180,15 @@ public sealed class WorldRenderer : IDisposable
                 break;
             case CameraClear.SolidColor:
                 Rlgl.DrawRenderBatchActive();
-                RL.ClearBackground(ToRl(camera.BackgroundColor));
+                if (_usesDepth)
+                {
+                    RL.ClearBackground(ToRl(camera.BackgroundColor));
+                }
+                else
+                {
+                    GlRenderer.ClearColor(ToRl(camera.BackgroundColor));
+                }
+
                 break;
         }
 
@@ -169,7 +203,9 @@ public sealed class WorldRenderer : IDisposable
             DrawSky(camera);
         }
 
-        DrawFlats(runtime, camera);
+        // With no mesh drawn over this camera's clear, the depth buffer holds only the far plane: testing flats
+        // against it cannot fail, and a software renderer would read it at every pixel.
+        DrawFlats(runtime, camera, depthTest: camera.Clear == CameraClear.Nothing || AnyOpaqueMeshes());
         DrawLines(runtime, camera);
         Rlgl.EnableBackfaceCulling();
         DrawTransparent();
@@ -362,7 +398,34 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawFlats(Runtime runtime, Camera camera)
+    private static bool AnyActive<T>(Objects.ReadOnlyListView<T> items)
+        where T : Objects.Component
+    {
+        foreach (var item in items)
+        {
+            if (item.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyOpaqueMeshes()
+    {
+        foreach (var batch in _batches.Values)
+        {
+            if (batch.Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void DrawFlats(Runtime runtime, Camera camera, bool depthTest)
     {
         _flats.Clear();
         var eye = camera.Transform.Position;
@@ -391,6 +454,11 @@ public sealed class WorldRenderer : IDisposable
         _flats.Sort(s_flatOrder);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        if (!depthTest)
+        {
+            Rlgl.DisableDepthTest();
+        }
+
         for (var i = 0; i < _flats.Count;)
         {
             if (_flats[i].Sprite is not { } first)
@@ -404,53 +472,130 @@ public sealed class WorldRenderer : IDisposable
                 continue;
             }
 
-            // A run of sprites with one texture is one instanced call.
+            // A run of sprites with one texture is one instanced call; without blending when nothing in it shows through.
             var texture = first.Sprite;
+            var opaque = texture is null || _textures.IsOpaque(texture);
             var n = 0;
             while (i + n < _flats.Count && _flats[i + n].Sprite is { } s && s.Sprite == texture)
             {
                 var size = new Vector3(s.FlipX ? -s.Size.X : s.Size.X, s.FlipY ? -s.Size.Y : s.Size.Y, 1f);
                 var color = s.SharedMaterial is { } m ? s.Color * m.Color : s.Color;
+                opaque &= color.A8 == 255;
                 Scratch(n + 1)[n] = Pack(Matrix4x4.CreateScale(size) * s.Transform.LocalToWorld, color);
                 n++;
             }
 
+            ShapeState(flat: false, opaque: false);
             Rlgl.DrawRenderBatchActive();
-            DrawInstanced(new BatchKey(PrimitiveShape.Quad, 0, texture, Vector2.Zero, Vector2.One, true), _scratch, n, _shaders);
+            var key = new BatchKey(PrimitiveShape.Quad, 0, texture, Vector2.Zero, Vector2.One, true);
+            if (opaque)
+            {
+                Rlgl.DisableColorBlend();
+                DrawInstanced(key, _scratch, n, _opaqueShaders);
+                Rlgl.EnableColorBlend();
+            }
+            else
+            {
+                DrawInstanced(key, _scratch, n, _shaders);
+            }
+
             i += n;
         }
 
+        ShapeState(flat: false, opaque: false);
         Rlgl.DrawRenderBatchActive();
+        if (!depthTest)
+        {
+            Rlgl.EnableDepthTest();
+        }
+
         Rlgl.EnableDepthMask();
     }
 
+    // Shapes go through raylib's batch, so neighbours share a draw; it changes only when the kind of shape does.
     private void DrawShape(ShapeRenderer shape)
     {
         var corners = shape.Corners;
         var triangles = shape.Triangles;
         var m = shape.Transform.LocalToWorld;
-        var color = shape.SharedMaterial is { } material ? shape.FillColor * material.Color : shape.FillColor;
-        var c = ToRl(color);
-        var texture = shape.FillTexture is { } t ? _textures.Get(t) : _white;
+        var tint = shape.SharedMaterial is { } material ? material.Color : EngineColor.White;
+        var fill = shape.FillTexture;
+        var opaque = fill is null || _textures.IsOpaque(fill);
+        for (var i = 0; opaque && i < corners.Count; i++)
+        {
+            opaque = (tint * shape.ColorAt(i)).A8 == 255;
+        }
+
+        ShapeState(flat: fill is null, opaque);
 
         // A flush inside Begin/End would restart the batch in another mode, so room is made up front;
         // the texture is set after Begin because Begin in a new mode resets it.
         Rlgl.CheckRenderBatchLimit(triangles.Count);
         Rlgl.Begin(Triangles);
-        Rlgl.SetTexture(texture.Id);
+        if (fill is not null)
+        {
+            Rlgl.SetTexture(_textures.Get(fill).Id);
+        }
+
         for (var i = 0; i < triangles.Count; i++)
         {
-            var corner = corners[triangles[i]];
-            var uv = shape.UvAt(corner);
+            var index = triangles[i];
+            var corner = corners[index];
+            var c = ToRl(tint * shape.ColorAt(index));
             var p = Vector3.Transform(new Vector3(corner, 0f), m);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(uv.X, uv.Y);
+            if (fill is not null)
+            {
+                var uv = shape.UvAt(corner);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+            }
+
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
 
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (fill is not null)
+        {
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    // Untextured shapes through a shader that samples nothing (raylib's reads its white texture at every pixel,
+    // which a software renderer pays for), and opaque ones without blending (which would read every pixel under them).
+    private void ShapeState(bool flat, bool opaque)
+    {
+        if (flat == _shapesFlat && opaque == _shapesOpaque)
+        {
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
+        if (flat != _shapesFlat)
+        {
+            if (flat)
+            {
+                RL.BeginShaderMode(_flatShader);
+            }
+            else
+            {
+                RL.EndShaderMode();
+            }
+        }
+
+        if (opaque != _shapesOpaque)
+        {
+            if (opaque)
+            {
+                Rlgl.DisableColorBlend();
+            }
+            else
+            {
+                Rlgl.EnableColorBlend();
+            }
+        }
+
+        _shapesFlat = flat;
+        _shapesOpaque = opaque;
     }
 
     private static void DrawLines(Runtime runtime, Camera camera)

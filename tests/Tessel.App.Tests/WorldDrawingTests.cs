@@ -1,10 +1,60 @@
+using Tessel.Engine.Loop;
 using Tessel.Engine.Raylib;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.Scenes;
 
 namespace Tessel.App.Tests;
 
-/// <summary>How the world renderer sizes its draws: detail levels of the round primitives and early flushes.</summary>
+/// <summary>How the world renderer sizes its draws: detail levels of the round primitives and early flushes; when it needs depth.</summary>
 public sealed class WorldDrawingTests
 {
+    public static TheoryData<string, bool> Worlds => new()
+    {
+        { "sprites and shapes", false },
+        { "a mesh", true },
+        { "a switched-off mesh", false },
+        { "a line", true },
+        { "particles", true },
+        { "a sky", true },
+        { "a camera over what others drew", true },
+    };
+
+    // A frame whose world is said to need no depth gets no depth clear: anything that writes or tests depth must say so.
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void Only_a_world_that_writes_or_tests_depth_needs_it_cleared(string world, bool usesDepth)
+    {
+        var runtime = new Runtime(new BuildList([new SceneDefinition("World", scene =>
+        {
+            var camera = scene.CreateObject("Camera").Add(new Camera
+            {
+                Clear = world switch { "a sky" => CameraClear.Sky, "a camera over what others drew" => CameraClear.Nothing, _ => CameraClear.SolidColor },
+            });
+            scene.CreateObject("Sprite").Add(new SpriteRenderer());
+            scene.CreateObject("Shape").Add(new ShapeRenderer());
+            var thing = scene.CreateObject("Thing");
+            switch (world)
+            {
+                case "a mesh":
+                    thing.Add(new MeshRenderer());
+                    break;
+                case "a switched-off mesh":
+                    thing.Add(new MeshRenderer()).Enabled = false;
+                    break;
+                case "a line":
+                    thing.Add(new LineRenderer());
+                    break;
+                case "particles":
+                    thing.Add(new ParticleSystem());
+                    break;
+            }
+        })]));
+        runtime.Scenes.LoadNow(0);
+        runtime.Step(1f / 60f);
+
+        Assert.Equal(usesDepth, WorldRenderer.UsesDepth(runtime));
+    }
+
     [Fact]
     public void Every_radius_gets_the_fewest_segments_that_keep_the_outline_within_the_tolerance()
     {

@@ -5,18 +5,33 @@ using Tessel.Engine.Physics;
 namespace Tessel.Engine.Rendering;
 
 /// <summary>
-/// A filled polygon (or rectangle) in its object's xy plane, painted with a colour and an optional texture
-/// that repeats every <see cref="TileSize"/> world units and scrolls by <see cref="ScrollSpeed"/>.
+/// A filled polygon (or rectangle) in its object's xy plane, painted with a colour, optionally blended between
+/// colours given at its corners, and an optional texture that repeats every <see cref="TileSize"/> world units and
+/// scrolls by <see cref="ScrollSpeed"/>.
 /// </summary>
 public sealed class ShapeRenderer : Renderer
 {
     /// <summary>Polygon corners in the object's space, in order; empty draws a <see cref="Size"/> rectangle.</summary>
     public List<Vector2> Points = [];
 
+    /// <summary>
+    /// Index triples into <see cref="Points"/> that fill the shape, for a shape whose filling its maker knows (a strip of
+    /// quads follows a curve with small triangles, where ear clipping would lay long slivers across it); empty fills
+    /// the polygon of <see cref="Points"/> by ear clipping. Every index must name a point.
+    /// </summary>
+    public List<int> FillTriangles = [];
+
     /// <summary>Width and height of the rectangle drawn when <see cref="Points"/> is empty, centred on the object.</summary>
     public Vector2 Size = Vector2.One;
 
     public Color FillColor = Color.White;
+
+    /// <summary>
+    /// Colours of the corners, in the order of <see cref="Corners"/>, each times <see cref="FillColor"/>, blended
+    /// linearly across the shape (a colour that is linear in x and y, such as a vertical gradient, comes out exact
+    /// whatever the triangles). Empty paints <see cref="FillColor"/> alone; a corner past the list's end takes white.
+    /// </summary>
+    public List<Color> CornerColors = [];
 
     public Texture2D? FillTexture;
 
@@ -71,6 +86,9 @@ public sealed class ShapeRenderer : Renderer
             return _triangles;
         }
     }
+
+    /// <summary>The colour painted at corner <paramref name="index"/> of <see cref="Corners"/>: <see cref="FillColor"/> times its corner colour.</summary>
+    public Color ColorAt(int index) => index < CornerColors.Count ? FillColor * CornerColors[index] : FillColor;
 
     /// <summary>Texture coordinate of a corner: its position over the tile size plus the fill offset.</summary>
     public Vector2 UvAt(Vector2 corner) => new(
@@ -195,6 +213,12 @@ public sealed class ShapeRenderer : Renderer
             hash.Add(p);
         }
 
+        hash.Add(FillTriangles.Count);
+        foreach (var index in FillTriangles)
+        {
+            hash.Add(index);
+        }
+
         hash.Add(Size);
         var value = hash.ToHashCode();
         if (value == _shapeHash && _corners.Count > 0)
@@ -202,7 +226,6 @@ public sealed class ShapeRenderer : Renderer
             return;
         }
 
-        _shapeHash = value;
         _corners.Clear();
         if (Points.Count >= 3)
         {
@@ -217,6 +240,30 @@ public sealed class ShapeRenderer : Renderer
             _corners.Add(new Vector2(-h.X, h.Y));
         }
 
-        Triangulate(_corners, _triangles);
+        if (FillTriangles.Count == 0)
+        {
+            Triangulate(_corners, _triangles);
+            _shapeHash = value;
+            return;
+        }
+
+        if (FillTriangles.Count % 3 != 0 || Points.Count < 3)
+        {
+            throw new InvalidOperationException(
+                $"Shape '{SceneObject.Path}': its fill triangles need whole index triples over at least three points ({FillTriangles.Count} indices, {Points.Count} points).");
+        }
+
+        _triangles.Clear();
+        foreach (var index in FillTriangles)
+        {
+            if ((uint)index >= (uint)Points.Count)
+            {
+                throw new InvalidOperationException($"Shape '{SceneObject.Path}': fill triangle index {index} names no point (it has {Points.Count}).");
+            }
+
+            _triangles.Add(index);
+        }
+
+        _shapeHash = value;
     }
 }

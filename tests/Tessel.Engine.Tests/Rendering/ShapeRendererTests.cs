@@ -47,6 +47,48 @@ public class ShapeRendererTests
         Assert.Equal(new Vector2(1f + shape.FillOffset.X, 0.5f), shape.UvAt(new Vector2(2, 1)));
     }
 
+    [Fact]
+    public void Given_fill_triangles_are_drawn_as_given_and_a_change_to_them_is_seen()
+    {
+        // A strip of two quads; ear clipping of the same outline would lay a different fan.
+        var shape = new ShapeRenderer
+        {
+            Points = [new(0, 1), new(1, 1), new(2, 1), new(0, 0), new(1, 0), new(2, 0)],
+            FillTriangles = [0, 1, 4, 0, 4, 3, 1, 2, 5, 1, 5, 4],
+        };
+
+        Assert.Equal([0, 1, 4, 0, 4, 3, 1, 2, 5, 1, 5, 4], shape.Triangles);
+        shape.FillTriangles.RemoveRange(6, 6);
+        Assert.Equal([0, 1, 4, 0, 4, 3], shape.Triangles);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1 }, "whole index triples")]
+    [InlineData(new[] { 0, 1, 3 }, "index 3 names no point")]
+    [InlineData(new[] { 0, -1, 2 }, "index -1 names no point")]
+    public void Fill_triangles_that_do_not_name_whole_triples_of_points_are_refused(int[] indices, string message)
+    {
+        var shape = new ShapeRenderer();
+        TestRuntime.Loaded(scene => scene.CreateObject("Strip").Add(shape));
+        shape.Points = [new(0, 0), new(1, 0), new(1, 1)];
+        shape.FillTriangles = [.. indices];
+
+        var error = Assert.Throws<InvalidOperationException>(() => shape.Triangles);
+
+        Assert.Contains(message, error.Message);
+        Assert.Contains("'Strip'", error.Message);
+    }
+
+    [Fact]
+    public void Corner_colours_tint_the_fill_colour_corner_by_corner_and_corners_past_the_list_take_the_fill_alone()
+    {
+        var shape = new ShapeRenderer { FillColor = new Color(1f, 0.5f, 0.5f, 1f), CornerColors = [new Color(0.5f, 1f, 0f, 0.5f)] };
+
+        Assert.Equal(new Color(0.5f, 0.5f, 0f, 0.5f), shape.ColorAt(0));
+        Assert.Equal(shape.FillColor, shape.ColorAt(1));
+        Assert.Equal(shape.FillColor, new ShapeRenderer { FillColor = shape.FillColor }.ColorAt(3));
+    }
+
     private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
 
     private static float Area(Vector2[] p)

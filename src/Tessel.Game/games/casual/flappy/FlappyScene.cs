@@ -14,7 +14,7 @@ namespace Game;
 /// The flappy scene: an orthographic side view of the bird, scrolling pipe sets, the background strips "Sky",
 /// "Grass" and "Dirt", a scrolling ground shape, the score, and the start and game-over cards around the start and reset buttons.
 /// </summary>
-public static class FlappyScene
+public static partial class FlappyScene
 {
     public const string Name = "Flappy";
 
@@ -39,8 +39,6 @@ public static class FlappyScene
     private const float BirdRadius = 0.3f;
     private const float EdgeMargin = (CapWidth / 2f) + 0.1f;
 
-    private static readonly Color s_skyTop = new(0.38f, 0.72f, 0.93f);
-    private static readonly Color s_skyLow = new(0.80f, 0.93f, 0.96f);
     private static readonly Color s_ink = new(0.16f, 0.18f, 0.30f);
     private static readonly Color s_orange = new(0.98f, 0.55f, 0.22f);
 
@@ -54,7 +52,7 @@ public static class FlappyScene
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        camera.Add(new Camera { Orthographic = true, OrthographicSize = ViewSize, BackgroundColor = s_skyTop, NearClipPlane = 0.1f, FarClipPlane = 50f });
+        camera.Add(new Camera { Orthographic = true, OrthographicSize = ViewSize, BackgroundColor = SkyTop, NearClipPlane = 0.1f, FarClipPlane = 50f });
 
         BuildBackground(scene);
         var ground = BuildGround(scene);
@@ -79,22 +77,6 @@ public static class FlappyScene
         BuildInterface(scene, game, bird);
         scene.CreateObject("Game").Add(game);
         scene.CreateObject("Bot").Add(new FlappyBot { bird = bird, game = game });
-    }
-
-    private static void BuildBackground(Scene scene)
-    {
-        // Each strip is one unit wide: the game scales it to the view's width.
-        Strip(scene, "Sky", 0f, ViewSize * 2f, -30, Clamped(Texture2D.Gradient(s_skyLow, s_skyTop)));
-        Strip(scene, "Grass", GroundTop + 1f, 2.4f, -20, HillsTexture());
-        Strip(scene, "Dirt", -4.4f, 1.7f, 10,
-            Clamped(Texture2D.Noise(new Color(0.87f, 0.80f, 0.55f), new Color(0.80f, 0.70f, 0.45f), seed: 3, size: 64, cells: 16)));
-    }
-
-    private static void Strip(Scene scene, string name, float y, float height, int order, Texture2D texture)
-    {
-        var strip = scene.CreateObject(name);
-        strip.Transform.LocalPosition = new Vector3(0f, y, 1f);
-        strip.Add(new SpriteRenderer { Sprite = texture, Size = new Vector2(1f, height), SortingOrder = order });
     }
 
     private static ShapeRenderer BuildGround(Scene scene)
@@ -252,13 +234,6 @@ public static class FlappyScene
         var mid = new Color(0.42f, 0.74f, 0.24f);
         return u < 0.3f ? Color.Lerp(mid, light, u / 0.3f) : Color.Lerp(light, mid, (u - 0.3f) / 0.7f);
     });
-
-    /// <summary>Rounded green hills on a clear sky, to stretch across the view.</summary>
-    private static Texture2D HillsTexture() => Clamped(new Texture2D(512, 128, "Hills").Fill((u, v) =>
-    {
-        var edge = 0.55f + (0.18f * MathF.Sin(u * MathF.Tau * 3f)) + (0.08f * MathF.Sin((u * MathF.Tau * 7f) + 1f));
-        return v < edge - 0.25f ? new Color(0.45f, 0.72f, 0.42f) : v < edge ? new Color(0.55f, 0.80f, 0.48f) : Color.Clear;
-    }));
 
     /// <summary>Diagonal stripes of two greens over a dark lower rim: one tile of the scrolling ground.</summary>
     private static Texture2D GroundTexture() => new Texture2D(64, 32, "Ground").Fill((u, v) =>
