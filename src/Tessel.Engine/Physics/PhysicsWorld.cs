@@ -336,29 +336,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         var scale = Vector3.Abs(transform.LossyScale);
         collider.LastScale = scale;
         var shape = collider.CreateShape(scale);
-        var center = collider.ScaledCenter(scale);
-        Vector3 offset;
-        Quaternion turn;
+        var (offset, turn) = PlaceOnBody(collider, owner, scale);
         RigidBody body;
         if (owner?.Body is { } ownerBody)
         {
-            var bodyRotation = owner.Transform.Rotation;
-            var bodyPosition = owner.WorldCenterOfMass;
-            var inverse = Quaternion.Inverse(bodyRotation);
-            var worldCenter = transform.Position + Vector3.Transform(center, transform.Rotation);
-            offset = Vector3.Transform(worldCenter - bodyPosition, inverse);
-            turn = inverse * transform.Rotation;
             body = ownerBody;
             owner.Colliders.Add(collider);
         }
         else
         {
-            offset = center;
-            turn = Quaternion.Identity;
             body = collider.Body ?? CreateOwnBody(collider);
         }
 
-        if (offset.LengthSquared() > 1e-12f || !IsIdentity(turn))
+        if (IsOffset(offset, turn))
         {
             JVector translation = offset;
             JQuaternion jturn = turn;
@@ -427,12 +417,78 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         collider.Owner = null;
     }
 
+    /// <summary>Where a collider's shape sits on the body it belongs to: offset and turn from the body's origin.</summary>
+    private static (Vector3 Offset, Quaternion Turn) PlaceOnBody(Collider collider, Rigidbody? owner, Vector3 scale)
+    {
+        var center = collider.ScaledCenter(scale);
+        if (owner?.Body is null)
+        {
+            return (center, Quaternion.Identity);
+        }
+
+        var transform = collider.Transform;
+        var inverse = Quaternion.Inverse(owner.Transform.Rotation);
+        var worldCenter = transform.Position + Vector3.Transform(center, transform.Rotation);
+        return (Vector3.Transform(worldCenter - owner.WorldCenterOfMass, inverse), inverse * transform.Rotation);
+    }
+
+    private static bool IsOffset(Vector3 offset, Quaternion turn) => offset.LengthSquared() > 1e-12f || !IsIdentity(turn);
+
     private void Rebuild(Collider collider)
     {
+        if (collider.IsTrigger && Reshape(collider))
+        {
+            return;
+        }
+
         var owner = collider.Owner;
         Detach(collider, keepBody: true);
         Attach(collider, owner);
         collider.Body?.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Sets a trigger's new size and place on the shape it already has, when the shape can take them: a crowd's
+    /// trigger that grows and shrinks every few frames would otherwise leave a shape behind each time. Triggers take
+    /// no part in the solver, so no contact state of the solver hangs on the shape. False when a new shape is needed.
+    /// </summary>
+    private bool Reshape(Collider collider)
+    {
+        if (collider.Shape is not { } shape || collider.Body is not { } body)
+        {
+            return false;
+        }
+
+        var owner = collider.Owner;
+        var scale = Vector3.Abs(collider.Transform.LossyScale);
+        var (offset, turn) = PlaceOnBody(collider, owner, scale);
+        var placed = shape as ColliderOffsetShape;
+        if (IsOffset(offset, turn) != placed is not null || !collider.Reshape(placed?.OriginalShape ?? shape, scale))
+        {
+            return false;
+        }
+
+        collider.LastScale = scale;
+        if (placed is not null)
+        {
+            JQuaternion jturn = turn;
+            placed.Translation = offset;
+            placed.Transformation = JMatrix.CreateFromQuaternion(jturn);
+        }
+
+        if (owner is null)
+        {
+            PlaceOwnBody(collider);
+        }
+        else
+        {
+            owner.UpdateMass();
+        }
+
+        shape.UpdateWorldBoundingBox();
+        _world.DynamicTree.Update(shape);
+        body.SetActivationState(true);
+        return true;
     }
 
     private void RebuildColliders(Rigidbody rb)

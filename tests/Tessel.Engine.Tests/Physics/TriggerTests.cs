@@ -176,6 +176,66 @@ public sealed class TriggerTests
         Assert.Equal(["TriggerEnter:Post", "TriggerExit:Post", "TriggerEnter:Post"], onCrowd.Events);
     }
 
+    // A trigger on a body with its centre off the origin, and one that stands alone (its own static body).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trigger_that_changes_size_every_frame_follows_its_size_and_allocates_nothing(bool onBody)
+    {
+        Collider? trigger = null;
+        Recorder? onArea = null;
+        var s = new PhysicsScene(s =>
+        {
+            var area = s.Object("Area", Vector3.Zero);
+            trigger = onBody
+                ? area.Add(new SphereCollider { Radius = 0.5f, Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true })
+                : area.Add(new BoxCollider { Size = Vector3.One, IsTrigger = true });
+            if (onBody)
+            {
+                area.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+            }
+
+            onArea = area.Add(new Recorder());
+            s.Ball("Ball", new Vector3(3f, 0.5f, 0f), radius: 0.2f, kinematic: true);
+        });
+        void Size(float across)
+        {
+            if (trigger is SphereCollider sphere)
+            {
+                sphere.Radius = across / 2f;
+            }
+            else if (trigger is BoxCollider box)
+            {
+                box.Size = new Vector3(across, 1f, 1f);
+            }
+        }
+
+        s.Run(5);
+        for (var i = 0; i < 30; i++)
+        {
+            Size(1f + (0.1f * (i % 3)));
+            s.Run(1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            Size(1f + (0.1f * (i % 3)));
+            s.Run(1);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Empty(onArea!.Events);
+
+        Size(6f);
+        s.Run(2);
+        Size(1f);
+        s.Run(2);
+
+        Assert.Equal(["TriggerEnter:Ball", "TriggerExit:Ball"], onArea.Events);
+        Assert.Equal(0L, allocated);
+    }
+
     [Fact]
     public void Contacts_of_one_step_report_exits_before_enters_and_each_kind_by_collider_age()
     {
