@@ -521,7 +521,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         JVector position = rb.WorldCenterOfMass;
         JQuaternion rotation = rb.Transform.Rotation;
         body.Position = position;
-        body.Orientation = rotation;
+
+        // Each set refits the body's shapes in the broad phase; a crowd that only walks keeps its turn.
+        if (body.Orientation != rotation)
+        {
+            body.Orientation = rotation;
+        }
     }
 
     private static void PlaceOwnBody(Collider collider)
@@ -535,7 +540,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         JVector position = transform.Position;
         JQuaternion rotation = collider is CharacterController ? JQuaternion.Identity : (JQuaternion)transform.Rotation;
         body.Position = position;
-        body.Orientation = rotation;
+        if (body.Orientation != rotation)
+        {
+            body.Orientation = rotation;
+        }
+
         transform.HasChangedSinceLastRead = false;
     }
 
