@@ -42,6 +42,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             // more touching bodies then end up elsewhere. This mode solves them in an order of their own.
             SolveMode = SolveMode.Deterministic,
         };
+
+        // Trigger overlaps are found by queries after each step, so the broad phase need not track their pairs: in
+        // a packed crowd of triggers those pairs are most of its work.
+        _world.DynamicTree.Filter = KeepsPair;
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayAllPost = RayAllPost;
@@ -271,6 +275,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
     /// <summary>Moves a collider's own body (static or character) to its transform.</summary>
     internal void SyncOwnBody(Collider collider) => PlaceOwnBody(collider);
+
+    private static bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        World.DefaultDynamicTreeFilter(proxyA, proxyB)
+        && proxyA is not IColliderShape { Collider.IsTrigger: true }
+        && proxyB is not IColliderShape { Collider.IsTrigger: true };
 
     /// <inheritdoc/>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
