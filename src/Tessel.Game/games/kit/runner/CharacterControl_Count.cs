@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Loop;
@@ -124,6 +123,9 @@ public sealed class CharacterControl_Count : Component
     /// <summary>Number of rows built.</summary>
     public float _counterLevels;
 
+    // A wait holds no state of its own, so one serves every row of every tower.
+    private static readonly WaitForSeconds s_rowDelay = new(0.08f);
+
     private Vela_RoadMovement? _road;
     private GameSettings_Runner? _settings;
     private Vela_Repeat? _repeat;
@@ -234,7 +236,7 @@ public sealed class CharacterControl_Count : Component
         NumberOfChilds = ChildHolder?.ChildCount ?? 0;
         if (CurrentChildCount is not null)
         {
-            CurrentChildCount.Text = NumberOfChilds.ToString(CultureInfo.InvariantCulture);
+            CurrentChildCount.Text = NumberTexts.Of(NumberOfChilds);
         }
 
         if (NumberOfChilds > 0)
@@ -441,9 +443,9 @@ public sealed class CharacterControl_Count : Component
         var placed = 0;
         while (placed <= NumberOfChilds)
         {
-            var row = new List<SceneObject>();
+            var row = new List<SceneObject>(width);
             var offset = TowerChildOffsetX * (width - 1) * 0.5f;
-            yield return new WaitForSeconds(0.08f);
+            yield return s_rowDelay;
             TowerBuildSFX?.Play();
             foreach (var built in _towerLevelList)
             {
