@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 var key = ContactPair.KeyOf(trigger, other);
-                if (_ignored.Count > 0 && _ignored.Contains(key))
+                if ((_ignored.Count > 0 && _ignored.Contains(key)) || LayersIgnored(trigger, other))
                 {
                     continue;
                 }

@@ -295,7 +295,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             return false;
         }
 
-        return _ignored.Count == 0 || !_ignored.Contains(ContactPair.KeyOf(a.Collider, b.Collider));
+        return (_ignored.Count == 0 || !_ignored.Contains(ContactPair.KeyOf(a.Collider, b.Collider))) && !LayersIgnored(a.Collider, b.Collider);
     }
 
     private static Rigidbody? FindOwner(Collider collider, Rigidbody? leaving)

@@ -176,6 +176,51 @@ public sealed class TriggerTests
         Assert.Equal(["TriggerEnter:Post", "TriggerExit:Post", "TriggerEnter:Post"], onCrowd.Events);
     }
 
+    // Two crowd members on one layer, a post on another: the rule silences the layer among itself only, and only
+    // in the scene that made it.
+    [Fact]
+    public void A_layer_that_ignores_itself_reports_no_contacts_inside_it_but_still_meets_other_layers_until_its_scene_goes()
+    {
+        const int crowd = 12;
+        Recorder? onFirst = null;
+        var rule = true;
+        var s = new PhysicsScene(s =>
+        {
+            SceneObject Member(string name, Vector3 at)
+            {
+                var member = s.Ball(name, at, kinematic: true);
+                member.Layer = crowd;
+                member.GetComponent<Collider>()!.IsTrigger = true;
+                return member;
+            }
+
+            onFirst = Member("First", Vector3.Zero).Add(new Recorder());
+            Member("Second", new Vector3(0.5f, 0f, 0f));
+            s.Object("Post", new Vector3(-0.5f, 0f, 0f)).Add(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f) });
+            if (rule)
+            {
+                Engine.Physics.Physics.IgnoreLayerCollision(s.LiveScene, crowd, crowd);
+            }
+        });
+        s.Run(3);
+
+        Assert.Equal(["TriggerEnter:Post"], onFirst!.Events);
+        Assert.True(s.World.GetIgnoreLayerCollision(s.LiveScene, crowd, crowd));
+
+        Engine.Physics.Physics.IgnoreLayerCollision(s.LiveScene, crowd, crowd, ignore: false);
+        s.Run(2);
+        Assert.Equal(["TriggerEnter:Post", "TriggerEnter:Second"], onFirst.Events);
+
+        // A rule of an unloaded scene binds the next one, built the same way without it, no more.
+        Engine.Physics.Physics.IgnoreLayerCollision(s.LiveScene, crowd, crowd);
+        var old = s.LiveScene;
+        rule = false;
+        s.Runtime.Scenes.LoadNow(0);
+        s.Run(3);
+        Assert.False(s.World.GetIgnoreLayerCollision(old, crowd, crowd));
+        Assert.Equal(["TriggerEnter:Second", "TriggerEnter:Post"], onFirst!.Events);
+    }
+
     // A trigger on a body with its centre off the origin, and one that stands alone (its own static body).
     [Theory]
     [InlineData(true)]
