@@ -33,6 +33,13 @@ public sealed class CharacterControl_Count : Component
     public const int EndLineLayer = 10;
     public const int JumpPadLayer = 11;
 
+    /// <summary>
+    /// Layer of the crowd root and its members. Nothing in the game reacts to a member touching another member or
+    /// the root, so the scene lets the layer ignore itself: a packed crowd otherwise tests hundreds of such pairs
+    /// every step.
+    /// </summary>
+    public const int CrowdLayer = 12;
+
     /// <summary>Members step toward the group they fight at this speed, units per second.</summary>
     public const float AttackSpeed = 1.5f;
 

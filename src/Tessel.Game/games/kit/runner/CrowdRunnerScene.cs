@@ -93,6 +93,8 @@ public static class CrowdRunnerScene
     private static CharacterControl_Count Crowd(Scene scene, SceneObject camera, SceneObject control)
     {
         var root = scene.CreateObject(CrowdName);
+        root.Layer = CharacterControl_Count.CrowdLayer;
+        Physics.IgnoreLayerCollision(scene, CharacterControl_Count.CrowdLayer, CharacterControl_Count.CrowdLayer);
         root.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         root.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f, Center = new Vector3(0f, 0.5f, 0f) });
         root.Add(new Vela_RoadMovement
@@ -128,6 +130,7 @@ public static class CrowdRunnerScene
     public static SceneObject MemberTemplate()
     {
         var member = RunnerStage.Figure("Member", new Material(RunnerLook.Crowd, "Member"), new Material(Color.Lerp(RunnerLook.Crowd, Color.White, 0.45f), "MemberHead"), 1f);
+        member.Layer = CharacterControl_Count.CrowdLayer;
         member.Add(new Rigidbody { UseGravity = true, Constraints = RigidbodyConstraints.FreezeRotation });
         member.Add(new CapsuleCollider { IsTrigger = true, Center = new Vector3(0f, 0.42f, 0f), Radius = 0.15f, Height = 0.8f });
         member.Add(new CharChildControl
