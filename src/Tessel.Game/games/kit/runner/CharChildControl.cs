@@ -65,12 +65,14 @@ public sealed class CharChildControl : Component
             Transform.LocalPosition = _startPos - (_targetPos * e);
         }
 
-        // Gravity pulls a member after a jump; the road under the crowd is its own floor.
-        if (_body is { IsKinematic: false } body && Transform.LocalPosition.Y < StandHeight && body.Velocity.Y <= 0f && Transform.Parent == _holderObj?.Transform)
+        // Gravity pulls a member after a jump; the road under the crowd is its own floor, on which it stands
+        // without gravity, so a standing crowd is not pulled down and put back every step.
+        if (_body is { IsKinematic: false, UseGravity: true } body && Transform.LocalPosition.Y < StandHeight && body.Velocity.Y <= 0f && Transform.Parent == _holderObj?.Transform)
         {
             var p = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(p.X, StandHeight, p.Z);
             body.Velocity = Vector3.Zero;
+            body.UseGravity = false;
         }
     }
 
@@ -127,6 +129,7 @@ public sealed class CharChildControl : Component
             if (GetComponent<Rigidbody>() is { IsKinematic: false } body)
             {
                 body.Velocity = new Vector3(0f, JumpForce, 0f);
+                body.UseGravity = true;
             }
         }
         else if (obj.CompareTag(CharacterControl_Count.EnemyTag))
