@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Scenes;
 
@@ -67,13 +68,87 @@ internal sealed class Lifecycle
     /// <summary>An object is being destroyed: disable and destroy hooks of its own components, routines and calls stopped.</summary>
     public void Destroying(SceneObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        var components = ComponentsOf(obj, out var count);
+        for (var i = 0; i < count; i++)
         {
-            DestroyingComponent(component);
+            DestroyingComponent(components[i]);
         }
 
+        Return(components, count);
         _runtime.Routines.StopAllOn(obj);
         _runtime.Scheduler.CancelAllOn(obj);
+    }
+
+    /// <summary>
+    /// A pooled copy is given back: its tree gets the hooks a destroyed one would (disable, destroy; routines and
+    /// scheduled calls stopped, children from the last), and its components go back to just made, so that taking it
+    /// again runs their creation and start hooks anew.
+    /// </summary>
+    public void Retiring(SceneObject obj)
+    {
+        var components = ComponentsOf(obj, out var count);
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            Disable(component);
+            if (component.Awoken && component.Has(Hooks.OnDestroy))
+            {
+                Guard(component, static c => c.OnDestroy());
+            }
+
+            _runtime.Routines.StopAll(component);
+            _runtime.Scheduler.Cancel(component, null);
+            component.Renew();
+        }
+
+        Return(components, count);
+        _runtime.Routines.StopAllOn(obj);
+        _runtime.Scheduler.CancelAllOn(obj);
+        var t = obj.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            Retiring(t.GetChild(i).SceneObject);
+        }
+    }
+
+    // Hooks may add or remove components and children while a walk runs, so walks go over a snapshot, rented from
+    // the shared pool so that switching objects on and off allocates nothing.
+    private static Component[] ComponentsOf(SceneObject obj, out int count)
+    {
+        var list = obj.Components;
+        count = list.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            snapshot[i] = list[i];
+        }
+
+        return snapshot;
+    }
+
+    private static Transform[] ChildrenOf(SceneObject obj, out int count)
+    {
+        var t = obj.Transform;
+        count = t.ChildCount;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            snapshot[i] = t.GetChild(i);
+        }
+
+        return snapshot;
+    }
+
+    private static void Return<T>(T[] snapshot, int count)
+        where T : class
+    {
+        Array.Clear(snapshot, 0, count);
+        ArrayPool<T>.Shared.Return(snapshot);
     }
 
     public void DestroyingComponent(Component component)
@@ -165,8 +240,10 @@ internal sealed class Lifecycle
         }
 
         obj.MarkAwake();
-        foreach (var component in obj.Components.ToArray())
+        var components = ComponentsOf(obj, out var count);
+        for (var i = 0; i < count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed)
             {
                 continue;
@@ -179,10 +256,14 @@ internal sealed class Lifecycle
             }
         }
 
-        foreach (var child in obj.Transform.Children.ToArray())
+        Return(components, count);
+        var children = ChildrenOf(obj, out var childCount);
+        for (var i = 0; i < childCount; i++)
         {
-            Activate(child.SceneObject);
+            Activate(children[i].SceneObject);
         }
+
+        Return(children, childCount);
     }
 
     private void Deactivate(SceneObject obj)
@@ -192,19 +273,24 @@ internal sealed class Lifecycle
             return;
         }
 
-        foreach (var component in obj.Components.ToArray())
+        var components = ComponentsOf(obj, out var count);
+        for (var i = 0; i < count; i++)
         {
-            Disable(component);
+            Disable(components[i]);
         }
 
+        Return(components, count);
         _runtime.Routines.StopAllOn(obj);
-        foreach (var child in obj.Transform.Children.ToArray())
+        var children = ChildrenOf(obj, out var childCount);
+        for (var i = 0; i < childCount; i++)
         {
-            if (child.SceneObject.ActiveSelf)
+            if (children[i].SceneObject.ActiveSelf)
             {
-                Deactivate(child.SceneObject);
+                Deactivate(children[i].SceneObject);
             }
         }
+
+        Return(children, childCount);
     }
 
     private void Awake(Component component)

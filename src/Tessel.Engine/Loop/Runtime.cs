@@ -51,6 +51,7 @@ public sealed partial class Runtime
             LockstepBudget = options.LockstepBudget,
         };
         Scheduler = new Scheduler(this);
+        Pool = new ClonePool(this);
         Autoplay = options.Autoplay;
         LockstepBackgroundWork = options.LockstepBackgroundWork;
         BotInput = new BotInput(this);
@@ -268,20 +269,13 @@ public sealed partial class Runtime
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null, Scene? scene = null)
     {
         var clone = ObjectCloner.Clone(original);
-        if (parent is null)
-        {
-            clone.Transform.LocalPosition = position;
-            clone.Transform.LocalRotation = rotation;
-        }
-        else
-        {
-            clone.Transform.LocalPosition = parent.InverseTransformPoint(position);
-            clone.Transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
-        }
-
+        Pose(clone, position, rotation, parent);
         Place(clone, parent, scene);
         return clone;
     }
+
+    /// <summary>Clones given back and taken again instead of destroyed and cloned anew.</summary>
+    public ClonePool Pool { get; }
 
     public T Instantiate<T>(T original, Transform? parent = null, Scene? scene = null)
         where T : Component => MatchingComponent(original, Instantiate(original.SceneObject, parent, scene));
@@ -491,7 +485,36 @@ public sealed partial class Runtime
         return (T)clone.Components[index];
     }
 
-    private void Place(SceneObject clone, Transform? parent, Scene? scene)
+    internal static void Pose(SceneObject clone, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        if (parent is null)
+        {
+            clone.Transform.LocalPosition = position;
+            clone.Transform.LocalRotation = rotation;
+        }
+        else
+        {
+            clone.Transform.LocalPosition = parent.InverseTransformPoint(position);
+            clone.Transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
+        }
+    }
+
+    /// <summary>A pooled copy, switched off in its scene, placed as <see cref="Instantiate(SceneObject, Vector3, Quaternion, Transform?, Scene?)"/> places a clone.</summary>
+    internal static void Place(SceneObject copy, Vector3 position, Quaternion rotation, Transform? parent, bool activate)
+    {
+        Pose(copy, position, rotation, parent);
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, keepWorldPose: false);
+        }
+
+        if (activate)
+        {
+            copy.SetActive(true);
+        }
+    }
+
+    internal void Place(SceneObject clone, Transform? parent, Scene? scene)
     {
         CheckMainThread(nameof(Instantiate));
         if (parent is not null)
@@ -575,6 +598,7 @@ public sealed partial class Runtime
         }
 
         _destroyQueue.Clear();
+        Pool.EndOfFrame();
         Scenes.ProcessRequests();
     }
 

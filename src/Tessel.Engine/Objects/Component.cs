@@ -54,7 +54,8 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { } o && o.ActiveInHierarchy;
 
-    public bool IsDestroyed => LifecycleState == ComponentState.Destroyed;
+    /// <summary>True once destroyed, and while its object waits in the clone pool.</summary>
+    public bool IsDestroyed => LifecycleState == ComponentState.Destroyed || _sceneObject is { IsParked: true };
 
     /// <summary>Where the component is in its life; the engine moves it, game code reads it.</summary>
     public ComponentState LifecycleState { get; private set; }
@@ -73,7 +74,7 @@ public abstract class Component
 
     public Log Log => Runtime.Log;
 
-    internal long Sequence { get; }
+    internal long Sequence { get; private set; }
 
     internal Hooks Hooks { get; private set; }
 
@@ -307,6 +308,16 @@ public abstract class Component
     }
 
     internal void MarkDestroyed() => LifecycleState = ComponentState.Destroyed;
+
+    /// <summary>
+    /// A pooled copy taken again: back to a component that was just made (its creation and start hooks run again),
+    /// with a new place in the tick order, as a fresh clone would have.
+    /// </summary>
+    internal virtual void Renew()
+    {
+        LifecycleState = ComponentState.Created;
+        Sequence = Interlocked.Increment(ref s_nextSequence);
+    }
 
     /// <summary>Moves the component to its next state; a move the lifecycle never makes is a fault in the engine.</summary>
     internal void MoveTo(ComponentState next)

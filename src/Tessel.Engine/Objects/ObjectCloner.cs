@@ -11,7 +11,7 @@ namespace Tessel.Engine.Objects;
 /// <see cref="SerializeFieldAttribute"/>). References into the copied tree point at the copies; references
 /// outside stay as they are. Lists, arrays, scene events and [Serializable] records are copied, not shared.
 /// </summary>
-internal static class ObjectCloner
+internal static partial class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, CopiedFields> s_fields = new();
 
@@ -32,8 +32,11 @@ internal static class ObjectCloner
     private static readonly ConcurrentDictionary<Type, MethodInfo> s_copyListeners = new();
 
     /// <summary>Clones a detached copy of <paramref name="original"/>; no hook runs.</summary>
-    public static SceneObject Clone(SceneObject original)
+    /// <param name="reusable">The copy may later be restored in place (<see cref="Restore"/>): the lists, arrays and records
+    /// made for it are marked as its own.</param>
+    public static SceneObject Clone(SceneObject original, bool reusable = false)
     {
+        t_marking = reusable;
         var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = t_pairs ?? [];
         t_map = null;
@@ -55,6 +58,7 @@ internal static class ObjectCloner
         }
         finally
         {
+            t_marking = false;
             map.Clear();
             pairs.Clear();
             t_map = map;
@@ -149,7 +153,7 @@ internal static class ObjectCloner
                         copy.SetValue(Remap(array.GetValue(i), map), i);
                     }
 
-                    return copy;
+                    return Made(copy);
                 }
         }
 
@@ -162,7 +166,7 @@ internal static class ObjectCloner
                 list.Add(Remap(item, map));
             }
 
-            return list;
+            return Made(list);
         }
 
         if (IsSceneEvent(type))
@@ -176,7 +180,7 @@ internal static class ObjectCloner
         {
             var copy = Activator.CreateInstance(type)!;
             CopyFields(value, copy, map);
-            return copy;
+            return Made(copy);
         }
 
         // Assets (materials, meshes, clips) and other shared data stay shared.

@@ -58,7 +58,14 @@ public sealed class SceneObject
     /// <summary>Where the object is in its life; the engine moves it, game code reads it.</summary>
     public ObjectState LifecycleState { get; private set; }
 
-    public bool IsDestroyed => LifecycleState == ObjectState.Destroyed;
+    /// <summary>
+    /// True once destroyed; also while the object is a copy given back to the clone pool (with its whole tree), so
+    /// that code holding it sees it gone as it would a destroyed clone, until the pool spawns it again.
+    /// </summary>
+    public bool IsDestroyed => LifecycleState == ObjectState.Destroyed || IsParked;
+
+    /// <summary>Given back to the clone pool and not spawned since.</summary>
+    internal bool IsParked { get; private set; }
 
     /// <summary>True once the destruction has been requested, before it takes effect at the end of the frame.</summary>
     public bool IsDestroying => LifecycleState == ObjectState.Destroying;
@@ -236,6 +243,16 @@ public sealed class SceneObject
         if (LifecycleState == ObjectState.Created)
         {
             LifecycleState = ObjectState.Awake;
+        }
+    }
+
+    /// <summary>Parks the tree in the clone pool, or takes it out again.</summary>
+    internal void Park(bool parked)
+    {
+        IsParked = parked;
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.Park(parked);
         }
     }
 

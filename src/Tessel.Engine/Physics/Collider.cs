@@ -56,12 +56,21 @@ public abstract class Collider : Component
     /// <summary>The point of <see cref="Bounds"/> nearest to <paramref name="position"/> (the position itself when inside).</summary>
     public Vector3 ClosestPointOnBounds(Vector3 position) => Bounds.ClosestPoint(position);
 
-    internal int Id { get; } = Interlocked.Increment(ref s_nextId);
+    /// <summary>Names the collider in contact pairs and ignored pairs; a pooled copy taken again gets a new one.</summary>
+    internal int Id { get; private set; } = Interlocked.Increment(ref s_nextId);
 
     /// <summary>Bumped whenever the collider leaves the world, so queued notifications about it can be dropped.</summary>
+    [field: KeptOnReuse]
     internal int Generation { get; set; }
 
     internal bool IsRegistered => _world is not null;
+
+    // Pairs ignored with the collider's last life must not hold for the next, as they would not for a new collider.
+    internal override void Renew()
+    {
+        base.Renew();
+        Id = Interlocked.Increment(ref s_nextId);
+    }
 
     internal Rigidbody? Owner { get; set; }
 

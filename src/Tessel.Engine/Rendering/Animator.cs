@@ -47,8 +47,12 @@ public sealed class Animator : Component
     private static readonly string[] s_vehicleParts = [ModelBuilder.Rig, "Body", "WheelFL", "WheelFR", "WheelBL", "WheelBR"];
     private static readonly string[] s_birdParts = [ModelBuilder.Rig, "Body", "WingL", "WingR"];
 
+    // Refilled by each bind, so a pooled copy keeps them and binds again without allocating.
+    [KeptOnReuse]
     private Transform?[] _parts = [];
+    [KeptOnReuse]
     private Quaternion[] _restRotation = [];
+    [KeptOnReuse]
     private Vector3[] _restPosition = [];
     private AnimatorMotion _boundMotion = (AnimatorMotion)(-1);
     private bool _defeatLatched;
@@ -253,9 +257,12 @@ public sealed class Animator : Component
             AnimatorMotion.Bird => s_birdParts,
             _ => [],
         };
-        _parts = new Transform?[names.Length];
-        _restRotation = new Quaternion[names.Length];
-        _restPosition = new Vector3[names.Length];
+        if (_parts.Length != names.Length)
+        {
+            _parts = new Transform?[names.Length];
+            _restRotation = new Quaternion[names.Length];
+            _restPosition = new Vector3[names.Length];
+        }
         var rig = Transform.Find(ModelBuilder.Rig);
         for (var i = 0; i < names.Length; i++)
         {

@@ -58,6 +58,27 @@ public sealed class DodgeScoringTests
     }
 
     [Fact]
+    public void A_bull_back_from_the_pool_for_another_run_scores_as_a_new_bull_though_its_last_run_was_being_dodged()
+    {
+        var rig = DodgeRig.Open();
+        var template = rig.Game.SpawnManager!.SpawnObjectList[0];
+        var first = rig.Runtime.Pool.Spawn(template, new System.Numerics.Vector3(40f, 0f, 40f), System.Numerics.Quaternion.Identity);
+        rig.Character.OnTriggerEnter(DodgeRig.Zone(first.GetComponent<BullControl>()!, CharacterControl_Dodge.InnerZoneLayer));
+        rig.Runtime.Pool.Release(first);
+        rig.Frames(1);
+
+        var again = rig.Runtime.Pool.Spawn(template, new System.Numerics.Vector3(40f, 0f, 40f), System.Numerics.Quaternion.Identity);
+        var bull = again.GetComponent<BullControl>()!;
+        bull.IsMoving = false;
+        rig.Character.OnTriggerEnter(DodgeRig.Zone(bull, CharacterControl_Dodge.MiddleZoneLayer));
+        rig.Character.OnTriggerExit(DodgeRig.Zone(bull, CharacterControl_Dodge.OuterZoneLayer));
+
+        Assert.Same(first, again);
+        Assert.Equal((1, 10), (bull.ScoreLevel, rig.Game._currentScore));
+        Assert.Empty(rig.Character._scorelist);
+    }
+
+    [Fact]
     public void Two_bulls_dodged_at_once_each_score_and_the_score_label_pops()
     {
         var rig = DodgeRig.Open();

@@ -281,7 +281,8 @@ public sealed class Vela_Aim : Component
             return;
         }
 
-        var bullet = Instantiate(template, from, Quaternion.Identity);
+        // Bullets come back to the pool as they end (see BulletControl), so steady fire clones none.
+        var bullet = Runtime.Pool.Spawn(template, from, Quaternion.Identity, scene: SceneObject.Scene);
         if (DisableCollisionFromSpawnBullet && bullet.GetComponent<Collider>() is { } bulletCollider && GetComponent<Collider>() is { } own)
         {
             Physics.IgnoreCollision(bulletCollider, own);

@@ -176,7 +176,9 @@ public sealed class Vela_Damage : Component
 
             if (DamageEffect is { } effect)
             {
-                Destroy(Instantiate(effect, Transform.Position, Quaternion.Identity), DamageEffectSeconds);
+                // From the clone pool, given back when its time is up: a new clone's behaviour without cloning one.
+                var pool = Runtime.Pool;
+                pool.Release(pool.Spawn(effect, Transform.Position, Quaternion.Identity, scene: SceneObject.Scene), DamageEffectSeconds);
             }
 
             DamageSound?.Play();

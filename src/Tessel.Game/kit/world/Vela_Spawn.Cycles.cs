@@ -103,7 +103,7 @@ public sealed partial class Vela_Spawn
         CurrentSpawnAngles.Add(angles);
         if (SpawnObjectList.Length > 0)
         {
-            var instance = Instantiate(SpawnObjectList[_selector], point, MathX.FromEuler(angles), AsChildTo?.Transform);
+            var instance = Create(SpawnObjectList[_selector], point, MathX.FromEuler(angles));
             ActiveObjectsInScene.Add(instance);
             CurrentSpawnObjects.Add(instance);
             TotalSpawnedObjects++;
@@ -111,6 +111,32 @@ public sealed partial class Vela_Spawn
         }
 
         OnSpawnCalledEvent.Invoke(point);
+    }
+
+    // A template that gives its copies back to the pool is spawned from it. A copy taken again may still stand in the
+    // lists as the destroyed entry of its last life; that entry stays a destroyed one (the lists purge it as before).
+    private SceneObject Create(SceneObject template, System.Numerics.Vector3 point, System.Numerics.Quaternion rotation)
+    {
+        if (template.GetComponent<IReturnsToPool>() is null)
+        {
+            return Instantiate(template, point, rotation, AsChildTo?.Transform);
+        }
+
+        var instance = Runtime.Pool.Spawn(template, point, rotation, AsChildTo?.Transform, SceneObject.Scene);
+        ReplaceStale(ActiveObjectsInScene, instance);
+        ReplaceStale(CurrentSpawnObjects, instance);
+        return instance;
+    }
+
+    private static void ReplaceStale(List<SceneObject> list, SceneObject instance)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == instance)
+            {
+                list[i] = s_endedLife;
+            }
+        }
     }
 
     private IEnumerator CustomSpawnCycle(int amount, float delayBetweenEachSpawn)
@@ -129,7 +155,7 @@ public sealed partial class Vela_Spawn
             var angles = RotationGenerator(point);
             if (SpawnObjectList.Length > 0)
             {
-                ActiveObjectsInScene.Add(Instantiate(SpawnObjectList[_selector], point, MathX.FromEuler(angles), AsChildTo?.Transform));
+                ActiveObjectsInScene.Add(Create(SpawnObjectList[_selector], point, MathX.FromEuler(angles)));
             }
             else
             {

@@ -19,6 +19,9 @@ public sealed partial class Vela_Spawn : Component, IGizmoSource
     [ReadOnly]
     public List<SceneObject> ActiveObjectsInScene = [];
 
+    // Stands in the lists for the ended life of a copy that the pool spawned again: destroyed, as that entry was.
+    private static readonly SceneObject s_endedLife = EndedLife();
+
     /// <summary>World positions of the spawn steps of the current main cycle.</summary>
     [ReadOnly]
     public List<Vector3> CurrentSpawnPoints = [];
@@ -249,5 +252,12 @@ public sealed partial class Vela_Spawn : Component, IGizmoSource
         OuterScale = MathF.Max(InnerScale, OuterScale);
         RandomRange_Maximum = MathF.Max(RandomRange_Minimum, RandomRange_Maximum);
         NumberOfCycles = RepeatSystem == CyclesType.LoopForever ? -1 : Math.Max(1, NumberOfCycles);
+    }
+
+    private static SceneObject EndedLife()
+    {
+        var ended = new SceneObject("Ended spawn");
+        ended.Destroy();
+        return ended;
     }
 }

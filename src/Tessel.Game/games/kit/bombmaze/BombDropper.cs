@@ -34,6 +34,6 @@ public sealed class BombDropper : Component
 
         var at = Transform.Position;
         var cell = new Vector3(GridSize * MathX.Round(at.X / GridSize), 0.5f, GridSize * MathX.Round(at.Z / GridSize));
-        _live = Instantiate(Bomb, cell, Quaternion.Identity);
+        _live = Runtime.Pool.Spawn(Bomb, cell, Quaternion.Identity, scene: SceneObject.Scene);
     }
 }

@@ -35,7 +35,7 @@ public sealed class BreakSpawner : Component
         for (var i = 0; i < count; i++)
         {
             var template = SpawndObjectList[Random.Range(0, SpawndObjectList.Length)];
-            var piece = Instantiate(template, Transform.Position, Quaternion.Identity);
+            var piece = Runtime.Pool.Spawn(template, Transform.Position, Quaternion.Identity, scene: SceneObject.Scene);
             piece.Transform.LocalScale = new Vector3(
                 Random.Range(MinimumScale.X, MaximumScale.X),
                 Random.Range(MinimumScale.Y, MaximumScale.Y),

@@ -1,11 +1,12 @@
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
+using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.Dodge;
 
-/// <summary>A charging bull: one of its looks, a straight run forward and a limited life.</summary>
-public sealed class BullControl : Component
+/// <summary>A charging bull: one of its looks, a straight run forward and a limited life, after which it goes back to the clone pool.</summary>
+public sealed class BullControl : Component, IReturnsToPool
 {
     /// <summary>Already scored; a bull scores at most once.</summary>
     public bool Dodged;
@@ -33,7 +34,7 @@ public sealed class BullControl : Component
 
     public override void Start()
     {
-        Destroy(SceneObject, AutoRemoveTime);
+        Runtime.Pool.Release(SceneObject, AutoRemoveTime);
         _body = GetComponent<Rigidbody>();
         foreach (var model in Models)
         {

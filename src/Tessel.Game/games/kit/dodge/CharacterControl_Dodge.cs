@@ -92,10 +92,13 @@ public sealed class CharacterControl_Dodge : Component
             return;
         }
 
-        if (!_scorelist.Contains(bull.SceneObject))
+        // A bull in the list has a level of at least 1; one at 0 is new, or a pooled bull back for another run whose
+        // last run may still stand in the list.
+        if (bull.ScoreLevel == 0 || !_scorelist.Contains(bull.SceneObject))
         {
             // Bulls that left the arena while being dodged never exit their zones; drop them here.
             _scorelist.Purge();
+            _scorelist.Remove(bull.SceneObject);
             _scorelist.Add(bull.SceneObject);
             bull.ScoreLevel = 1;
             return;

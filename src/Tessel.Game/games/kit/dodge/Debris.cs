@@ -22,7 +22,7 @@ public sealed class Debris : Component
     public override void Start()
     {
         _body = GetComponent<Rigidbody>();
-        Destroy(SceneObject, Seconds);
+        Runtime.Pool.Release(SceneObject, Seconds);
     }
 
     public override void Update()

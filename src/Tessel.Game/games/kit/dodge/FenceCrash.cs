@@ -23,10 +23,11 @@ public sealed class FenceCrash : Component
         if (DebrisBurst is not null)
         {
             var at = new Vector3(Math.Clamp(p.X, -ArenaHalfSize, ArenaHalfSize), 0.6f, Math.Clamp(p.Z, -ArenaHalfSize, ArenaHalfSize));
-            Destroy(Instantiate(DebrisBurst, at, Quaternion.Identity), 3f);
+            var pool = Runtime.Pool;
+            pool.Release(pool.Spawn(DebrisBurst, at, Quaternion.Identity, scene: SceneObject.Scene), 3f);
         }
 
         Enabled = false;
-        Destroy(SceneObject);
+        Runtime.Pool.Release(SceneObject);
     }
 }

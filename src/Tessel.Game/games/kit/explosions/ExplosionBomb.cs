@@ -12,9 +12,10 @@ namespace Tessel.Game.Games.Kit.Explosions;
 /// <summary>
 /// A bomb that, after its warning time, explodes as a cross of square blasts spreading one cell per step until
 /// a wall stops each arm, or as one enlarged damage sphere. The blasts and the sphere are colliders that the
-/// damage component of the hit objects reacts to.
+/// damage component of the hit objects reacts to. A bomb that has gone off goes back to the clone pool (one not
+/// taken from it is destroyed as usual; one whose parts were removed is not taken again).
 /// </summary>
-public sealed class ExplosionBomb : Component
+public sealed class ExplosionBomb : Component, IReturnsToPool
 {
     public enum ExplosionType
     {
@@ -135,18 +136,20 @@ public sealed class ExplosionBomb : Component
                 Destroy(sphere, ExplosionCollisionDuration);
             }
 
-            Destroy(SceneObject, 3f * ExplosionCollisionDuration);
+            Runtime.Pool.Release(SceneObject, 3f * ExplosionCollisionDuration);
             yield break;
         }
 
         if (SquareExplosionPrefab is not { } square)
         {
-            Destroy(SceneObject, 3f * ExplosionCollisionDuration);
+            Runtime.Pool.Release(SceneObject, 3f * ExplosionCollisionDuration);
             yield break;
         }
 
-        Destroy(Instantiate(square, position, s_acrossX), ExplosionCollisionDuration);
-        Destroy(Instantiate(square, position, Quaternion.Identity), ExplosionCollisionDuration);
+        // Blast squares are taken from the clone pool and given back as they end.
+        var pool = Runtime.Pool;
+        pool.Release(pool.Spawn(square, position, s_acrossX, scene: SceneObject.Scene), ExplosionCollisionDuration);
+        pool.Release(pool.Spawn(square, position, Quaternion.Identity, scene: SceneObject.Scene), ExplosionCollisionDuration);
         var stepWait = new WaitForSeconds(1f / ExplosionSpeed);
         while (ExplosionScale > step)
         {
@@ -158,7 +161,7 @@ public sealed class ExplosionBomb : Component
             step++;
         }
 
-        Destroy(SceneObject, 3f * ExplosionCollisionDuration);
+        Runtime.Pool.Release(SceneObject, 3f * ExplosionCollisionDuration);
     }
 
     /// <summary>Replays the warning animation after <paramref name="delay"/> seconds, each time a little sooner.</summary>
@@ -192,7 +195,7 @@ public sealed class ExplosionBomb : Component
             collider.Enabled = false;
         }
 
-        Destroy(square, 2f * ExplosionCollisionDuration);
+        Runtime.Pool.Release(square, 2f * ExplosionCollisionDuration);
     }
 
     // One arm's blast at this step; returns whether the arm is blocked from here on.
@@ -205,7 +208,7 @@ public sealed class ExplosionBomb : Component
 
         var position = Transform.Position;
         blocked = Physics.Raycast(this, position, direction, step, BlockLayers);
-        var blast = Instantiate(square, position + (direction * step), rotation);
+        var blast = Runtime.Pool.Spawn(square, position + (direction * step), rotation, scene: SceneObject.Scene);
         StartCoroutine(SquareExplosionState(blast, blocked));
         return blocked;
     }

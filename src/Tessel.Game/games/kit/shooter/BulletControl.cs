@@ -7,7 +7,8 @@ namespace Tessel.Game.Games.Kit.Shooter;
 
 /// <summary>
 /// A straight bullet: bounces off reflecting layers while its reflection budget lasts, stops at blocking
-/// layers and passes through a limited number of damaged objects.
+/// layers and passes through a limited number of damaged objects. Its end gives it back to the clone pool (a bullet
+/// not taken from the pool is destroyed as usual).
 /// </summary>
 public sealed class BulletControl : Component
 {
@@ -43,7 +44,7 @@ public sealed class BulletControl : Component
     public override void Start()
     {
         Transform.LookAt(Transform.Position + Target);
-        Destroy(SceneObject, LifeTime);
+        Runtime.Pool.Release(SceneObject, LifeTime);
     }
 
     public override void Update() => Transform.Position += Target * Speed * Time.DeltaTime;
@@ -68,10 +69,11 @@ public sealed class BulletControl : Component
             {
                 var at = other.ClosestPointOnBounds(Transform.Position);
                 var yaw = Transform.EulerAngles.Y + 180f;
-                Destroy(Instantiate(partical, at, MathX.FromEuler(0f, yaw, 0f)), HitParticalSeconds);
+                var pool = Runtime.Pool;
+                pool.Release(pool.Spawn(partical, at, MathX.FromEuler(0f, yaw, 0f), scene: SceneObject.Scene), HitParticalSeconds);
             }
 
-            Destroy(SceneObject);
+            Runtime.Pool.Release(SceneObject);
             return;
         }
 
@@ -102,7 +104,7 @@ public sealed class BulletControl : Component
         budget--;
         if (wasSpent)
         {
-            Destroy(SceneObject);
+            Runtime.Pool.Release(SceneObject);
         }
     }
 }

@@ -44,7 +44,8 @@ public sealed class ProjectileGenerator : Component
     {
         if (OnShootEffect is { } effect)
         {
-            Destroy(Instantiate(effect, SpawnPosition, Quaternion.Identity), OnShootEffectSeconds);
+            var pool = Runtime.Pool;
+            pool.Release(pool.Spawn(effect, SpawnPosition, Quaternion.Identity, scene: SceneObject.Scene), OnShootEffectSeconds);
         }
 
         if (Projectile is not { } template)

@@ -1,0 +1,303 @@
+using System.Collections;
+using System.Numerics;
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Physics;
+using Tessel.Engine.Rendering;
+using Tessel.Engine.Scenes;
+
+namespace Tessel.Engine.Tests.Core;
+
+/// <summary>
+/// A copy taken again from the clone pool is the same C# object, so everything its last life left on it is a fault
+/// unless it is put back: each case spoils one kind of state in the first life and reads it in the second, against
+/// what a new clone of the template shows.
+/// </summary>
+public sealed class ClonePoolTests
+{
+    public static TheoryData<string> Spoils =>
+    [
+        "changed setting", "private state", "velocity", "switched-off child", "disabled component", "parent",
+        "routine", "scheduled call", "particles", "own material", "ignored collision", "pose",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Spoils))]
+    public void A_copy_taken_again_carries_nothing_of_its_last_life(string spoil)
+    {
+        var fixture = new Fixture();
+        var fresh = fixture.Runtime.Instantiate(fixture.Template, Vector3.Zero, Quaternion.Identity);
+        var expected = Read(fixture, fresh, spoil);
+        fixture.Runtime.Destroy(fresh);
+
+        var first = fixture.Spawn();
+        fixture.Runtime.Run(2);
+        Spoil(fixture, first, spoil);
+        fixture.Runtime.Run(1);
+        fixture.Runtime.Pool.Release(first);
+        fixture.Runtime.Run(1);
+        var second = fixture.Spawn();
+
+        Assert.Same(first, second);
+        Assert.Equal(expected, Read(fixture, second, spoil));
+    }
+
+    [Fact]
+    public void A_taken_copy_gets_a_new_clones_hooks_and_a_release_gets_a_destroyed_ones_at_the_end_of_the_frame()
+    {
+        var lines = new Lines();
+        var template = new SceneObject("Piece");
+        template.Add(new Journal { Entries = lines, Label = "P" });
+        var runtime = TestRuntime.Loaded(_ => { });
+        var copy = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        runtime.Run(1);
+        runtime.Pool.Release(copy);
+        var beforeEnd = lines.Count;
+        runtime.Run(1);
+        var released = lines.Skip(beforeEnd).Where(l => !l.EndsWith("Update", StringComparison.Ordinal)).ToList();
+        lines.Clear();
+
+        var again = runtime.Pool.Spawn(template, Vector3.One, Quaternion.Identity);
+        var onSpawn = lines.ToList();
+        runtime.Run(1);
+
+        Assert.Equal(["P.OnDisable", "P.OnDestroy"], released);
+        Assert.Same(copy, again);
+        Assert.False(again.IsDestroyed);
+        Assert.Equal(["P.Awake", "P.OnEnable"], onSpawn);
+        Assert.Equal(["P.Start", "P.Update", "P.LateUpdate"], lines.Where(l => l is "P.Start" or "P.Update" or "P.LateUpdate").ToList());
+    }
+
+    [Fact]
+    public void A_copy_given_back_looks_destroyed_to_what_holds_it_until_it_is_spawned_again()
+    {
+        var fixture = new Fixture();
+        var copy = fixture.Spawn();
+        var holder = copy.GetComponent<Holder>()!;
+        var held = new List<SceneObject> { copy };
+        var heldComponents = new List<Holder> { holder };
+        fixture.Runtime.Run(1);
+        fixture.Runtime.Pool.Release(copy);
+        var beforeEnd = (copy.IsDestroyed, fixture.Runtime.Pool.IsReleased(copy));
+        fixture.Runtime.Run(1);
+        var waiting = (copy.IsDestroyed, holder.IsDestroyed, copy.Transform.Find("Child")!.SceneObject.IsDestroyed, fixture.Runtime.Pool.IsReleased(copy));
+        var purged = (held.Purge(), heldComponents.Purge());
+
+        fixture.Spawn();
+
+        Assert.Equal((false, false), beforeEnd);
+        Assert.Equal((true, true, true, true), waiting);
+        Assert.Equal((1, 1), purged);
+        Assert.Equal((false, false, false), (copy.IsDestroyed, holder.IsDestroyed, fixture.Runtime.Pool.IsReleased(copy)));
+    }
+
+    [Fact]
+    public void A_waiting_copy_switched_on_or_moved_under_a_parent_still_gets_its_hooks_and_place_when_spawned()
+    {
+        var lines = new Lines();
+        var template = new SceneObject("Piece");
+        template.Add(new Journal { Entries = lines, Label = "P" });
+        var runtime = TestRuntime.Loaded(_ => { });
+        var holder = runtime.Scenes.ActiveScene!.CreateObject("Holder");
+        var copy = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        runtime.Pool.Release(copy);
+        runtime.Run(1);
+        copy.Transform.SetParent(holder.Transform);
+        copy.SetActive(true);
+        lines.Clear();
+
+        runtime.Pool.Spawn(template, Vector3.One, Quaternion.Identity);
+
+        Assert.Equal(["P.Awake", "P.OnEnable"], lines);
+        Assert.Null(copy.Transform.Parent);
+        Assert.Equal(Vector3.One, copy.Transform.Position);
+    }
+
+    [Fact]
+    public void A_delayed_release_of_an_earlier_life_does_not_end_the_next_one()
+    {
+        var template = new SceneObject("Bullet");
+        var runtime = TestRuntime.Loaded(_ => { });
+        var copy = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        runtime.Pool.Release(copy, delaySeconds: 0.5f);
+        runtime.Pool.Release(copy);
+        runtime.Run(1);
+        var again = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+
+        runtime.Run(40);
+
+        Assert.Same(copy, again);
+        Assert.True(again.ActiveSelf);
+        Assert.False(runtime.Pool.IsReleased(again));
+    }
+
+    [Fact]
+    public void A_taken_copy_ticks_after_what_was_made_before_it_as_a_new_clone_would()
+    {
+        var lines = new Lines();
+        var template = new SceneObject("Pooled");
+        template.Add(new Journal { Entries = lines, Label = "Pooled" });
+        var runtime = TestRuntime.Loaded(_ => { });
+        var copy = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        runtime.Run(1);
+        runtime.Pool.Release(copy);
+        runtime.Run(1);
+        var later = new SceneObject("Later");
+        later.Add(new Journal { Entries = lines, Label = "Later" });
+        runtime.Instantiate(later);
+        runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        runtime.Run(1);
+        lines.Clear();
+
+        runtime.Run(1);
+
+        Assert.Equal(["Later.Update", "Pooled.Update"], lines.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)).ToList());
+    }
+
+    [Fact]
+    public void A_copy_that_changed_shape_is_not_taken_again_and_an_object_the_pool_did_not_make_is_destroyed()
+    {
+        var template = new SceneObject("Piece");
+        var runtime = TestRuntime.Loaded(_ => { });
+        var changed = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        changed.Add(new Journal());
+        runtime.Pool.Release(changed);
+        var stranger = runtime.Instantiate(template);
+        runtime.Pool.Release(stranger);
+        runtime.Run(1);
+
+        var next = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        runtime.Run(1);
+
+        Assert.NotSame(changed, next);
+        Assert.Empty(next.Components);
+        Assert.True(changed.IsDestroyed);
+        Assert.True(stranger.IsDestroyed);
+    }
+
+    private static void Spoil(Fixture f, SceneObject copy, string spoil)
+    {
+        var state = copy.GetComponent<Holder>()!;
+        switch (spoil)
+        {
+            case "changed setting":
+                state.Health = 1;
+                state.Tags.Add("extra");
+                state.Marks[0] = 99;
+                break;
+            case "private state":
+                state.Hit();
+                break;
+            case "velocity":
+                copy.GetComponent<Rigidbody>()!.Velocity = new Vector3(3f, 4f, 5f);
+                break;
+            case "switched-off child":
+                copy.Transform.Find("Child")!.SceneObject.SetActive(false);
+                break;
+            case "disabled component":
+                copy.GetComponent<BoxCollider>()!.Enabled = false;
+                break;
+            case "parent":
+                copy.Transform.SetParent(f.Parent.Transform);
+                break;
+            case "routine":
+                state.StartCoroutine(Counting(state));
+                break;
+            case "scheduled call":
+                state.Invoke(() => state.Calls++, 0.1f);
+                break;
+            case "particles":
+                copy.GetComponent<ParticleSystem>()!.Emit(30);
+                break;
+            case "own material":
+                copy.Transform.Find("Child")!.SceneObject.GetComponent<MeshRenderer>()!.Material.Color = Color.Red;
+                break;
+            case "ignored collision":
+                Tessel.Engine.Physics.Physics.IgnoreCollision(copy.GetComponent<BoxCollider>()!, f.Wall);
+                break;
+            case "pose":
+                copy.Transform.Find("Child")!.LocalScale = new Vector3(7f);
+                copy.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+                break;
+        }
+    }
+
+    private static string Read(Fixture f, SceneObject copy, string spoil)
+    {
+        f.Runtime.Run(30);
+        var state = copy.GetComponent<Holder>()!;
+        var child = copy.Transform.Find("Child")!;
+        return spoil switch
+        {
+            "changed setting" => $"{state.Health} {string.Join(",", state.Tags)} {string.Join(",", state.Marks)}",
+            "private state" => $"{state.HitsTaken}",
+            "velocity" => $"{copy.GetComponent<Rigidbody>()!.Velocity}",
+            "switched-off child" => $"{child.SceneObject.ActiveSelf}",
+            "disabled component" => $"{copy.GetComponent<BoxCollider>()!.Enabled}",
+            "parent" => $"{copy.Transform.Parent?.SceneObject.Name ?? "none"} {copy.Scene?.RootObjects.Count(r => r == copy)}",
+            "routine" or "scheduled call" => $"{state.Calls} {state.IsInvoking()}",
+            "particles" => $"{copy.GetComponent<ParticleSystem>()!.ParticleCount}",
+            "own material" => $"{child.SceneObject.GetComponent<MeshRenderer>()!.HasOwnMaterial} {child.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial?.Color}",
+            "ignored collision" => $"{PhysicsWorld.Of(f.Runtime).GetIgnoreCollision(copy.GetComponent<BoxCollider>()!, f.Wall)}",
+            "pose" => $"{child.LocalScale} {copy.Transform.LocalRotation}",
+            _ => throw new ArgumentOutOfRangeException(nameof(spoil)),
+        };
+    }
+
+    private static IEnumerator Counting(Holder state)
+    {
+        while (true)
+        {
+            state.Calls++;
+            yield return null;
+        }
+    }
+
+    private sealed class Fixture
+    {
+        public Fixture()
+        {
+            Template = new SceneObject("Piece");
+            Template.Add(new Rigidbody { UseGravity = false });
+            Template.Add(new BoxCollider());
+            Template.Add(new ParticleSystem { PlayOnAwake = false, EmissionRate = 0f, StartLifetime = 100f });
+            Template.Add(new Holder { Health = 5, Tags = ["a", "b"], Marks = [1, 2, 3] });
+            var child = new SceneObject("Child");
+            child.Add(new MeshRenderer(Mesh.Cube, new Material(Color.White, "Look")));
+            child.Transform.SetParent(Template.Transform, keepWorldPose: false);
+            Runtime = TestRuntime.Loaded(_ => { });
+            var scene = Runtime.Scenes.ActiveScene!;
+            Parent = scene.CreateObject("Parent");
+            var wall = scene.CreateObject("Wall");
+            wall.Transform.LocalPosition = new Vector3(50f, 0f, 0f);
+            Wall = wall.Add(new BoxCollider());
+        }
+
+        public SceneObject Template { get; }
+
+        public Runtime Runtime { get; }
+
+        public SceneObject Parent { get; }
+
+        public BoxCollider Wall { get; }
+
+        public SceneObject Spawn() => Runtime.Pool.Spawn(Template, Vector3.Zero, Quaternion.Identity);
+    }
+
+    private sealed class Holder : Component
+    {
+        public int Health;
+
+        public List<string> Tags = [];
+
+        public int[] Marks = [];
+
+        public int Calls;
+
+        private int _hitsTaken;
+
+        public int HitsTaken => _hitsTaken;
+
+        public void Hit() => _hitsTaken++;
+    }
+}
