@@ -49,6 +49,9 @@ public sealed class CharChildControl : Component
 
     private Rigidbody? _body;
 
+    // Set at death: a member given back to the pool is not "destroying", yet it must not fight again in the frame it died.
+    private bool _dead;
+
     public override void Start()
     {
         _holderObj = Transform.Parent?.SceneObject;
@@ -134,7 +137,7 @@ public sealed class CharChildControl : Component
         }
         else if (obj.CompareTag(CharacterControl_Count.EnemyTag))
         {
-            if (SceneObject.IsDestroying || obj.IsDestroying)
+            if (_dead || SceneObject.IsDestroying || obj.IsDestroying)
             {
                 return;
             }
@@ -166,9 +169,10 @@ public sealed class CharChildControl : Component
         }
     }
 
-    /// <summary>The member dies: it leaves the crowd at once, leaves a splat and is destroyed.</summary>
+    /// <summary>The member dies: it leaves the crowd at once, leaves a splat and goes back to the pool.</summary>
     public void DestroyChild()
     {
+        _dead = true;
         var crowd = _parentObj?.GetComponent<CharacterControl_Count>();
         Transform.SetParent(null);
         if (_holderObj?.GetComponent<AudioSource>() is { IsPlaying: false } sound)
@@ -180,7 +184,7 @@ public sealed class CharChildControl : Component
         var r2 = Random.Range(-0.5f, 0.5f);
         Leave(SplatList, Transform.Position + (Transform.Forward * r1) + (Transform.Right * r2) + (Transform.Up * 0.05f));
         crowd?.UpdateChildNumber();
-        Destroy(SceneObject);
+        Runtime.Pool.Release(SceneObject);
     }
 
     private void Leave(SceneObject[] splats, Vector3 position)

@@ -219,7 +219,7 @@ public sealed class CharacterControl_Count : Component
             {
                 for (var i = NumberOfChilds; i < NextNumOfChilds; i++)
                 {
-                    var member = Instantiate(ChildPrefab, Transform.Position, Quaternion.Identity, ChildHolder);
+                    var member = Runtime.Pool.Spawn(ChildPrefab, Transform.Position, Quaternion.Identity, ChildHolder);
                     member.SetActive(true);
                     member.GetComponent<CharChildControl>()?.EditIdlePos(SpiralPosition(i, DistanceFactor, Radius), _gameStarted);
                 }
@@ -235,6 +235,29 @@ public sealed class CharacterControl_Count : Component
 
         UpdateChildNumber();
         UpdateConsitrains();
+    }
+
+    /// <summary>
+    /// Gives every member of this level back to the pool at the end of the frame: those in the crowd and the tower and
+    /// those left on the steps or the road.
+    /// </summary>
+    public void GiveBackMembers()
+    {
+        if (ChildHolder is not null)
+        {
+            for (var i = 0; i < ChildHolder.ChildCount; i++)
+            {
+                Runtime.Pool.Release(ChildHolder.GetChild(i).SceneObject);
+            }
+        }
+
+        foreach (var root in SceneObject.Scene!.RootObjects)
+        {
+            if (!root.IsDestroyed && root.GetComponent<CharChildControl>() is not null)
+            {
+                Runtime.Pool.Release(root);
+            }
+        }
     }
 
     /// <summary>Recounts the members; with none left the run is lost.</summary>
@@ -438,7 +461,7 @@ public sealed class CharacterControl_Count : Component
             {
                 var extra = holder.GetChild(i).SceneObject;
                 extra.Transform.SetParent(null);
-                Destroy(extra);
+                Runtime.Pool.Release(extra);
             }
 
             NumberOfChilds = MaxChildsAtEndGame;
@@ -479,7 +502,7 @@ public sealed class CharacterControl_Count : Component
             {
                 for (var i = 0; i < placed + width - NumberOfChilds; i++)
                 {
-                    Instantiate(ChildPrefab, Transform.Position, Quaternion.Identity, holder).SetActive(true);
+                    Runtime.Pool.Spawn(ChildPrefab, Transform.Position, Quaternion.Identity, holder).SetActive(true);
                 }
             }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tessel.Engine.Audio;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
@@ -17,6 +19,8 @@ namespace Tessel.Game.Games.Kit.Runner;
 public static class CrowdRunnerScene
 {
     public const string Name = "CrowdRunner";
+
+    private static readonly ConditionalWeakTable<Runtime, SceneObject> s_members = new();
 
     /// <summary>Name of the crowd root.</summary>
     public const string CrowdName = "Crowd";
@@ -118,12 +122,28 @@ public static class CrowdRunnerScene
         var tower = root.Add(new AudioSource { Clip = RunnerStage.BlipSound, Volume = 0.4f });
         return root.Add(new CharacterControl_Count
         {
-            MainControl = control, ChildPrefab = MemberTemplate(), ChildHolder = holder.Transform, StartAmount = StartAmount,
+            MainControl = control, ChildPrefab = Member(scene.Runtime), ChildHolder = holder.Transform, StartAmount = StartAmount,
             DistanceFactor = DistanceFactor, Radius = SpiralStep, CurrentChildCount = label, MoveSpeedAtEnd = 4.5f,
             CameraOffset = new Vector3(8f, -2f, -3f), CameraRotation = new Vector3(30f, -32f, 0f), CameraOffsetSpeed = 6f,
             MaxChildsAtEndGame = MaxChildsAtEndGame, MaxChildsOnLevel = 10, RepeatNumTimes = 2, TowerChildOffsetX = 0.42f,
             TowerChildOffsetY = RunnerStage.StepHeight, TowerBuildSFX = tower,
         });
+    }
+
+    /// <summary>
+    /// The member template of a runtime, made once: a level's members go back to the pool when it is restarted and
+    /// wait across the load, so the next build of either crowd scene takes them again instead of cloning anew.
+    /// </summary>
+    public static SceneObject Member(Runtime runtime)
+    {
+        if (!s_members.TryGetValue(runtime, out var member))
+        {
+            member = MemberTemplate();
+            s_members.Add(runtime, member);
+            runtime.Pool.KeepAcrossLoads(member);
+        }
+
+        return member;
     }
 
     /// <summary>One member: the light figure with its easing, a trigger capsule and a body for jumps.</summary>

@@ -111,11 +111,12 @@ public sealed class GameSettings_Runner : Component
         _collectedCoins = MathX.AddSaturated(_collectedCoins, amount);
     }
 
-    /// <summary>Reloads the active scene by its name.</summary>
+    /// <summary>Reloads the active scene by its name; a crowd gives its members back first, for the next build to reuse.</summary>
     public void RestartScene()
     {
         if (Scenes.ActiveScene is { } scene)
         {
+            Character?.GetComponent<CharacterControl_Count>()?.GiveBackMembers();
             Scenes.LoadScene(scene.Name);
         }
     }
