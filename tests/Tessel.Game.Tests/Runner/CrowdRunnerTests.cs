@@ -324,12 +324,17 @@ public class CrowdRunnerTests
         }
 
         old[^1].GetComponent<CharChildControl>()!.DestroyChild();
+        game.Run(RunnerGame.Step);
+        var splat = game.Scene.RootObjects.Single(o => o.Name.StartsWith("Splat", StringComparison.Ordinal) && o.ActiveSelf);
+        var splatAt = splat.Transform.Position;
         game.Settings.RestartScene();
         game.Run(RunnerGame.Step);
         game.Runtime.Step(0f);
 
         var next = game.Crowd;
         Assert.NotSame(crowd, next);
+        Assert.True(game.Runtime.Pool.IsReleased(splat), "the splat waits for the next death");
+        Assert.DoesNotContain(game.Scene.RootObjects, o => o.Name.StartsWith("Splat", StringComparison.Ordinal));
         var members = next.ChildHolder!;
         Assert.Equal(CrowdRunnerScene.StartAmount, members.ChildCount);
         Assert.Equal(1, game.Runtime.Pool.FreeCount(next.ChildPrefab!));
@@ -340,12 +345,14 @@ public class CrowdRunnerTests
         Assert.All(taken, m => Assert.Same(game.Scene, m.Scene));
         var fresh = members.GetChild(members.ChildCount - 1).SceneObject;
         var died = members.GetChild(members.ChildCount - 2).SceneObject;
+
         Assert.DoesNotContain(fresh, old);
         Assert.Same(old[^1], died);
         // The one that died is taken in the same frame as a new one. All are read against a level loaded for the
         // first time after the same frames (so the physics steps fall on the same frames), whose members are new.
         var first = RunnerGame.Open(BigBrainScene.Name);
         first.Run(0.5f);
+        first.Run(RunnerGame.Step);
         first.Runtime.Scenes.LoadScene(CrowdRunnerScene.Name);
         first.Run(RunnerGame.Step);
         first.Runtime.Step(0f);
@@ -364,6 +371,13 @@ public class CrowdRunnerTests
             game.Run(RunnerGame.Step);
             first.Run(RunnerGame.Step);
         }
+
+        // The splat of the last level is the one the next death leaves.
+        died.GetComponent<CharChildControl>()!.DestroyChild();
+        Assert.Same(splat, game.Scene.RootObjects[^1]);
+        Assert.True(splat.ActiveInHierarchy);
+        Assert.NotEqual(splatAt, splat.Transform.Position);
+        Assert.Equal(died.Transform.Position.Z, splat.Transform.Position.Z, 0);
     }
 
     private static void Live(string life, SceneObject member, CharChildControl child)

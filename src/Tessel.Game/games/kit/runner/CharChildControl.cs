@@ -194,8 +194,9 @@ public sealed class CharChildControl : Component
             return;
         }
 
-        var splat = Instantiate(splats[Random.Range(0, splats.Length)], position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        var splat = Runtime.Pool.Spawn(splats[Random.Range(0, splats.Length)], position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         splat.SetActive(true);
+        _parentObj?.GetComponent<CharacterControl_Count>()?.Left(splat);
     }
 
     private Animator? Animator() => AnimationController ??= GetComponent<Animator>();

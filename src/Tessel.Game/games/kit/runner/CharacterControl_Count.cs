@@ -135,6 +135,7 @@ public sealed class CharacterControl_Count : Component
 
     private Vela_RoadMovement? _road;
     private GameSettings_Runner? _settings;
+    private readonly List<SceneObject> _splats = [];
     private Vela_Repeat? _repeat;
 
     /// <summary>The place of member <paramref name="index"/> in a spiral formation, local to its holder.</summary>
@@ -237,12 +238,21 @@ public sealed class CharacterControl_Count : Component
         UpdateConsitrains();
     }
 
+    /// <summary>A splat left on the road by a member, given back with the members.</summary>
+    public void Left(SceneObject splat) => _splats.Add(splat);
+
     /// <summary>
-    /// Gives every member of this level back to the pool at the end of the frame: those in the crowd and the tower and
-    /// those left on the steps or the road.
+    /// Gives every member of this level back to the pool at the end of the frame: those in the crowd and the tower,
+    /// those left on the steps or the road, and the splats they left.
     /// </summary>
     public void GiveBackMembers()
     {
+        foreach (var splat in _splats)
+        {
+            Runtime.Pool.Release(splat);
+        }
+
+        _splats.Clear();
         if (ChildHolder is not null)
         {
             for (var i = 0; i < ChildHolder.ChildCount; i++)

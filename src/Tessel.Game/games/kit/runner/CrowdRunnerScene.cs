@@ -132,7 +132,8 @@ public static class CrowdRunnerScene
 
     /// <summary>
     /// The member template of a runtime, made once: a level's members go back to the pool when it is restarted and
-    /// wait across the load, so the next build of either crowd scene takes them again instead of cloning anew.
+    /// wait across the load with the splats they left, so the next build of either crowd scene takes them again
+    /// instead of cloning anew.
     /// </summary>
     public static SceneObject Member(Runtime runtime)
     {
@@ -141,6 +142,11 @@ public static class CrowdRunnerScene
             member = MemberTemplate();
             s_members.Add(runtime, member);
             runtime.Pool.KeepAcrossLoads(member);
+            var child = member.GetComponent<CharChildControl>()!;
+            foreach (var splat in child.SplatList.Concat(child.EnemySplatList))
+            {
+                runtime.Pool.KeepAcrossLoads(splat);
+            }
         }
 
         return member;
