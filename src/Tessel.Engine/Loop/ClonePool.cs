@@ -22,6 +22,7 @@ public sealed class ClonePool
     private readonly Runtime _runtime;
     private readonly ConditionalWeakTable<SceneObject, Stack<SceneObject>> _free = new();
     private readonly ConditionalWeakTable<SceneObject, Copy> _copies = new();
+    private readonly ConditionalWeakTable<SceneObject, object> _keptAcrossLoads = new();
     private readonly List<PendingRelease> _pending = [];
 
     internal ClonePool(Runtime runtime) => _runtime = runtime;
@@ -36,10 +37,21 @@ public sealed class ClonePool
         {
             while (free.TryPop(out var copy))
             {
-                if (copy.LifecycleState is ObjectState.Destroyed or ObjectState.Destroying || copy.Scene != target || target is null
-                    || !_copies.TryGetValue(copy, out var entry))
+                if (copy.LifecycleState is ObjectState.Destroyed or ObjectState.Destroying || target is null || !_copies.TryGetValue(copy, out var entry))
                 {
                     continue;
+                }
+
+                if (copy.Scene != target)
+                {
+                    if (copy.Scene is null || copy.Scene != _runtime.Scenes.KeptScene)
+                    {
+                        continue;
+                    }
+
+                    copy.Scene.RemoveRoot(copy);
+                    copy.SetSceneRecursive(target);
+                    target.AddRoot(copy);
                 }
 
                 // Whatever was done to the waiting copy, it comes back switched off and as a root, so placing it runs the hooks.
@@ -94,6 +106,17 @@ public sealed class ClonePool
         }
     }
 
+    /// <summary>
+    /// Copies of <paramref name="template"/> given back from now on wait in the scene kept across loads instead of their
+    /// own, and are taken again into whichever scene spawns the template, so a scene that is loaded anew reuses what
+    /// its last load gave back. For templates kept as long as the runtime; the copies are never freed until it ends.
+    /// </summary>
+    public void KeepAcrossLoads(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        _keptAcrossLoads.TryAdd(template, template);
+    }
+
     /// <summary>True for a copy that has been given back and waits to be spawned again.</summary>
     public bool IsReleased(SceneObject obj) => obj is not null && _copies.TryGetValue(obj, out var entry) && entry.Free;
 
@@ -136,6 +159,11 @@ public sealed class ClonePool
             }
 
             copy.Park(true);
+            if (_keptAcrossLoads.TryGetValue(entry.Template, out _))
+            {
+                _runtime.Scenes.KeepAcrossLoads(copy);
+            }
+
             entry.Free = true;
             _free.GetOrCreateValue(entry.Template).Push(copy);
         }

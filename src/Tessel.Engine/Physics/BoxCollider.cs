@@ -42,5 +42,16 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderBoxShape(this, _size * scale);
 
+    internal override bool Reshape(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not ColliderBoxShape box)
+        {
+            return false;
+        }
+
+        box.Size = _size * scale;
+        return true;
+    }
+
     internal override Vector3 ScaledCenter(Vector3 scale) => _center * scale;
 }

@@ -105,6 +105,9 @@ public abstract class Collider : Component
     /// <summary>Builds the Jitter shape in the collider's own frame, scaled by <paramref name="scale"/> (absolute lossy scale).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    /// <summary>Gives <paramref name="shape"/>, one this collider built, the size it would be built with now; false when it cannot.</summary>
+    internal virtual bool Reshape(RigidBodyShape shape, Vector3 scale) => false;
+
     /// <summary>Offset of the shape's centre from the transform's origin, in the transform's unscaled local axes.</summary>
     internal abstract Vector3 ScaledCenter(Vector3 scale);
 

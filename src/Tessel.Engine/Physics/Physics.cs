@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
+using Tessel.Engine.Scenes;
 
 namespace Tessel.Engine.Physics;
 
@@ -41,6 +42,10 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Component from, Vector3 origin, Vector3 direction,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool hitTriggers = true) =>
         World(from).RaycastAll(origin, direction, maxDistance, layerMask, hitTriggers);
+
+    /// <inheritdoc cref="PhysicsWorld.IgnoreLayerCollision"/>
+    public static void IgnoreLayerCollision(Scene scene, int layerA, int layerB, bool ignore = true) =>
+        World(scene.Runtime).IgnoreLayerCollision(scene, layerA, layerB, ignore);
 
     /// <inheritdoc cref="PhysicsWorld.IgnoreCollision"/>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World(a).IgnoreCollision(a, b, ignore);

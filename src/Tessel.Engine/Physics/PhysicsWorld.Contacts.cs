@@ -60,6 +60,13 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
+                // The tree answers by its enlarged boxes; shapes whose own boxes stay apart by more than the
+                // hysteresis cannot touch, which spares the exact test for the neighbours of a packed crowd.
+                if (!Touch(box, proxy.WorldBoundingBox))
+                {
+                    continue;
+                }
+
                 // Two triggers: the one with the lower id tests the pair.
                 if (other.IsTrigger && other.Id < trigger.Id)
                 {
@@ -72,7 +79,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 var key = ContactPair.KeyOf(trigger, other);
-                if (_ignored.Count > 0 && _ignored.Contains(key))
+                if ((_ignored.Count > 0 && _ignored.Contains(key)) || LayersIgnored(trigger, other))
                 {
                     continue;
                 }
@@ -97,6 +104,9 @@ public sealed partial class PhysicsWorld
 
         EndUnseen(_triggerPairs, ContactKind.TriggerExit);
     }
+
+    private static bool Touch(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static bool Overlaps(RigidBodyShape a, RigidBody bodyA, RigidBodyShape b, RigidBody bodyB, float slack)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Tessel.Engine.Scenes;
 
 namespace Tessel.Engine.Physics;
 
@@ -17,6 +18,7 @@ public sealed partial class PhysicsWorld
     private Vector3 _queryDirection;
     private float _queryMaxDistance;
     private Collider? _sweeper;
+    private readonly List<LayerRule> _layerRules = [];
 
     /// <summary>
     /// Casts a ray and reports the nearest collider hit within <paramref name="maxDistance"/> metres (exclusive) on a
@@ -109,6 +111,59 @@ public sealed partial class PhysicsWorld
 
     /// <summary>True while contacts between the two colliders are ignored.</summary>
     public bool GetIgnoreCollision(Collider a, Collider b) => _ignored.Contains(ContactPair.KeyOf(a, b));
+
+    /// <summary>
+    /// Stops (or, with <paramref name="ignore"/> false, resumes) contacts, triggers included, between objects of
+    /// <paramref name="scene"/> on <paramref name="layerA"/> and objects of it on <paramref name="layerB"/> (the same
+    /// layer twice for one layer among itself). The rule belongs to the scene: it holds between that scene's own
+    /// objects and ends when the scene is unloaded, since every game numbers its layers its own way. Contacts it
+    /// covers that are under way end at the next step.
+    /// </summary>
+    public void IgnoreLayerCollision(Scene scene, int layerA, int layerB, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentOutOfRangeException.ThrowIfNegative(layerA);
+        ArgumentOutOfRangeException.ThrowIfNegative(layerB);
+        _layerRules.RemoveAll(rule => !rule.Scene.IsLoaded || rule.Covers(scene, layerA, layerB));
+        if (ignore)
+        {
+            _layerRules.Add(new LayerRule(scene, layerA, layerB));
+        }
+    }
+
+    /// <summary>True while contacts between the two layers are ignored in <paramref name="scene"/>.</summary>
+    public bool GetIgnoreLayerCollision(Scene scene, int layerA, int layerB) => _layerRules.Exists(rule => rule.Scene.IsLoaded && rule.Covers(scene, layerA, layerB));
+
+    private bool LayersIgnored(Collider a, Collider b)
+    {
+        if (_layerRules.Count == 0)
+        {
+            return false;
+        }
+
+        var one = a.SceneObject;
+        var two = b.SceneObject;
+        if (one.Scene is not { } scene || two.Scene != scene)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _layerRules.Count; i++)
+        {
+            if (_layerRules[i].Covers(scene, one.Layer, two.Layer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private readonly record struct LayerRule(Scene Scene, int LayerA, int LayerB)
+    {
+        public bool Covers(Scene scene, int layerA, int layerB) =>
+            Scene == scene && ((LayerA == layerA && LayerB == layerB) || (LayerA == layerB && LayerB == layerA));
+    }
 
     /// <summary>Sweeps a vertical capsule for a character; the normal returned points away from the surface hit.</summary>
     internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 position, Vector3 direction, float maxDistance,

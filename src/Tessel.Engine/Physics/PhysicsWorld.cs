@@ -42,6 +42,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             // more touching bodies then end up elsewhere. This mode solves them in an order of their own.
             SolveMode = SolveMode.Deterministic,
         };
+
+        // Trigger overlaps are found by queries after each step, so the broad phase need not track their pairs: in
+        // a packed crowd of triggers those pairs are most of its work.
+        _world.DynamicTree.Filter = KeepsPair;
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayAllPost = RayAllPost;
@@ -272,6 +276,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     /// <summary>Moves a collider's own body (static or character) to its transform.</summary>
     internal void SyncOwnBody(Collider collider) => PlaceOwnBody(collider);
 
+    private static bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        World.DefaultDynamicTreeFilter(proxyA, proxyB)
+        && proxyA is not IColliderShape { Collider.IsTrigger: true }
+        && proxyB is not IColliderShape { Collider.IsTrigger: true };
+
     /// <inheritdoc/>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -286,7 +295,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             return false;
         }
 
-        return _ignored.Count == 0 || !_ignored.Contains(ContactPair.KeyOf(a.Collider, b.Collider));
+        return (_ignored.Count == 0 || !_ignored.Contains(ContactPair.KeyOf(a.Collider, b.Collider))) && !LayersIgnored(a.Collider, b.Collider);
     }
 
     private static Rigidbody? FindOwner(Collider collider, Rigidbody? leaving)
@@ -336,29 +345,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         var scale = Vector3.Abs(transform.LossyScale);
         collider.LastScale = scale;
         var shape = collider.CreateShape(scale);
-        var center = collider.ScaledCenter(scale);
-        Vector3 offset;
-        Quaternion turn;
+        var (offset, turn) = PlaceOnBody(collider, owner, scale);
         RigidBody body;
         if (owner?.Body is { } ownerBody)
         {
-            var bodyRotation = owner.Transform.Rotation;
-            var bodyPosition = owner.WorldCenterOfMass;
-            var inverse = Quaternion.Inverse(bodyRotation);
-            var worldCenter = transform.Position + Vector3.Transform(center, transform.Rotation);
-            offset = Vector3.Transform(worldCenter - bodyPosition, inverse);
-            turn = inverse * transform.Rotation;
             body = ownerBody;
             owner.Colliders.Add(collider);
         }
         else
         {
-            offset = center;
-            turn = Quaternion.Identity;
             body = collider.Body ?? CreateOwnBody(collider);
         }
 
-        if (offset.LengthSquared() > 1e-12f || !IsIdentity(turn))
+        if (IsOffset(offset, turn))
         {
             JVector translation = offset;
             JQuaternion jturn = turn;
@@ -427,12 +426,78 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         collider.Owner = null;
     }
 
+    /// <summary>Where a collider's shape sits on the body it belongs to: offset and turn from the body's origin.</summary>
+    private static (Vector3 Offset, Quaternion Turn) PlaceOnBody(Collider collider, Rigidbody? owner, Vector3 scale)
+    {
+        var center = collider.ScaledCenter(scale);
+        if (owner?.Body is null)
+        {
+            return (center, Quaternion.Identity);
+        }
+
+        var transform = collider.Transform;
+        var inverse = Quaternion.Inverse(owner.Transform.Rotation);
+        var worldCenter = transform.Position + Vector3.Transform(center, transform.Rotation);
+        return (Vector3.Transform(worldCenter - owner.WorldCenterOfMass, inverse), inverse * transform.Rotation);
+    }
+
+    private static bool IsOffset(Vector3 offset, Quaternion turn) => offset.LengthSquared() > 1e-12f || !IsIdentity(turn);
+
     private void Rebuild(Collider collider)
     {
+        if (collider.IsTrigger && Reshape(collider))
+        {
+            return;
+        }
+
         var owner = collider.Owner;
         Detach(collider, keepBody: true);
         Attach(collider, owner);
         collider.Body?.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Sets a trigger's new size and place on the shape it already has, when the shape can take them: a crowd's
+    /// trigger that grows and shrinks every few frames would otherwise leave a shape behind each time. Triggers take
+    /// no part in the solver, so no contact state of the solver hangs on the shape. False when a new shape is needed.
+    /// </summary>
+    private bool Reshape(Collider collider)
+    {
+        if (collider.Shape is not { } shape || collider.Body is not { } body)
+        {
+            return false;
+        }
+
+        var owner = collider.Owner;
+        var scale = Vector3.Abs(collider.Transform.LossyScale);
+        var (offset, turn) = PlaceOnBody(collider, owner, scale);
+        var placed = shape as ColliderOffsetShape;
+        if (IsOffset(offset, turn) != placed is not null || !collider.Reshape(placed?.OriginalShape ?? shape, scale))
+        {
+            return false;
+        }
+
+        collider.LastScale = scale;
+        if (placed is not null)
+        {
+            JQuaternion jturn = turn;
+            placed.Translation = offset;
+            placed.Transformation = JMatrix.CreateFromQuaternion(jturn);
+        }
+
+        if (owner is null)
+        {
+            PlaceOwnBody(collider);
+        }
+        else
+        {
+            owner.UpdateMass();
+        }
+
+        shape.UpdateWorldBoundingBox();
+        _world.DynamicTree.Update(shape);
+        body.SetActivationState(true);
+        return true;
     }
 
     private void RebuildColliders(Rigidbody rb)
@@ -465,7 +530,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         JVector position = rb.WorldCenterOfMass;
         JQuaternion rotation = rb.Transform.Rotation;
         body.Position = position;
-        body.Orientation = rotation;
+
+        // Each set refits the body's shapes in the broad phase; a crowd that only walks keeps its turn.
+        if (body.Orientation != rotation)
+        {
+            body.Orientation = rotation;
+        }
     }
 
     private static void PlaceOwnBody(Collider collider)
@@ -479,7 +549,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         JVector position = transform.Position;
         JQuaternion rotation = collider is CharacterController ? JQuaternion.Identity : (JQuaternion)transform.Rotation;
         body.Position = position;
-        body.Orientation = rotation;
+        if (body.Orientation != rotation)
+        {
+            body.Orientation = rotation;
+        }
+
         transform.HasChangedSinceLastRead = false;
     }
 

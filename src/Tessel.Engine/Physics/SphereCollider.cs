@@ -40,8 +40,20 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) =>
-        new ColliderSphereShape(this, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderSphereShape(this, ScaledRadius(scale));
+
+    internal override bool Reshape(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not ColliderSphereShape sphere)
+        {
+            return false;
+        }
+
+        sphere.Radius = ScaledRadius(scale);
+        return true;
+    }
+
+    private float ScaledRadius(Vector3 scale) => _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
 
     internal override Vector3 ScaledCenter(Vector3 scale) => _center * scale;
 }

@@ -175,6 +175,52 @@ public sealed class ClonePoolTests
         Assert.True(stranger.IsDestroyed);
     }
 
+    [Fact]
+    public void A_copy_of_a_template_kept_across_loads_outlives_its_scene_and_is_taken_into_the_next_one()
+    {
+        var lines = new Lines();
+        var kept = new SceneObject("Kept");
+        kept.Add(new Journal { Entries = lines, Label = "K" });
+        var plain = new SceneObject("Plain");
+        var runtime = TestRuntime.Loaded(_ => { });
+        runtime.Pool.KeepAcrossLoads(kept);
+        var first = runtime.Scenes.ActiveScene!;
+        var keptCopy = runtime.Pool.Spawn(kept, Vector3.Zero, Quaternion.Identity);
+        var plainCopy = runtime.Pool.Spawn(plain, Vector3.Zero, Quaternion.Identity);
+        runtime.Run(1);
+
+        runtime.Pool.Release(keptCopy);
+        runtime.Pool.Release(plainCopy);
+        runtime.Scenes.LoadScene(0);
+        runtime.Run(1);
+
+        var second = runtime.Scenes.ActiveScene!;
+        Assert.NotSame(first, second);
+        Assert.True(runtime.Pool.IsReleased(keptCopy));
+        Assert.Same(runtime.Scenes.KeptScene, keptCopy.Scene);
+        Assert.Same(first, plainCopy.Scene);
+        lines.Clear();
+
+        var again = runtime.Pool.Spawn(kept, Vector3.One, Quaternion.Identity);
+        var newPlain = runtime.Pool.Spawn(plain, Vector3.One, Quaternion.Identity);
+        runtime.Run(1);
+
+        Assert.Same(keptCopy, again);
+        Assert.NotSame(plainCopy, newPlain);
+        Assert.Same(second, again.Scene);
+        Assert.Contains(again, second.RootObjects);
+        Assert.DoesNotContain(again, runtime.Scenes.KeptScene!.RootObjects);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.False(again.IsDestroyed);
+        Assert.Equal(Vector3.One, again.Transform.Position);
+        Assert.Equal(["K.Awake", "K.OnEnable", "K.Start"], lines.Where(l => !l.EndsWith("Update", StringComparison.Ordinal)));
+
+        // Unloading the scene it was taken into ends it like any of that scene's objects.
+        runtime.Scenes.LoadScene(0);
+        runtime.Run(1);
+        Assert.Equal(ObjectState.Destroyed, again.LifecycleState);
+    }
+
     private static void Spoil(Fixture f, SceneObject copy, string spoil)
     {
         var state = copy.GetComponent<Holder>()!;

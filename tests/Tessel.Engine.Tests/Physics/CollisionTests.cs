@@ -239,6 +239,27 @@ public sealed class CollisionTests
         Assert.Equal(ignoreWhileResting ? 1 : 0, recorder.Count("CollisionEnter"));
     }
 
+    // The scene lets layer 5 ignore itself: a ball on 5 falls through ground on 5, a ball on 6 lands.
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    public void A_ball_falls_through_ground_whose_layer_its_own_ignores(int ballLayer, bool fallsThrough)
+    {
+        SceneObject? ball = null;
+        var s = new PhysicsScene(s =>
+        {
+            s.Ground().Layer = 5;
+            ball = s.Ball("Ball", new Vector3(0f, 2f, 0f));
+            ball.Layer = ballLayer;
+            Engine.Physics.Physics.IgnoreLayerCollision(s.LiveScene, 5, 5);
+        });
+        var recorder = ball!.Add(new Recorder());
+
+        s.Run(90);
+
+        Assert.Equal((fallsThrough, fallsThrough ? 0 : 1), (ball.Transform.Position.Y < -1f, recorder.Count("CollisionEnter")));
+    }
+
     public static TheoryData<RigidbodyConstraints, Vector3> Freezes => new()
     {
         { RigidbodyConstraints.FreezePositionX, new Vector3(0f, 1f, 1f) },

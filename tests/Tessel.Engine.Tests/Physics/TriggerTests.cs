@@ -176,6 +176,111 @@ public sealed class TriggerTests
         Assert.Equal(["TriggerEnter:Post", "TriggerExit:Post", "TriggerEnter:Post"], onCrowd.Events);
     }
 
+    // Two crowd members on one layer, a post on another: the rule silences the layer among itself only, and only
+    // in the scene that made it.
+    [Fact]
+    public void A_layer_that_ignores_itself_reports_no_contacts_inside_it_but_still_meets_other_layers_until_its_scene_goes()
+    {
+        const int crowd = 12;
+        Recorder? onFirst = null;
+        var rule = true;
+        var s = new PhysicsScene(s =>
+        {
+            SceneObject Member(string name, Vector3 at)
+            {
+                var member = s.Ball(name, at, kinematic: true);
+                member.Layer = crowd;
+                member.GetComponent<Collider>()!.IsTrigger = true;
+                return member;
+            }
+
+            onFirst = Member("First", Vector3.Zero).Add(new Recorder());
+            Member("Second", new Vector3(0.5f, 0f, 0f));
+            s.Object("Post", new Vector3(-0.5f, 0f, 0f)).Add(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f) });
+            if (rule)
+            {
+                Engine.Physics.Physics.IgnoreLayerCollision(s.LiveScene, crowd, crowd);
+            }
+        });
+        s.Run(3);
+
+        Assert.Equal(["TriggerEnter:Post"], onFirst!.Events);
+        Assert.True(s.World.GetIgnoreLayerCollision(s.LiveScene, crowd, crowd));
+
+        Engine.Physics.Physics.IgnoreLayerCollision(s.LiveScene, crowd, crowd, ignore: false);
+        s.Run(2);
+        Assert.Equal(["TriggerEnter:Post", "TriggerEnter:Second"], onFirst.Events);
+
+        // A rule of an unloaded scene binds the next one, built the same way without it, no more.
+        Engine.Physics.Physics.IgnoreLayerCollision(s.LiveScene, crowd, crowd);
+        var old = s.LiveScene;
+        rule = false;
+        s.Runtime.Scenes.LoadNow(0);
+        s.Run(3);
+        Assert.False(s.World.GetIgnoreLayerCollision(old, crowd, crowd));
+        Assert.Equal(["TriggerEnter:Second", "TriggerEnter:Post"], onFirst!.Events);
+    }
+
+    // A trigger on a body with its centre off the origin, and one that stands alone (its own static body).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trigger_that_changes_size_every_frame_follows_its_size_and_allocates_nothing(bool onBody)
+    {
+        Collider? trigger = null;
+        Recorder? onArea = null;
+        var s = new PhysicsScene(s =>
+        {
+            var area = s.Object("Area", Vector3.Zero);
+            trigger = onBody
+                ? area.Add(new SphereCollider { Radius = 0.5f, Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true })
+                : area.Add(new BoxCollider { Size = Vector3.One, IsTrigger = true });
+            if (onBody)
+            {
+                area.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+            }
+
+            onArea = area.Add(new Recorder());
+            s.Ball("Ball", new Vector3(3f, 0.5f, 0f), radius: 0.2f, kinematic: true);
+        });
+        void Size(float across)
+        {
+            if (trigger is SphereCollider sphere)
+            {
+                sphere.Radius = across / 2f;
+            }
+            else if (trigger is BoxCollider box)
+            {
+                box.Size = new Vector3(across, 1f, 1f);
+            }
+        }
+
+        s.Run(5);
+        for (var i = 0; i < 30; i++)
+        {
+            Size(1f + (0.1f * (i % 3)));
+            s.Run(1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            Size(1f + (0.1f * (i % 3)));
+            s.Run(1);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Empty(onArea!.Events);
+
+        Size(6f);
+        s.Run(2);
+        Size(1f);
+        s.Run(2);
+
+        Assert.Equal(["TriggerEnter:Ball", "TriggerExit:Ball"], onArea.Events);
+        Assert.Equal(0L, allocated);
+    }
+
     [Fact]
     public void Contacts_of_one_step_report_exits_before_enters_and_each_kind_by_collider_age()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
+using Tessel.Game.Games.Kit.BigBrain;
 using Tessel.Game.Games.Kit.Runner;
 using Tessel.VELAKIT;
 
@@ -229,5 +230,193 @@ public class CrowdRunnerTests
         Assert.Equal(2, game.Runtime.Store.GetInt(GameSettings_Runner.LevelKey));
         var target = (int)(crowd._counterLevels * repeat.ScoreMultiplayerJump * 10);
         Assert.Equal("x" + target.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Settings.ScoreText!.Text);
+    }
+
+    public static TheoryData<string> LastLives => ["jumped", "pushed to the tower", "stopped", "moved off its layer", "left far away", "model switched off", "given back and taken again twice"];
+
+    [Theory]
+    [MemberData(nameof(LastLives))]
+    public void A_member_taken_again_from_the_pool_is_a_new_member_whatever_its_last_life_left(string life)
+    {
+        var game = RunnerGame.Open(CrowdRunnerScene.Name);
+        var crowd = game.Crowd;
+        crowd.StartMove();
+        game.Run(0.5f);
+        var holder = crowd.ChildHolder!;
+        var dying = holder.GetChild(holder.ChildCount - 1).SceneObject;
+        var child = dying.GetComponent<CharChildControl>()!;
+        Live(life, dying, child);
+        child.DestroyChild();
+        game.Run(RunnerGame.Step);
+        if (life == "given back and taken again twice")
+        {
+            crowd.InstantAddStickMan(1);
+            game.Run(RunnerGame.Step);
+            Live("jumped", dying, child);
+            child.DestroyChild();
+            game.Run(RunnerGame.Step);
+        }
+
+        var before = crowd.NumberOfChilds;
+        Assert.Equal(1, game.Runtime.Pool.FreeCount(crowd.ChildPrefab!));
+
+        crowd.InstantAddStickMan(2);
+
+        Assert.Equal(before + 2, crowd.NumberOfChilds);
+        Assert.Equal(before + 2, holder.ChildCount);
+        Assert.Equal((before + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), crowd.CurrentChildCount!.Text);
+        var reused = holder.GetChild(holder.ChildCount - 2).SceneObject;
+        var fresh = holder.GetChild(holder.ChildCount - 1).SceneObject;
+        Assert.Same(dying, reused);
+        Assert.Equal(Snapshot(fresh), Snapshot(reused));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            game.Run(RunnerGame.Step);
+            Assert.Equal(Snapshot(fresh), Snapshot(reused));
+        }
+    }
+
+    [Fact]
+    public void A_member_fights_once_in_the_frame_it_dies_and_again_after_it_is_taken_from_the_pool()
+    {
+        var game = RunnerGame.Open(CrowdRunnerScene.Name);
+        var crowd = game.Crowd;
+        game.Run(0.5f);
+        var group = game.One<EnemySpotControl>();
+        var first = group.Transform.GetChild(0).SceneObject.GetComponent<Collider>()!;
+        var second = group.Transform.GetChild(1).SceneObject.GetComponent<Collider>()!;
+        var member = crowd.ChildHolder!.GetChild(1).SceneObject;
+        var child = member.GetComponent<CharChildControl>()!;
+        var members = crowd.NumberOfChilds;
+
+        child.OnTriggerEnter(first);
+        child.OnTriggerEnter(second);
+
+        Assert.True(first.SceneObject.IsDestroying);
+        Assert.False(second.SceneObject.IsDestroying, "a dead member killed a second enemy");
+        Assert.Equal(members - 1, crowd.NumberOfChilds);
+        game.Run(RunnerGame.Step);
+        Assert.True(game.Runtime.Pool.IsReleased(member));
+
+        crowd.InstantAddStickMan(1);
+        Assert.Same(member, crowd.ChildHolder.GetChild(crowd.ChildHolder.ChildCount - 1).SceneObject);
+        game.Run(RunnerGame.Step);
+        child.OnTriggerEnter(second);
+
+        Assert.True(second.SceneObject.IsDestroying, "the member taken again fights");
+        Assert.Equal(members - 1, crowd.NumberOfChilds);
+    }
+
+    [Fact]
+    public void A_restarted_level_takes_its_members_from_the_last_one_and_they_carry_nothing_over()
+    {
+        var game = RunnerGame.Open(CrowdRunnerScene.Name);
+        var crowd = game.Crowd;
+        crowd.StartMove();
+        crowd.InstantAddStickMan(1);
+        game.Run(0.5f);
+        var holder = crowd.ChildHolder!;
+        var old = Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i).SceneObject).ToArray();
+        string[] lives = ["jumped", "pushed to the tower", "stopped", "moved off its layer", "left far away"];
+        for (var i = 0; i < lives.Length; i++)
+        {
+            Live(lives[i], old[i], old[i].GetComponent<CharChildControl>()!);
+        }
+
+        old[^1].GetComponent<CharChildControl>()!.DestroyChild();
+        game.Run(RunnerGame.Step);
+        var splat = game.Scene.RootObjects.Single(o => o.Name.StartsWith("Splat", StringComparison.Ordinal) && o.ActiveSelf);
+        var splatAt = splat.Transform.Position;
+        game.Settings.RestartScene();
+        game.Run(RunnerGame.Step);
+        game.Runtime.Step(0f);
+
+        var next = game.Crowd;
+        Assert.NotSame(crowd, next);
+        Assert.True(game.Runtime.Pool.IsReleased(splat), "the splat waits for the next death");
+        Assert.DoesNotContain(game.Scene.RootObjects, o => o.Name.StartsWith("Splat", StringComparison.Ordinal));
+        var members = next.ChildHolder!;
+        Assert.Equal(CrowdRunnerScene.StartAmount, members.ChildCount);
+        Assert.Equal(1, game.Runtime.Pool.FreeCount(next.ChildPrefab!));
+        next.InstantAddStickMan(2);
+        Assert.Equal(CrowdRunnerScene.StartAmount + 2, next.NumberOfChilds);
+        var taken = Enumerable.Range(0, members.ChildCount - 1).Select(i => members.GetChild(i).SceneObject).ToArray();
+        Assert.Equal(old.ToHashSet(), taken.ToHashSet());
+        Assert.All(taken, m => Assert.Same(game.Scene, m.Scene));
+        var fresh = members.GetChild(members.ChildCount - 1).SceneObject;
+        var died = members.GetChild(members.ChildCount - 2).SceneObject;
+
+        Assert.DoesNotContain(fresh, old);
+        Assert.Same(old[^1], died);
+        // The one that died is taken in the same frame as a new one. All are read against a level loaded for the
+        // first time after the same frames (so the physics steps fall on the same frames), whose members are new.
+        var first = RunnerGame.Open(BigBrainScene.Name);
+        first.Run(0.5f);
+        first.Run(RunnerGame.Step);
+        first.Runtime.Scenes.LoadScene(CrowdRunnerScene.Name);
+        first.Run(RunnerGame.Step);
+        first.Runtime.Step(0f);
+        var firstMembers = first.Crowd.ChildHolder!;
+        Assert.Equal(0, first.Runtime.Pool.FreeCount(first.Crowd.ChildPrefab!));
+        first.Crowd.InstantAddStickMan(2);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Assert.Equal(Snapshot(fresh), Snapshot(died));
+            Assert.Equal(firstMembers.ChildCount, members.ChildCount);
+            for (var i = 0; i < members.ChildCount; i++)
+            {
+                Assert.True(Snapshot(firstMembers.GetChild(i).SceneObject, clock: false) == Snapshot(members.GetChild(i).SceneObject, clock: false), $"frame {frame} member {i}: {Snapshot(firstMembers.GetChild(i).SceneObject, clock: false)} / {Snapshot(members.GetChild(i).SceneObject, clock: false)}");
+            }
+
+            game.Run(RunnerGame.Step);
+            first.Run(RunnerGame.Step);
+        }
+
+        // The splat of the last level is the one the next death leaves.
+        died.GetComponent<CharChildControl>()!.DestroyChild();
+        Assert.Same(splat, game.Scene.RootObjects[^1]);
+        Assert.True(splat.ActiveInHierarchy);
+        Assert.NotEqual(splatAt, splat.Transform.Position);
+        Assert.Equal(died.Transform.Position.Z, splat.Transform.Position.Z, 0);
+    }
+
+    private static void Live(string life, SceneObject member, CharChildControl child)
+    {
+        var body = member.GetComponent<Rigidbody>()!;
+        switch (life)
+        {
+            case "jumped":
+                body.Velocity = new Vector3(1f, child.JumpForce, 2f);
+                body.UseGravity = true;
+                break;
+            case "pushed to the tower":
+                child.PushTowardTower();
+                break;
+            case "stopped":
+                child.StopMoving(false);
+                break;
+            case "moved off its layer":
+                member.Layer = 3;
+                break;
+            case "left far away":
+                member.Transform.SetParent(null);
+                member.Transform.Position = new Vector3(4f, 3f, 90f);
+                break;
+            case "model switched off":
+                member.Transform.GetChild(0).SceneObject.SetActive(false);
+                break;
+        }
+    }
+
+    private static string Snapshot(SceneObject member, bool clock = true)
+    {
+        var body = member.GetComponent<Rigidbody>()!;
+        var child = member.GetComponent<CharChildControl>()!;
+        var animator = member.GetComponent<Tessel.Engine.Rendering.Animator>()!;
+        var parts = string.Join(",", Enumerable.Range(0, member.Transform.ChildCount).Select(i => member.Transform.GetChild(i).SceneObject.ActiveSelf));
+        // Members differ only by their place in the spiral, which each is given by its index.
+        return $"parent {member.Transform.Parent?.SceneObject.Name} active {member.ActiveSelf} {parts} layer {member.Layer} y {member.Transform.LocalPosition.Y:F4} " +
+            $"velocity {body.Velocity} gravity {body.UseGravity} kinematic {body.IsKinematic} ease {child.easeDelta:F4} delta {child.ToPositionDelta} " +
+            $"run {animator.GetBool("Run")} state {animator.State} time {(clock ? animator.StateTime : 0f):F4} holder {child._holderObj?.Name} root {child._parentObj?.Name}";
     }
 }

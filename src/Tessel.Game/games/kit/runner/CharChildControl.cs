@@ -49,6 +49,9 @@ public sealed class CharChildControl : Component
 
     private Rigidbody? _body;
 
+    // Set at death: a member given back to the pool is not "destroying", yet it must not fight again in the frame it died.
+    private bool _dead;
+
     public override void Start()
     {
         _holderObj = Transform.Parent?.SceneObject;
@@ -65,12 +68,14 @@ public sealed class CharChildControl : Component
             Transform.LocalPosition = _startPos - (_targetPos * e);
         }
 
-        // Gravity pulls a member after a jump; the road under the crowd is its own floor.
-        if (_body is { IsKinematic: false } body && Transform.LocalPosition.Y < StandHeight && body.Velocity.Y <= 0f && Transform.Parent == _holderObj?.Transform)
+        // Gravity pulls a member after a jump; the road under the crowd is its own floor, on which it stands
+        // without gravity, so a standing crowd is not pulled down and put back every step.
+        if (_body is { IsKinematic: false, UseGravity: true } body && Transform.LocalPosition.Y < StandHeight && body.Velocity.Y <= 0f && Transform.Parent == _holderObj?.Transform)
         {
             var p = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(p.X, StandHeight, p.Z);
             body.Velocity = Vector3.Zero;
+            body.UseGravity = false;
         }
     }
 
@@ -127,11 +132,12 @@ public sealed class CharChildControl : Component
             if (GetComponent<Rigidbody>() is { IsKinematic: false } body)
             {
                 body.Velocity = new Vector3(0f, JumpForce, 0f);
+                body.UseGravity = true;
             }
         }
         else if (obj.CompareTag(CharacterControl_Count.EnemyTag))
         {
-            if (SceneObject.IsDestroying || obj.IsDestroying)
+            if (_dead || SceneObject.IsDestroying || obj.IsDestroying)
             {
                 return;
             }
@@ -163,9 +169,10 @@ public sealed class CharChildControl : Component
         }
     }
 
-    /// <summary>The member dies: it leaves the crowd at once, leaves a splat and is destroyed.</summary>
+    /// <summary>The member dies: it leaves the crowd at once, leaves a splat and goes back to the pool.</summary>
     public void DestroyChild()
     {
+        _dead = true;
         var crowd = _parentObj?.GetComponent<CharacterControl_Count>();
         Transform.SetParent(null);
         if (_holderObj?.GetComponent<AudioSource>() is { IsPlaying: false } sound)
@@ -177,7 +184,7 @@ public sealed class CharChildControl : Component
         var r2 = Random.Range(-0.5f, 0.5f);
         Leave(SplatList, Transform.Position + (Transform.Forward * r1) + (Transform.Right * r2) + (Transform.Up * 0.05f));
         crowd?.UpdateChildNumber();
-        Destroy(SceneObject);
+        Runtime.Pool.Release(SceneObject);
     }
 
     private void Leave(SceneObject[] splats, Vector3 position)
@@ -187,8 +194,9 @@ public sealed class CharChildControl : Component
             return;
         }
 
-        var splat = Instantiate(splats[Random.Range(0, splats.Length)], position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        var splat = Runtime.Pool.Spawn(splats[Random.Range(0, splats.Length)], position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         splat.SetActive(true);
+        _parentObj?.GetComponent<CharacterControl_Count>()?.Left(splat);
     }
 
     private Animator? Animator() => AnimationController ??= GetComponent<Animator>();

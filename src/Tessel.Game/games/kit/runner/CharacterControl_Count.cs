@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Audio;
 using Tessel.Engine.Loop;
@@ -33,6 +32,13 @@ public sealed class CharacterControl_Count : Component
     public const int ObstacleLayer = 9;
     public const int EndLineLayer = 10;
     public const int JumpPadLayer = 11;
+
+    /// <summary>
+    /// Layer of the crowd root and its members. Nothing in the game reacts to a member touching another member or
+    /// the root, so the scene lets the layer ignore itself: a packed crowd otherwise tests hundreds of such pairs
+    /// every step.
+    /// </summary>
+    public const int CrowdLayer = 12;
 
     /// <summary>Members step toward the group they fight at this speed, units per second.</summary>
     public const float AttackSpeed = 1.5f;
@@ -124,8 +130,12 @@ public sealed class CharacterControl_Count : Component
     /// <summary>Number of rows built.</summary>
     public float _counterLevels;
 
+    // A wait holds no state of its own, so one serves every row of every tower.
+    private static readonly WaitForSeconds s_rowDelay = new(0.08f);
+
     private Vela_RoadMovement? _road;
     private GameSettings_Runner? _settings;
+    private readonly List<SceneObject> _splats = [];
     private Vela_Repeat? _repeat;
 
     /// <summary>The place of member <paramref name="index"/> in a spiral formation, local to its holder.</summary>
@@ -210,7 +220,7 @@ public sealed class CharacterControl_Count : Component
             {
                 for (var i = NumberOfChilds; i < NextNumOfChilds; i++)
                 {
-                    var member = Instantiate(ChildPrefab, Transform.Position, Quaternion.Identity, ChildHolder);
+                    var member = Runtime.Pool.Spawn(ChildPrefab, Transform.Position, Quaternion.Identity, ChildHolder);
                     member.SetActive(true);
                     member.GetComponent<CharChildControl>()?.EditIdlePos(SpiralPosition(i, DistanceFactor, Radius), _gameStarted);
                 }
@@ -228,13 +238,45 @@ public sealed class CharacterControl_Count : Component
         UpdateConsitrains();
     }
 
+    /// <summary>A splat left on the road by a member, given back with the members.</summary>
+    public void Left(SceneObject splat) => _splats.Add(splat);
+
+    /// <summary>
+    /// Gives every member of this level back to the pool at the end of the frame: those in the crowd and the tower,
+    /// those left on the steps or the road, and the splats they left.
+    /// </summary>
+    public void GiveBackMembers()
+    {
+        foreach (var splat in _splats)
+        {
+            Runtime.Pool.Release(splat);
+        }
+
+        _splats.Clear();
+        if (ChildHolder is not null)
+        {
+            for (var i = 0; i < ChildHolder.ChildCount; i++)
+            {
+                Runtime.Pool.Release(ChildHolder.GetChild(i).SceneObject);
+            }
+        }
+
+        foreach (var root in SceneObject.Scene!.RootObjects)
+        {
+            if (!root.IsDestroyed && root.GetComponent<CharChildControl>() is not null)
+            {
+                Runtime.Pool.Release(root);
+            }
+        }
+    }
+
     /// <summary>Recounts the members; with none left the run is lost.</summary>
     public void UpdateChildNumber()
     {
         NumberOfChilds = ChildHolder?.ChildCount ?? 0;
         if (CurrentChildCount is not null)
         {
-            CurrentChildCount.Text = NumberOfChilds.ToString(CultureInfo.InvariantCulture);
+            CurrentChildCount.Text = NumberTexts.Of(NumberOfChilds);
         }
 
         if (NumberOfChilds > 0)
@@ -429,7 +471,7 @@ public sealed class CharacterControl_Count : Component
             {
                 var extra = holder.GetChild(i).SceneObject;
                 extra.Transform.SetParent(null);
-                Destroy(extra);
+                Runtime.Pool.Release(extra);
             }
 
             NumberOfChilds = MaxChildsAtEndGame;
@@ -441,9 +483,9 @@ public sealed class CharacterControl_Count : Component
         var placed = 0;
         while (placed <= NumberOfChilds)
         {
-            var row = new List<SceneObject>();
+            var row = new List<SceneObject>(width);
             var offset = TowerChildOffsetX * (width - 1) * 0.5f;
-            yield return new WaitForSeconds(0.08f);
+            yield return s_rowDelay;
             TowerBuildSFX?.Play();
             foreach (var built in _towerLevelList)
             {
@@ -470,7 +512,7 @@ public sealed class CharacterControl_Count : Component
             {
                 for (var i = 0; i < placed + width - NumberOfChilds; i++)
                 {
-                    Instantiate(ChildPrefab, Transform.Position, Quaternion.Identity, holder).SetActive(true);
+                    Runtime.Pool.Spawn(ChildPrefab, Transform.Position, Quaternion.Identity, holder).SetActive(true);
                 }
             }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tessel.Engine.Audio;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
@@ -17,6 +19,8 @@ namespace Tessel.Game.Games.Kit.Runner;
 public static class CrowdRunnerScene
 {
     public const string Name = "CrowdRunner";
+
+    private static readonly ConditionalWeakTable<Runtime, SceneObject> s_members = new();
 
     /// <summary>Name of the crowd root.</summary>
     public const string CrowdName = "Crowd";
@@ -93,6 +97,8 @@ public static class CrowdRunnerScene
     private static CharacterControl_Count Crowd(Scene scene, SceneObject camera, SceneObject control)
     {
         var root = scene.CreateObject(CrowdName);
+        root.Layer = CharacterControl_Count.CrowdLayer;
+        Physics.IgnoreLayerCollision(scene, CharacterControl_Count.CrowdLayer, CharacterControl_Count.CrowdLayer);
         root.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         root.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f, Center = new Vector3(0f, 0.5f, 0f) });
         root.Add(new Vela_RoadMovement
@@ -116,7 +122,7 @@ public static class CrowdRunnerScene
         var tower = root.Add(new AudioSource { Clip = RunnerStage.BlipSound, Volume = 0.4f });
         return root.Add(new CharacterControl_Count
         {
-            MainControl = control, ChildPrefab = MemberTemplate(), ChildHolder = holder.Transform, StartAmount = StartAmount,
+            MainControl = control, ChildPrefab = Member(scene.Runtime), ChildHolder = holder.Transform, StartAmount = StartAmount,
             DistanceFactor = DistanceFactor, Radius = SpiralStep, CurrentChildCount = label, MoveSpeedAtEnd = 4.5f,
             CameraOffset = new Vector3(8f, -2f, -3f), CameraRotation = new Vector3(30f, -32f, 0f), CameraOffsetSpeed = 6f,
             MaxChildsAtEndGame = MaxChildsAtEndGame, MaxChildsOnLevel = 10, RepeatNumTimes = 2, TowerChildOffsetX = 0.42f,
@@ -124,10 +130,33 @@ public static class CrowdRunnerScene
         });
     }
 
+    /// <summary>
+    /// The member template of a runtime, made once: a level's members go back to the pool when it is restarted and
+    /// wait across the load with the splats they left, so the next build of either crowd scene takes them again
+    /// instead of cloning anew.
+    /// </summary>
+    public static SceneObject Member(Runtime runtime)
+    {
+        if (!s_members.TryGetValue(runtime, out var member))
+        {
+            member = MemberTemplate();
+            s_members.Add(runtime, member);
+            runtime.Pool.KeepAcrossLoads(member);
+            var child = member.GetComponent<CharChildControl>()!;
+            foreach (var splat in child.SplatList.Concat(child.EnemySplatList))
+            {
+                runtime.Pool.KeepAcrossLoads(splat);
+            }
+        }
+
+        return member;
+    }
+
     /// <summary>One member: the light figure with its easing, a trigger capsule and a body for jumps.</summary>
     public static SceneObject MemberTemplate()
     {
         var member = RunnerStage.Figure("Member", new Material(RunnerLook.Crowd, "Member"), new Material(Color.Lerp(RunnerLook.Crowd, Color.White, 0.45f), "MemberHead"), 1f);
+        member.Layer = CharacterControl_Count.CrowdLayer;
         member.Add(new Rigidbody { UseGravity = true, Constraints = RigidbodyConstraints.FreezeRotation });
         member.Add(new CapsuleCollider { IsTrigger = true, Center = new Vector3(0f, 0.42f, 0f), Radius = 0.15f, Height = 0.8f });
         member.Add(new CharChildControl

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
@@ -156,7 +155,7 @@ public sealed class EnemySpotControl : Component
     {
         if (CurrentChildCount is not null)
         {
-            CurrentChildCount.Text = count.ToString(CultureInfo.InvariantCulture);
+            CurrentChildCount.Text = NumberTexts.Of(count);
         }
     }
 }

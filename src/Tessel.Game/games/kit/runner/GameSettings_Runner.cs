@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
@@ -28,6 +27,11 @@ public sealed class GameSettings_Runner : Component
 
     /// <summary>Coins added by one count-up step.</summary>
     public const int CountUpStep = 3;
+
+    // Waits hold no state of their own, so one of each serves every run.
+    private static readonly WaitForSeconds s_endMenuDelay = new(EndMenuDelaySeconds);
+    private static readonly WaitForSeconds s_countUpDelay = new(0.25f);
+    private static readonly WaitForSeconds s_countUpStep = new(CountUpStepSeconds);
 
     /// <summary>The player's character (no operation here uses it).</summary>
     public SceneObject? Character;
@@ -107,11 +111,12 @@ public sealed class GameSettings_Runner : Component
         _collectedCoins = MathX.AddSaturated(_collectedCoins, amount);
     }
 
-    /// <summary>Reloads the active scene by its name.</summary>
+    /// <summary>Reloads the active scene by its name; a crowd gives its members back first, for the next build to reuse.</summary>
     public void RestartScene()
     {
         if (Scenes.ActiveScene is { } scene)
         {
+            Character?.GetComponent<CharacterControl_Count>()?.GiveBackMembers();
             Scenes.LoadScene(scene.Name);
         }
     }
@@ -123,7 +128,7 @@ public sealed class GameSettings_Runner : Component
     /// </summary>
     public IEnumerator OnGameOver(bool isWin, float ScoreMultiply)
     {
-        yield return new WaitForSeconds(EndMenuDelaySeconds);
+        yield return s_endMenuDelay;
         InGameMenu?.SetActive(false);
         EndGameMenu?.SetActive(true);
         if (!isWin)
@@ -136,12 +141,12 @@ public sealed class GameSettings_Runner : Component
         var store = Runtime.Store;
         store.SetInt(LevelKey, MathX.AddSaturated(store.GetInt(LevelKey, 1), 1));
         ShowScore(_collectedCoins);
-        yield return new WaitForSeconds(0.25f);
+        yield return s_countUpDelay;
         var target = (int)(ScoreMultiply * _collectedCoins);
         var counter = _collectedCoins;
         while (counter < target)
         {
-            yield return new WaitForSeconds(CountUpStepSeconds);
+            yield return s_countUpStep;
             counter = Math.Min(MathX.AddSaturated(counter, CountUpStep), target);
             ShowScore(counter);
             ScoreUpdate(CountUpStep);
@@ -154,7 +159,7 @@ public sealed class GameSettings_Runner : Component
     {
         if (CurrentCoins is not null)
         {
-            CurrentCoins.Text = Runtime.Store.GetInt(CoinsKey).ToString(CultureInfo.InvariantCulture);
+            CurrentCoins.Text = NumberTexts.Of(Runtime.Store.GetInt(CoinsKey));
         }
     }
 
@@ -162,7 +167,7 @@ public sealed class GameSettings_Runner : Component
     {
         if (ScoreText is not null)
         {
-            ScoreText.Text = "x" + value.ToString(CultureInfo.InvariantCulture);
+            ScoreText.Text = NumberTexts.Times(value);
         }
     }
 }

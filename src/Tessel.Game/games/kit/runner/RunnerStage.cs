@@ -37,6 +37,12 @@ public static class RunnerStage
     private static readonly Lazy<AudioClip> s_hit = new(AudioClip.Hit);
     private static readonly Lazy<AudioClip> s_blip = new(AudioClip.Blip);
 
+    // The same pixels on every build: made once, so a restart neither remakes them nor hands the window new copies
+    // to upload. Nothing draws on them.
+    private static readonly Lazy<Texture2D> s_roadStripes = new(() => Texture2D.Stripes(RunnerLook.Road, RunnerLook.RoadStripe, 2));
+    private static readonly Lazy<Texture2D> s_finishChecker = new(() => Texture2D.Checker(Color.White, RunnerLook.Finish, 8));
+    private static readonly Lazy<Texture2D> s_padStripes = new(() => Texture2D.Stripes(RunnerLook.Pad, Color.White, 3));
+
     public static AudioClip HitSound => s_hit.Value;
 
     public static AudioClip BlipSound => s_blip.Value;
@@ -60,7 +66,7 @@ public static class RunnerStage
         var length = end - start;
         Solid(scene, "Road", Mesh.Plane, new Material(RunnerLook.Road, "Road")
         {
-            MainTexture = Texture2D.Stripes(RunnerLook.Road, RunnerLook.RoadStripe, 2),
+            MainTexture = s_roadStripes.Value,
             MainTextureScale = new Vector2(1f, length / 4f),
         }, new Vector3(0f, 0f, (start + end) / 2f), new Vector3(RunnerTrack.HalfWidth / 5f, 1f, length / 10f));
         var wall = new Material(RunnerLook.Wall, "Wall");
@@ -158,7 +164,7 @@ public static class RunnerStage
     {
         var line = Solid(scene, "Finish", Mesh.Cube, new Material(RunnerLook.Finish, "Finish")
         {
-            MainTexture = Texture2D.Checker(Color.White, RunnerLook.Finish, 8),
+            MainTexture = s_finishChecker.Value,
             MainTextureScale = new Vector2(1f, 1f),
         }, new Vector3(0f, 0.01f, track.EndZ), new Vector3(RunnerTrack.HalfWidth * 2f, 0.02f, 1.2f));
         line.Layer = CharacterControl_Count.EndLineLayer;
@@ -428,7 +434,7 @@ public static class RunnerStage
     {
         var pad = Solid(scene, "Jump Pad " + number, Mesh.Cube, new Material(RunnerLook.Pad, "Pad")
         {
-            MainTexture = Texture2D.Stripes(RunnerLook.Pad, Color.White, 3),
+            MainTexture = s_padStripes.Value,
         }, new Vector3(piece.X, 0.05f, piece.Z - 3f), new Vector3(piece.Width, 0.1f, 1.4f));
         pad.Layer = CharacterControl_Count.JumpPadLayer;
         pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 8f, 1f) });
