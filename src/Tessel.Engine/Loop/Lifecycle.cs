@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Scenes;
 
@@ -67,9 +68,17 @@ internal sealed class Lifecycle
     /// <summary>An object is being destroyed: disable and destroy hooks of its own components, routines and calls stopped.</summary>
     public void Destroying(SceneObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        var components = Copy(obj.Components, out var count);
+        try
         {
-            DestroyingComponent(component);
+            for (var i = 0; i < count; i++)
+            {
+                DestroyingComponent(components[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
         _runtime.Routines.StopAllOn(obj);
@@ -165,23 +174,40 @@ internal sealed class Lifecycle
         }
 
         obj.MarkAwake();
-        foreach (var component in obj.Components.ToArray())
+        var components = Copy(obj.Components, out var count);
+        try
         {
-            if (component.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                continue;
-            }
+                var component = components[i];
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
 
-            Awake(component);
-            if (component.Enabled && obj.ActiveInHierarchy && !component.IsDestroyed)
-            {
-                Enable(component);
+                Awake(component);
+                if (component.Enabled && obj.ActiveInHierarchy && !component.IsDestroyed)
+                {
+                    Enable(component);
+                }
             }
         }
-
-        foreach (var child in obj.Transform.Children.ToArray())
+        finally
         {
-            Activate(child.SceneObject);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+
+        var children = Copy(obj.Transform.Children, out count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Activate(children[i].SceneObject);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 
@@ -192,19 +218,49 @@ internal sealed class Lifecycle
             return;
         }
 
-        foreach (var component in obj.Components.ToArray())
+        var components = Copy(obj.Components, out var count);
+        try
         {
-            Disable(component);
+            for (var i = 0; i < count; i++)
+            {
+                Disable(components[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
         _runtime.Routines.StopAllOn(obj);
-        foreach (var child in obj.Transform.Children.ToArray())
+        var children = Copy(obj.Transform.Children, out count);
+        try
         {
-            if (child.SceneObject.ActiveSelf)
+            for (var i = 0; i < count; i++)
             {
-                Deactivate(child.SceneObject);
+                if (children[i].SceneObject.ActiveSelf)
+                {
+                    Deactivate(children[i].SceneObject);
+                }
             }
         }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    // Hooks may add or remove components and children while they run, so they are walked from a copy; the copy
+    // lives in a rented array, so activating or tearing down a whole scene makes no garbage.
+    private static T[] Copy<T>(ReadOnlyListView<T> items, out int count)
+    {
+        count = items.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            copy[i] = items[i];
+        }
+
+        return copy;
     }
 
     private void Awake(Component component)

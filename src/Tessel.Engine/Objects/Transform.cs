@@ -10,7 +10,10 @@ namespace Tessel.Engine.Objects;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Leaves share one empty list; a transform gets its own with its first child.
+    private static readonly List<Transform> s_noChildren = new(0);
+
+    private List<Transform> _children = s_noChildren;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -250,6 +253,11 @@ public sealed class Transform
         Parent = parent;
         if (parent is not null)
         {
+            if (ReferenceEquals(parent._children, s_noChildren))
+            {
+                parent._children = new List<Transform>(4);
+            }
+
             parent._children.Add(this);
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }

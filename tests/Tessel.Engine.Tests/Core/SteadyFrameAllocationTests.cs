@@ -66,6 +66,39 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal(0L, allocated);
     }
 
+    [Fact]
+    public void Switching_a_built_subtree_off_and_on_again_allocates_nothing()
+    {
+        SceneObject? panel = null;
+        var runtime = TestRuntime.Loaded(scene =>
+        {
+            panel = scene.CreateObject("Panel");
+            for (var i = 0; i < 20; i++)
+            {
+                var row = scene.CreateObject($"Row{i}");
+                row.Transform.SetParent(panel.Transform, keepWorldPose: false);
+                row.Add(new MeshRenderer(Mesh.Cube));
+                row.Add(new Ticker());
+                var leaf = scene.CreateObject($"Leaf{i}");
+                leaf.Transform.SetParent(row.Transform, keepWorldPose: false);
+                leaf.Add(new Ticker());
+            }
+        });
+        runtime.Run(2);
+        panel!.SetActive(false);
+        panel.SetActive(true);
+        runtime.Run(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        panel.SetActive(false);
+        panel.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        runtime.Run(1);
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(40, Ticker.EnabledCount(panel));
+    }
+
     /// <summary>
     /// Every frame: walks its subtree through the components and children lists, makes each kind of lookup, and
     /// plays its particle system again (which passes the call on to the systems below it).
@@ -102,5 +135,19 @@ public sealed class SteadyFrameAllocationTests
 
             return count;
         }
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+
+        public static int EnabledCount(SceneObject root)
+        {
+            var found = new List<Ticker>();
+            root.GetComponentsInChildren(found);
+            return found.Count(t => t.IsActiveAndEnabled && t.Ticks > 0);
+        }
+
+        public override void Update() => Ticks++;
     }
 }
