@@ -31,6 +31,12 @@ public static class BallCarLevelScene
     private static readonly Color s_go = new(0.04f, 0.36f, 0.19f);
     private static readonly Color s_stop = new(0.62f, 0.14f, 0.18f);
 
+    private static readonly Color s_tyreColor = new(0.14f, 0.14f, 0.16f);
+
+    // The same on every level, so made once; nothing draws on them after.
+    private static readonly Lazy<Texture2D> s_bannerTexture = new(() => Texture2D.Checker(Color.White, new Color(0.1f, 0.1f, 0.12f), 8));
+    private static readonly Lazy<Texture2D> s_tyreTexture = new(() => Texture2D.Stripes(s_tyreColor, new Color(0.32f, 0.32f, 0.34f), 6));
+
     public static string SceneName(int level) => NamePrefix + level.ToString(CultureInfo.InvariantCulture);
 
     public static SceneDefinition Definition(int level) => new(SceneName(level), scene => Build(scene, level));
@@ -63,7 +69,8 @@ public static class BallCarLevelScene
     private static void BuildTrack(Scene scene, BallCarTrack track, BallCarTheme theme)
     {
         var root = scene.CreateObject(TrackName);
-        var material = new Material(theme.TrackTexture() is null ? theme.Track : Color.White, "Track") { MainTexture = theme.TrackTexture() };
+        var pattern = theme.TrackTexture();
+        var material = new Material(pattern is null ? theme.Track : Color.White, "Track") { MainTexture = pattern };
         var rampColor = theme.Ramp;
         var number = 1;
         foreach (var run in track.Runs)
@@ -80,7 +87,7 @@ public static class BallCarLevelScene
             }
         }
 
-        var rampMaterial = new Material(rampColor, "Ramp") { MainTexture = Texture2D.Stripes(rampColor, Color.Lerp(rampColor, Color.White, 0.35f), 6) };
+        var rampMaterial = new Material(rampColor, "Ramp") { MainTexture = theme.RampTexture() };
         for (var i = 0; i < track.Ramps.Count; i++)
         {
             var ramp = track.Ramps[i];
@@ -142,7 +149,7 @@ public static class BallCarLevelScene
         var half = (BallCarTrack.Width / 2f) + 0.15f;
         Part(finish.Transform, "Post Left", Mesh.Cylinder, post, new Vector3(-half, 1.1f, 0f), new Vector3(0.22f, 1.1f, 0.22f));
         Part(finish.Transform, "Post Right", Mesh.Cylinder, post, new Vector3(half, 1.1f, 0f), new Vector3(0.22f, 1.1f, 0.22f));
-        var banner = new Material(Color.White, "Banner") { MainTexture = Texture2D.Checker(Color.White, new Color(0.1f, 0.1f, 0.12f), 8) };
+        var banner = new Material(Color.White, "Banner") { MainTexture = s_bannerTexture.Value };
         banner.MainTextureScale = new Vector2(3f, 0.5f);
         Part(finish.Transform, "Banner", Mesh.Cube, banner, new Vector3(0f, 2.2f, 0f), new Vector3((half * 2f) + 0.3f, 0.45f, 0.12f));
         Part(finish.Transform, "Line", Mesh.Cube, banner, new Vector3(0f, 0.01f, 0f), new Vector3(BallCarTrack.Width, 0.02f, 0.5f));
@@ -246,7 +253,7 @@ public static class BallCarLevelScene
         Part(heading.Transform, "Cabin", Mesh.Cube, new Material(new Color(0.65f, 0.85f, 0.98f), "Glass"), new Vector3(0f, 0.74f, -0.12f),
             new Vector3(0.74f, 0.3f, 0.8f));
         Part(heading.Transform, "Stripe", Mesh.Cube, new Material(Color.White, "Stripe"), new Vector3(0f, 0.6f, 0.45f), new Vector3(0.25f, 0.01f, 0.6f));
-        var tyre = new Material(new Color(0.14f, 0.14f, 0.16f), "Tyre") { MainTexture = Texture2D.Stripes(new Color(0.14f, 0.14f, 0.16f), new Color(0.32f, 0.32f, 0.34f), 6) };
+        var tyre = new Material(s_tyreColor, "Tyre") { MainTexture = s_tyreTexture.Value };
         var wheels = new Transform[4];
         for (var i = 0; i < wheels.Length; i++)
         {

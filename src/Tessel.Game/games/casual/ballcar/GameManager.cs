@@ -37,8 +37,11 @@ public sealed class GameManager : Component
 
     public SceneObject? LevelCompleteUi;
 
-    /// <summary>Created where a coin is taken.</summary>
+    /// <summary>Played where a coin is taken.</summary>
     public SceneObject? CoinEffect;
+
+    /// <summary>How long a coin's effect plays before its copy is kept for the next coin: its burst and the longest spark.</summary>
+    internal const float CoinEffectSeconds = 1.2f;
 
     private int _shownCoins = int.MinValue;
 
