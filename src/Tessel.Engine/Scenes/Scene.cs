@@ -58,10 +58,10 @@ public sealed class Scene
     public SceneObject? Find(string path)
     {
         var slash = path.IndexOf('/', StringComparison.Ordinal);
-        var rootName = slash < 0 ? path : path[..slash];
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
         foreach (var root in _roots)
         {
-            if (root.Name != rootName)
+            if (!rootName.SequenceEqual(root.Name))
             {
                 continue;
             }
@@ -71,7 +71,7 @@ public sealed class Scene
                 return root;
             }
 
-            var found = root.Transform.Find(path[(slash + 1)..]);
+            var found = root.Transform.Find(path.AsSpan(slash + 1));
             if (found is not null)
             {
                 return found.SceneObject;

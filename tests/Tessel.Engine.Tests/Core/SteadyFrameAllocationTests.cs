@@ -1,6 +1,7 @@
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
+using Tessel.Engine.Scenes;
 
 namespace Tessel.Engine.Tests.Core;
 
@@ -64,6 +65,36 @@ public sealed class SteadyFrameAllocationTests
 
         Assert.Equal((0, 200), (first.ParticleCount, second.ParticleCount));
         Assert.Equal(0L, allocated);
+    }
+
+    [Theory]
+    [InlineData("Canvas/Card/Buttons/Next", "Next")]
+    [InlineData("Canvas/Card/Buttons", "Buttons")]
+    [InlineData("Canvas", "Canvas")]
+    [InlineData("Canvas/Card/Button", null)]
+    [InlineData("Canvas//Buttons", null)]
+    [InlineData("Canvas/Card/Buttons/Next/", null)]
+    public void A_lookup_by_path_finds_whole_names_only_and_allocates_nothing(string path, string? found)
+    {
+        Scene? built = null;
+        TestRuntime.Loaded(scene =>
+        {
+            built = scene;
+            var parent = scene.CreateObject("Canvas").Transform;
+            foreach (var name in new[] { "Card", "Buttons", "Next" })
+            {
+                var child = new SceneObject(name);
+                child.Transform.SetParent(parent, keepWorldPose: false);
+                parent = child.Transform;
+            }
+        });
+        built!.Find(path);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var result = built.Find(path);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((found, 0L), (result?.Name, allocated));
     }
 
     [Fact]
