@@ -77,7 +77,7 @@ public sealed class SteadyFrameAllocationTests
     public void A_lookup_by_path_finds_whole_names_only_and_allocates_nothing(string path, string? found)
     {
         Scene? built = null;
-        TestRuntime.Loaded(scene =>
+        var runtime = TestRuntime.Loaded(scene =>
         {
             built = scene;
             var parent = scene.CreateObject("Canvas").Transform;
@@ -89,12 +89,14 @@ public sealed class SteadyFrameAllocationTests
             }
         });
         built!.Find(path);
+        runtime.FindByPath(path);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var result = built.Find(path);
+        var fromRuntime = runtime.FindByPath(path);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal((found, 0L), (result?.Name, allocated));
+        Assert.Equal((found, found, 0L), (result?.Name, fromRuntime?.Name, allocated));
     }
 
     [Fact]
