@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Objects;
@@ -32,6 +33,8 @@ public static class BallCarLevelScene
     private static readonly Color s_stop = new(0.62f, 0.14f, 0.18f);
 
     private static readonly Color s_tyreColor = new(0.14f, 0.14f, 0.16f);
+
+    private static readonly ConcurrentDictionary<(string Prefix, int Number), string> s_names = new();
 
     // The same on every level, so made once; nothing draws on them after.
     private static readonly Lazy<Texture2D> s_bannerTexture = new(() => Texture2D.Checker(Color.White, new Color(0.1f, 0.1f, 0.12f), 8));
@@ -78,7 +81,7 @@ public static class BallCarLevelScene
             foreach (var piece in run.Pieces)
             {
                 var length = Vector3.Distance(piece.From, piece.To);
-                var platform = Child(root.Transform, "Platform " + number++.ToString(CultureInfo.InvariantCulture));
+                var platform = Child(root.Transform, Numbered("Platform ", number++));
                 platform.Transform.LocalPosition = ((piece.From + piece.To) / 2f) - new Vector3(0f, BallCarTrack.Thickness / 2f, 0f);
                 platform.Transform.LocalEulerAngles = new Vector3(0f, Yaw(run.Direction), 0f);
                 platform.Transform.LocalScale = new Vector3(BallCarTrack.Width, BallCarTrack.Thickness, length);
@@ -93,7 +96,7 @@ public static class BallCarLevelScene
             var ramp = track.Ramps[i];
             var pitch = MathF.Atan2(BallCarTrack.RampHeight, BallCarTrack.RampLength);
             var slope = MathF.Sqrt((BallCarTrack.RampHeight * BallCarTrack.RampHeight) + (BallCarTrack.RampLength * BallCarTrack.RampLength));
-            var obj = Child(root.Transform, "Ramp " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var obj = Child(root.Transform, Numbered("Ramp ", i + 1));
             obj.Transform.LocalEulerAngles = new Vector3(-pitch * (180f / MathF.PI), Yaw(ramp.Direction), 0f);
 
             // Placed by the middle of its top face, so the slope starts flush with the platform at the foot.
@@ -123,7 +126,7 @@ public static class BallCarLevelScene
         var gold = new Material(s_gold, "Coin");
         for (var i = 0; i < track.Coins.Count; i++)
         {
-            var coin = Child(root.Transform, "Coin " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var coin = Child(root.Transform, Numbered("Coin ", i + 1));
             coin.Transform.LocalPosition = track.Coins[i] + new Vector3(0f, 0.6f, 0f);
             coin.Transform.LocalEulerAngles = new Vector3(0f, i * 37f, 0f);
             coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
@@ -158,7 +161,7 @@ public static class BallCarLevelScene
         var confetti = new SceneObject[colors.Length];
         for (var i = 0; i < colors.Length; i++)
         {
-            var burst = Child(finish.Transform, "Confetti " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var burst = Child(finish.Transform, Numbered("Confetti ", i + 1));
             burst.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -half : half, 2.3f, 0f);
             burst.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
             burst.Add(new ParticleSystem
@@ -257,7 +260,7 @@ public static class BallCarLevelScene
         var wheels = new Transform[4];
         for (var i = 0; i < wheels.Length; i++)
         {
-            var wheel = Child(heading.Transform, "Wheel " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var wheel = Child(heading.Transform, Numbered("Wheel ", i + 1));
             wheel.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.47f : 0.47f, 0.22f, i < 2 ? 0.52f : -0.52f);
             Part(wheel.Transform, "Tyre", Mesh.Cylinder, tyre, Vector3.Zero, new Vector3(0.44f, 0.08f, 0.44f), new Vector3(0f, 0f, 90f));
             wheels[i] = wheel.Transform;
@@ -421,6 +424,10 @@ public static class BallCarLevelScene
         dust.SetActive(false);
         return dust;
     }
+
+    // "Platform 12" and the like, made once per number: every level names its pieces the same way.
+    private static string Numbered(string prefix, int number) =>
+        s_names.GetOrAdd((prefix, number), static key => key.Prefix + key.Number.ToString(CultureInfo.InvariantCulture));
 
     private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
 
