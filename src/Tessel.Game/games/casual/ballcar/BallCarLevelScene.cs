@@ -36,6 +36,9 @@ public static class BallCarLevelScene
 
     private static readonly ConcurrentDictionary<(string Prefix, int Number), string> s_names = new();
 
+    // A level's layout comes from its number alone and nothing changes it after, so a restart builds from the same one.
+    private static readonly ConcurrentDictionary<int, BallCarTrack> s_tracks = new();
+
     // The same on every level, so made once; nothing draws on them after.
     private static readonly Lazy<Texture2D> s_bannerTexture = new(() => Texture2D.Checker(Color.White, new Color(0.1f, 0.1f, 0.12f), 8));
     private static readonly Lazy<Texture2D> s_tyreTexture = new(() => Texture2D.Stripes(s_tyreColor, new Color(0.32f, 0.32f, 0.34f), 6));
@@ -46,7 +49,7 @@ public static class BallCarLevelScene
 
     private static void Build(Scene scene, int level)
     {
-        var track = BallCarTrack.Generate(level);
+        var track = s_tracks.GetOrAdd(level, BallCarTrack.Generate);
         var theme = BallCarTheme.Of(level);
 
         var sun = scene.CreateObject("Light");
