@@ -8,7 +8,7 @@ namespace Tessel.Engine.Objects;
 /// Euler angles are degrees applied z, then x, then y (yaw last). World values are cached and recomputed
 /// when this transform or one above it changes.
 /// </summary>
-public sealed class Transform
+public sealed class Transform : IListSource<Transform>
 {
     // Leaves share one empty list; a transform gets its own with its first child.
     private static readonly List<Transform> s_noChildren = new(0);
@@ -31,11 +31,16 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public ReadOnlyListView<Transform> Children => new(_children);
+    // Through the transform, not its list: a leaf's view must see the list the first child brings.
+    public ReadOnlyListView<Transform> Children => new(this);
+
+    int IListSource<Transform>.Count => _children.Count;
 
     public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];
+
+    Transform IListSource<Transform>.ItemAt(int index) => _children[index];
 
     /// <summary>Position of this transform among its parent's children (or among the scene's roots).</summary>
     public int SiblingIndex => Parent is null ? SceneObject.RootIndex : Parent._children.IndexOf(this);
