@@ -122,5 +122,5 @@ public sealed class SettingsPanel : Component
 
     private static Label? Toggle(Transform parent, string name, float y, Action toggle) =>
         UiBuilder.Button(parent, name, "", new Vector2(0f, y), new Vector2(320f, 64f), toggle, color: s_muted, fontSize: 26f)
-            .GetComponentInChildren<Label>();
+            .GetComponentInChildren<Label>(includeInactive: true);
 }
