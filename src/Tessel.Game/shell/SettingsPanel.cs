@@ -101,8 +101,8 @@ public sealed class SettingsPanel : Component
     public void Show()
     {
         var mixer = AudioMixer.Of(Runtime);
-        soundLabel?.Text(SettingsStrings.Sound, Percent(mixer.SoundVolume));
-        musicLabel?.Text(SettingsStrings.Music, Percent(mixer.MusicVolume));
+        soundLabel?.Number(SettingsStrings.Sound, Percent(mixer.SoundVolume));
+        musicLabel?.Number(SettingsStrings.Music, Percent(mixer.MusicVolume));
         fullscreenLabel?.Text(Runtime.Screen.Fullscreen ? SettingsStrings.FullscreenOn : SettingsStrings.FullscreenOff);
         reduceMotionLabel?.Text(ReducesMotion(Runtime) ? SettingsStrings.ReduceMotionOn : SettingsStrings.ReduceMotionOff);
         languageLabel?.Text(SettingsStrings.Language);

@@ -312,7 +312,7 @@ public static class BallCarLevelScene
         UiBuilder.Label(hint, "Text", "", fontSize: 24f, color: s_ink).Text(track.UsesBall ? BallCarStrings.HoldBall : BallCarStrings.HoldCar);
 
         var start = EndCard.Build(canvas.Transform, "Start", s_go);
-        start.Fill(UiText.Of(EndCardStrings.Level, level),
+        start.Fill(UiText.Number(EndCardStrings.Level, level),
             track.UsesBall ? BallCarStrings.SteerBall : BallCarStrings.SteerCar,
             track.UsesBall ? BallCarStrings.TheBall : BallCarStrings.TheCar,
             track.UsesBall ? BallCarStrings.BallGoal : BallCarStrings.CarGoal, isNewBest: false);

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Game;
 
@@ -85,7 +85,7 @@ public sealed class GameManager : Component
         if (Coins is not null && coins != _shownCoins)
         {
             _shownCoins = coins;
-            Coins.Text = coins.ToString(CultureInfo.InvariantCulture);
+            Coins.Text = FormattedTexts.Figure(coins);
         }
     }
 
