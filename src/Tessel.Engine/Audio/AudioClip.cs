@@ -2,9 +2,17 @@ namespace Tessel.Engine.Audio;
 
 /// <summary>
 /// Mono sound as 16-bit PCM samples, generated in code. An asset: shared by reference when an object is cloned.
+/// A clip never changes, so each generated sound below is made once and handed out to every caller.
 /// </summary>
 public sealed class AudioClip
 {
+    private static readonly Lazy<AudioClip> s_blip = new(() => Synth("Blip", 0.08f, (t, _) => Square(880f * t) * Decay(t, 0.08f) * 0.5f));
+    private static readonly Lazy<AudioClip> s_coin = new(() => Synth("Coin", 0.25f, (t, _) => Square((t < 0.07f ? 988f : 1319f) * t) * Decay(t, 0.25f) * 0.45f));
+    private static readonly Lazy<AudioClip> s_hit = new(() => Synth("Hit", 0.15f, (t, noise) => ((MathF.Sin(MathF.Tau * float.Lerp(180f, 60f, t / 0.15f) * t) * 0.7f) + (noise * 0.3f)) * Decay(t, 0.15f)));
+    private static readonly Lazy<AudioClip> s_jump = new(() => Synth("Jump", 0.2f, (t, _) => Square(float.Lerp(300f, 700f, t / 0.2f) * t) * Decay(t, 0.2f) * 0.4f));
+    private static readonly Lazy<AudioClip> s_music = new(MakeMusicLoop);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, AudioClip> s_explosions = new();
+
     /// <summary>Sample rate of the generated clips, in hertz.</summary>
     public const int DefaultSampleRate = 22050;
 
@@ -33,23 +41,25 @@ public sealed class AudioClip
     public float LengthSeconds => _samples.Length / (float)SampleRate;
 
     /// <summary>A short square-wave beep for buttons.</summary>
-    public static AudioClip Blip() => Synth("Blip", 0.08f, (t, _) => Square(880f * t) * Decay(t, 0.08f) * 0.5f);
+    public static AudioClip Blip() => s_blip.Value;
 
     /// <summary>Two rising tones, for picking up coins.</summary>
-    public static AudioClip Coin() => Synth("Coin", 0.25f, (t, _) => Square((t < 0.07f ? 988f : 1319f) * t) * Decay(t, 0.25f) * 0.45f);
+    public static AudioClip Coin() => s_coin.Value;
 
     /// <summary>A dull thud with some noise, for hits.</summary>
-    public static AudioClip Hit() => Synth("Hit", 0.15f, (t, noise) => ((MathF.Sin(MathF.Tau * float.Lerp(180f, 60f, t / 0.15f) * t) * 0.7f) + (noise * 0.3f)) * Decay(t, 0.15f));
+    public static AudioClip Hit() => s_hit.Value;
 
     /// <summary>Falling noise, for explosions; the same for the same seed.</summary>
     public static AudioClip Explosion(int seed = 1) =>
-        Synth("Explosion", 0.8f, (t, noise) => noise * Decay(t, 0.8f) * Decay(t, 0.8f) * 0.9f, seed);
+        s_explosions.GetOrAdd(seed, static s => Synth("Explosion", 0.8f, (t, noise) => noise * Decay(t, 0.8f) * Decay(t, 0.8f) * 0.9f, s));
 
     /// <summary>A rising sweep, for jumps.</summary>
-    public static AudioClip Jump() => Synth("Jump", 0.2f, (t, _) => Square(float.Lerp(300f, 700f, t / 0.2f) * t) * Decay(t, 0.2f) * 0.4f);
+    public static AudioClip Jump() => s_jump.Value;
 
     /// <summary>A four-bar loop of a simple melody over a bass line, about 4 seconds; loops without a click.</summary>
-    public static AudioClip MusicLoop()
+    public static AudioClip MusicLoop() => s_music.Value;
+
+    private static AudioClip MakeMusicLoop()
     {
         ReadOnlySpan<float> melody = [523.25f, 659.25f, 783.99f, 659.25f, 587.33f, 698.46f, 880f, 698.46f, 523.25f, 659.25f, 783.99f, 1046.5f, 987.77f, 783.99f, 587.33f, 493.88f];
         ReadOnlySpan<float> bass = [130.81f, 174.61f, 130.81f, 196f];

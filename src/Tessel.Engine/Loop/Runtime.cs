@@ -444,16 +444,16 @@ public sealed partial class Runtime
     /// <summary>Finds an object by its path from a scene root ("Canvas/Menu/Play"), in any live scene.</summary>
     public SceneObject? FindByPath(string path)
     {
-        foreach (var scene in Scenes.LiveScenes)
+        // The loaded scenes, then the kept one, as LiveScenes has them, without making that list.
+        foreach (var scene in Scenes.LoadedScenes)
         {
-            var found = scene.Find(path);
-            if (found is not null)
+            if (scene.Find(path) is { } found)
             {
                 return found;
             }
         }
 
-        return null;
+        return Scenes.KeptScene?.Find(path);
     }
 
     /// <summary>Every object of every live scene, in hierarchy order.</summary>

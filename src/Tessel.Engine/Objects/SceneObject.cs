@@ -8,11 +8,15 @@ namespace Tessel.Engine.Objects;
 /// A named object in a scene: a transform, a tag, a layer, an active flag and an ordered list of components.
 /// An object outside any scene is a template: its components exist but no hook of theirs runs.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : IListSource<Component>
 {
     public const string DefaultTag = "Untagged";
 
-    private readonly List<Component> _components = [];
+    private static readonly Component[] s_noComponents = [];
+
+    // The components in an array of the object's own, not a list: one object less for each of a scene's objects.
+    private Component[] _components = s_noComponents;
+    private int _componentCount;
     private int _layer;
 
     public SceneObject(string name = "SceneObject")
@@ -47,7 +51,9 @@ public sealed class SceneObject
 
     public Runtime? Runtime => Scene?.Runtime;
 
-    public ReadOnlyListView<Component> Components => new(_components);
+    public ReadOnlyListView<Component> Components => new(this);
+
+    int IListSource<Component>.Count => _componentCount;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf { get; private set; } = true;
@@ -115,9 +121,9 @@ public sealed class SceneObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var component in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
-            if (component is T match && !component.IsDestroyed)
+            if (_components[i] is T match && !_components[i].IsDestroyed)
             {
                 return match;
             }
@@ -128,8 +134,9 @@ public sealed class SceneObject
 
     public Component? GetComponent(Type type)
     {
-        foreach (var component in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
+            var component = _components[i];
             if (type.IsInstanceOfType(component) && !component.IsDestroyed)
             {
                 return component;
@@ -157,9 +164,9 @@ public sealed class SceneObject
     public void GetComponents<T>(List<T> result)
         where T : class
     {
-        foreach (var component in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
-            if (component is T match && !component.IsDestroyed)
+            if (_components[i] is T match && !_components[i].IsDestroyed)
             {
                 result.Add(match);
             }
@@ -275,14 +282,40 @@ public sealed class SceneObject
         Runtime?.CheckMainThread("AddComponent");
 
         component.Bind(this);
-        _components.Add(component);
+        if (_componentCount == _components.Length)
+        {
+            Array.Resize(ref _components, Math.Max(4, _components.Length * 2));
+        }
+
+        _components[_componentCount++] = component;
         if (IsLive && ActiveInHierarchy)
         {
             Runtime!.Lifecycle.ComponentAdded(component);
         }
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        var index = Array.IndexOf(_components, component, 0, _componentCount);
+        if (index < 0)
+        {
+            return;
+        }
+
+        _componentCount--;
+        Array.Copy(_components, index + 1, _components, index, _componentCount - index);
+        Array.Clear(_components, _componentCount, 1);
+    }
+
+    Component IListSource<Component>.ItemAt(int index)
+    {
+        if ((uint)index >= (uint)_componentCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"'{Name}' has {_componentCount} components.");
+        }
+
+        return _components[index];
+    }
 
     internal void SetSceneRecursive(Scene? scene)
     {
@@ -347,9 +380,9 @@ public sealed class SceneObject
             Transform.GetChild(i).SceneObject.DestroyNow();
         }
 
-        foreach (var component in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
-            component.MarkDestroyed();
+            _components[i].MarkDestroyed();
         }
 
         LifecycleState = ObjectState.Destroyed;

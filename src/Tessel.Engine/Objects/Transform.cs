@@ -8,9 +8,12 @@ namespace Tessel.Engine.Objects;
 /// Euler angles are degrees applied z, then x, then y (yaw last). World values are cached and recomputed
 /// when this transform or one above it changes.
 /// </summary>
-public sealed class Transform
+public sealed class Transform : IListSource<Transform>
 {
-    private readonly List<Transform> _children = [];
+    // Leaves share one empty list; a transform gets its own with its first child.
+    private static readonly List<Transform> s_noChildren = new(0);
+
+    private List<Transform> _children = s_noChildren;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -28,11 +31,16 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public ReadOnlyListView<Transform> Children => new(_children);
+    // Through the transform, not its list: a leaf's view must see the list the first child brings.
+    public ReadOnlyListView<Transform> Children => new(this);
+
+    int IListSource<Transform>.Count => _children.Count;
 
     public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];
+
+    Transform IListSource<Transform>.ItemAt(int index) => _children[index];
 
     /// <summary>Position of this transform among its parent's children (or among the scene's roots).</summary>
     public int SiblingIndex => Parent is null ? SceneObject.RootIndex : Parent._children.IndexOf(this);
@@ -250,6 +258,11 @@ public sealed class Transform
         Parent = parent;
         if (parent is not null)
         {
+            if (ReferenceEquals(parent._children, s_noChildren))
+            {
+                parent._children = new List<Transform>(4);
+            }
+
             parent._children.Add(this);
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
@@ -295,15 +308,19 @@ public sealed class Transform
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Finds a descendant by a slash-separated path of child names, such as "Body/Head".</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    // The path is walked in place, part by part, so a lookup made every frame makes no strings.
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.Split('/'))
         {
+            var part = path[range];
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.SceneObject.Name == part)
+                if (part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
                     break;

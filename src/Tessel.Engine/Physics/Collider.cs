@@ -79,8 +79,21 @@ public abstract class Collider : Component
 
     internal RigidBodyShape? Shape { get; set; }
 
+    // A collider that never touches anything (most of a level) shares one empty list.
+    private static readonly List<ContactPair> s_noPairs = new(0);
+
     /// <summary>Contact pairs this collider is part of, so leaving the world can end them quietly.</summary>
-    internal List<ContactPair> Pairs { get; } = [];
+    internal List<ContactPair> Pairs { get; private set; } = s_noPairs;
+
+    internal void AddPair(ContactPair pair)
+    {
+        if (ReferenceEquals(Pairs, s_noPairs))
+        {
+            Pairs = new List<ContactPair>(2);
+        }
+
+        Pairs.Add(pair);
+    }
 
     /// <summary>True when the collider counts as moving for trigger contacts (a rigid body or a character).</summary>
     internal virtual bool HasBody => Owner is not null;

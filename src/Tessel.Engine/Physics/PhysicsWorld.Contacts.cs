@@ -316,7 +316,10 @@ public sealed partial class PhysicsWorld
             _ended.Add(pair);
         }
 
-        collider.Pairs.Clear();
+        if (collider.Pairs.Count > 0)
+        {
+            collider.Pairs.Clear();
+        }
     }
 
     private void Dispatch()
@@ -452,8 +455,8 @@ public sealed partial class PhysicsWorld
             pair = new ContactPair(a, b, isTrigger);
         }
 
-        a.Pairs.Add(pair);
-        b.Pairs.Add(pair);
+        a.AddPair(pair);
+        b.AddPair(pair);
         return pair;
     }
 

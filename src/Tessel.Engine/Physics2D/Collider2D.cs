@@ -61,6 +61,12 @@ public abstract class Collider2D : Component
 
     internal Fixture? Fixture { get; set; }
 
+    /// <summary>The world that keeps this switched-off static collider's body for its next enable; null otherwise.</summary>
+    internal PhysicsWorld2D? KeptIn { get; set; }
+
+    /// <summary>The object's scale the fixture was made for.</summary>
+    internal Vector2 KeptScale { get; set; }
+
     public sealed override void OnEnable()
     {
         _world = PhysicsWorld2D.Of(Runtime);
@@ -74,8 +80,20 @@ public abstract class Collider2D : Component
         world?.Unregister(this);
     }
 
+    public sealed override void OnDestroy() => KeptIn?.Discard(this);
+
     /// <summary>Adds this collider's fixture to <paramref name="body"/>, scaled by the transform, at <paramref name="offset"/> in body space.</summary>
     internal abstract Fixture CreateFixture(Body body, Vector2 scale, nkast.Aether.Physics2D.Common.Vector2 offset);
 
-    protected void GeometryChanged() => _world?.Rebuild(this);
+    protected void GeometryChanged()
+    {
+        if (_world is { } world)
+        {
+            world.Rebuild(this);
+        }
+        else
+        {
+            KeptIn?.Discard(this);
+        }
+    }
 }

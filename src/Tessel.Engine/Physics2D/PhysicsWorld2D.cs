@@ -66,6 +66,9 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
         Dispatch();
     }
 
+    /// <summary>Bodies in the Aether world, switched-off kept ones included.</summary>
+    internal int BodyCount => _world.BodyList.Count;
+
     internal void Register(Collider2D collider)
     {
         collider.Generation++;
@@ -88,8 +91,23 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
         }
 
         _ended.Clear();
-        Detach(collider);
+        Detach(collider, keep: true);
         collider.Generation++;
+    }
+
+    /// <summary>A collider kept switched off is destroyed or changed its shape: its body leaves the world.</summary>
+    internal void Discard(Collider2D collider)
+    {
+        if (collider.KeptIn != this || collider.Body is not { } body || collider.Fixture is not { } fixture)
+        {
+            return;
+        }
+
+        body.Remove(fixture);
+        _world.Remove(body);
+        collider.KeptIn = null;
+        collider.Fixture = null;
+        collider.Body = null;
     }
 
     internal void Rebuild(Collider2D collider)
@@ -157,6 +175,22 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
     {
         var t = collider.Transform;
         var scale = new Vector2(MathF.Abs(t.LossyScale.X), MathF.Abs(t.LossyScale.Y));
+        if (collider.KeptIn == this)
+        {
+            if (owner is null && scale == collider.KeptScale && collider.Body is { } kept)
+            {
+                // Back where it stands now, with the same shape: the kept body rejoins instead of a new one.
+                kept.SetTransform(new AVector2(t.Position.X, t.Position.Y), ZAngle(t.Rotation));
+                kept.Enabled = true;
+                collider.KeptIn = null;
+                t.HasChangedSinceLastRead = false;
+                _statics.Add(collider);
+                return;
+            }
+
+            Discard(collider);
+        }
+
         var localOffset = collider.Offset * scale;
         Body body;
         Vector2 offset;
@@ -180,6 +214,7 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
         collider.Fixture = fixture;
         collider.Body = body;
         collider.Owner = owner;
+        collider.KeptScale = scale;
         owner?.ApplySettings();
     }
 
@@ -193,10 +228,20 @@ public sealed class PhysicsWorld2D : IFixedStepSystem
         return body;
     }
 
-    private void Detach(Collider2D collider)
+    // A static collider switched off keeps its body in the world, switched off too (<paramref name="keep"/>): a
+    // pipe or a platform that is hidden and shown again then makes no new body, fixture and shape each time.
+    private void Detach(Collider2D collider, bool keep = false)
     {
-        if (collider.Body is not { } body || collider.Fixture is not { } fixture)
+        if (collider.Body is not { } body || collider.Fixture is not { } fixture || collider.KeptIn is not null)
         {
+            return;
+        }
+
+        if (keep && collider.Owner is null)
+        {
+            body.Enabled = false;
+            _statics.Remove(collider);
+            collider.KeptIn = this;
             return;
         }
 

@@ -15,9 +15,10 @@ public sealed class Material
     /// <summary>Property name of the main colour.</summary>
     public const string ColorName = "_Color";
 
-    private readonly Dictionary<string, TextureSlot> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // Made on first use: most materials are a colour and at most a main texture.
+    private Dictionary<string, TextureSlot>? _textures;
+    private Dictionary<string, Color>? _colors;
+    private Dictionary<string, float>? _floats;
 
     public Material(Color color, string name = "Material")
     {
@@ -37,20 +38,9 @@ public sealed class Material
         Color = source.Color;
         Transparent = source.Transparent;
         Unlit = source.Unlit;
-        foreach (var (key, slot) in source._textures)
-        {
-            _textures[key] = slot;
-        }
-
-        foreach (var (key, value) in source._colors)
-        {
-            _colors[key] = value;
-        }
-
-        foreach (var (key, value) in source._floats)
-        {
-            _floats[key] = value;
-        }
+        _textures = source._textures is null ? null : new(source._textures, StringComparer.Ordinal);
+        _colors = source._colors is null ? null : new(source._colors, StringComparer.Ordinal);
+        _floats = source._floats is null ? null : new(source._floats, StringComparer.Ordinal);
     }
 
     public string Name { get; set; }
@@ -83,21 +73,21 @@ public sealed class Material
 
     public bool HasTexture(string name) => GetTexture(name) is not null;
 
-    public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var slot) ? slot.Texture : null;
+    public Texture2D? GetTexture(string name) => _textures is not null && _textures.TryGetValue(name, out var slot) ? slot.Texture : null;
 
     /// <summary>Sets (or clears with null) a texture; its offset and scale stay.</summary>
-    public void SetTexture(string name, Texture2D? texture) => _textures[name] = Slot(name) with { Texture = texture };
+    public void SetTexture(string name, Texture2D? texture) => Textures[name] = Slot(name) with { Texture = texture };
 
     public Vector2 GetTextureOffset(string name) => Slot(name).Offset;
 
-    public void SetTextureOffset(string name, Vector2 offset) => _textures[name] = Slot(name) with { Offset = offset };
+    public void SetTextureOffset(string name, Vector2 offset) => Textures[name] = Slot(name) with { Offset = offset };
 
     public Vector2 GetTextureScale(string name) => Slot(name).Scale;
 
-    public void SetTextureScale(string name, Vector2 scale) => _textures[name] = Slot(name) with { Scale = scale };
+    public void SetTextureScale(string name, Vector2 scale) => Textures[name] = Slot(name) with { Scale = scale };
 
     /// <summary>Reads a colour property; "_Color" is <see cref="Color"/>.</summary>
-    public Color GetColor(string name) => name == ColorName ? Color : _colors.GetValueOrDefault(name, Color.White);
+    public Color GetColor(string name) => name == ColorName ? Color : _colors?.GetValueOrDefault(name, Color.White) ?? Color.White;
 
     public void SetColor(string name, Color color)
     {
@@ -107,17 +97,19 @@ public sealed class Material
         }
         else
         {
-            _colors[name] = color;
+            (_colors ??= new(StringComparer.Ordinal))[name] = color;
         }
     }
 
-    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+    public float GetFloat(string name) => _floats?.GetValueOrDefault(name) ?? 0f;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value) => (_floats ??= new(StringComparer.Ordinal))[name] = value;
 
     public override string ToString() => Name;
 
-    private TextureSlot Slot(string name) => _textures.TryGetValue(name, out var slot) ? slot : new TextureSlot(null, Vector2.Zero, Vector2.One);
+    private Dictionary<string, TextureSlot> Textures => _textures ??= new(StringComparer.Ordinal);
+
+    private TextureSlot Slot(string name) => _textures is not null && _textures.TryGetValue(name, out var slot) ? slot : new TextureSlot(null, Vector2.Zero, Vector2.One);
 
     private readonly record struct TextureSlot(Texture2D? Texture, Vector2 Offset, Vector2 Scale);
 }

@@ -58,10 +58,10 @@ public sealed class Scene
     public SceneObject? Find(string path)
     {
         var slash = path.IndexOf('/', StringComparison.Ordinal);
-        var rootName = slash < 0 ? path : path[..slash];
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
         foreach (var root in _roots)
         {
-            if (root.Name != rootName)
+            if (!rootName.SequenceEqual(root.Name))
             {
                 continue;
             }
@@ -71,7 +71,7 @@ public sealed class Scene
                 return root;
             }
 
-            var found = root.Transform.Find(path[(slash + 1)..]);
+            var found = root.Transform.Find(path.AsSpan(slash + 1));
             if (found is not null)
             {
                 return found.SceneObject;
@@ -84,28 +84,26 @@ public sealed class Scene
     /// <summary>Every object of the scene in hierarchy order (depth first).</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
-        foreach (var root in _roots.ToArray())
+        // One walk with its own stack, not an iterator per object: a scene's build walks all of it.
+        // Children are taken as they stand when their parent has been handed out, as before.
+        var roots = _roots.ToArray();
+        var pending = new Stack<Transform>();
+        foreach (var root in roots)
         {
-            foreach (var obj in Walk(root))
+            pending.Push(root.Transform);
+            while (pending.Count > 0)
             {
-                yield return obj;
+                var transform = pending.Pop();
+                yield return transform.SceneObject;
+                for (var i = transform.ChildCount - 1; i >= 0; i--)
+                {
+                    pending.Push(transform.GetChild(i));
+                }
             }
         }
     }
 
     public override string ToString() => $"{BuildIndex} {Name}";
-
-    internal static IEnumerable<SceneObject> Walk(SceneObject obj)
-    {
-        yield return obj;
-        foreach (var child in obj.Transform.Children.ToArray())
-        {
-            foreach (var descendant in Walk(child.SceneObject))
-            {
-                yield return descendant;
-            }
-        }
-    }
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 

@@ -22,10 +22,11 @@ public sealed class Image : Graphic
     [SerializeField]
     private float _alphaHitTestMinimumThreshold;
 
+    // Both made on first use: only polygon images have points, and most images are rectangles.
     [SerializeField]
-    private List<Vector2> _points = [];
+    private List<Vector2>? _points;
 
-    private readonly List<int> _triangles = [];
+    private List<int>? _triangles;
     private int _trianglesOf;
 
     /// <summary>Texture stretched over the rectangle (row 0 at the bottom); null for a plain colour.</summary>
@@ -47,7 +48,7 @@ public sealed class Image : Graphic
     /// </summary>
     public List<Vector2> Points
     {
-        get => _points;
+        get => _points ??= [];
         set => _points = value ?? [];
     }
 
@@ -56,6 +57,11 @@ public sealed class Image : Graphic
     {
         get
         {
+            if (_points is null)
+            {
+                return [];
+            }
+
             var hash = new HashCode();
             foreach (var point in _points)
             {
@@ -63,6 +69,7 @@ public sealed class Image : Graphic
             }
 
             var of = hash.ToHashCode();
+            _triangles ??= [];
             if (of != _trianglesOf || (_triangles.Count == 0 && _points.Count >= 3))
             {
                 _trianglesOf = of;
@@ -126,7 +133,7 @@ public sealed class Image : Graphic
     {
         if (_shape == ImageShape.Polygon)
         {
-            return InsidePolygon(_points, p);
+            return _points is not null && InsidePolygon(_points, p);
         }
 
         if (_shape == ImageShape.Ellipse)

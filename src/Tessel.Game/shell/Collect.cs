@@ -1,7 +1,7 @@
-using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Tessel.Game.Shell;
 
@@ -32,7 +32,7 @@ public sealed class Collect : Component
         if (countText is not null)
         {
             // Out of the pass count, so the player sees how many are left.
-            countText.Text = count.ToString(CultureInfo.InvariantCulture) + "/" + passCount.ToString(CultureInfo.InvariantCulture);
+            countText.Text = FormattedTexts.Count(count, passCount);
         }
 
         // Every object past the pass count opens the panel again, with its ad requests.

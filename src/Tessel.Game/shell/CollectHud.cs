@@ -74,7 +74,7 @@ public sealed class CollectHud : Component
     public int ElapsedMilliseconds => (int)MathF.Round(ElapsedSeconds * 1000f);
 
     /// <summary>A time in milliseconds as every Collect label writes it: tenths of a second, cut, never rounded up ("5.1 s" for 5183).</summary>
-    public static string Seconds(int milliseconds) => Language.Fixed(UiLanguage.English).Format(CollectStrings.Seconds, Tenths(milliseconds));
+    public static string Seconds(int milliseconds) => Language.Fixed(UiLanguage.English).Number(CollectStrings.Seconds, Tenths(milliseconds));
 
     // Whole tenths, cut: what the patterns' "0.0" shows without rounding up.
     private static float Tenths(int milliseconds) => milliseconds / 100 / 10f;
@@ -83,7 +83,7 @@ public sealed class CollectHud : Component
     public override void Awake()
     {
         var best = new Records(Runtime.Store).Best(BestKey);
-        var bestLine = best is { } kept ? UiText.Of(CollectStrings.Best, Tenths(kept)) : CollectStrings.NoBestYet;
+        var bestLine = best is { } kept ? UiText.Number(CollectStrings.Best, Tenths(kept)) : CollectStrings.NoBestYet;
         if (bestText is not null)
         {
             bestLine.ShowOn(bestText);
@@ -188,14 +188,14 @@ public sealed class CollectHud : Component
         var milliseconds = ElapsedMilliseconds;
         var outcome = new Records(Runtime.Store).Offer(BestKey, milliseconds, RecordOrder.Lower);
         IsNewBest = outcome.IsNewBest;
-        bestText?.Text(IsNewBest ? CollectStrings.NewBest : CollectStrings.Best, Tenths(outcome.Best));
-        endCard?.Fill(CollectStrings.WellDone, CollectStrings.AllCollected, UiText.Of(CollectStrings.Seconds, Tenths(milliseconds)),
-            UiText.Of(CollectStrings.Best, Tenths(outcome.Best)), IsNewBest);
+        bestText?.Number(IsNewBest ? CollectStrings.NewBest : CollectStrings.Best, Tenths(outcome.Best));
+        endCard?.Fill(CollectStrings.WellDone, CollectStrings.AllCollected, UiText.Number(CollectStrings.Seconds, Tenths(milliseconds)),
+            UiText.Number(CollectStrings.Best, Tenths(outcome.Best)), IsNewBest);
     }
 
     private void ShowTimer()
     {
-        // Only when the shown tenth changes: the label's text is a new string each time.
+        // Only when the shown tenth changes; each tenth's text is made once (FormattedTexts).
         var tenths = ElapsedMilliseconds / 100;
         if (tenths == _shownTenths || timerText is null)
         {
@@ -203,6 +203,6 @@ public sealed class CollectHud : Component
         }
 
         _shownTenths = tenths;
-        timerText.Text(CollectStrings.Seconds, Tenths(ElapsedMilliseconds));
+        timerText.Number(CollectStrings.Seconds, Tenths(ElapsedMilliseconds));
     }
 }

@@ -28,11 +28,13 @@ public sealed class PauseOverlay : Component
     /// <summary>How much one press of a volume button changes the volume.</summary>
     public const float VolumeStep = SettingsPanel.VolumeStep;
 
-    /// <summary>The menu's canvas; active while paused.</summary>
+    /// <summary>The menu's canvas, once built (<see cref="BuildMenu"/>); active while paused.</summary>
     public SceneObject? menu;
 
     /// <summary>The settings rows on the menu's card.</summary>
     public SettingsPanel? settings;
+
+    private TextKey? _title;
 
     private float _timeScaleBefore = 1f;
 
@@ -40,7 +42,10 @@ public sealed class PauseOverlay : Component
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>Builds the pause button and the hidden menu into <paramref name="scene"/>. Call while building the scene.</summary>
+    /// <summary>
+    /// Builds the pause button into <paramref name="scene"/>; the menu is built into the same scene the first time the
+    /// game pauses (most rounds never pause, and the menu is most of the overlay). Call while building the scene.
+    /// </summary>
     /// <param name="title">The game's name, shown under "Paused"; none shows no name.</param>
     public static PauseOverlay AddTo(Scene scene, TextKey? title = null)
     {
@@ -48,37 +53,54 @@ public sealed class PauseOverlay : Component
         var bar = UiBuilder.Canvas(scene, "Pause", SortOrder);
         bar.GetComponent<Canvas>()!.FitInside = true;
         var overlay = bar.Add(new PauseOverlay());
+        overlay._title = title;
         // Under the back button in the top-left corner, which every game keeps free for it; the games' own HUDs use
         // the top centre and the top-right corner.
         UiBuilder.Button(bar.Transform, "PauseButton", "II", new Vector2(48f, -116f), new Vector2(64f, 56f), overlay.Pause,
             color: BackToMenu.ChipColor, fontSize: 26f, anchor: UiBuilder.TopLeft).NotFocusable();
+        return overlay;
+    }
 
-        var menu = UiBuilder.Canvas(scene, MenuPath, SortOrder + 1);
-        menu.GetComponent<Canvas>()!.HoldsInput = true;
-        menu.GetComponent<Canvas>()!.FitInside = true;
+    /// <summary>The menu, built hidden into the overlay's scene on first use.</summary>
+    public SceneObject BuildMenu()
+    {
+        if (menu is not null)
+        {
+            return menu;
+        }
+
+        var scene = SceneObject.Scene ?? throw new InvalidOperationException("The pause overlay is in no scene.");
+        // Hidden before it joins the scene, as it was when it came with the scene: its parts wake when the menu opens.
+        var built = new SceneObject(MenuPath);
+        built.AddComponent<RectTransform>();
+        var canvas = built.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder + 1;
+        canvas.HoldsInput = true;
+        canvas.FitInside = true;
+        built.SetActive(false);
+        scene.Add(built);
         // Opaque: a game's HUD dimmed behind the menu could not be read, and nothing of it is needed while paused.
-        UiBuilder.Panel(menu.Transform, "Backdrop", new Color(0.06f, 0.07f, 0.11f));
-        var card = UiBuilder.Panel(menu.Transform, "Card", UiBuilder.Center, UiBuilder.Center, new Color(0.16f, 0.18f, 0.26f),
+        UiBuilder.Panel(built.Transform, "Backdrop", new Color(0.06f, 0.07f, 0.11f));
+        var card = UiBuilder.Panel(built.Transform, "Card", UiBuilder.Center, UiBuilder.Center, new Color(0.16f, 0.18f, 0.26f),
             Vector2.Zero, new Vector2(440f, 840f), cornerRadius: 32f);
         var t = card.Transform;
         var accent = new Color(0.8f, 0.26f, 0.24f);
         var muted = new Color(0.32f, 0.35f, 0.48f);
         UiBuilder.Label(t, "Title", "", new Vector2(0f, 360f), new Vector2(400f, 70f), fontSize: 52f).Text(SettingsStrings.Paused);
-        if (title is not null)
+        if (_title is not null)
         {
-            UiBuilder.Label(t, "Game", "", new Vector2(0f, 310f), new Vector2(400f, 40f), fontSize: 26f, color: new Color(0.75f, 0.78f, 0.9f)).Text(title);
+            UiBuilder.Label(t, "Game", "", new Vector2(0f, 310f), new Vector2(400f, 40f), fontSize: 26f, color: new Color(0.75f, 0.78f, 0.9f)).Text(_title);
         }
 
-        UiBuilder.Button(t, "Resume", "", new Vector2(0f, 232f), new Vector2(320f, 80f), overlay.Resume, color: accent, fontSize: 34f)
+        UiBuilder.Button(t, "Resume", "", new Vector2(0f, 232f), new Vector2(320f, 80f), Resume, color: accent, fontSize: 34f)
             .Text(SettingsStrings.Resume);
-        UiBuilder.Button(t, "Restart", "", new Vector2(0f, 146f), new Vector2(320f, 72f), overlay.Restart, color: muted, fontSize: 30f)
+        UiBuilder.Button(t, "Restart", "", new Vector2(0f, 146f), new Vector2(320f, 72f), Restart, color: muted, fontSize: 30f)
             .Text(SettingsStrings.Restart);
-        UiBuilder.Button(t, "Lobby", "", new Vector2(0f, 66f), new Vector2(320f, 72f), overlay.ToLobby, color: muted, fontSize: 30f)
+        UiBuilder.Button(t, "Lobby", "", new Vector2(0f, 66f), new Vector2(320f, 72f), ToLobby, color: muted, fontSize: 30f)
             .Text(SettingsStrings.Lobby);
-        overlay.settings = SettingsPanel.AddTo(card, -22f);
-        menu.SetActive(false);
-        overlay.menu = menu;
-        return overlay;
+        settings = SettingsPanel.AddTo(card, -22f);
+        menu = built;
+        return built;
     }
 
     public override void Start()
@@ -135,8 +157,9 @@ public sealed class PauseOverlay : Component
         IsPaused = true;
         _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
+        var opened = BuildMenu();
         settings?.Show();
-        menu?.SetActive(true);
+        opened.SetActive(true);
     }
 
     /// <summary>Closes the menu and gives the game its time back.</summary>

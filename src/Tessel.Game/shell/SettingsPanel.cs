@@ -101,8 +101,8 @@ public sealed class SettingsPanel : Component
     public void Show()
     {
         var mixer = AudioMixer.Of(Runtime);
-        soundLabel?.Text(SettingsStrings.Sound, Percent(mixer.SoundVolume));
-        musicLabel?.Text(SettingsStrings.Music, Percent(mixer.MusicVolume));
+        soundLabel?.Number(SettingsStrings.Sound, Percent(mixer.SoundVolume));
+        musicLabel?.Number(SettingsStrings.Music, Percent(mixer.MusicVolume));
         fullscreenLabel?.Text(Runtime.Screen.Fullscreen ? SettingsStrings.FullscreenOn : SettingsStrings.FullscreenOff);
         reduceMotionLabel?.Text(ReducesMotion(Runtime) ? SettingsStrings.ReduceMotionOn : SettingsStrings.ReduceMotionOff);
         languageLabel?.Text(SettingsStrings.Language);
@@ -122,5 +122,5 @@ public sealed class SettingsPanel : Component
 
     private static Label? Toggle(Transform parent, string name, float y, Action toggle) =>
         UiBuilder.Button(parent, name, "", new Vector2(0f, y), new Vector2(320f, 64f), toggle, color: s_muted, fontSize: 26f)
-            .GetComponentInChildren<Label>();
+            .GetComponentInChildren<Label>(includeInactive: true);
 }

@@ -1,6 +1,7 @@
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
+using Tessel.Engine.Scenes;
 
 namespace Tessel.Engine.Tests.Core;
 
@@ -66,6 +67,71 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal(0L, allocated);
     }
 
+    [Theory]
+    [InlineData("Canvas/Card/Buttons/Next", "Next")]
+    [InlineData("Canvas/Card/Buttons", "Buttons")]
+    [InlineData("Canvas", "Canvas")]
+    [InlineData("Canvas/Card/Button", null)]
+    [InlineData("Canvas//Buttons", null)]
+    [InlineData("Canvas/Card/Buttons/Next/", null)]
+    public void A_lookup_by_path_finds_whole_names_only_and_allocates_nothing(string path, string? found)
+    {
+        Scene? built = null;
+        var runtime = TestRuntime.Loaded(scene =>
+        {
+            built = scene;
+            var parent = scene.CreateObject("Canvas").Transform;
+            foreach (var name in new[] { "Card", "Buttons", "Next" })
+            {
+                var child = new SceneObject(name);
+                child.Transform.SetParent(parent, keepWorldPose: false);
+                parent = child.Transform;
+            }
+        });
+        built!.Find(path);
+        runtime.FindByPath(path);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var result = built.Find(path);
+        var fromRuntime = runtime.FindByPath(path);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((found, found, 0L), (result?.Name, fromRuntime?.Name, allocated));
+    }
+
+    [Fact]
+    public void Switching_a_built_subtree_off_and_on_again_allocates_nothing()
+    {
+        SceneObject? panel = null;
+        var runtime = TestRuntime.Loaded(scene =>
+        {
+            panel = scene.CreateObject("Panel");
+            for (var i = 0; i < 20; i++)
+            {
+                var row = scene.CreateObject($"Row{i}");
+                row.Transform.SetParent(panel.Transform, keepWorldPose: false);
+                row.Add(new MeshRenderer(Mesh.Cube));
+                row.Add(new Ticker());
+                var leaf = scene.CreateObject($"Leaf{i}");
+                leaf.Transform.SetParent(row.Transform, keepWorldPose: false);
+                leaf.Add(new Ticker());
+            }
+        });
+        runtime.Run(2);
+        panel!.SetActive(false);
+        panel.SetActive(true);
+        runtime.Run(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        panel.SetActive(false);
+        panel.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        runtime.Run(1);
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(40, Ticker.EnabledCount(panel));
+    }
+
     /// <summary>
     /// Every frame: walks its subtree through the components and children lists, makes each kind of lookup, and
     /// plays its particle system again (which passes the call on to the systems below it).
@@ -102,5 +168,19 @@ public sealed class SteadyFrameAllocationTests
 
             return count;
         }
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+
+        public static int EnabledCount(SceneObject root)
+        {
+            var found = new List<Ticker>();
+            root.GetComponentsInChildren(found);
+            return found.Count(t => t.IsActiveAndEnabled && t.Ticks > 0);
+        }
+
+        public override void Update() => Ticks++;
     }
 }

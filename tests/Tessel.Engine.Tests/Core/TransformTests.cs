@@ -95,4 +95,27 @@ public class TransformTests
 
         Assert.True(Vector3.Distance(new Vector3(1, 3, 0), child.Transform.Position) < 1e-5f);
     }
+
+    [Fact]
+    public void A_view_of_a_leafs_children_sees_the_children_it_gets_later_in_order()
+    {
+        var parent = new SceneObject("Parent").Transform;
+        var other = new SceneObject("Other").Transform;
+        var children = parent.Children;
+        var none = other.Children;
+        foreach (var name in new[] { "A", "B", "C" })
+        {
+            new SceneObject(name).Transform.SetParent(parent, keepWorldPose: false);
+        }
+
+        parent.GetChild(1).SetAsFirstSibling();
+        var names = new List<string>();
+        foreach (var child in children)
+        {
+            names.Add(child.SceneObject.Name);
+        }
+
+        Assert.Equal(["B", "A", "C"], names);
+        Assert.Equal((3, "C", 0), (children.Count, children[2].SceneObject.Name, none.Count));
+    }
 }

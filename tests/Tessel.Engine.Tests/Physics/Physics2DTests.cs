@@ -89,4 +89,60 @@ public sealed class Physics2DTests
 
         Assert.Equal(["TriggerEnter2D:Pass Trigger"], onBird.Events);
     }
+
+    // The ground switched off, changed (or not) while off, and switched on again before the bird lands on it.
+    [Theory]
+    [InlineData("unchanged", 0.25f)]
+    [InlineData("moved", -1.75f)]
+    [InlineData("resized", 1.75f)]
+    [InlineData("scaled", 1.75f)]
+    public void A_static_collider_switched_off_and_on_again_stands_as_it_is_then(string change, float landsAt)
+    {
+        var (s, bird, onBird, _) = Flight(kinematic: true);
+        var ground = s.Runtime.FindObject("Ground")!;
+        s.Run(2);
+        ground.SetActive(false);
+        s.Run(2);
+        switch (change)
+        {
+            case "moved":
+                ground.Transform.Position = new Vector3(0f, -2.5f, 0f);
+                break;
+            case "resized":
+                ground.GetComponent<BoxCollider2D>()!.Size = new Vector2(20f, 4f);
+                break;
+            case "scaled":
+                ground.Transform.LocalScale = new Vector3(1f, 4f, 1f);
+                break;
+        }
+
+        ground.SetActive(true);
+        bird.IsKinematic = false;
+        s.Run(150);
+
+        Assert.Equal("CollisionEnter2D:Ground", onBird.Events[^1]);
+        Assert.Equal(landsAt, bird.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void Showing_a_hidden_static_collider_again_makes_no_new_body_and_destroying_it_takes_its_body_out()
+    {
+        var (s, _, _, onGap) = Flight(kinematic: true);
+        var gap = onGap.SceneObject;
+        var world = PhysicsWorld2D.Of(s.Runtime);
+        s.Run(2);
+        var bodies = world.BodyCount;
+        gap.SetActive(false);
+        gap.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        gap.SetActive(false);
+        gap.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        gap.SetActive(false);
+        gap.Destroy();
+        s.Run(1);
+
+        Assert.Equal((0L, bodies - 1), (allocated, world.BodyCount));
+    }
 }

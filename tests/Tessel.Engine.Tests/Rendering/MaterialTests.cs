@@ -66,6 +66,23 @@ public class MaterialTests
         Assert.True(copy.Transparent);
     }
 
+    [Fact]
+    public void Colour_and_value_properties_read_defaults_until_set_and_a_copy_keeps_its_own()
+    {
+        var material = new Material(Color.Red);
+        Assert.Equal((Color.White, 0f, Color.Red), (material.GetColor("_EmissionColor"), material.GetFloat("_Glossiness"), material.GetColor("_Color")));
+
+        material.SetColor("_EmissionColor", Color.Blue);
+        material.SetFloat("_Glossiness", 0.5f);
+        var copy = new Material(material);
+        copy.SetColor("_EmissionColor", Color.Green);
+        copy.SetFloat("_Glossiness", 0.9f);
+        copy.SetTextureScale("_DetailTex", new Vector2(3, 3));
+
+        Assert.Equal((Color.Blue, 0.5f, Vector2.One), (material.GetColor("_EmissionColor"), material.GetFloat("_Glossiness"), material.GetTextureScale("_DetailTex")));
+        Assert.Equal((Color.Green, 0.9f, new Vector2(3, 3)), (copy.GetColor("_EmissionColor"), copy.GetFloat("_Glossiness"), copy.GetTextureScale("_DetailTex")));
+    }
+
     [Theory]
     [InlineData(0f, 2f, 1f, 1f)]
     [InlineData(90f, 1f, 1f, 2f)]

@@ -33,6 +33,56 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_level_played_and_restarted_is_built_as_on_a_fresh_load_from_its_kept_layout_and_textures()
+    {
+        var played = BallCarWorld.Open("Level13");
+        BallCarWorld.Click(played, "Canvas/Start/Card/Buttons/Play");
+        var ball = played.FindWithTag("Car")!;
+        foreach (var coin in BallCarWorld.Find(played, "Coins").Transform.Children.Take(3).ToArray())
+        {
+            ball.Transform.Position = coin.Position;
+            played.Run(5, BallCarWorld.Step);
+        }
+
+        played.Run(90, BallCarWorld.Step);
+        var taken = CoinsTaken(played);
+        GameManager._gameManager!.RestartButton();
+        played.Run(2, BallCarWorld.Step);
+        var restarted = Layout(played);
+        var fresh = Layout(BallCarWorld.Open("Level13"));
+
+        Assert.Equal(3, taken);
+        Assert.Equal(0, CoinsTaken(played));
+        Assert.Equal(fresh, restarted);
+    }
+
+    private static int CoinsTaken(Runtime runtime) =>
+        BallCarWorld.Find(runtime, "Coins").Transform.Children.Count(c => !c.SceneObject.ActiveSelf);
+
+    // The level's built parts as a player sees them: names, places, whether they show, and their surfaces.
+    private static List<string> Layout(Runtime runtime)
+    {
+        var lines = new List<string>();
+        foreach (var root in new[] { "Track", "Coins", "Finish", "Ground" })
+        {
+            Add(BallCarWorld.Find(runtime, root).Transform);
+        }
+
+        return lines;
+
+        void Add(Transform t)
+        {
+            var surface = t.SceneObject.GetComponent<Tessel.Engine.Rendering.MeshRenderer>()?.SharedMaterial;
+            var texture = surface?.MainTexture;
+            lines.Add($"{t.SceneObject.Name} {t.Position} {t.SceneObject.ActiveSelf} {surface?.Color} {texture?.Name} {texture?.Version} {texture?.GetPixel(5, 3)}");
+            foreach (var child in t.Children)
+            {
+                Add(child);
+            }
+        }
+    }
+
+    [Fact]
     public void Completing_a_level_adds_a_hundred_coins_and_sets_the_key_named_after_the_scene()
     {
         var runtime = BallCarWorld.Open("Level8");

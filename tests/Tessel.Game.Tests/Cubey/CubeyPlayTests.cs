@@ -244,6 +244,40 @@ public class CubeyPlayTests
     }
 
     [Fact]
+    public void A_retried_level_is_built_as_on_a_fresh_load_though_its_template_is_kept_between_loads()
+    {
+        var played = CubeyWorld.Open([s_shortcut, s_ring]).Play();
+        var template = played.Settings.Levels[0];
+        played.SwipeAll([CubeyMove.Down, CubeyMove.Right, CubeyMove.Up]);
+        played.RunSeconds(2.1f);
+        played.Click("Canvas/Lose/Card/Buttons/Retry");
+        var fresh = CubeyWorld.Open([s_shortcut, s_ring]);
+
+        Assert.Same(template, played.Settings.Levels[0]);
+        Assert.Equal(Board(fresh), Board(played));
+        Assert.Equal((fresh.Level.Start, 5), (played.CubeCell, played.Settings.BlockRemains));
+        Assert.Equal(template.Transform.ChildCount, played.Settings.Levels[0].Transform.ChildCount);
+        Assert.All(played.Blocks, block => Assert.False(block.GetComponent<BlockControl>()!.Activated));
+    }
+
+    // Every part of the board in play, by name, position and whether it is active.
+    private static List<string> Board(CubeyWorld world)
+    {
+        var parts = new List<string>();
+        Add(world.Settings.LevelInstance!.Transform);
+        return parts;
+
+        void Add(Tessel.Engine.Objects.Transform t)
+        {
+            parts.Add($"{t.SceneObject.Name} {t.Position} {t.SceneObject.ActiveSelf}");
+            foreach (var child in t.Children)
+            {
+                Add(child);
+            }
+        }
+    }
+
+    [Fact]
     public void Reaching_the_end_at_once_loses_with_every_block_still_to_cover()
     {
         var world = CubeyWorld.Open([s_shortcut]).Play();

@@ -118,6 +118,8 @@ public sealed class LobbyHomeTests
         var runtime = new Runtime(GameScenes.Create(new GameServices()));
         runtime.Scenes.LoadNow(buildIndex);
         runtime.Run(2, ShellRuntime.Step);
+        runtime.Input.FeedKey(Engine.Input.Key.Escape, true);
+        runtime.Run(1, ShellRuntime.Step);
 
         var name = runtime.FindByPath($"{PauseOverlay.MenuPath}/Card/Game")?.GetComponent<Label>()?.Text;
 
@@ -158,9 +160,9 @@ public sealed class LobbyHomeTests
         // The pause menu's rows are the same panel, and show the same choice.
         runtime.Scenes.LoadScene(GameScenes.FirstGameIndex);
         runtime.Run(2, ShellRuntime.Step);
+        runtime.FindObjectOfType<PauseOverlay>()!.Pause();
         var pause = runtime.FindByPath($"{PauseOverlay.MenuPath}/Card")!;
         Assert.NotNull(pause.GetComponent<SettingsPanel>());
-        runtime.FindObjectOfType<PauseOverlay>()!.Pause();
         Assert.Equal("Reduce motion: on", runtime.FindByPath($"{PauseOverlay.MenuPath}/Card/Reduce Motion/Text")!.GetComponent<Label>()!.Text);
     }
 

@@ -9,6 +9,7 @@ using Tessel.Engine.UI;
 using Tessel.Game.Platform;
 using Tessel.Game.Scenes;
 using Tessel.Game.Shell;
+using Tessel.Game.Shell.Strings;
 using Tessel.Testing;
 
 namespace Tessel.Game.Tests.Shell;
@@ -40,6 +41,48 @@ public sealed class PauseOverlayTests
         Assert.False(overlay.IsPaused);
         Assert.Equal(1f, runtime.Time.TimeScale);
         Assert.False(overlay.menu!.ActiveSelf);
+    }
+
+    // The menu is built on the first pause, not with every load; it must open whole on that very frame, and a
+    // second pause shows the same one, as it stood, with the focus ring back on Resume for a pad.
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("start")]
+    [InlineData("focus")]
+    public void The_menu_comes_with_the_first_pause_opens_whole_that_frame_and_is_the_same_one_after(string how)
+    {
+        var runtime = ShellScenesTests.Open(CollectIndex);
+        var overlay = Assert.IsType<PauseOverlay>(runtime.FindObjectOfType<PauseOverlay>());
+        Assert.Null(runtime.FindByPath(PauseOverlay.MenuPath));
+        runtime.Input.FeedPadAxis(PadAxis.LeftX, 0f);
+        runtime.Step(ShellRuntime.Step);
+
+        OpenBy(runtime, how);
+
+        var menu = Assert.IsType<SceneObject>(runtime.FindByPath(PauseOverlay.MenuPath));
+        Assert.True(overlay.IsPaused);
+        Assert.True(menu.ActiveInHierarchy);
+        Assert.Same(menu, overlay.menu);
+        var card = $"{PauseOverlay.MenuPath}/Card";
+        string[] texts = ["Title", "Game", "Resume/Text", "Restart/Text", "Lobby/Text", "Sound", "Music", "Fullscreen/Text", "Reduce Motion/Text", "Language/Text"];
+        string[] shown = ["Paused", "Collect", "Resume", "Restart", "Lobby", "Sound 100%", "Music 100%", "Fullscreen: off", "Reduce motion: off", "Language: English"];
+        Assert.Equal(shown, texts.Select(t => runtime.FindByPath($"{card}/{t}")?.GetComponent<Label>()?.Text));
+        runtime.Step(ShellRuntime.Step);
+        Assert.True(runtime.Input.IsHeldByOverlay);
+        Assert.Equal("Resume", UiSystem.Of(runtime).FocusedButton?.SceneObject.Name);
+
+        Press(runtime, Key.Escape);
+        Assert.False(menu.ActiveSelf);
+        Press(runtime, Key.Escape);
+
+        Assert.Same(menu, runtime.FindByPath(PauseOverlay.MenuPath));
+        Click(runtime, $"{card}/Language");
+        var chinese = Language.Fixed(UiLanguage.Chinese);
+        Assert.Equal(
+            [chinese.Text(SettingsStrings.Paused), chinese.Text(GameNames.Collect), chinese.Format(SettingsStrings.Sound, 100)],
+            new[] { "Title", "Game", "Sound" }.Select(t => runtime.FindByPath($"{card}/{t}")?.GetComponent<Label>()?.Text));
+        Assert.Single(runtime.Scenes.ActiveScene!.RootObjects, r => r.Name == PauseOverlay.MenuPath);
+        Assert.True(menu.ActiveInHierarchy);
     }
 
     [Fact]
@@ -229,6 +272,28 @@ public sealed class PauseOverlayTests
         Press(runtime, Key.Escape);
 
         Assert.True(overlay.IsPaused);
+    }
+
+    private static void OpenBy(Runtime runtime, string how)
+    {
+        switch (how)
+        {
+            case "escape":
+                runtime.Input.FeedKey(Key.Escape, true);
+                runtime.Step(ShellRuntime.Step);
+                runtime.Input.FeedKey(Key.Escape, false);
+                break;
+            case "start":
+                runtime.Input.FeedPadButton(PadButton.Start, true);
+                runtime.Step(ShellRuntime.Step);
+                runtime.Input.FeedPadButton(PadButton.Start, false);
+                break;
+            default:
+                runtime.Screen.Focused = false;
+                runtime.Step(ShellRuntime.Step);
+                runtime.Screen.Focused = true;
+                break;
+        }
     }
 
     private static void Press(Runtime runtime, Key key)

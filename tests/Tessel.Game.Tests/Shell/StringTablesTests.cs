@@ -122,6 +122,120 @@ public class StringTablesTests
         Assert.Equal(Language.EnglishCode, runtime.Settings.Get(Language.Setting));
     }
 
+    // Kept number texts must read as the pattern filled as before, for every key of both tables, whatever the
+    // thread's culture, and the same text again must be the same string, made once.
+    [Theory]
+    [InlineData(UiLanguage.English)]
+    [InlineData(UiLanguage.Chinese)]
+    public void A_pattern_filled_with_a_kept_number_reads_as_filled_anew_for_every_key(UiLanguage language)
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            var speaking = Language.Fixed(language);
+            var patterns = StringTables.Keys.Where(k => TextKey.Holes(k.English).SetEquals([0])).ToList();
+            Assert.NotEmpty(patterns);
+            foreach (var key in patterns)
+            {
+                foreach (var whole in new[] { 0, 1, 7, 42, 1234, -3 })
+                {
+                    Assert.Equal(speaking.Format(key, whole), speaking.Number(key, whole));
+                    Assert.Same(speaking.Number(key, whole), speaking.Number(key, whole));
+                }
+
+                foreach (var fraction in new[] { 0f, 0.1f, 5.1f, 12.3f, 59.9f, 100f })
+                {
+                    Assert.Equal(speaking.Format(key, fraction), speaking.Number(key, fraction));
+                    Assert.Equal(speaking.Format(key, fraction), UiText.Number(key, fraction).Resolve(speaking));
+                }
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void A_label_showing_a_kept_number_follows_a_switch_keeps_it_in_copies_and_a_later_key_or_plain_text_replaces_it()
+    {
+        Label? clock = null;
+        Label? count = null;
+        var runtime = ShellRuntime.Open(new SceneDefinition("T", scene =>
+        {
+            var canvas = UiBuilder.Canvas(scene);
+            clock = UiBuilder.Label(canvas.Transform, "Clock", "", Vector2.Zero, new Vector2(200f, 40f)).GetComponent<Label>()!
+                .Number(CollectStrings.Seconds, 5.1f);
+            count = UiBuilder.Label(canvas.Transform, "Count", "", Vector2.Zero, new Vector2(200f, 40f)).GetComponent<Label>()!;
+            UiText.Number(EndCardStrings.Level, 3).ShowOn(count);
+        }));
+        runtime.Run(1, ShellRuntime.Step);
+        Assert.Equal(("5.1 s", "Level 3"), (clock!.Text, count!.Text));
+
+        Language.Of(runtime).Switch(UiLanguage.Chinese);
+        var copy = runtime.Instantiate(clock.SceneObject, runtime.FindByPath("Canvas")!.Transform).GetComponent<Label>()!;
+        var chinese = Language.Fixed(UiLanguage.Chinese);
+        Assert.Equal(
+            (chinese.Format(CollectStrings.Seconds, 5.1f), "第 3 关", chinese.Format(CollectStrings.Seconds, 5.1f)),
+            (clock.Text, count.Text, copy.Text));
+
+        clock.Text(EndCardStrings.Level, 4);
+        count.Plain("01:35");
+        Language.Of(runtime).Switch(UiLanguage.English);
+        Assert.Equal(("Level 4", "01:35"), (clock.Text, count.Text));
+    }
+
+    [Fact]
+    public void A_clock_ticking_through_tenths_it_showed_before_makes_no_new_text()
+    {
+        Label? clock = null;
+        var runtime = ShellRuntime.Open(new SceneDefinition("T", scene =>
+        {
+            clock = UiBuilder.Label(UiBuilder.Canvas(scene).Transform, "Clock", "", Vector2.Zero, new Vector2(200f, 40f)).GetComponent<Label>()!;
+        }));
+        runtime.Run(1, ShellRuntime.Step);
+        for (var tenth = 0; tenth < 100; tenth++)
+        {
+            clock!.Number(CollectStrings.Seconds, tenth / 10f);
+            clock.Number(EndCardStrings.Best, tenth);
+        }
+
+        for (var tenth = 0; tenth < 100; tenth++)
+        {
+            clock!.Text = FormattedTexts.Count(tenth, 100);
+            clock.Text = FormattedTexts.Figure(tenth);
+        }
+
+        // Each call measured on its own, in a second round (the first pays the runtime's own one-time costs).
+        var probe = new long[4];
+        for (var i = 0; i < 200; i++)
+        {
+            var tenth = i % 100;
+            if (i == 100)
+            {
+                Array.Clear(probe);
+            }
+
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            clock!.Number(CollectStrings.Seconds, tenth / 10f);
+            var b1 = GC.GetAllocatedBytesForCurrentThread();
+            clock.Number(EndCardStrings.Best, tenth);
+            var b2 = GC.GetAllocatedBytesForCurrentThread();
+            clock.Text = FormattedTexts.Count(tenth, 100);
+            var b3 = GC.GetAllocatedBytesForCurrentThread();
+            clock.Text = FormattedTexts.Figure(tenth);
+            var b4 = GC.GetAllocatedBytesForCurrentThread();
+            probe[0] += b1 - b0;
+            probe[1] += b2 - b1;
+            probe[2] += b3 - b2;
+            probe[3] += b4 - b3;
+        }
+
+        Assert.Equal(new long[4], probe);
+        Assert.Equal("9.9 s", Language.Fixed(UiLanguage.English).Number(CollectStrings.Seconds, 9.9f));
+    }
+
     [Fact]
     public void A_label_hidden_during_a_switch_shows_the_new_language_when_shown_and_a_plain_text_stays_as_it_is()
     {

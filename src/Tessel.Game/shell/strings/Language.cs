@@ -88,6 +88,12 @@ public sealed class Language
         return string.Format(CultureInfo.InvariantCulture, pattern, filled);
     }
 
+    /// <summary>The pattern of <paramref name="key"/> filled with a whole number, as <see cref="Format"/> fills it; made once per number.</summary>
+    public string Number(TextKey key, int value) => FormattedTexts.Of(key, Current, value);
+
+    /// <summary>The pattern of <paramref name="key"/> filled with a number with a fraction, as <see cref="Format"/> fills it; made once per number.</summary>
+    public string Number(TextKey key, float value) => FormattedTexts.Of(key, Current, value);
+
     /// <summary>The settings value that names <paramref name="language"/>.</summary>
     public static string Code(UiLanguage language) => language == UiLanguage.Chinese ? ChineseCode : EnglishCode;
 

@@ -16,6 +16,16 @@ public sealed class LocalText : Component
     [SerializeField]
     private object?[] _args = [];
 
+    // A single number is kept as itself rather than boxed in _args: its text comes from the kept ones.
+    [SerializeField]
+    private NumberKind _kind;
+
+    [SerializeField]
+    private int _whole;
+
+    [SerializeField]
+    private float _fractional;
+
     private Language? _language;
     private int _shownVersion = -1;
 
@@ -31,6 +41,29 @@ public sealed class LocalText : Component
         ArgumentNullException.ThrowIfNull(key);
         _key = key;
         _args = args;
+        _kind = NumberKind.None;
+        Render();
+    }
+
+    /// <summary>Shows <paramref name="key"/> filled with a whole number, now and after every switch; allocates nothing for a number shown before.</summary>
+    public void Set(TextKey key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _key = key;
+        _args = [];
+        _kind = NumberKind.Whole;
+        _whole = value;
+        Render();
+    }
+
+    /// <summary>Shows <paramref name="key"/> filled with a number with a fraction, now and after every switch.</summary>
+    public void Set(TextKey key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _key = key;
+        _args = [];
+        _kind = NumberKind.Fractional;
+        _fractional = value;
         Render();
     }
 
@@ -39,6 +72,7 @@ public sealed class LocalText : Component
     {
         _key = null;
         _args = [];
+        _kind = NumberKind.None;
         if (GetComponent<Label>() is { } label)
         {
             label.Text = text;
@@ -72,7 +106,20 @@ public sealed class LocalText : Component
 
         // Before the object joins a running scene the text is English; OnEnable writes it in the run's language.
         var language = _language ?? (SceneObject.Runtime is { } runtime ? Language.Of(runtime) : null);
-        label.Text = language?.Format(_key, _args) ?? Language.Fixed(UiLanguage.English).Format(_key, _args);
+        var speaking = language ?? Language.Fixed(UiLanguage.English);
+        label.Text = _kind switch
+        {
+            NumberKind.Whole => speaking.Number(_key, _whole),
+            NumberKind.Fractional => speaking.Number(_key, _fractional),
+            _ => speaking.Format(_key, _args),
+        };
         _shownVersion = language?.Version ?? -1;
+    }
+
+    private enum NumberKind
+    {
+        None,
+        Whole,
+        Fractional,
     }
 }

@@ -26,6 +26,22 @@ public static class Say
         return label;
     }
 
+    /// <summary>Shows <paramref name="key"/> filled with a whole number; the texts of numbers shown before are kept, so a clock or count allocates nothing.</summary>
+    public static Label Number(this Label label, TextKey key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        (label.GetComponent<LocalText>() ?? label.SceneObject.AddComponent<LocalText>()).Set(key, value);
+        return label;
+    }
+
+    /// <summary>Shows <paramref name="key"/> filled with a number with a fraction (a time in seconds), its texts kept as for a whole number.</summary>
+    public static Label Number(this Label label, TextKey key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        (label.GetComponent<LocalText>() ?? label.SceneObject.AddComponent<LocalText>()).Set(key, value);
+        return label;
+    }
+
     /// <summary>Shows <paramref name="text"/> as it is (a figure, a player's name), dropping any key the label showed.</summary>
     public static Label Plain(this Label label, string text)
     {

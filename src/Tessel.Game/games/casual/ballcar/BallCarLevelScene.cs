@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Objects;
@@ -31,13 +32,24 @@ public static class BallCarLevelScene
     private static readonly Color s_go = new(0.04f, 0.36f, 0.19f);
     private static readonly Color s_stop = new(0.62f, 0.14f, 0.18f);
 
+    private static readonly Color s_tyreColor = new(0.14f, 0.14f, 0.16f);
+
+    private static readonly ConcurrentDictionary<(string Prefix, int Number), string> s_names = new();
+
+    // A level's layout comes from its number alone and nothing changes it after, so a restart builds from the same one.
+    private static readonly ConcurrentDictionary<int, BallCarTrack> s_tracks = new();
+
+    // The same on every level, so made once; nothing draws on them after.
+    private static readonly Lazy<Texture2D> s_bannerTexture = new(() => Texture2D.Checker(Color.White, new Color(0.1f, 0.1f, 0.12f), 8));
+    private static readonly Lazy<Texture2D> s_tyreTexture = new(() => Texture2D.Stripes(s_tyreColor, new Color(0.32f, 0.32f, 0.34f), 6));
+
     public static string SceneName(int level) => NamePrefix + level.ToString(CultureInfo.InvariantCulture);
 
     public static SceneDefinition Definition(int level) => new(SceneName(level), scene => Build(scene, level));
 
     private static void Build(Scene scene, int level)
     {
-        var track = BallCarTrack.Generate(level);
+        var track = s_tracks.GetOrAdd(level, BallCarTrack.Generate);
         var theme = BallCarTheme.Of(level);
 
         var sun = scene.CreateObject("Light");
@@ -63,7 +75,8 @@ public static class BallCarLevelScene
     private static void BuildTrack(Scene scene, BallCarTrack track, BallCarTheme theme)
     {
         var root = scene.CreateObject(TrackName);
-        var material = new Material(theme.TrackTexture() is null ? theme.Track : Color.White, "Track") { MainTexture = theme.TrackTexture() };
+        var pattern = theme.TrackTexture();
+        var material = new Material(pattern is null ? theme.Track : Color.White, "Track") { MainTexture = pattern };
         var rampColor = theme.Ramp;
         var number = 1;
         foreach (var run in track.Runs)
@@ -71,7 +84,7 @@ public static class BallCarLevelScene
             foreach (var piece in run.Pieces)
             {
                 var length = Vector3.Distance(piece.From, piece.To);
-                var platform = Child(root.Transform, "Platform " + number++.ToString(CultureInfo.InvariantCulture));
+                var platform = Child(root.Transform, Numbered("Platform ", number++));
                 platform.Transform.LocalPosition = ((piece.From + piece.To) / 2f) - new Vector3(0f, BallCarTrack.Thickness / 2f, 0f);
                 platform.Transform.LocalEulerAngles = new Vector3(0f, Yaw(run.Direction), 0f);
                 platform.Transform.LocalScale = new Vector3(BallCarTrack.Width, BallCarTrack.Thickness, length);
@@ -80,13 +93,13 @@ public static class BallCarLevelScene
             }
         }
 
-        var rampMaterial = new Material(rampColor, "Ramp") { MainTexture = Texture2D.Stripes(rampColor, Color.Lerp(rampColor, Color.White, 0.35f), 6) };
+        var rampMaterial = new Material(rampColor, "Ramp") { MainTexture = theme.RampTexture() };
         for (var i = 0; i < track.Ramps.Count; i++)
         {
             var ramp = track.Ramps[i];
             var pitch = MathF.Atan2(BallCarTrack.RampHeight, BallCarTrack.RampLength);
             var slope = MathF.Sqrt((BallCarTrack.RampHeight * BallCarTrack.RampHeight) + (BallCarTrack.RampLength * BallCarTrack.RampLength));
-            var obj = Child(root.Transform, "Ramp " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var obj = Child(root.Transform, Numbered("Ramp ", i + 1));
             obj.Transform.LocalEulerAngles = new Vector3(-pitch * (180f / MathF.PI), Yaw(ramp.Direction), 0f);
 
             // Placed by the middle of its top face, so the slope starts flush with the platform at the foot.
@@ -116,7 +129,7 @@ public static class BallCarLevelScene
         var gold = new Material(s_gold, "Coin");
         for (var i = 0; i < track.Coins.Count; i++)
         {
-            var coin = Child(root.Transform, "Coin " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var coin = Child(root.Transform, Numbered("Coin ", i + 1));
             coin.Transform.LocalPosition = track.Coins[i] + new Vector3(0f, 0.6f, 0f);
             coin.Transform.LocalEulerAngles = new Vector3(0f, i * 37f, 0f);
             coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
@@ -142,7 +155,7 @@ public static class BallCarLevelScene
         var half = (BallCarTrack.Width / 2f) + 0.15f;
         Part(finish.Transform, "Post Left", Mesh.Cylinder, post, new Vector3(-half, 1.1f, 0f), new Vector3(0.22f, 1.1f, 0.22f));
         Part(finish.Transform, "Post Right", Mesh.Cylinder, post, new Vector3(half, 1.1f, 0f), new Vector3(0.22f, 1.1f, 0.22f));
-        var banner = new Material(Color.White, "Banner") { MainTexture = Texture2D.Checker(Color.White, new Color(0.1f, 0.1f, 0.12f), 8) };
+        var banner = new Material(Color.White, "Banner") { MainTexture = s_bannerTexture.Value };
         banner.MainTextureScale = new Vector2(3f, 0.5f);
         Part(finish.Transform, "Banner", Mesh.Cube, banner, new Vector3(0f, 2.2f, 0f), new Vector3((half * 2f) + 0.3f, 0.45f, 0.12f));
         Part(finish.Transform, "Line", Mesh.Cube, banner, new Vector3(0f, 0.01f, 0f), new Vector3(BallCarTrack.Width, 0.02f, 0.5f));
@@ -151,7 +164,7 @@ public static class BallCarLevelScene
         var confetti = new SceneObject[colors.Length];
         for (var i = 0; i < colors.Length; i++)
         {
-            var burst = Child(finish.Transform, "Confetti " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var burst = Child(finish.Transform, Numbered("Confetti ", i + 1));
             burst.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -half : half, 2.3f, 0f);
             burst.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
             burst.Add(new ParticleSystem
@@ -246,11 +259,11 @@ public static class BallCarLevelScene
         Part(heading.Transform, "Cabin", Mesh.Cube, new Material(new Color(0.65f, 0.85f, 0.98f), "Glass"), new Vector3(0f, 0.74f, -0.12f),
             new Vector3(0.74f, 0.3f, 0.8f));
         Part(heading.Transform, "Stripe", Mesh.Cube, new Material(Color.White, "Stripe"), new Vector3(0f, 0.6f, 0.45f), new Vector3(0.25f, 0.01f, 0.6f));
-        var tyre = new Material(new Color(0.14f, 0.14f, 0.16f), "Tyre") { MainTexture = Texture2D.Stripes(new Color(0.14f, 0.14f, 0.16f), new Color(0.32f, 0.32f, 0.34f), 6) };
+        var tyre = new Material(s_tyreColor, "Tyre") { MainTexture = s_tyreTexture.Value };
         var wheels = new Transform[4];
         for (var i = 0; i < wheels.Length; i++)
         {
-            var wheel = Child(heading.Transform, "Wheel " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var wheel = Child(heading.Transform, Numbered("Wheel ", i + 1));
             wheel.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.47f : 0.47f, 0.22f, i < 2 ? 0.52f : -0.52f);
             Part(wheel.Transform, "Tyre", Mesh.Cylinder, tyre, Vector3.Zero, new Vector3(0.44f, 0.08f, 0.44f), new Vector3(0f, 0f, 90f));
             wheels[i] = wheel.Transform;
@@ -299,7 +312,7 @@ public static class BallCarLevelScene
         UiBuilder.Label(hint, "Text", "", fontSize: 24f, color: s_ink).Text(track.UsesBall ? BallCarStrings.HoldBall : BallCarStrings.HoldCar);
 
         var start = EndCard.Build(canvas.Transform, "Start", s_go);
-        start.Fill(UiText.Of(EndCardStrings.Level, level),
+        start.Fill(UiText.Number(EndCardStrings.Level, level),
             track.UsesBall ? BallCarStrings.SteerBall : BallCarStrings.SteerCar,
             track.UsesBall ? BallCarStrings.TheBall : BallCarStrings.TheCar,
             track.UsesBall ? BallCarStrings.BallGoal : BallCarStrings.CarGoal, isNewBest: false);
@@ -414,6 +427,10 @@ public static class BallCarLevelScene
         dust.SetActive(false);
         return dust;
     }
+
+    // "Platform 12" and the like, made once per number: every level names its pieces the same way.
+    private static string Numbered(string prefix, int number) =>
+        s_names.GetOrAdd((prefix, number), static key => key.Prefix + key.Number.ToString(CultureInfo.InvariantCulture));
 
     private static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tessel.Engine.Rendering;
 
 namespace Game;
@@ -31,6 +32,10 @@ public sealed record BallCarTheme(
             new Color(1f, 0.5f, 0.2f), new Color(0.85f, 0.25f, 0.1f), new Color(1f, 0.8f, 0.65f), TrackPattern.Stone),
     ];
 
+    // Generated once per look and shared by every load of its levels: nothing draws on them after.
+    private static readonly ConcurrentDictionary<BallCarTheme, Texture2D?> s_trackTextures = new();
+    private static readonly ConcurrentDictionary<Color, Texture2D> s_rampTextures = new();
+
     /// <summary>Number of looks over the levels.</summary>
     public static int Count => s_bands.Length;
 
@@ -42,8 +47,14 @@ public sealed record BallCarTheme(
         return level % 2 == 0 ? band with { Track = band.TrackAlt, TrackAlt = band.Track } : band;
     }
 
-    /// <summary>The pattern on the track's top, in its two tones; null for a plain track.</summary>
-    public Texture2D? TrackTexture() => Pattern switch
+    /// <summary>The pattern on the track's top, in its two tones; null for a plain track. One texture per look.</summary>
+    public Texture2D? TrackTexture() => s_trackTextures.GetOrAdd(this, static theme => theme.MakeTrackTexture());
+
+    /// <summary>The stripes of the ramps, in the ramp colour and a lighter tone. One texture per colour.</summary>
+    public Texture2D RampTexture() =>
+        s_rampTextures.GetOrAdd(Ramp, static ramp => Texture2D.Stripes(ramp, Color.Lerp(ramp, Color.White, 0.35f), 6));
+
+    private Texture2D? MakeTrackTexture() => Pattern switch
     {
         TrackPattern.Stripes => Texture2D.Stripes(Track, Color.Lerp(Track, TrackAlt, 0.5f), 6),
         TrackPattern.Checker => Texture2D.Checker(Track, Color.Lerp(Track, TrackAlt, 0.6f), 4),

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Game;
 
@@ -37,8 +37,11 @@ public sealed class GameManager : Component
 
     public SceneObject? LevelCompleteUi;
 
-    /// <summary>Created where a coin is taken.</summary>
+    /// <summary>Played where a coin is taken.</summary>
     public SceneObject? CoinEffect;
+
+    /// <summary>How long a coin's effect plays before its copy is kept for the next coin: its burst and the longest spark.</summary>
+    internal const float CoinEffectSeconds = 1.2f;
 
     private int _shownCoins = int.MinValue;
 
@@ -82,7 +85,7 @@ public sealed class GameManager : Component
         if (Coins is not null && coins != _shownCoins)
         {
             _shownCoins = coins;
-            Coins.Text = coins.ToString(CultureInfo.InvariantCulture);
+            Coins.Text = FormattedTexts.Figure(coins);
         }
     }
 

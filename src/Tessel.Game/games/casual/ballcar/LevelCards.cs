@@ -53,10 +53,10 @@ public sealed class LevelCards : Component
         if (manager.LevelComplete)
         {
             var outcome = records.Offer(RecordKeys.BallCarBestLevel, level);
-            var best = UiText.Of(BallCarStrings.Best, outcome.Best);
+            var best = UiText.Number(BallCarStrings.Best, outcome.Best);
             if (finale is not null)
             {
-                finale.Fill(UiText.Of(BallCarStrings.AllDone, BallCarTrack.LevelCount), BallCarStrings.EveryTrack,
+                finale.Fill(UiText.Number(BallCarStrings.AllDone, BallCarTrack.LevelCount), BallCarStrings.EveryTrack,
                     Coins(total, BallCarStrings.OneCoin, BallCarStrings.Coins), best, outcome.IsNewBest);
             }
             else
@@ -69,8 +69,8 @@ public sealed class LevelCards : Component
         }
 
         var kept = records.Best(RecordKeys.BallCarBestLevel);
-        fail?.Fill(BallCarStrings.FellOff, BallCarStrings.OffTheEdge, UiText.Of(EndCardStrings.Level, level),
-            kept is { } b ? UiText.Of(BallCarStrings.Best, b) : BallCarStrings.NoLevelYet, isNewBest: false);
+        fail?.Fill(BallCarStrings.FellOff, BallCarStrings.OffTheEdge, UiText.Number(EndCardStrings.Level, level),
+            kept is { } b ? UiText.Number(BallCarStrings.Best, b) : BallCarStrings.NoLevelYet, isNewBest: false);
     }
 
     private void ShowHud()

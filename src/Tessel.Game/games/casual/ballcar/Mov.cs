@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
+using Tessel.VELAKIT;
 
 namespace Game;
 
@@ -122,7 +123,7 @@ public sealed class Mov : Component
             AudioManager._instance?.PlaySound("Coin");
             if (manager?.CoinEffect is { } effect)
             {
-                Instantiate(effect, Transform.Position, Quaternion.Identity);
+                EffectPool.Play(this, effect, Transform.Position, Quaternion.Identity, GameManager.CoinEffectSeconds);
             }
 
             other.SceneObject.SetActive(false);

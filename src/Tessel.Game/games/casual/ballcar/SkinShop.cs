@@ -75,7 +75,7 @@ public sealed class SkinShop : Component
             if (coins < price)
             {
                 var missing = price - coins;
-                SetMessage(missing == 1 ? BallCarStrings.NeedOneMore : UiText.Of(BallCarStrings.NeedMore, missing));
+                SetMessage(missing == 1 ? BallCarStrings.NeedOneMore : UiText.Number(BallCarStrings.NeedMore, missing));
                 return;
             }
 
@@ -131,7 +131,7 @@ public sealed class SkinShop : Component
         var price = BallCarSkins.Price(skin);
         if (menu?.currentPrise is { } priceLabel)
         {
-            (price == 0 ? BallCarStrings.Free : UiText.Of(BallCarStrings.Price, price)).ShowOn(priceLabel);
+            (price == 0 ? BallCarStrings.Free : UiText.Number(BallCarStrings.Price, price)).ShowOn(priceLabel);
         }
 
         var owned = BallCarSkins.Owns(store, skin);

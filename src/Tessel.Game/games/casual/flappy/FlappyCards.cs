@@ -49,8 +49,8 @@ public sealed class FlappyCards : Component
             _counted = true;
             var outcome = Records.Offer(StoreKey, bird.score);
             var cause = bird.Transform.Position.Y < groundTop + 0.5f ? FlappyStrings.HitGround : FlappyStrings.HitPipe;
-            endCard?.Fill(FlappyStrings.GameOver, cause, UiText.Of(FlappyStrings.Score, bird.score),
-                UiText.Of(EndCardStrings.Best, outcome.Best), outcome.IsNewBest);
+            endCard?.Fill(FlappyStrings.GameOver, cause, UiText.Number(FlappyStrings.Score, bird.score),
+                UiText.Number(EndCardStrings.Best, outcome.Best), outcome.IsNewBest);
             FillStart();
         }
         else if (!bird.dead)
@@ -82,6 +82,6 @@ public sealed class FlappyCards : Component
     {
         var best = Records.Best(StoreKey);
         startCard?.Fill(GameNames.Flappy, FlappyStrings.HowTo,
-            best is { } kept ? UiText.Of(EndCardStrings.Best, kept) : FlappyStrings.NoBestYet, FlappyStrings.PointPerGap, isNewBest: false);
+            best is { } kept ? UiText.Number(EndCardStrings.Best, kept) : FlappyStrings.NoBestYet, FlappyStrings.PointPerGap, isNewBest: false);
     }
 }

@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
+using Tessel.Game.Shell.Strings;
 
 namespace Game;
 
@@ -199,7 +199,7 @@ public sealed class Game : Component
         }
 
         _shownScore = bird.score;
-        score.Text = _shownScore.ToString(CultureInfo.InvariantCulture);
+        score.Text = FormattedTexts.Figure(_shownScore);
     }
 
     private void ScrollPipes(float dt)

@@ -37,6 +37,7 @@ public sealed class CubeyCards : Component
     private bool _loseFilled;
     private bool _winFilled;
     private int _shownLeft = -1;
+    private Label? _countdown;
 
     public override void Start()
     {
@@ -82,7 +83,8 @@ public sealed class CubeyCards : Component
             }
 
             _winSeconds += Time.DeltaTime;
-            if (WinCard!.card?.Find("Next/Countdown")?.SceneObject.GetComponent<Label>() is { } countdown)
+            _countdown ??= WinCard!.card?.Find("Next/Countdown")?.SceneObject.GetComponent<Label>();
+            if (_countdown is { } countdown)
             {
                 // Written when the second changes, not every frame.
                 var left = (int)MathF.Ceiling(Math.Max(0f, WinWaitSeconds - _winSeconds));

@@ -39,10 +39,14 @@ public static partial class CubeyScene
     public static SceneDefinition Definition(IReadOnlyList<CubeyLevel> levels)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        return new SceneDefinition(Name, scene => Build(scene, levels));
+
+        // The levels' templates are the same on every load: made on the first and kept with the definition.
+        // Nothing changes a template; each load plays a clone of one.
+        var templates = new Lazy<SceneObject[]>(() => LevelTemplates(levels));
+        return new SceneDefinition(Name, scene => Build(scene, levels, templates.Value));
     }
 
-    private static void Build(Scene scene, IReadOnlyList<CubeyLevel> levels)
+    private static void Build(Scene scene, IReadOnlyList<CubeyLevel> levels, SceneObject[] templates)
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -61,7 +65,7 @@ public static partial class CubeyScene
             ProgressParScale = ProgressTrackLength,
             OnStopBehave = GameSettings_Cubey.MusicOnStopBehave.Pause,
             BlockPrefab = BlockTemplate(),
-            Levels = [.. levels.Select(LevelTemplate)],
+            Levels = templates,
         };
         rig.Settings = settings;
 
@@ -81,6 +85,17 @@ public static partial class CubeyScene
             RetryButton = scene.Find("Canvas/Lose/Card/Buttons/Retry"),
             RestartButton = scene.Find("Canvas/HUD/Restart"),
         });
+    }
+
+    private static SceneObject[] LevelTemplates(IReadOnlyList<CubeyLevel> levels)
+    {
+        var templates = new SceneObject[levels.Count];
+        for (var i = 0; i < templates.Length; i++)
+        {
+            templates[i] = LevelTemplate(levels[i]);
+        }
+
+        return templates;
     }
 
     private static SceneObject LevelTemplate(CubeyLevel level)
