@@ -4,8 +4,8 @@ namespace Tessel.Engine.Raylib;
 
 /// <summary>
 /// Which OpenGL renderer draws the window: its name as the driver gives it, and whether it is a software rasteriser,
-/// where every pixel costs processor time and multisampling multiplies that cost. Also the one GL call raylib does not
-/// expose that the world renderer needs: a flush.
+/// where every pixel costs processor time and multisampling multiplies that cost. Also the GL calls raylib does not
+/// expose that the window needs: a flush, and a clear of the stencil with the rest.
 /// </summary>
 public static class GlRenderer
 {
@@ -15,7 +15,12 @@ public static class GlRenderer
     private static readonly string[] s_softwareNames =
         ["llvmpipe", "softpipe", "swrast", "lavapipe", "software", "gdi generic", "microsoft basic render"];
 
+    private const uint ColorBufferBit = 0x4000;
+    private const uint DepthBufferBit = 0x0100;
+    private const uint StencilBufferBit = 0x0400;
+
     private static IntPtr s_flush;
+    private static IntPtr s_clear;
 
     /// <summary>True when <paramref name="renderer"/> names a software rasteriser; false for a graphics card or an unknown name.</summary>
     public static bool IsSoftware(string? renderer)
@@ -65,6 +70,27 @@ public static class GlRenderer
         }
 
         ((delegate* unmanaged[Cdecl]<void>)s_flush)();
+    }
+
+    /// <summary>
+    /// Clears colour (to rlgl's clear colour), depth and stencil together. raylib clears colour and depth only, and a
+    /// software rasteriser with a packed depth-stencil buffer then keeps the stencil bits by reading and rewriting
+    /// every pixel of it; cleared whole, the buffer is only written. Nothing here draws with the stencil.
+    /// Falls back to raylib's clear when the function cannot be found.
+    /// </summary>
+    public static unsafe void ClearAll()
+    {
+        if (s_clear == IntPtr.Zero)
+        {
+            s_clear = Function("Clear");
+            if (s_clear == IntPtr.Zero)
+            {
+                Raylib_cs.Rlgl.ClearScreenBuffers();
+                return;
+            }
+        }
+
+        ((delegate* unmanaged[Cdecl]<uint, void>)s_clear)(ColorBufferBit | DepthBufferBit | StencilBufferBit);
     }
 
     // raylib's GL loader keeps each function in a variable it exports on Linux; elsewhere the system GL library has it.

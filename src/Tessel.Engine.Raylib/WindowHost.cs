@@ -214,7 +214,7 @@ public sealed partial class WindowHost
             }
 
             Rl.BeginDrawing();
-            Rl.ClearBackground(Background);
+            WorldRenderer.Clear(Background);
             renderers.Ui.Prepare(_runtime);
             if (!renderers.Ui.CoversScreen)
             {

@@ -135,6 +135,13 @@ public sealed class WorldRenderer : IDisposable
         RL.MemFree(_material.Maps);
     }
 
+    /// <summary>What raylib's ClearBackground does, with the stencil cleared as well (see <see cref="GlRenderer.ClearAll"/>).</summary>
+    internal static void Clear(RlColor color)
+    {
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        GlRenderer.ClearAll();
+    }
+
     private static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -158,11 +165,11 @@ public sealed class WorldRenderer : IDisposable
             case CameraClear.Sky:
                 // Only the depth: the sky is drawn after the opaque meshes, on the pixels they left.
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.ClearScreenBuffers();
+                GlRenderer.ClearAll();
                 break;
             case CameraClear.SolidColor:
                 Rlgl.DrawRenderBatchActive();
-                RL.ClearBackground(ToRl(camera.BackgroundColor));
+                Clear(ToRl(camera.BackgroundColor));
                 break;
         }
 
