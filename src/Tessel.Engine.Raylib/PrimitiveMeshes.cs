@@ -67,6 +67,9 @@ internal sealed class PrimitiveMeshes : IDisposable
         return levels[Math.Min(level, levels.Length - 1)];
     }
 
+    /// <summary>Half the side of the flat square mesh, in its own x and z.</summary>
+    public const float PlaneHalfSize = 5f;
+
     /// <summary>The radius of a sphere about the primitive's pivot that holds all of it (after <see cref="Fix"/>).</summary>
     public static float BoundingRadius(PrimitiveShape shape) => shape switch
     {

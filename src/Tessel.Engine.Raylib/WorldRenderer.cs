@@ -177,10 +177,10 @@ public sealed class WorldRenderer : IDisposable
         Begin3D(camera.ViewMatrix, camera.ProjectionMatrix(aspect));
         SetLight(runtime);
         Rlgl.SetCullFace(CullFront);
-        var frustum = new ViewFrustum(camera.ViewMatrix * camera.ProjectionMatrix(aspect));
-        DrawMeshes(runtime, camera, height, frustum);
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(aspect);
+        var skyHidden = DrawMeshes(runtime, camera, height, viewProjection);
         Rlgl.DisableBackfaceCulling();
-        if (camera.Clear == CameraClear.Sky)
+        if (camera.Clear == CameraClear.Sky && !skyHidden)
         {
             DrawSky(camera);
         }
@@ -269,8 +269,12 @@ public sealed class WorldRenderer : IDisposable
         _shaders.SetLight(direction, color, ambient);
     }
 
-    private void DrawMeshes(Runtime runtime, Camera camera, int height, in ViewFrustum frustum)
+    // Returns whether an opaque ground fills the whole view, leaving no pixel for the sky.
+    private bool DrawMeshes(Runtime runtime, Camera camera, int height, in Matrix4x4 viewProjection)
     {
+        var frustum = new ViewFrustum(viewProjection);
+        var cover = camera.Clear == CameraClear.Sky ? new GroundCover(viewProjection) : default;
+        var skyHidden = false;
         foreach (var batch in _batches.Values)
         {
             batch.Count = 0;
@@ -319,6 +323,11 @@ public sealed class WorldRenderer : IDisposable
                 _batches[key] = batch;
             }
 
+            if (shape == PrimitiveShape.Plane && cover.Ready && !skyHidden)
+            {
+                skyHidden = cover.Covers(world, PrimitiveMeshes.PlaneHalfSize);
+            }
+
             batch.Add(packed, shape == PrimitiveShape.Plane ? PlaneDistance(world, eye) : 0f);
         }
 
@@ -344,6 +353,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         Rlgl.EnableColorBlend();
+        return skyHidden;
     }
 
     // How far the eye is from the plane of a flat mesh, on whichever side it looks from.

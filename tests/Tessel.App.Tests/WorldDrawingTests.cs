@@ -117,5 +117,31 @@ public sealed class WorldDrawingTests
         }
     }
 
+    [Theory]
+    // A ground of side 10 x scale at height y, a camera at (0, 10, -10) pitched down by the given angle, 60 degrees
+    // of view, far plane 100.
+    [InlineData(60f, 0f, 6f, true)] // a wide ground seen from above fills the view
+    [InlineData(60f, 0f, 1f, false)] // a small one leaves its surroundings
+    [InlineData(15f, 0f, 6f, false)] // looking out to the horizon the sky shows above it
+    [InlineData(60f, 12f, 6f, false)] // seen from below, its back is not drawn
+    [InlineData(60f, -200f, 60f, false)] // lying past the far plane
+    [InlineData(60f, 9.8f, 6f, false)] // nearer than the near plane at the bottom of the view
+    public void A_ground_hides_the_sky_only_when_it_fills_the_whole_view(float pitch, float y, float scale, bool covers)
+    {
+        var camera = new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 100f };
+        var runtime = new Runtime(new BuildList([new SceneDefinition("T", scene =>
+        {
+            var obj = scene.CreateObject("Camera");
+            obj.Transform.Position = new Vector3(0f, 10f, -10f);
+            obj.Transform.EulerAngles = new Vector3(pitch, 0f, 0f);
+            obj.Add(camera);
+        })]));
+        runtime.Scenes.LoadNow(0);
+        var cover = new GroundCover(camera.ViewMatrix * camera.ProjectionMatrix(540f / 960f));
+        var ground = Matrix4x4.CreateScale(scale, 1f, scale) * Matrix4x4.CreateTranslation(0f, y, 0f);
+
+        Assert.Equal(covers, cover.Covers(ground, PrimitiveMeshes.PlaneHalfSize));
+    }
+
     private static float Sagitta(float radius, int segments) => radius * (1f - MathF.Cos(MathF.PI / segments));
 }
