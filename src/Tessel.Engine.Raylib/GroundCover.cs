@@ -7,7 +7,7 @@ namespace Tessel.Engine.Raylib;
 /// the four corners of the screen are enough: the rays that meet a flat rectangle form a convex set, and the depth of
 /// the meeting point along the screen is largest at a corner.
 /// </summary>
-internal readonly struct GroundCover
+internal sealed class GroundCover
 {
     // The sky lies at this depth; a ground must lie in front of it at every corner.
     private const float SkyDepth = 0.99999f;
@@ -15,18 +15,20 @@ internal readonly struct GroundCover
     // A hair inside the edges, so rounding at a corner never counts a miss as a hit.
     private const float EdgeMargin = 1e-3f;
 
-    private readonly Vector3[] _near;
-    private readonly Vector3[] _far;
-    private readonly Matrix4x4 _viewProjection;
+    private readonly Vector3[] _near = new Vector3[4];
+    private readonly Vector3[] _far = new Vector3[4];
+    private Matrix4x4 _viewProjection;
 
-    public GroundCover(in Matrix4x4 viewProjection)
+    /// <summary>False until a view is set, and after a view that cannot be undone; nothing is covered then.</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>Takes the view of a camera (its view-projection matrix, row vectors, clip depth -1 to 1).</summary>
+    public void SetView(in Matrix4x4 viewProjection)
     {
         _viewProjection = viewProjection;
-        _near = new Vector3[4];
-        _far = new Vector3[4];
-        if (!Matrix4x4.Invert(viewProjection, out var inverse))
+        Ready = Matrix4x4.Invert(viewProjection, out var inverse);
+        if (!Ready)
         {
-            _near = [];
             return;
         }
 
@@ -38,9 +40,6 @@ internal readonly struct GroundCover
             _far[i] = Unproject(new Vector4(x, y, 1f, 1f), inverse);
         }
     }
-
-    /// <summary>False for the default value, which covers nothing.</summary>
-    public bool Ready => _near is { Length: 4 };
 
     /// <summary>
     /// True when the front of the flat mesh of half-size <paramref name="halfSize"/> (in its own x and z, facing +y)
@@ -59,7 +58,7 @@ internal readonly struct GroundCover
         var up = new Vector3(world.M21, world.M22, world.M23);
         var normal = Vector3.Cross(along, across);
 
-        // A mirrored matrix turns the face over; its front is then away from where the normal points.
+        // A mirrored ground is left to the sky: which of its faces is drawn is not worked out here.
         if (Vector3.Dot(normal, up) <= 0f)
         {
             return false;

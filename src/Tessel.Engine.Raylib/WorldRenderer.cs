@@ -48,6 +48,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<Camera> _cameras = [];
     private readonly List<Transparent> _transparent = [];
     private readonly List<Opaque> _opaque = [];
+    private readonly GroundCover _cover = new();
     private readonly List<Flat> _flats = [];
     private readonly EngineMaterial _defaultMaterial = new(EngineColor.White, "Default");
     private readonly TextRenderer? _text;
@@ -273,7 +274,12 @@ public sealed class WorldRenderer : IDisposable
     private bool DrawMeshes(Runtime runtime, Camera camera, int height, in Matrix4x4 viewProjection)
     {
         var frustum = new ViewFrustum(viewProjection);
-        var cover = camera.Clear == CameraClear.Sky ? new GroundCover(viewProjection) : default;
+        var lookForCover = camera.Clear == CameraClear.Sky;
+        if (lookForCover)
+        {
+            _cover.SetView(viewProjection);
+        }
+
         var skyHidden = false;
         foreach (var batch in _batches.Values)
         {
@@ -323,9 +329,9 @@ public sealed class WorldRenderer : IDisposable
                 _batches[key] = batch;
             }
 
-            if (shape == PrimitiveShape.Plane && cover.Ready && !skyHidden)
+            if (lookForCover && !skyHidden && shape == PrimitiveShape.Plane)
             {
-                skyHidden = cover.Covers(world, PrimitiveMeshes.PlaneHalfSize);
+                skyHidden = _cover.Covers(world, PrimitiveMeshes.PlaneHalfSize);
             }
 
             batch.Add(packed, shape == PrimitiveShape.Plane ? PlaneDistance(world, eye) : 0f);

@@ -137,7 +137,8 @@ public sealed class WorldDrawingTests
             obj.Add(camera);
         })]));
         runtime.Scenes.LoadNow(0);
-        var cover = new GroundCover(camera.ViewMatrix * camera.ProjectionMatrix(540f / 960f));
+        var cover = new GroundCover();
+        cover.SetView(camera.ViewMatrix * camera.ProjectionMatrix(540f / 960f));
         var ground = Matrix4x4.CreateScale(scale, 1f, scale) * Matrix4x4.CreateTranslation(0f, y, 0f);
 
         Assert.Equal(covers, cover.Covers(ground, PrimitiveMeshes.PlaneHalfSize));
