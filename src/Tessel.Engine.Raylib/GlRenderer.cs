@@ -4,8 +4,8 @@ namespace Tessel.Engine.Raylib;
 
 /// <summary>
 /// Which OpenGL renderer draws the window: its name as the driver gives it, and whether it is a software rasteriser,
-/// where every pixel costs processor time and multisampling multiplies that cost. Also the one GL call raylib does not
-/// expose that the world renderer needs: a flush.
+/// where every pixel costs processor time and multisampling multiplies that cost. Also the GL calls raylib does not
+/// expose that the window needs: a flush, and a clear of the stencil with the rest.
 /// </summary>
 public static class GlRenderer
 {
@@ -16,6 +16,8 @@ public static class GlRenderer
         ["llvmpipe", "softpipe", "swrast", "lavapipe", "software", "gdi generic", "microsoft basic render"];
 
     private const uint ColorBufferBit = 0x4000;
+    private const uint DepthBufferBit = 0x0100;
+    private const uint StencilBufferBit = 0x0400;
 
     private static IntPtr s_flush;
     private static IntPtr s_clear;
@@ -74,9 +76,22 @@ public static class GlRenderer
     /// Clears the colour buffer alone to <paramref name="color"/>: raylib's clear takes the depth buffer too, which a
     /// software renderer pays for at every pixel even when nothing reads it. Clears both when the function cannot be found.
     /// </summary>
-    public static unsafe void ClearColor(Raylib_cs.Color color)
+    public static void ClearColor(Raylib_cs.Color color)
     {
         Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        Clear(ColorBufferBit);
+    }
+
+    /// <summary>
+    /// Clears colour (to rlgl's clear colour), depth and stencil together. raylib clears colour and depth only, and a
+    /// software rasteriser with a packed depth-stencil buffer then keeps the stencil bits by reading and rewriting
+    /// every pixel of it; cleared whole, the buffer is only written. Nothing here draws with the stencil.
+    /// Falls back to raylib's clear when the function cannot be found.
+    /// </summary>
+    public static void ClearAll() => Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+
+    private static unsafe void Clear(uint buffers)
+    {
         if (s_clear == IntPtr.Zero)
         {
             s_clear = Function("Clear");
@@ -87,7 +102,7 @@ public static class GlRenderer
             }
         }
 
-        ((delegate* unmanaged[Cdecl]<uint, void>)s_clear)(ColorBufferBit);
+        ((delegate* unmanaged[Cdecl]<uint, void>)s_clear)(buffers);
     }
 
     // raylib's GL loader keeps each function in a variable it exports on Linux; elsewhere the system GL library has it.

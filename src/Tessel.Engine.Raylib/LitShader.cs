@@ -24,7 +24,11 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float unlit;
+        #ifdef BLENDED
         out vec4 fragColor;
+        #else
+        out vec3 fragColor;
+        #endif
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
         uniform vec4 texTransform;
@@ -43,29 +47,43 @@ internal sealed class LitShader : IDisposable
             vec3 scale2 = vec3(dot(rs[0], rs[0]), dot(rs[1], rs[1]), dot(rs[2], rs[2]));
             vec3 n = normalize(rs * (vertexNormal / max(scale2, vec3(1e-8))));
             vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            #ifdef BLENDED
             fragColor = vec4(color.rgb * mix(light, vec3(1.0), unlit), color.a);
+            #else
+            fragColor = color.rgb * mix(light, vec3(1.0), unlit);
+            #endif
             gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
         }
         """;
 
     private const string FragmentSource = """
-        in vec4 fragColor;
         out vec4 finalColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         #endif
+        #ifdef BLENDED
+        in vec4 fragColor;
+        #else
+        in vec3 fragColor;
+        #endif
         void main()
         {
+            #ifdef BLENDED
             #ifdef TEXTURED
             vec4 color = texture(texture0, fragTexCoord) * fragColor;
             #else
             vec4 color = fragColor;
             #endif
-            #ifdef BLENDED
             if (color.a < 0.004) discard;
-            #endif
             finalColor = color;
+            #else
+            #ifdef TEXTURED
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb * fragColor, 1.0);
+            #else
+            finalColor = vec4(fragColor, 1.0);
+            #endif
+            #endif
         }
         """;
 

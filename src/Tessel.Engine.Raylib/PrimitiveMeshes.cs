@@ -67,6 +67,20 @@ internal sealed class PrimitiveMeshes : IDisposable
         return levels[Math.Min(level, levels.Length - 1)];
     }
 
+    /// <summary>Half the side of the flat square mesh, in its own x and z.</summary>
+    public const float PlaneHalfSize = 5f;
+
+    /// <summary>The radius of a sphere about the primitive's pivot that holds all of it (after <see cref="Fix"/>).</summary>
+    public static float BoundingRadius(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Cube => 0.8661f,
+        PrimitiveShape.Sphere => 0.5f,
+        PrimitiveShape.Cylinder => 1.1181f,
+        PrimitiveShape.Capsule => 1f,
+        PrimitiveShape.Plane => 7.0711f,
+        _ => 0.7072f,
+    };
+
     /// <summary>Applied before the object's local-to-world matrix (row vectors).</summary>
     public Matrix4x4 Fix(PrimitiveShape shape) => _fix[(int)shape];
 

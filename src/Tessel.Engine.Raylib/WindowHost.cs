@@ -216,7 +216,7 @@ public sealed partial class WindowHost
             Rl.BeginDrawing();
             if (WorldRenderer.UsesDepth(_runtime) || DebugOverlayVisible)
             {
-                Rl.ClearBackground(Background);
+                WorldRenderer.Clear(Background);
             }
             else
             {

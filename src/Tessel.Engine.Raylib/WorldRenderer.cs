@@ -24,7 +24,14 @@ public sealed class WorldRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Grounds nearer each other than this count as one surface: their order is left as it was.
+    private const float PlaneTieDistance = 1e-4f;
+
     private static readonly Comparison<Camera> s_byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<Opaque> s_groundsLast = static (a, b) =>
+        a.Ground != b.Ground ? a.Ground.CompareTo(b.Ground)
+        : a.Ground && MathF.Abs(a.Batch.Nearest - b.Batch.Nearest) > PlaneTieDistance ? a.Batch.Nearest.CompareTo(b.Batch.Nearest)
+        : a.Index.CompareTo(b.Index);
     private static readonly Comparison<Transparent> s_farFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private static readonly Comparison<Flat> s_flatOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
@@ -40,6 +47,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly Dictionary<BatchKey, Batch> _batches = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Transparent> _transparent = [];
+    private readonly List<Opaque> _opaque = [];
+    private readonly GroundCover _cover = new();
     private readonly List<Flat> _flats = [];
     private readonly EngineMaterial _defaultMaterial = new(EngineColor.White, "Default");
     private readonly TextRenderer? _text;
@@ -153,6 +162,13 @@ public sealed class WorldRenderer : IDisposable
         RL.MemFree(_material.Maps);
     }
 
+    /// <summary>What raylib's ClearBackground does, with the stencil cleared as well (see <see cref="GlRenderer.ClearAll"/>).</summary>
+    internal static void Clear(RlColor color)
+    {
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        GlRenderer.ClearAll();
+    }
+
     private static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -176,13 +192,13 @@ public sealed class WorldRenderer : IDisposable
             case CameraClear.Sky:
                 // Only the depth: the sky is drawn after the opaque meshes, on the pixels they left.
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.ClearScreenBuffers();
+                GlRenderer.ClearAll();
                 break;
             case CameraClear.SolidColor:
                 Rlgl.DrawRenderBatchActive();
                 if (_usesDepth)
                 {
-                    RL.ClearBackground(ToRl(camera.BackgroundColor));
+                    Clear(ToRl(camera.BackgroundColor));
                 }
                 else
                 {
@@ -196,9 +212,10 @@ public sealed class WorldRenderer : IDisposable
         Begin3D(camera.ViewMatrix, camera.ProjectionMatrix(aspect));
         SetLight(runtime);
         Rlgl.SetCullFace(CullFront);
-        DrawMeshes(runtime, camera, height);
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(aspect);
+        var skyHidden = DrawMeshes(runtime, camera, height, viewProjection);
         Rlgl.DisableBackfaceCulling();
-        if (camera.Clear == CameraClear.Sky)
+        if (camera.Clear == CameraClear.Sky && !skyHidden)
         {
             DrawSky(camera);
         }
@@ -289,14 +306,24 @@ public sealed class WorldRenderer : IDisposable
         _shaders.SetLight(direction, color, ambient);
     }
 
-    private void DrawMeshes(Runtime runtime, Camera camera, int height)
+    // Returns whether an opaque ground fills the whole view, leaving no pixel for the sky.
+    private bool DrawMeshes(Runtime runtime, Camera camera, int height, in Matrix4x4 viewProjection)
     {
+        var frustum = new ViewFrustum(viewProjection);
+        var lookForCover = camera.Clear == CameraClear.Sky;
+        if (lookForCover)
+        {
+            _cover.SetView(viewProjection);
+        }
+
+        var skyHidden = false;
         foreach (var batch in _batches.Values)
         {
             batch.Count = 0;
         }
 
         _transparent.Clear();
+        _opaque.Clear();
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
 
@@ -316,6 +343,12 @@ public sealed class WorldRenderer : IDisposable
             var shape = renderer.Mesh.Shape;
             var localToWorld = renderer.Transform.LocalToWorld;
             var world = _meshes.Fix(shape) * localToWorld;
+            var radius = BoundingRadius(shape, world);
+            if (!frustum.Sees(world.Translation, radius))
+            {
+                continue;
+            }
+
             var level = PrimitiveMeshes.IsRound(shape) ? Level(camera, shape, localToWorld, eye, forward, pixelsPerUnit) : 0;
             var key = new BatchKey(shape, level, material.MainTexture, material.MainTextureOffset, material.MainTextureScale, material.Unlit);
             var packed = Pack(world, material.Color);
@@ -332,21 +365,53 @@ public sealed class WorldRenderer : IDisposable
                 _batches[key] = batch;
             }
 
-            batch.Add(packed);
+            if (lookForCover && !skyHidden && shape == PrimitiveShape.Plane)
+            {
+                skyHidden = _cover.Covers(world, PrimitiveMeshes.PlaneHalfSize);
+            }
+
+            batch.Add(packed, shape == PrimitiveShape.Plane ? PlaneDistance(world, eye) : 0f);
         }
 
-        // Opaque surfaces replace what is under them: blending would only cost a read of every pixel.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+        // Grounds go after what stands on them, and of grounds laid one over another the nearest goes first, so the
+        // depth test turns away the pixels they hide before those are shaded. Everything else, and grounds at one
+        // height, keep the order they had, which decides between surfaces that lie exactly on one another.
         foreach (var (key, batch) in _batches)
         {
             if (batch.Count > 0)
             {
-                DrawInstanced(key, batch.Items, batch.Count, _opaqueShaders);
+                _opaque.Add(new Opaque(key, batch, _opaque.Count, key.Shape == PrimitiveShape.Plane));
             }
         }
 
+        _opaque.Sort(s_groundsLast);
+
+        // Opaque surfaces replace what is under them: blending would only cost a read of every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (var (key, batch, _, _) in _opaque)
+        {
+            DrawInstanced(key, batch.Items, batch.Count, _opaqueShaders);
+        }
+
         Rlgl.EnableColorBlend();
+        return skyHidden;
+    }
+
+    // How far the eye is from the plane of a flat mesh, on whichever side it looks from.
+    private static float PlaneDistance(in Matrix4x4 world, Vector3 eye)
+    {
+        var normal = MathX.Normalize(new Vector3(world.M21, world.M22, world.M23));
+        return MathF.Abs(Vector3.Dot(eye - world.Translation, normal));
+    }
+
+    // The radius of a sphere about the mesh's pivot that holds all of it, under its full world matrix.
+    private static float BoundingRadius(PrimitiveShape shape, in Matrix4x4 world)
+    {
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return PrimitiveMeshes.BoundingRadius(shape) * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     // The detail level of a round primitive from its radius on screen: its widest axis across the round
@@ -801,18 +866,24 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly record struct Flat(SpriteRenderer? Sprite, ShapeRenderer? Shape, int Order, float Depth);
 
+    private readonly record struct Opaque(BatchKey Key, Batch Batch, int Index, bool Ground);
+
     private sealed class Batch
     {
         public Matrix4x4[] Items = new Matrix4x4[64];
         public int Count;
 
-        public void Add(Matrix4x4 item)
+        /// <summary>The least distance given with the items so far.</summary>
+        public float Nearest;
+
+        public void Add(Matrix4x4 item, float distance)
         {
             if (Count == Items.Length)
             {
                 Array.Resize(ref Items, Count * 2);
             }
 
+            Nearest = Count == 0 ? distance : MathF.Min(Nearest, distance);
             Items[Count++] = item;
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Raylib;
 using Tessel.Engine.Rendering;
@@ -5,7 +6,7 @@ using Tessel.Engine.Scenes;
 
 namespace Tessel.App.Tests;
 
-/// <summary>How the world renderer sizes its draws: detail levels of the round primitives and early flushes; when it needs depth.</summary>
+/// <summary>How the world renderer sizes its draws: detail levels of the round primitives, early flushes, what is left out of view; when it needs depth.</summary>
 public sealed class WorldDrawingTests
 {
     public static TheoryData<string, bool> Worlds => new()
@@ -98,6 +99,96 @@ public sealed class WorldDrawingTests
     public void Instanced_draws_split_to_the_flush_size(int count, int triangles, int flushAfter, int expected)
     {
         Assert.Equal(expected, WorldRenderer.InstancesPerDraw(count, triangles, flushAfter));
+    }
+
+    [Theory]
+    // A camera at (0, 5, -10) looking down 20 degrees along +z, 60 degrees of view, near 0.3, far 100, a portrait window.
+    [InlineData(false, 0f, 0f, 10f, 0.1f, true)] // straight ahead
+    [InlineData(false, 0f, 5f, -20f, 5f, false)] // behind the eye
+    [InlineData(false, 0f, 4.966f, -9.906f, 0.05f, false)] // between the eye and the near plane
+    [InlineData(false, 40f, 0f, 10f, 1f, false)] // far off to the right
+    [InlineData(false, -40f, 0f, 10f, 1f, false)] // far off to the left
+    [InlineData(false, 40f, 0f, 10f, 40f, true)] // off to the right but large enough to reach in
+    [InlineData(false, 0f, 0f, 200f, 1f, false)] // past the far plane
+    [InlineData(true, 0f, 0f, 10f, 0.1f, true)]
+    [InlineData(true, 10f, 0f, 10f, 0.5f, false)] // beside an orthographic view of half-height 5
+    [InlineData(true, 10f, 0f, 10f, 8f, true)]
+    public void Spheres_wholly_outside_the_view_are_left_out(bool orthographic, float x, float y, float z, float radius, bool seen)
+    {
+        var camera = new Camera { Orthographic = orthographic, OrthographicSize = 5f, FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 100f };
+        var runtime = new Runtime(new BuildList([new SceneDefinition("T", scene =>
+        {
+            var obj = scene.CreateObject("Camera");
+            obj.Transform.Position = new Vector3(0f, 5f, -10f);
+            obj.Transform.EulerAngles = new Vector3(20f, 0f, 0f);
+            obj.Add(camera);
+        })]));
+        runtime.Scenes.LoadNow(0);
+        var frustum = new ViewFrustum(camera.ViewMatrix * camera.ProjectionMatrix(540f / 960f));
+
+        Assert.Equal(seen, frustum.Sees(new Vector3(x, y, z), radius));
+    }
+
+    [Fact]
+    public void Every_point_the_camera_shows_on_screen_is_in_view()
+    {
+        var camera = new Camera { FieldOfView = 50f, NearClipPlane = 0.3f, FarClipPlane = 80f };
+        var runtime = new Runtime(new BuildList([new SceneDefinition("T", scene =>
+        {
+            var obj = scene.CreateObject("Camera");
+            obj.Transform.Position = new Vector3(3f, 8f, -6f);
+            obj.Transform.EulerAngles = new Vector3(35f, -25f, 0f);
+            obj.Add(camera);
+        })]));
+        runtime.Screen.Width = 540;
+        runtime.Screen.Height = 960;
+        runtime.Scenes.LoadNow(0);
+        var frustum = new ViewFrustum(camera.ViewMatrix * camera.ProjectionMatrix(540f / 960f));
+
+        // Points spread over the view's box and beyond it: inside the screen and the depth range exactly when in view.
+        var random = new Random(5);
+        for (var i = 0; i < 2000; i++)
+        {
+            var point = new Vector3((random.NextSingle() * 120f) - 60f, (random.NextSingle() * 60f) - 30f, (random.NextSingle() * 120f) - 50f);
+            var screen = camera.WorldToScreenPoint(point);
+            var onScreen = screen.X is > 0.5f and < 539.5f && screen.Y is > 0.5f and < 959.5f && screen.Z is > 0.31f and < 79.9f;
+            var offScreen = screen.X is < -0.5f or > 540.5f || screen.Y is < -0.5f or > 960.5f || screen.Z is < 0.29f or > 80.1f;
+            if (onScreen)
+            {
+                Assert.True(frustum.Sees(point, 0f), $"{point} shows at {screen} but is left out");
+            }
+            else if (offScreen)
+            {
+                Assert.False(frustum.Sees(point, 0f), $"{point} lies off screen at {screen} but is kept");
+            }
+        }
+    }
+
+    [Theory]
+    // A ground of side 10 x scale at height y, a camera at (0, 10, -10) pitched down by the given angle, 60 degrees
+    // of view, far plane 100.
+    [InlineData(60f, 0f, 6f, true)] // a wide ground seen from above fills the view
+    [InlineData(60f, 0f, 1f, false)] // a small one leaves its surroundings
+    [InlineData(15f, 0f, 6f, false)] // looking out to the horizon the sky shows above it
+    [InlineData(60f, 12f, 6f, false)] // seen from below, its back is not drawn
+    [InlineData(60f, -200f, 60f, false)] // lying past the far plane
+    [InlineData(60f, 9.8f, 6f, false)] // nearer than the near plane at the bottom of the view
+    public void A_ground_hides_the_sky_only_when_it_fills_the_whole_view(float pitch, float y, float scale, bool covers)
+    {
+        var camera = new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 100f };
+        var runtime = new Runtime(new BuildList([new SceneDefinition("T", scene =>
+        {
+            var obj = scene.CreateObject("Camera");
+            obj.Transform.Position = new Vector3(0f, 10f, -10f);
+            obj.Transform.EulerAngles = new Vector3(pitch, 0f, 0f);
+            obj.Add(camera);
+        })]));
+        runtime.Scenes.LoadNow(0);
+        var cover = new GroundCover();
+        cover.SetView(camera.ViewMatrix * camera.ProjectionMatrix(540f / 960f));
+        var ground = Matrix4x4.CreateScale(scale, 1f, scale) * Matrix4x4.CreateTranslation(0f, y, 0f);
+
+        Assert.Equal(covers, cover.Covers(ground, PrimitiveMeshes.PlaneHalfSize));
     }
 
     private static float Sagitta(float radius, int segments) => radius * (1f - MathF.Cos(MathF.PI / segments));
