@@ -43,8 +43,8 @@ public sealed class PauseOverlayTests
         Assert.False(overlay.menu!.ActiveSelf);
     }
 
-    // The menu is built on the first pause, not with every load; it must open whole on that very frame, and a
-    // second pause shows the same one, as it stood, with the focus ring back on Resume for a pad.
+    // The menu is built on the first pause, not with every load; it must open whole on that very frame, hold the
+    // input with the focus on Resume, and a second pause must show the same one.
     [Theory]
     [InlineData("escape")]
     [InlineData("start")]

@@ -31,6 +31,10 @@ public sealed class CubeyBot : Bot
     public SceneObject? RestartButton;
 
     private readonly IReadOnlyList<CubeyLevel> _levels;
+
+    // Read again before every move; kept so a move makes no new list.
+    private readonly List<BlockControl> _blocks = [];
+
     private IReadOnlyList<CubeyMove>? _plan;
     private int _next;
     private int _expectedCell = -1;
@@ -138,7 +142,9 @@ public sealed class CubeyBot : Bot
     private ulong Covered(CubeyLevel level, int cubeCell)
     {
         var covered = CubeySolver.Bit(cubeCell);
-        foreach (var block in Settings!.LevelInstance!.GetComponentsInChildren<BlockControl>())
+        _blocks.Clear();
+        Settings!.LevelInstance!.GetComponentsInChildren(_blocks);
+        foreach (var block in _blocks)
         {
             covered |= block.Activated ? CubeySolver.Bit(level.CellAt(block.Transform.Position, Settings.BlockScale)) : 0UL;
         }

@@ -91,7 +91,7 @@ public sealed class CubeyCards : Component
                 if (left != _shownLeft)
                 {
                     _shownLeft = left;
-                    (left > 0 ? UiText.Of(CubeyStrings.NextIn, left) : CubeyStrings.HereItComes).ShowOn(countdown);
+                    (left > 0 ? UiText.Number(CubeyStrings.NextIn, left) : CubeyStrings.HereItComes).ShowOn(countdown);
                 }
             }
         }

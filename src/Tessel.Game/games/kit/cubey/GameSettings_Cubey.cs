@@ -155,7 +155,7 @@ public sealed partial class GameSettings_Cubey : Component
 
         _levelInstance = Instantiate(_level, Vector3.Zero, Quaternion.Identity);
         var number = _currentLevel.ToString(CultureInfo.InvariantCulture);
-        CurrentLevelText?.Text(EndCardStrings.Level, _currentLevel);
+        CurrentLevelText?.Number(EndCardStrings.Level, _currentLevel);
         SetText(ProgCurrentLevelText, number);
         SetText(ProgNextLevelText, (_currentLevel + 1).ToString(CultureInfo.InvariantCulture));
         FillGrid(_levelInstance.GetComponent<LevelSetting>()?.LevelScale ?? Vector2.Zero);
