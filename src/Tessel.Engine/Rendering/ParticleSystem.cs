@@ -84,7 +84,9 @@ public sealed class ParticleSystem : Component
 
     // Systems of one subtree that Play, Stop and Clear pass on to; main thread only, and the calls passed on do not
     // pass on again, so one list serves every system.
-    private static readonly List<ParticleSystem> s_children = [];
+    // One per thread: runtimes on other threads (tests, the bench) walk their own systems at the same time.
+    [ThreadStatic]
+    private static List<ParticleSystem>? t_children;
 
     private Particle[] _particles = [];
     private int _count;
@@ -400,20 +402,21 @@ public sealed class ParticleSystem : Component
     /// <summary>The systems below this one that follow its Play, Stop and Clear: not itself, not its sub-emitters.</summary>
     private List<ParticleSystem> Children()
     {
-        s_children.Clear();
-        SceneObject.GetComponentsInChildren(s_children, includeInactive: true);
+        var children = t_children ??= [];
+        children.Clear();
+        SceneObject.GetComponentsInChildren(children, includeInactive: true);
         var kept = 0;
-        for (var i = 0; i < s_children.Count; i++)
+        for (var i = 0; i < children.Count; i++)
         {
-            var child = s_children[i];
+            var child = children[i];
             if (child != this && !IsSubEmitter(child))
             {
-                s_children[kept++] = child;
+                children[kept++] = child;
             }
         }
 
-        s_children.RemoveRange(kept, s_children.Count - kept);
-        return s_children;
+        children.RemoveRange(kept, children.Count - kept);
+        return children;
     }
 
     private bool IsSubEmitter(ParticleSystem system)

@@ -56,6 +56,54 @@ public class ParticleSystemTests
         Assert.InRange(stream.ParticleCount, 49, 50);
     }
 
+    // Each runtime keeps to its own thread, but runtimes on several threads (tests, the bench) walk their systems'
+    // children at the same time; a list shared between them lost or doubled children, or threw.
+    [Fact]
+    public void Runtimes_on_several_threads_pass_play_and_stop_on_to_their_own_children()
+    {
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+        {
+            try
+            {
+                var parent = new ParticleSystem();
+                var children = Enumerable.Range(0, 8).Select(_ => new ParticleSystem()).ToArray();
+                TestRuntime.Loaded(scene =>
+                {
+                    var root = scene.CreateObject("Parent").Add(parent).SceneObject;
+                    foreach (var child in children)
+                    {
+                        scene.CreateObject("Child").Add(child).SceneObject.Transform.SetParent(root.Transform, false);
+                    }
+                });
+
+                for (var i = 0; i < 3000; i++)
+                {
+                    parent.Stop();
+                    if (children.Any(c => c.IsPlaying))
+                    {
+                        failures.Add($"thread {t}: a child still plays after Stop");
+                    }
+
+                    parent.Play();
+                    if (children.Any(c => !c.IsPlaying))
+                    {
+                        failures.Add($"thread {t}: a child does not play after Play");
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                failures.Add($"thread {t}: {e.GetType().Name}: {e.Message}");
+            }
+        })).ToList();
+
+        threads.ForEach(thread => thread.Start());
+        threads.ForEach(thread => thread.Join());
+
+        Assert.Empty(failures.Take(5));
+    }
+
     [Fact]
     public void Stop_ends_emission_but_lets_particles_live_and_Clear_removes_them()
     {

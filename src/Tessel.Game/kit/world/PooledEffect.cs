@@ -9,8 +9,10 @@ namespace Tessel.VELAKIT;
 /// </summary>
 public sealed class PooledEffect : Component
 {
-    // The systems of one effect, walked as it ends; main thread only, and ending one effect ends no other.
-    private static readonly List<ParticleSystem> s_systems = [];
+    // The systems of one effect, walked as it ends; ending one effect ends no other. One per thread: runtimes on
+    // other threads (tests, the bench) end their own effects at the same time.
+    [ThreadStatic]
+    private static List<ParticleSystem>? t_systems;
 
     /// <summary>The copies of this effect's template that wait to be played again.</summary>
     internal Stack<PooledEffect>? Kept;
@@ -29,14 +31,15 @@ public sealed class PooledEffect : Component
             return;
         }
 
-        s_systems.Clear();
-        GetComponentsInChildren(s_systems, includeInactive: true);
-        foreach (var system in s_systems)
+        var systems = t_systems ??= [];
+        systems.Clear();
+        GetComponentsInChildren(systems, includeInactive: true);
+        foreach (var system in systems)
         {
             system.Stop(withChildren: false, clear: true);
         }
 
-        s_systems.Clear();
+        systems.Clear();
         SceneObject.SetActive(false);
         Kept?.Push(this);
     }
