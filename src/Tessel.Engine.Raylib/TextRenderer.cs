@@ -56,6 +56,13 @@ public sealed class TextRenderer : IDisposable
     /// <summary>While set, the ink box of every glyph drawn is appended to it (window pixels); null records nothing.</summary>
     internal DrawnFrame? GlyphSink { get; set; }
 
+    /// <summary>
+    /// Puts every glyph of the text at this size into its atlas now, rebuilding the atlases that grow. Call outside a
+    /// frame's drawing: a software renderer that has an atlas rebuilt (and its mipmaps made) mid-frame renders every
+    /// later frame in two passes.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<char> text, float size) => TierFor(size).Prepare(text);
+
     /// <summary>Width of the widest line and the height of all lines, in pixels, for a font size in pixels.</summary>
     public Vector2 MeasureText(string text, float size)
     {

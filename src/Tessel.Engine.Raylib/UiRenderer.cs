@@ -20,8 +20,8 @@ namespace Tessel.Engine.Raylib;
 /// lies between (exact for flat shapes and text: the layer over a colour is a colour). Untextured shapes are drawn
 /// with a shader that samples nothing (raylib's own reads its white texture at every pixel, which a software
 /// renderer pays for), and circles get as few segments as keep their outline within the corners' tolerance.
-/// Create after the window exists; call <see cref="Prepare"/> and then <see cref="Draw"/> between BeginDrawing and
-/// EndDrawing, on the window thread.
+/// Create after the window exists; call <see cref="Prepare"/> before BeginDrawing and <see cref="Draw"/> between
+/// BeginDrawing and EndDrawing, on the window thread.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -67,7 +67,10 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Whether, after <see cref="Prepare"/>, an opaque UI layer hides the whole screen, so the world need not be drawn.</summary>
     public bool CoversScreen => _layers.CoversScreen;
 
-    /// <summary>Lays the UI out and finds what of it can be left undrawn. Call once a frame before the world is drawn.</summary>
+    /// <summary>
+    /// Lays the UI out, finds what of it can be left undrawn and puts the glyphs of its labels and toasts into the
+    /// atlases. Call once a frame before BeginDrawing, so a new glyph never rebuilds an atlas in the middle of a frame.
+    /// </summary>
     public void Prepare(Runtime runtime)
     {
         _prepared = true;
@@ -80,6 +83,21 @@ public sealed class UiRenderer : IDisposable
         ui.Refresh();
         _screenHeight = runtime.Screen.Height;
         _layers.Survey(ui, runtime.Screen.Width, runtime.Screen.Height);
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            PrepareGlyphs(canvases[i].Transform);
+        }
+
+        var toasts = ui.Toasts;
+        if (toasts.Count > 0)
+        {
+            var size = ToastSize(runtime.Screen);
+            for (var i = 0; i < toasts.Count; i++)
+            {
+                _text.Prepare(toasts[i].Text, size);
+            }
+        }
     }
 
     public void Draw(Runtime runtime)
@@ -181,6 +199,35 @@ public sealed class UiRenderer : IDisposable
         for (var i = 0; i < children.Count; i++)
         {
             DrawTree(children[i]);
+        }
+    }
+
+    // The labels DrawTree would draw, at the sizes it would draw them.
+    private void PrepareGlyphs(Transform t)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<RectTransform>() is { } rect)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Label { Enabled: true, IsDestroyed: false } label && UiLayers.Visible(label)
+                    && label.FontSize * PixelScale(rect) is var size and >= 1f)
+                {
+                    _text.Prepare(label.Text, size);
+                }
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            PrepareGlyphs(children[i]);
         }
     }
 
@@ -359,7 +406,7 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
-        var scale = Math.Min(screen.Width / Canvas.DefaultReferenceWidth, screen.Height / Canvas.DefaultReferenceHeight);
+        var scale = ToastScale(screen);
         var size = ToastFontSize * scale;
         var padding = new Vector2(20f, 12f) * scale;
         var gap = 10f * scale;
@@ -391,6 +438,11 @@ public sealed class UiRenderer : IDisposable
             bottom = box.Y - gap;
         }
     }
+
+    private static float ToastScale(Screen screen) =>
+        Math.Min(screen.Width / Canvas.DefaultReferenceWidth, screen.Height / Canvas.DefaultReferenceHeight);
+
+    private static float ToastSize(Screen screen) => ToastFontSize * ToastScale(screen);
 
     /// <summary>
     /// Segments of a quarter circle of this radius in pixels whose chords stray at most the tolerance from it: a

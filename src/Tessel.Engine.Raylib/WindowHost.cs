@@ -213,6 +213,7 @@ public sealed partial class WindowHost
                 renderers.World.Recording = _drawn;
             }
 
+            renderers.Ui.Prepare(_runtime);
             Rl.BeginDrawing();
             if (WorldRenderer.UsesDepth(_runtime) || DebugOverlayVisible)
             {
@@ -223,7 +224,6 @@ public sealed partial class WindowHost
                 GlRenderer.ClearColor(Background);
             }
 
-            renderers.Ui.Prepare(_runtime);
             if (!renderers.Ui.CoversScreen)
             {
                 renderers.World.Draw(_runtime);
