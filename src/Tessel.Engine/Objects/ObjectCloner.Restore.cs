@@ -31,10 +31,7 @@ internal static partial class ObjectCloner
     public static bool Restore(SceneObject original, SceneObject copy)
     {
         t_marking = true;
-        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = t_pairs ?? [];
-        t_map = null;
-        t_pairs = null;
+        var (map, pairs) = RentScratch();
         try
         {
             if (!MapTree(original, copy, map))
@@ -62,10 +59,7 @@ internal static partial class ObjectCloner
         finally
         {
             t_marking = false;
-            map.Clear();
-            pairs.Clear();
-            t_map = map;
-            t_pairs = pairs;
+            ReturnScratch(map, pairs);
         }
     }
 

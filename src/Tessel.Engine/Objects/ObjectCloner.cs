@@ -37,10 +37,7 @@ internal static partial class ObjectCloner
     public static SceneObject Clone(SceneObject original, bool reusable = false)
     {
         t_marking = reusable;
-        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = t_pairs ?? [];
-        t_map = null;
-        t_pairs = null;
+        var (map, pairs) = RentScratch();
         try
         {
             var copy = CloneTree(original, null, map);
@@ -59,11 +56,27 @@ internal static partial class ObjectCloner
         finally
         {
             t_marking = false;
-            map.Clear();
-            pairs.Clear();
-            t_map = map;
-            t_pairs = pairs;
+            ReturnScratch(map, pairs);
         }
+    }
+
+    // The thread's map and pair list, taken while one clone or restore is under way; one started inside it (a
+    // constructor that clones) finds none and makes its own.
+    private static (Dictionary<object, object> Map, List<KeyValuePair<object, object>> Pairs) RentScratch()
+    {
+        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = t_pairs ?? [];
+        t_map = null;
+        t_pairs = null;
+        return (map, pairs);
+    }
+
+    private static void ReturnScratch(Dictionary<object, object> map, List<KeyValuePair<object, object>> pairs)
+    {
+        map.Clear();
+        pairs.Clear();
+        t_map = map;
+        t_pairs = pairs;
     }
 
     private static string CloneName(string name)
