@@ -13,9 +13,16 @@ namespace Tessel.Engine.Objects;
 /// </summary>
 public abstract class Component
 {
+    // The hooks, the lifecycle state and the enabled flag share one word: every object of a scene has components,
+    // and three fields of their own would cost each component a word more.
+    private const int HookBits = (1 << 18) - 1;
+    private const int StateShift = 24;
+    private const int StateBits = 7 << StateShift;
+    private const int DisabledBit = 1 << 28;
+
     private static long s_nextSequence;
-    private bool _enabled = true;
     private SceneObject? _sceneObject;
+    private int _bits;
 
     protected Component()
     {
@@ -36,15 +43,15 @@ public abstract class Component
     /// <summary>A disabled component gets no frame, late or physics ticks; its routines keep running.</summary>
     public bool Enabled
     {
-        get => _enabled;
+        get => (_bits & DisabledBit) == 0;
         set
         {
-            if (_enabled == value)
+            if (Enabled == value)
             {
                 return;
             }
 
-            _enabled = value;
+            _bits = value ? _bits & ~DisabledBit : _bits | DisabledBit;
             if (_sceneObject is { IsLive: true } owner && owner.ActiveInHierarchy && !IsDestroyed)
             {
                 owner.Runtime!.Lifecycle.EnabledChanged(this, value);
@@ -52,13 +59,17 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { } o && o.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && _sceneObject is { } o && o.ActiveInHierarchy;
 
     /// <summary>True once destroyed, and while its object waits in the clone pool.</summary>
     public bool IsDestroyed => LifecycleState == ComponentState.Destroyed || _sceneObject is { IsParked: true };
 
     /// <summary>Where the component is in its life; the engine moves it, game code reads it.</summary>
-    public ComponentState LifecycleState { get; private set; }
+    public ComponentState LifecycleState
+    {
+        get => (ComponentState)((_bits & StateBits) >> StateShift);
+        private set => _bits = (_bits & ~StateBits) | ((int)value << StateShift);
+    }
 
     /// <summary>The running engine this component's object lives in.</summary>
     public Runtime Runtime => _sceneObject?.Runtime
@@ -76,7 +87,11 @@ public abstract class Component
 
     internal long Sequence { get; private set; }
 
-    internal Hooks Hooks { get; private set; }
+    internal Hooks Hooks
+    {
+        get => (Hooks)(_bits & HookBits);
+        private set => _bits = (_bits & ~HookBits) | ((int)value & HookBits);
+    }
 
     internal bool Awoken => LifecycleState != ComponentState.Created;
 
@@ -347,5 +362,5 @@ public abstract class Component
         _sceneObject?.RemoveComponent(this);
     }
 
-    internal bool Has(Hooks hook) => (Hooks & hook) != 0;
+    internal bool Has(Hooks hook) => (_bits & (int)hook) != 0;
 }

@@ -6,6 +6,7 @@ using Tessel.Engine.Physics2D;
 namespace Tessel.Engine.Objects;
 
 /// <summary>The lifecycle and frame hooks a component type overrides, found once per type.</summary>
+/// <remarks>At most 18 of them: a component keeps them in the low bits of a word it shares with its state.</remarks>
 [Flags]
 internal enum Hooks
 {

@@ -1,7 +1,7 @@
 namespace Tessel.Engine.Objects;
 
 /// <summary>Where a scene object is in its life; it moves forward only.</summary>
-public enum ObjectState
+public enum ObjectState : byte
 {
     /// <summary>Made (a template, or not yet active in a live scene).</summary>
     Created,

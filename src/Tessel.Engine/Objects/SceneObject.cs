@@ -17,7 +17,7 @@ public sealed class SceneObject : IListSource<Component>
     // The components in an array of the object's own, not a list: one object less for each of a scene's objects.
     private Component[] _components = s_noComponents;
     private int _componentCount;
-    private int _layer;
+    private byte _layer;
 
     public SceneObject(string name = "SceneObject")
     {
@@ -40,7 +40,7 @@ public sealed class SceneObject : IListSource<Component>
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
             }
 
-            _layer = value;
+            _layer = (byte)value;
         }
     }
 
