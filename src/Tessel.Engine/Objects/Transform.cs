@@ -10,17 +10,24 @@ namespace Tessel.Engine.Objects;
 /// </summary>
 public sealed class Transform : IListSource<Transform>
 {
-    // Leaves share one empty list; a transform gets its own with its first child.
-    private static readonly List<Transform> s_noChildren = new(0);
+    // Leaves share one empty array; a transform gets its own with its first child. An array of its own, not a list:
+    // one object less for every parent in a scene.
+    private static readonly Transform[] s_noChildren = [];
 
-    private List<Transform> _children = s_noChildren;
+    private Transform[] _children = s_noChildren;
+    private int _childCount;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private bool _worldDirty = true;
-    private Matrix4x4 _localToWorld;
+
+    // The world matrix without its last column, which is always (0, 0, 0, 1) for a product of scales, rotations and
+    // translations: 16 bytes less for every object, and the matrix read back is the one computed.
+    private Vector3 _worldRow1;
+    private Vector3 _worldRow2;
+    private Vector3 _worldRow3;
+    private Vector3 _worldTranslation;
     private Quaternion _worldRotation;
-    private Vector3 _lossyScale;
 
     internal Transform(SceneObject owner)
     {
@@ -34,16 +41,24 @@ public sealed class Transform : IListSource<Transform>
     // Through the transform, not its list: a leaf's view must see the list the first child brings.
     public ReadOnlyListView<Transform> Children => new(this);
 
-    int IListSource<Transform>.Count => _children.Count;
+    int IListSource<Transform>.Count => _childCount;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _childCount;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)_childCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"'{SceneObject.Name}' has {_childCount} children.");
+        }
 
-    Transform IListSource<Transform>.ItemAt(int index) => _children[index];
+        return _children[index];
+    }
+
+    Transform IListSource<Transform>.ItemAt(int index) => GetChild(index);
 
     /// <summary>Position of this transform among its parent's children (or among the scene's roots).</summary>
-    public int SiblingIndex => Parent is null ? SceneObject.RootIndex : Parent._children.IndexOf(this);
+    public int SiblingIndex => Parent is null ? SceneObject.RootIndex : Parent.IndexOfChild(this);
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
@@ -89,7 +104,7 @@ public sealed class Transform : IListSource<Transform>
         get
         {
             Refresh();
-            return _localToWorld.Translation;
+            return _worldTranslation;
         }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
@@ -112,14 +127,8 @@ public sealed class Transform : IListSource<Transform>
     }
 
     /// <summary>World scale as the product of the scales above; exact unless a rotated parent is scaled unevenly.</summary>
-    public Vector3 LossyScale
-    {
-        get
-        {
-            Refresh();
-            return _lossyScale;
-        }
-    }
+    // Multiplied out on each read, root first, as the cached copy was: one field less for every object.
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
     /// <summary>Local-to-world matrix (row vectors: world = local * matrix).</summary>
     public Matrix4x4 LocalToWorld
@@ -127,7 +136,11 @@ public sealed class Transform : IListSource<Transform>
         get
         {
             Refresh();
-            return _localToWorld;
+            return new Matrix4x4(
+                _worldRow1.X, _worldRow1.Y, _worldRow1.Z, 0f,
+                _worldRow2.X, _worldRow2.Y, _worldRow2.Z, 0f,
+                _worldRow3.X, _worldRow3.Y, _worldRow3.Z, 0f,
+                _worldTranslation.X, _worldTranslation.Y, _worldTranslation.Z, 1f);
         }
     }
 
@@ -248,7 +261,7 @@ public sealed class Transform : IListSource<Transform>
         var wasActive = SceneObject.ActiveInHierarchy;
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            Parent.RemoveChild(this);
         }
         else
         {
@@ -258,12 +271,7 @@ public sealed class Transform : IListSource<Transform>
         Parent = parent;
         if (parent is not null)
         {
-            if (ReferenceEquals(parent._children, s_noChildren))
-            {
-                parent._children = new List<Transform>(4);
-            }
-
-            parent._children.Add(this);
+            parent.InsertChild(parent._childCount, this);
             SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
         else
@@ -299,8 +307,8 @@ public sealed class Transform : IListSource<Transform>
             return;
         }
 
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        Parent.RemoveChild(this);
+        Parent.InsertChild(Math.Clamp(index, 0, Parent._childCount), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -318,8 +326,9 @@ public sealed class Transform : IListSource<Transform>
         {
             var part = path[range];
             Transform? next = null;
-            foreach (var child in current._children)
+            for (var i = 0; i < current._childCount; i++)
             {
+                var child = current._children[i];
                 if (part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
@@ -353,9 +362,36 @@ public sealed class Transform : IListSource<Transform>
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         Invalidate();
+    }
+
+    private int IndexOfChild(Transform child) => Array.IndexOf(_children, child, 0, _childCount);
+
+    private void InsertChild(int index, Transform child)
+    {
+        if (_childCount == _children.Length)
+        {
+            Array.Resize(ref _children, Math.Max(4, _children.Length * 2));
+        }
+
+        Array.Copy(_children, index, _children, index + 1, _childCount - index);
+        _children[index] = child;
+        _childCount++;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var index = IndexOfChild(child);
+        if (index < 0)
+        {
+            return;
+        }
+
+        _childCount--;
+        Array.Copy(_children, index + 1, _children, index, _childCount - index);
+        Array.Clear(_children, _childCount, 1);
     }
 
     // Set when the world pose changes (directly or through a parent); physics clears it after reading.
@@ -372,16 +408,17 @@ public sealed class Transform : IListSource<Transform>
         }
 
         _worldDirty = true;
-        foreach (var child in _children)
+        for (var i = 0; i < _childCount; i++)
         {
-            child.Invalidate();
+            _children[i].Invalidate();
         }
     }
 
     private void MarkChildrenChanged()
     {
-        foreach (var child in _children)
+        for (var i = 0; i < _childCount; i++)
         {
+            var child = _children[i];
             if (!child.HasChangedSinceLastRead)
             {
                 child.HasChangedSinceLastRead = true;
@@ -400,19 +437,22 @@ public sealed class Transform : IListSource<Transform>
         var local = Matrix4x4.CreateScale(_localScale)
             * Matrix4x4.CreateFromQuaternion(_localRotation)
             * Matrix4x4.CreateTranslation(_localPosition);
+        Matrix4x4 world;
         if (Parent is null)
         {
-            _localToWorld = local;
+            world = local;
             _worldRotation = _localRotation;
-            _lossyScale = _localScale;
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorld;
+            world = local * Parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
-            _lossyScale = Parent._lossyScale * _localScale;
         }
 
+        _worldRow1 = new Vector3(world.M11, world.M12, world.M13);
+        _worldRow2 = new Vector3(world.M21, world.M22, world.M23);
+        _worldRow3 = new Vector3(world.M31, world.M32, world.M33);
+        _worldTranslation = world.Translation;
         _worldDirty = false;
     }
 }

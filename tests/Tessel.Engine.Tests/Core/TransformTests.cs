@@ -118,4 +118,80 @@ public class TransformTests
         Assert.Equal(["B", "A", "C"], names);
         Assert.Equal((3, "C", 0), (children.Count, children[2].SceneObject.Name, none.Count));
     }
+
+    public static TheoryData<Vector3, Vector3> Chains => new()
+    {
+        { new Vector3(2f, 0.5f, 3f), new Vector3(10f, 35f, -20f) },
+        { new Vector3(-1f, 2f, 1f), new Vector3(90f, 0f, 180f) },
+        { new Vector3(0f, 1f, -3f), new Vector3(0f, 270f, 45f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void A_chains_world_matrix_and_scale_are_the_products_of_its_local_ones_down_to_the_last_bit(Vector3 scale, Vector3 euler)
+    {
+        // Reference: full 4x4 products of each level's scale, rotation and translation, root first.
+        var transforms = new List<Transform>();
+        Transform? parent = null;
+        var expected = Matrix4x4.Identity;
+        var expectedScale = Vector3.One;
+        for (var level = 0; level < 4; level++)
+        {
+            var t = new SceneObject($"L{level}").Transform;
+            t.SetParent(parent, keepWorldPose: false);
+            t.LocalScale = scale * (level + 1);
+            t.LocalEulerAngles = euler * (level + 1);
+            t.LocalPosition = new Vector3(level - 1.5f, 0.25f * level, -level);
+            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            expected = parent is null ? local : local * expected;
+            expectedScale = parent is null ? t.LocalScale : expectedScale * t.LocalScale;
+            transforms.Add(t);
+            parent = t;
+        }
+
+        var leaf = transforms[^1];
+        Assert.Equal(expected, leaf.LocalToWorld);
+        Assert.Equal(expectedScale, leaf.LossyScale);
+        Assert.Equal(expected.Translation, leaf.Position);
+
+        // A parent changed later reaches the leaf's matrix and scale too.
+        transforms[1].LocalScale = new Vector3(0.5f, 0.5f, 2f);
+        Assert.Equal(transforms[2].LossyScale * transforms[3].LocalScale, leaf.LossyScale);
+        Assert.Equal(Matrix4x4.CreateScale(leaf.LocalScale) * Matrix4x4.CreateFromQuaternion(leaf.LocalRotation)
+            * Matrix4x4.CreateTranslation(leaf.LocalPosition) * transforms[2].LocalToWorld, leaf.LocalToWorld);
+    }
+
+    [Fact]
+    public void Children_keep_their_order_through_growth_moves_and_removals()
+    {
+        var parent = new SceneObject("Parent").Transform;
+        var other = new SceneObject("Other").Transform;
+        var names = new[] { "A", "B", "C", "D", "E", "F", "G", "H", "I" };
+        foreach (var name in names)
+        {
+            new SceneObject(name).Transform.SetParent(parent, keepWorldPose: false);
+        }
+
+        string Order() => string.Concat(parent.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal("ABCDEFGHI", Order());
+
+        parent.GetChild(7).SetSiblingIndex(1);
+        parent.GetChild(0).SetAsLastSibling();
+        Assert.Equal("HBCDEFGIA", Order());
+        Assert.Equal(8, parent.Find("A")!.SiblingIndex);
+
+        parent.Find("C")!.SetParent(other);
+        parent.Find("H")!.SceneObject.DestroyNow();
+        parent.Find("A")!.SetParent(null);
+        Assert.Equal("BDEFGI", Order());
+        Assert.Equal((6, 1), (parent.ChildCount, other.ChildCount));
+        Assert.Equal(["B", "D", "E", "F", "G", "I"], parent.Children.ToArray().Select(c => c.SceneObject.Name));
+        Assert.Null(parent.Find("A"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(6));
+
+        // A child removed stops following its old parent; those left still do.
+        parent.LocalPosition = new Vector3(0f, 5f, 0f);
+        Assert.Equal(new Vector3(0f, 5f, 0f), parent.Find("I")!.Position);
+        Assert.Equal(Vector3.Zero, other.GetChild(0).Position);
+    }
 }
