@@ -6,32 +6,70 @@ namespace Tessel.Engine.Loop;
 /// Listener list shared by the scene-bound events. Listeners run in the order added, all at once, on
 /// <c>Invoke</c>; a listener added while the event runs waits for the next raise.
 /// </summary>
-public abstract class SceneEventBase<TDelegate>
+public abstract class SceneEventBase<TDelegate> : IListSource<TDelegate>
     where TDelegate : Delegate
 {
-    private readonly List<TDelegate> _listeners = [];
+    // An array of the event's own, sized to its listeners, not a list: most events (a button's click) have one
+    // listener or none, and each is built anew with every load of its scene.
+    private static readonly TDelegate[] s_none = [];
 
-    public int ListenerCount => _listeners.Count;
+    private TDelegate[] _listeners = s_none;
+    private int _count;
 
-    public ReadOnlyListView<TDelegate> Listeners => new(_listeners);
+    public int ListenerCount => _count;
 
-    public void AddListener(TDelegate listener) => _listeners.Add(listener);
+    public ReadOnlyListView<TDelegate> Listeners => new(this);
 
-    public void RemoveListener(TDelegate listener) => _listeners.Remove(listener);
+    int IListSource<TDelegate>.Count => _count;
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void AddListener(TDelegate listener)
+    {
+        if (_count == _listeners.Length)
+        {
+            Array.Resize(ref _listeners, Math.Max(1, _listeners.Length * 2));
+        }
 
-    /// <summary>Count of listeners at the start of a raise; later additions run next time.</summary>
-    protected int BeginInvoke() => _listeners.Count;
+        _listeners[_count++] = listener;
+    }
 
-    protected TDelegate ListenerAt(int index) => _listeners[index];
+    public void RemoveListener(TDelegate listener)
+    {
+        var index = Array.IndexOf(_listeners, listener, 0, _count);
+        if (index < 0)
+        {
+            return;
+        }
 
-    /// <summary>Copies the listeners into another event, each passed through <paramref name="remap"/>.</summary>
+        _count--;
+        Array.Copy(_listeners, index + 1, _listeners, index, _count - index);
+        Array.Clear(_listeners, _count, 1);
+    }
+
+    public void RemoveAllListeners()
+    {
+        Array.Clear(_listeners, 0, _count);
+        _count = 0;
+    }
+
+    TDelegate IListSource<TDelegate>.ItemAt(int index) => ListenerAt(index);
+
+    protected int BeginInvoke() => _count;
+
+    protected TDelegate ListenerAt(int index)
+    {
+        if ((uint)index >= (uint)_count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The event has {_count} listeners.");
+        }
+
+        return _listeners[index];
+    }
+
     internal void CopyListenersTo(SceneEventBase<TDelegate> target, Func<TDelegate, TDelegate> remap)
     {
-        foreach (var listener in _listeners)
+        for (var i = 0; i < _count; i++)
         {
-            target._listeners.Add(remap(listener));
+            target.AddListener(remap(_listeners[i]));
         }
     }
 }
