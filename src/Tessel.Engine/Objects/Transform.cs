@@ -5,8 +5,8 @@ namespace Tessel.Engine.Objects;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. +x is right, +y up, +z forward;
-/// Euler angles are degrees applied z, then x, then y (yaw last). World values are cached and recomputed
-/// when this transform or one above it changes.
+/// Euler angles are degrees applied z, then x, then y (yaw last). The world matrix is cached and recomputed
+/// when this transform or one above it changes; world rotation and scale are multiplied out from the root on read.
 /// </summary>
 public sealed class Transform : IListSource<Transform>
 {
@@ -27,7 +27,6 @@ public sealed class Transform : IListSource<Transform>
     private Vector3 _worldRow2;
     private Vector3 _worldRow3;
     private Vector3 _worldTranslation;
-    private Quaternion _worldRotation;
 
     internal Transform(SceneObject owner)
     {
@@ -111,11 +110,8 @@ public sealed class Transform : IListSource<Transform>
 
     public Quaternion Rotation
     {
-        get
-        {
-            Refresh();
-            return _worldRotation;
-        }
+        // Multiplied out on each read, root first, as the cached copy was: 16 bytes less for every object.
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -437,17 +433,7 @@ public sealed class Transform : IListSource<Transform>
         var local = Matrix4x4.CreateScale(_localScale)
             * Matrix4x4.CreateFromQuaternion(_localRotation)
             * Matrix4x4.CreateTranslation(_localPosition);
-        Matrix4x4 world;
-        if (Parent is null)
-        {
-            world = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            world = local * Parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
-        }
+        var world = Parent is null ? local : local * Parent.LocalToWorld;
 
         _worldRow1 = new Vector3(world.M11, world.M12, world.M13);
         _worldRow2 = new Vector3(world.M21, world.M22, world.M23);

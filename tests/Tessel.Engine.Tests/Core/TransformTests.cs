@@ -128,13 +128,14 @@ public class TransformTests
 
     [Theory]
     [MemberData(nameof(Chains))]
-    public void A_chains_world_matrix_and_scale_are_the_products_of_its_local_ones_down_to_the_last_bit(Vector3 scale, Vector3 euler)
+    public void A_chains_world_matrix_rotation_and_scale_are_the_products_of_its_local_ones_down_to_the_last_bit(Vector3 scale, Vector3 euler)
     {
         // Reference: full 4x4 products of each level's scale, rotation and translation, root first.
         var transforms = new List<Transform>();
         Transform? parent = null;
         var expected = Matrix4x4.Identity;
         var expectedScale = Vector3.One;
+        var expectedRotation = Quaternion.Identity;
         for (var level = 0; level < 4; level++)
         {
             var t = new SceneObject($"L{level}").Transform;
@@ -145,6 +146,7 @@ public class TransformTests
             var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
             expected = parent is null ? local : local * expected;
             expectedScale = parent is null ? t.LocalScale : expectedScale * t.LocalScale;
+            expectedRotation = parent is null ? t.LocalRotation : Quaternion.Normalize(expectedRotation * t.LocalRotation);
             transforms.Add(t);
             parent = t;
         }
@@ -152,6 +154,7 @@ public class TransformTests
         var leaf = transforms[^1];
         Assert.Equal(expected, leaf.LocalToWorld);
         Assert.Equal(expectedScale, leaf.LossyScale);
+        Assert.Equal(expectedRotation, leaf.Rotation);
         Assert.Equal(expected.Translation, leaf.Position);
 
         // A parent changed later reaches the leaf's matrix and scale too.
