@@ -14,8 +14,10 @@ public sealed class SceneObject : IListSource<Component>
 
     private static readonly Component[] s_noComponents = [];
 
-    // The components in an array of the object's own, not a list: one object less for each of a scene's objects.
-    private Component[] _components = s_noComponents;
+    // The first component in a field, the rest in an array of the object's own, not a list: an object with one
+    // component (most of a 3D scene's) needs no array, and none needs a list object.
+    private Component? _first;
+    private Component[] _rest = s_noComponents;
     private int _componentCount;
     private byte _layer;
 
@@ -121,9 +123,14 @@ public sealed class SceneObject : IListSource<Component>
     public T? GetComponent<T>()
         where T : class
     {
-        for (var i = 0; i < _componentCount; i++)
+        if (_first is T first && !_first.IsDestroyed)
         {
-            if (_components[i] is T match && !_components[i].IsDestroyed)
+            return first;
+        }
+
+        for (var i = 0; i < _componentCount - 1; i++)
+        {
+            if (_rest[i] is T match && !_rest[i].IsDestroyed)
             {
                 return match;
             }
@@ -136,7 +143,7 @@ public sealed class SceneObject : IListSource<Component>
     {
         for (var i = 0; i < _componentCount; i++)
         {
-            var component = _components[i];
+            var component = ComponentAt(i);
             if (type.IsInstanceOfType(component) && !component.IsDestroyed)
             {
                 return component;
@@ -166,7 +173,8 @@ public sealed class SceneObject : IListSource<Component>
     {
         for (var i = 0; i < _componentCount; i++)
         {
-            if (_components[i] is T match && !_components[i].IsDestroyed)
+            var component = ComponentAt(i);
+            if (component is T match && !component.IsDestroyed)
             {
                 result.Add(match);
             }
@@ -282,12 +290,21 @@ public sealed class SceneObject : IListSource<Component>
         Runtime?.CheckMainThread("AddComponent");
 
         component.Bind(this);
-        if (_componentCount == _components.Length)
+        if (_componentCount == 0)
         {
-            Array.Resize(ref _components, Math.Max(4, _components.Length * 2));
+            _first = component;
+        }
+        else
+        {
+            if (_componentCount - 1 == _rest.Length)
+            {
+                Array.Resize(ref _rest, Math.Max(3, _rest.Length * 2));
+            }
+
+            _rest[_componentCount - 1] = component;
         }
 
-        _components[_componentCount++] = component;
+        _componentCount++;
         if (IsLive && ActiveInHierarchy)
         {
             Runtime!.Lifecycle.ComponentAdded(component);
@@ -296,15 +313,28 @@ public sealed class SceneObject : IListSource<Component>
 
     internal void RemoveComponent(Component component)
     {
-        var index = Array.IndexOf(_components, component, 0, _componentCount);
-        if (index < 0)
+        int index;
+        if (_componentCount > 0 && ReferenceEquals(_first, component))
         {
-            return;
+            // The second component moves up into the field; the rest close up behind it.
+            _first = _componentCount > 1 ? _rest[0] : null;
+            index = 0;
+        }
+        else
+        {
+            index = Array.IndexOf(_rest, component, 0, Math.Max(0, _componentCount - 1));
+            if (index < 0)
+            {
+                return;
+            }
         }
 
         _componentCount--;
-        Array.Copy(_components, index + 1, _components, index, _componentCount - index);
-        Array.Clear(_components, _componentCount, 1);
+        if (_componentCount > 0)
+        {
+            Array.Copy(_rest, index + 1, _rest, index, _componentCount - 1 - index);
+            Array.Clear(_rest, _componentCount - 1, 1);
+        }
     }
 
     Component IListSource<Component>.ItemAt(int index)
@@ -314,8 +344,10 @@ public sealed class SceneObject : IListSource<Component>
             throw new ArgumentOutOfRangeException(nameof(index), index, $"'{Name}' has {_componentCount} components.");
         }
 
-        return _components[index];
+        return ComponentAt(index);
     }
+
+    private Component ComponentAt(int index) => (index == 0 ? _first : _rest[index - 1])!;
 
     internal void SetSceneRecursive(Scene? scene)
     {
@@ -382,7 +414,7 @@ public sealed class SceneObject : IListSource<Component>
 
         for (var i = 0; i < _componentCount; i++)
         {
-            _components[i].MarkDestroyed();
+            ComponentAt(i).MarkDestroyed();
         }
 
         LifecycleState = ObjectState.Destroyed;

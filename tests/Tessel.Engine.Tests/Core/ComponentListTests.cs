@@ -40,6 +40,33 @@ public sealed class ComponentListTests
         Assert.Throws<ArgumentOutOfRangeException>(() => view[4]);
     }
 
+    [Theory]
+    [InlineData(1, new[] { 1 })]
+    [InlineData(2, new[] { 1 })]
+    [InlineData(2, new[] { 2 })]
+    [InlineData(4, new[] { 1, 2 })]
+    [InlineData(4, new[] { 4, 1 })]
+    [InlineData(7, new[] { 3, 1, 7 })]
+    [InlineData(7, new[] { 1, 2, 3, 4, 5, 6, 7 })]
+    public void Removing_any_component_of_a_template_closes_up_in_order_and_a_later_one_goes_last(int count, int[] removed)
+    {
+        var obj = new SceneObject("Template");
+        var parts = Enumerable.Range(1, count).Select(i => obj.Add(new Part { Number = i })).ToList();
+        foreach (var number in removed)
+        {
+            Component.Destroy(parts[number - 1]);
+        }
+
+        var left = Enumerable.Range(1, count).Except(removed).ToList();
+        Assert.Equal(left, Numbers(obj.Components));
+        Assert.Equal(left.Count == 0 ? null : left[0], obj.GetComponent<Part>()?.Number);
+        Assert.Equal(left.Count == 0 ? null : left[0], ((Part?)obj.GetComponent(typeof(Part)))?.Number);
+
+        obj.Add(new Part { Number = 99 });
+        Assert.Equal([.. left, 99], Numbers(obj.Components));
+        Assert.Equal([.. left, 99], obj.GetComponents<Part>().Select(p => p.Number));
+    }
+
     private static List<int> Numbers(ReadOnlyListView<Component> view)
     {
         var numbers = new List<int>();
