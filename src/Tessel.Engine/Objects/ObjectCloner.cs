@@ -114,6 +114,15 @@ internal static partial class ObjectCloner
             t.SetParent(parent.Transform, keepWorldPose: false);
         }
 
+        // Arrays of the size the copy ends with, not grown to it.
+        var kept = 0;
+        foreach (var component in original.Components)
+        {
+            kept += component.IsDestroyed ? 0 : 1;
+        }
+
+        copy.ReserveComponents(kept);
+        t.ReserveChildren(original.Transform.ChildCount);
         foreach (var component in original.Components)
         {
             if (component.IsDestroyed)

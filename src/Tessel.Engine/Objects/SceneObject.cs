@@ -311,6 +311,15 @@ public sealed class SceneObject : IListSource<Component>
         }
     }
 
+    /// <summary>Makes room for <paramref name="count"/> components at once (a clone knows how many it gets).</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (count - 1 > _rest.Length)
+        {
+            Array.Resize(ref _rest, count - 1);
+        }
+    }
+
     internal void RemoveComponent(Component component)
     {
         int index;

@@ -363,6 +363,15 @@ public sealed class Transform : IListSource<Transform>
         Invalidate();
     }
 
+    /// <summary>Makes room for <paramref name="count"/> children at once (a clone knows how many it gets).</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > _children.Length)
+        {
+            Array.Resize(ref _children, count);
+        }
+    }
+
     private int IndexOfChild(Transform child) => Array.IndexOf(_children, child, 0, _childCount);
 
     private void InsertChild(int index, Transform child)
