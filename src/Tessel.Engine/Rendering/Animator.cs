@@ -47,13 +47,10 @@ public sealed class Animator : Component
     private static readonly string[] s_vehicleParts = [ModelBuilder.Rig, "Body", "WheelFL", "WheelFR", "WheelBL", "WheelBR"];
     private static readonly string[] s_birdParts = [ModelBuilder.Rig, "Body", "WingL", "WingR"];
 
-    // Refilled by each bind, so a pooled copy keeps them and binds again without allocating.
+    // Refilled by each bind, so a pooled copy keeps it and binds again without allocating. One array of parts with
+    // their rest poses, not three: a crowd builds hundreds of animators with every load.
     [KeptOnReuse]
-    private Transform?[] _parts = [];
-    [KeptOnReuse]
-    private Quaternion[] _restRotation = [];
-    [KeptOnReuse]
-    private Vector3[] _restPosition = [];
+    private RigPart[] _parts = [];
     private AnimatorMotion _boundMotion = (AnimatorMotion)(-1);
     private bool _defeatLatched;
     private bool _winLatched;
@@ -114,12 +111,12 @@ public sealed class Animator : Component
         _defeatLatched = false;
         _winLatched = false;
         Enter(AnimatorState.Idle);
-        for (var i = 0; i < _parts.Length; i++)
+        foreach (var rigPart in _parts)
         {
-            if (_parts[i] is { } part)
+            if (rigPart.Part is { } part)
             {
-                part.LocalRotation = _restRotation[i];
-                part.LocalPosition = _restPosition[i];
+                part.LocalRotation = rigPart.RestRotation;
+                part.LocalPosition = rigPart.RestPosition;
             }
         }
     }
@@ -259,17 +256,14 @@ public sealed class Animator : Component
         };
         if (_parts.Length != names.Length)
         {
-            _parts = new Transform?[names.Length];
-            _restRotation = new Quaternion[names.Length];
-            _restPosition = new Vector3[names.Length];
+            _parts = new RigPart[names.Length];
         }
+
         var rig = Transform.Find(ModelBuilder.Rig);
         for (var i = 0; i < names.Length; i++)
         {
             var part = i == 0 ? rig : rig?.Find(names[i]) ?? Transform.Find(names[i]);
-            _parts[i] = part;
-            _restRotation[i] = part?.LocalRotation ?? Quaternion.Identity;
-            _restPosition[i] = part?.LocalPosition ?? Vector3.Zero;
+            _parts[i] = new RigPart(part, part?.LocalRotation ?? Quaternion.Identity, part?.LocalPosition ?? Vector3.Zero);
         }
     }
 
@@ -344,12 +338,14 @@ public sealed class Animator : Component
 
     private void Set(int index, float x, float y, float z, Vector3 offset = default)
     {
-        if (index >= _parts.Length || _parts[index] is not { } part)
+        if (index >= _parts.Length || _parts[index].Part is not { } part)
         {
             return;
         }
 
-        part.LocalRotation = _restRotation[index] * MathX.FromEuler(x, y, z);
-        part.LocalPosition = _restPosition[index] + offset;
+        part.LocalRotation = _parts[index].RestRotation * MathX.FromEuler(x, y, z);
+        part.LocalPosition = _parts[index].RestPosition + offset;
     }
+
+    private readonly record struct RigPart(Transform? Part, Quaternion RestRotation, Vector3 RestPosition);
 }
