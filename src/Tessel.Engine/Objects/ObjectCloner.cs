@@ -219,6 +219,14 @@ internal static partial class ObjectCloner
 
     private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
     {
+        // A single listener (nearly every one) is remapped as the walk below would, without its one-item list.
+        if (d.HasSingleTarget)
+        {
+            return d.Target is { } only && map.TryGetValue(only, out var mappedOnly)
+                ? Delegate.CreateDelegate(d.GetType(), mappedOnly, d.Method)
+                : d;
+        }
+
         var invocations = d.GetInvocationList();
         Delegate? result = null;
         foreach (var single in invocations)

@@ -273,7 +273,8 @@ public sealed class Rigidbody : Component
 
     internal bool IsRegistered => _world is not null;
 
-    internal List<Collider> Colliders { get; } = [];
+    // Room for one: nearly every body has a single collider.
+    internal List<Collider> Colliders { get; } = new(1);
 
     internal Vector3 StoredVelocity => _velocity;
 
