@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Scenes;
 
@@ -12,12 +13,9 @@ public sealed class SceneObject : IListSource<Component>
 {
     public const string DefaultTag = "Untagged";
 
-    private static readonly Component[] s_noComponents = [];
-
-    // The first component in a field, the rest in an array of the object's own, not a list: an object with one
-    // component (most of a 3D scene's) needs no array, and none needs a list object.
-    private Component? _first;
-    private Component[] _rest = s_noComponents;
+    // None, the one component itself, or an array of the object's own once a second comes (kept from then on), not
+    // a list: an object with one component (most of a 3D scene's) needs no array, and none needs a list object.
+    private object? _components;
     private int _componentCount;
     private byte _layer;
 
@@ -123,20 +121,20 @@ public sealed class SceneObject : IListSource<Component>
     public T? GetComponent<T>()
         where T : class
     {
-        if (_first is T first && !_first.IsDestroyed)
+        if (_components is Component[] all)
         {
-            return first;
-        }
-
-        for (var i = 0; i < _componentCount - 1; i++)
-        {
-            if (_rest[i] is T match && !_rest[i].IsDestroyed)
+            for (var i = 0; i < _componentCount; i++)
             {
-                return match;
+                if (all[i] is T match && !all[i].IsDestroyed)
+                {
+                    return match;
+                }
             }
+
+            return null;
         }
 
-        return null;
+        return _components is T one && !Unsafe.As<Component>(_components).IsDestroyed ? one : null;
     }
 
     public Component? GetComponent(Type type)
@@ -290,18 +288,27 @@ public sealed class SceneObject : IListSource<Component>
         Runtime?.CheckMainThread("AddComponent");
 
         component.Bind(this);
-        if (_componentCount == 0)
+        if (_components is Component[] all)
         {
-            _first = component;
+            if (_componentCount == all.Length)
+            {
+                Array.Resize(ref all, Math.Max(4, all.Length * 2));
+                _components = all;
+            }
+
+            all[_componentCount] = component;
+        }
+        else if (_componentCount == 0)
+        {
+            _components = component;
         }
         else
         {
-            if (_componentCount - 1 == _rest.Length)
-            {
-                Array.Resize(ref _rest, Math.Max(3, _rest.Length * 2));
-            }
-
-            _rest[_componentCount - 1] = component;
+            // Room for three: most objects built in code stop at two or three (a rectangle, a graphic, a text).
+            var grown = new Component[3];
+            grown[0] = Unsafe.As<Component>(_components!);
+            grown[1] = component;
+            _components = grown;
         }
 
         _componentCount++;
@@ -314,35 +321,38 @@ public sealed class SceneObject : IListSource<Component>
     /// <summary>Makes room for <paramref name="count"/> components at once (a clone knows how many it gets).</summary>
     internal void ReserveComponents(int count)
     {
-        if (count - 1 > _rest.Length)
+        if (count < 2 || (_components is Component[] all && all.Length >= count))
         {
-            Array.Resize(ref _rest, count - 1);
+            return;
         }
+
+        var room = new Component[count];
+        for (var i = 0; i < _componentCount; i++)
+        {
+            room[i] = ComponentAt(i);
+        }
+
+        _components = room;
     }
 
     internal void RemoveComponent(Component component)
     {
-        int index;
-        if (_componentCount > 0 && ReferenceEquals(_first, component))
+        if (_components is Component[] all)
         {
-            // The second component moves up into the field; the rest close up behind it.
-            _first = _componentCount > 1 ? _rest[0] : null;
-            index = 0;
-        }
-        else
-        {
-            index = Array.IndexOf(_rest, component, 0, Math.Max(0, _componentCount - 1));
+            var index = Array.IndexOf(all, component, 0, _componentCount);
             if (index < 0)
             {
                 return;
             }
-        }
 
-        _componentCount--;
-        if (_componentCount > 0)
+            _componentCount--;
+            Array.Copy(all, index + 1, all, index, _componentCount - index);
+            Array.Clear(all, _componentCount, 1);
+        }
+        else if (_componentCount == 1 && ReferenceEquals(_components, component))
         {
-            Array.Copy(_rest, index + 1, _rest, index, _componentCount - 1 - index);
-            Array.Clear(_rest, _componentCount - 1, 1);
+            _components = null;
+            _componentCount = 0;
         }
     }
 
@@ -356,7 +366,8 @@ public sealed class SceneObject : IListSource<Component>
         return ComponentAt(index);
     }
 
-    private Component ComponentAt(int index) => (index == 0 ? _first : _rest[index - 1])!;
+    // The caller keeps the index below the count: with one component and no array, that is index 0.
+    private Component ComponentAt(int index) => _components is Component[] all ? all[index] : Unsafe.As<Component>(_components!);
 
     internal void SetSceneRecursive(Scene? scene)
     {
