@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 
@@ -6,10 +7,11 @@ namespace Tessel.Engine.Scenes;
 /// <summary>A loaded scene: its root objects in order, its build index and name.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _roots = [];
+    private readonly List<SceneObject> _roots;
 
-    internal Scene(Runtime runtime, string name, int buildIndex, long loadSequence)
+    internal Scene(Runtime runtime, string name, int buildIndex, long loadSequence, int rootCapacity = 0)
     {
+        _roots = new List<SceneObject>(rootCapacity);
         Runtime = runtime;
         Name = name;
         BuildIndex = buildIndex;
@@ -86,21 +88,43 @@ public sealed class Scene
     {
         // One walk with its own stack, not an iterator per object: a scene's build walks all of it.
         // Children are taken as they stand when their parent has been handed out, as before.
-        var roots = _roots.ToArray();
+        var count = _roots.Count;
+        var roots = RentRoots();
         var pending = new Stack<Transform>();
-        foreach (var root in roots)
+        try
         {
-            pending.Push(root.Transform);
-            while (pending.Count > 0)
+            for (var r = 0; r < count; r++)
             {
-                var transform = pending.Pop();
-                yield return transform.SceneObject;
-                for (var i = transform.ChildCount - 1; i >= 0; i--)
+                pending.Push(roots[r].Transform);
+                while (pending.Count > 0)
                 {
-                    pending.Push(transform.GetChild(i));
+                    var transform = pending.Pop();
+                    yield return transform.SceneObject;
+                    for (var i = transform.ChildCount - 1; i >= 0; i--)
+                    {
+                        pending.Push(transform.GetChild(i));
+                    }
                 }
             }
         }
+        finally
+        {
+            ReturnRoots(roots, count);
+        }
+    }
+
+    /// <summary>The roots as they stand, in an array rented from the shared pool (longer than the roots); give it back with <see cref="ReturnRoots"/>.</summary>
+    internal SceneObject[] RentRoots()
+    {
+        var roots = ArrayPool<SceneObject>.Shared.Rent(_roots.Count);
+        _roots.CopyTo(roots);
+        return roots;
+    }
+
+    internal static void ReturnRoots(SceneObject[] roots, int count)
+    {
+        Array.Clear(roots, 0, count);
+        ArrayPool<SceneObject>.Shared.Return(roots);
     }
 
     public override string ToString() => $"{BuildIndex} {Name}";

@@ -15,6 +15,9 @@ public sealed class SceneManager
     private readonly Runtime _runtime;
     private readonly List<Scene> _loaded = [];
     private readonly List<Request> _requests = [];
+
+    // Roots each build index had when it last finished building, so its next load starts its list at that size.
+    private readonly Dictionary<int, int> _rootCounts = [];
     private long _nextLoadSequence = 1;
     private Scene? _kept;
 
@@ -195,7 +198,7 @@ public sealed class SceneManager
         }
 
         var definition = BuildList[buildIndex];
-        var scene = new Scene(_runtime, definition.Name, buildIndex, _nextLoadSequence++) { IsLoaded = true };
+        var scene = new Scene(_runtime, definition.Name, buildIndex, _nextLoadSequence++, _rootCounts.GetValueOrDefault(buildIndex)) { IsLoaded = true };
         _loaded.Add(scene);
         if (mode == LoadSceneMode.Single || ActiveScene is null)
         {
@@ -204,12 +207,23 @@ public sealed class SceneManager
 
         definition.Build(scene);
         scene.IsLive = true;
-        foreach (var root in scene.RootObjects.ToArray())
+        var count = scene.RootObjects.Count;
+        _rootCounts[buildIndex] = count;
+        var roots = scene.RentRoots();
+        try
         {
-            if (root.ActiveSelf && !root.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                _runtime.Lifecycle.ActiveChanged(root, true);
+                var root = roots[i];
+                if (root.ActiveSelf && !root.IsDestroyed)
+                {
+                    _runtime.Lifecycle.ActiveChanged(root, true);
+                }
             }
+        }
+        finally
+        {
+            Scene.ReturnRoots(roots, count);
         }
 
         _runtime.Log.Debug($"Loaded scene {buildIndex} {definition.Name} ({mode}).");
@@ -223,9 +237,18 @@ public sealed class SceneManager
             return;
         }
 
-        foreach (var root in scene.RootObjects.ToArray())
+        var count = scene.RootObjects.Count;
+        var roots = scene.RentRoots();
+        try
         {
-            root.DestroyNow();
+            for (var i = 0; i < count; i++)
+            {
+                roots[i].DestroyNow();
+            }
+        }
+        finally
+        {
+            Scene.ReturnRoots(roots, count);
         }
 
         scene.IsLoaded = false;

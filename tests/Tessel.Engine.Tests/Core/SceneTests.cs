@@ -85,6 +85,54 @@ public class SceneTests
         Assert.Equal(["second", "late in second", "first"], order);
     }
 
+    [Fact]
+    public void Each_load_wakes_and_ends_its_roots_once_in_order_however_many_the_last_load_had()
+    {
+        var log = new List<string>();
+        var sizes = new Queue<int>([3, 6, 2, 1]);
+        var runtime = TestRuntime.With(("Game", scene =>
+        {
+            var count = sizes.Dequeue();
+            for (var i = 0; i < count; i++)
+            {
+                scene.CreateObject($"r{i}").Add(new Hooked { Log = log, SpawnRoot = i == 0 });
+            }
+        }));
+
+        foreach (var expected in new[] { 3, 6, 2 })
+        {
+            log.Clear();
+            var scene = runtime.Scenes.LoadNow(0);
+
+            // A root made by a hook during the pass wakes once, when it joins, and stays last.
+            var names = Enumerable.Range(0, expected).Select(i => $"r{i}").ToList();
+            Assert.Equal([.. names, "spawned"], scene.RootObjects.Select(r => r.Name));
+            Assert.Equal(["awake r0", "awake spawned", .. names.Skip(1).Select(n => $"awake {n}")], log.Where(l => l.StartsWith("awake", StringComparison.Ordinal)));
+            Assert.Equal([.. names, "spawned"], scene.AllObjects().Select(o => o.Name));
+        }
+
+        log.Clear();
+        runtime.Scenes.LoadNow(0);
+        Assert.Equal(["destroy r0", "destroy r1", "destroy spawned"], log.Where(l => l.StartsWith("destroy", StringComparison.Ordinal)));
+    }
+
+    private sealed class Hooked : Component
+    {
+        public List<string> Log = [];
+        public bool SpawnRoot;
+
+        public override void Awake()
+        {
+            Log.Add($"awake {Name}");
+            if (SpawnRoot)
+            {
+                SceneObject.Scene!.CreateObject("spawned").Add(new Hooked { Log = Log });
+            }
+        }
+
+        public override void OnDestroy() => Log.Add($"destroy {Name}");
+    }
+
     private sealed class Named : Component
     {
         public List<string> Order = [];
