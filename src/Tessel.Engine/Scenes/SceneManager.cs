@@ -1,3 +1,4 @@
+using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 
@@ -226,7 +227,11 @@ public sealed class SceneManager
             Scene.ReturnRoots(roots, count);
         }
 
-        _runtime.Log.Debug($"Loaded scene {buildIndex} {definition.Name} ({mode}).");
+        // The line is made only when it is kept: every restart passes here.
+        if (_runtime.Log.MinimumLevel <= LogLevel.Debug)
+        {
+            _runtime.Log.Debug($"Loaded scene {buildIndex} {definition.Name} ({mode}).");
+        }
         return scene;
     }
 
