@@ -363,6 +363,7 @@ internal sealed class Lifecycle
         // Left the members but may still stand in the list until the next sweep.
         private readonly HashSet<Component> _removed = [];
         private Component[] _snapshot = [];
+        private int _snapshotUsed;
         private bool _unsorted;
 
         public TickList(Hooks hook, Action<Component> call)
@@ -435,6 +436,14 @@ internal sealed class Lifecycle
                     lifecycle.Guard(component, _call);
                 }
             }
+
+            // A shorter list (after an unload) must not leave the components it dropped held by the snapshot's tail.
+            if (count < _snapshotUsed)
+            {
+                Array.Clear(_snapshot, count, _snapshotUsed - count);
+            }
+
+            _snapshotUsed = count;
         }
 
         private static int Compare(Component a, Component b)

@@ -115,6 +115,21 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World => _world;
 
+    /// <summary>
+    /// The colliders this one ignores (<see cref="Physics.IgnoreCollision"/>), made on the first; a pooled copy keeps the
+    /// list for its next life, emptied at every end.
+    /// </summary>
+    [field: KeptOnReuse]
+    internal List<Collider>? IgnoredWith { get; set; }
+
+    public sealed override void OnDestroy()
+    {
+        if (IgnoredWith is { Count: > 0 })
+        {
+            PhysicsWorld.Of(Runtime).ForgetIgnored(this);
+        }
+    }
+
     /// <summary>Builds the Jitter shape in the collider's own frame, scaled by <paramref name="scale"/> (absolute lossy scale).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 

@@ -11,13 +11,19 @@ public sealed class Collision
 {
     private readonly List<ContactPoint> _contacts = [];
 
+    private Collider? _collider;
+
     public Collision(Collider collider)
     {
-        Collider = collider;
+        _collider = collider;
     }
 
-    /// <summary>The other collider.</summary>
-    public Collider Collider { get; internal set; }
+    /// <summary>The other collider; a collision kept past its notification has none once the engine takes it back.</summary>
+    public Collider Collider
+    {
+        get => _collider ?? throw new InvalidOperationException("This collision was kept past its notification and has been reused; copy what must be kept.");
+        internal set => _collider = value;
+    }
 
     /// <summary>The other collider's rigid body; null when it is static.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
@@ -37,4 +43,11 @@ public sealed class Collision
     public ContactPoint GetContact(int index) => _contacts[index];
 
     internal List<ContactPoint> ContactList => _contacts;
+
+    /// <summary>Back in the pool: lets go of the colliders, which may be destroyed with their scene.</summary>
+    internal void Clear()
+    {
+        _collider = null;
+        _contacts.Clear();
+    }
 }

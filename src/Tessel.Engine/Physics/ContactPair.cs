@@ -3,17 +3,17 @@ namespace Tessel.Engine.Physics;
 /// <summary>Two colliders in contact (a trigger overlap or a solid touch); pooled by the world.</summary>
 internal sealed class ContactPair
 {
-    public ContactPair(Collider a, Collider b, bool isTrigger)
-    {
-        A = a;
-        B = b;
-        Set(a, b, isTrigger);
-    }
+    private const string PooledMessage = "A contact pair waiting in the pool has no colliders.";
+
+    public ContactPair(Collider a, Collider b, bool isTrigger) => Set(a, b, isTrigger);
+
+    private Collider? _a;
+    private Collider? _b;
 
     /// <summary>The collider with the lower id.</summary>
-    public Collider A { get; private set; }
+    public Collider A => _a ?? throw new InvalidOperationException(PooledMessage);
 
-    public Collider B { get; private set; }
+    public Collider B => _b ?? throw new InvalidOperationException(PooledMessage);
 
     public int GenerationA { get; private set; }
 
@@ -37,6 +37,15 @@ internal sealed class ContactPair
     public static long KeyOf(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
+    /// <summary>Back in the pool: the pair lets go of its colliders, so that a waiting pair keeps no destroyed object alive.</summary>
+    public void Clear()
+    {
+        _a = null;
+        _b = null;
+        FromA = null;
+        FromB = null;
+    }
+
     public void Set(Collider a, Collider b, bool isTrigger)
     {
         if (b.Id < a.Id)
@@ -44,8 +53,8 @@ internal sealed class ContactPair
             (a, b) = (b, a);
         }
 
-        A = a;
-        B = b;
+        _a = a;
+        _b = b;
         GenerationA = a.Generation;
         GenerationB = b.Generation;
         IsTrigger = isTrigger;

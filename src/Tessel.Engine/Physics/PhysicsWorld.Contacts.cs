@@ -102,6 +102,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // The last query's shapes would wait here until the next trigger's query, past their scene's unload.
+        _candidates.Clear();
         EndUnseen(_triggerPairs, ContactKind.TriggerExit);
     }
 
@@ -473,18 +475,20 @@ public sealed partial class PhysicsWorld
 
     private void ReturnPair(ContactPair pair)
     {
+        // What waits in the pools lets go of its colliders: they may be destroyed, and would stay in memory with all they hold.
         if (pair.FromA is { } fromA)
         {
+            fromA.Clear();
             _collisionPool.Push(fromA);
         }
 
         if (pair.FromB is { } fromB)
         {
+            fromB.Clear();
             _collisionPool.Push(fromB);
         }
 
-        pair.FromA = null;
-        pair.FromB = null;
+        pair.Clear();
         _pairPool.Push(pair);
     }
 

@@ -93,11 +93,23 @@ public sealed partial class PhysicsWorld
         var key = ContactPair.KeyOf(a, b);
         if (!ignore)
         {
-            _ignored.Remove(key);
+            if (_ignored.Remove(key))
+            {
+                a.IgnoredWith?.Remove(b);
+                b.IgnoredWith?.Remove(a);
+            }
+
             return;
         }
 
-        if (!_ignored.Add(key) || a.Shape is not { } shapeA || b.Shape is not { } shapeB)
+        if (!_ignored.Add(key))
+        {
+            return;
+        }
+
+        (a.IgnoredWith ??= []).Add(b);
+        (b.IgnoredWith ??= []).Add(a);
+        if (a.Shape is not { } shapeA || b.Shape is not { } shapeB)
         {
             return;
         }
@@ -108,6 +120,29 @@ public sealed partial class PhysicsWorld
             _world.Remove(arbiter);
         }
     }
+
+    /// <summary>
+    /// A collider's end (destroyed, or given back to the clone pool, whose next life gets a new id): no pair with its id
+    /// can come up again, so the pairs it ignored leave the set, which would otherwise grow with every shot that ignores its shooter.
+    /// </summary>
+    internal void ForgetIgnored(Collider collider)
+    {
+        if (collider.IgnoredWith is not { } others)
+        {
+            return;
+        }
+
+        foreach (var other in others)
+        {
+            _ignored.Remove(ContactPair.KeyOf(collider, other));
+            other.IgnoredWith?.Remove(collider);
+        }
+
+        others.Clear();
+    }
+
+    /// <summary>Pairs of colliders whose contacts are ignored now.</summary>
+    internal int IgnoredPairCount => _ignored.Count;
 
     /// <summary>True while contacts between the two colliders are ignored.</summary>
     public bool GetIgnoreCollision(Collider a, Collider b) => _ignored.Contains(ContactPair.KeyOf(a, b));

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
@@ -15,6 +17,95 @@ public static partial class ShooterScene
     private static readonly Color s_bullet = new(1f, 0.88f, 0.3f);
     public static readonly Color ChaserColor = new(0.98f, 0.58f, 0.16f);
     private static readonly Color s_bomb = new(0.2f, 0.2f, 0.26f);
+
+    private static readonly ConditionalWeakTable<Runtime, KeptTemplates> s_kept = new();
+
+    /// <summary>
+    /// What the levels of a runtime spawn from, made once and kept: a template never changes (the pool copies it, the
+    /// copies change), so a restart need not build it again, and the copies its pooled spawns gave back wait across
+    /// the reload for the next level instead of being cloned anew.
+    /// </summary>
+    internal static KeptTemplates Kept(Runtime runtime) => s_kept.GetValue(runtime, static r => new KeptTemplates(r));
+
+    internal sealed class KeptTemplates(Runtime runtime)
+    {
+        private readonly Dictionary<int, SceneObject> _bullets = [];
+        private readonly Dictionary<Color, SceneObject> _enemyHits = [];
+        private readonly Dictionary<(Color, int), SceneObject> _enemyDefeats = [];
+        private readonly Dictionary<int, SceneObject> _bombs = [];
+        private SceneObject? _muzzleFlash;
+
+        public SceneObject Bullet(int reflections)
+        {
+            if (!_bullets.TryGetValue(reflections, out var bullet))
+            {
+                bullet = ShooterScene.Bullet(reflections);
+                _bullets.Add(reflections, bullet);
+                KeepCopies(bullet);
+                KeepCopies(bullet.GetComponent<BulletControl>()!.HitPartical!);
+            }
+
+            return bullet;
+        }
+
+        /// <summary>
+        /// The bomb of thrower <paramref name="number"/>: one per thrower, as when each built its own, since its blast
+        /// is played from the effect pool (see <see cref="EnemyDefeat"/>).
+        /// </summary>
+        public SceneObject EnemyBomb(int number)
+        {
+            if (!_bombs.TryGetValue(number, out var bomb))
+            {
+                bomb = KeepCopies(ShooterScene.EnemyBomb());
+                _bombs.Add(number, bomb);
+            }
+
+            return bomb;
+        }
+
+        // Played from the effect pool, which takes copies only within one scene.
+        public SceneObject MuzzleFlash() => _muzzleFlash ??= ShooterScene.MuzzleFlash();
+
+        /// <summary>The hit burst of an enemy of <paramref name="color"/>, shared by all of them.</summary>
+        public SceneObject EnemyHit(Color color)
+        {
+            if (!_enemyHits.TryGetValue(color, out var hit))
+            {
+                hit = KeepCopies(ShooterScene.EnemyHit(color));
+                _enemyHits.Add(color, hit);
+            }
+
+            return hit;
+        }
+
+        /// <summary>
+        /// The defeat burst of enemy <paramref name="number"/> of <paramref name="color"/>: one template per enemy, as
+        /// when each built its own, since the effect pool plays a copy it takes again without drawing a new particle
+        /// seed, and a copy shared between enemies would move the level's later random draws.
+        /// </summary>
+        public SceneObject EnemyDefeat(Color color, int number)
+        {
+            if (!_enemyDefeats.TryGetValue((color, number), out var defeat))
+            {
+                defeat = ShooterScene.EnemyDefeat(color);
+                _enemyDefeats.Add((color, number), defeat);
+            }
+
+            return defeat;
+        }
+
+        private SceneObject KeepCopies(SceneObject template)
+        {
+            runtime.Pool.KeepAcrossLoads(template);
+            return template;
+        }
+    }
+
+    private static SceneObject MuzzleFlash() => ArenaStage.Burst("Muzzle Flash", new Color(1f, 0.95f, 0.6f), new Color(1f, 0.7f, 0.2f), 6, 2f, 0.18f);
+
+    private static SceneObject EnemyDefeat(Color color) => ArenaStage.Burst("Enemy Defeat", color, Color.White, 50, 6f, 0.35f);
+
+    private static SceneObject EnemyHit(Color color) => ArenaStage.Burst("Enemy Hit", Color.White, color, 10, 3f, 0.2f);
 
     /// <summary>The player's bullet: a glowing pellet with a short trail that bounces off mirrors.</summary>
     public static SceneObject Bullet(int reflections)
@@ -71,7 +162,7 @@ public static partial class ShooterScene
     /// <summary>An enemy that lobs bombs at the player once it is within <paramref name="throwRange"/>.</summary>
     internal static SceneObject Thrower(Scene scene, int number, Vector3 at, ShooterLevel level, ArenaGame game, float throwRange = ThrowRange)
     {
-        var enemy = EnemyBody(scene, "Enemy " + number, at, ArenaStage.EnemyColor, level, out var model);
+        var enemy = EnemyBody(scene, "Enemy ", number, at, ArenaStage.EnemyColor, level, out var model);
         var hand = new SceneObject("Hand");
         hand.Transform.SetParent(model.Transform, keepWorldPose: false);
         hand.Transform.LocalPosition = new Vector3(0.3f, 1.7f, 0.2f);
@@ -93,7 +184,7 @@ public static partial class ShooterScene
         var generator = enemy.Add(new ProjectileGenerator
         {
             SpawnPoint = hand.Transform,
-            Projectile = EnemyBomb(),
+            Projectile = Kept(scene.Runtime).EnemyBomb(number),
             DefaultHitTime = BombFlightSeconds,
             DefaultMaxHight = 6f,
             DefaultRandomRotationSpeed = 6f,
@@ -112,7 +203,7 @@ public static partial class ShooterScene
 
     private static SceneObject Chaser(Scene scene, int number, Vector3 at, ShooterLevel level, Transform player)
     {
-        var enemy = EnemyBody(scene, "Chaser " + number, at, ChaserColor, level, out var model);
+        var enemy = EnemyBody(scene, "Chaser ", number, at, ChaserColor, level, out var model);
         enemy.Add(new Rigidbody { Mass = 2f, Constraints = RigidbodyConstraints.FreezeRotation });
         model.GetComponent<Animator>()!.SetBool("Move", true);
         var bite = new SceneObject("Bite") { Layer = ArenaLayers.EnemyBlast, Tag = ChaserTag };
@@ -122,9 +213,9 @@ public static partial class ShooterScene
         return enemy;
     }
 
-    internal static SceneObject EnemyBody(Scene scene, string name, Vector3 at, Color color, ShooterLevel level, out SceneObject model)
+    internal static SceneObject EnemyBody(Scene scene, string kind, int number, Vector3 at, Color color, ShooterLevel level, out SceneObject model)
     {
-        var enemy = scene.CreateObject(name);
+        var enemy = scene.CreateObject(kind + number);
         enemy.Tag = ArenaStage.EnemyTag;
         enemy.Layer = ArenaLayers.Enemy;
         enemy.Transform.Position = at;
@@ -133,6 +224,7 @@ public static partial class ShooterScene
         model.Transform.SetParent(enemy.Transform, keepWorldPose: false);
         var ring = ArenaStage.Ring(null, "Ring", color.WithAlpha(0.6f), 0.6f);
         ring.Transform.SetParent(enemy.Transform, keepWorldPose: false);
+        var kept = Kept(scene.Runtime);
         enemy.Add(new Vela_Damage
         {
             MaxHealth = level.EnemyHealth,
@@ -140,8 +232,8 @@ public static partial class ShooterScene
             DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBullet, ArenaLayers.PlayerBlast),
             UseOnCollision = false,
             DefeatType = DestroyType.Destroy,
-            DestroyEffect = ArenaStage.Burst("Enemy Defeat", color, Color.White, 50, 6f, 0.35f),
-            DamageEffect = ArenaStage.Burst("Enemy Hit", Color.White, color, 10, 3f, 0.2f),
+            DestroyEffect = kept.EnemyDefeat(color, number),
+            DamageEffect = kept.EnemyHit(color),
             TargetMaterial = ArenaStage.Body(model),
             LerpedColor = Color.White,
         });

@@ -56,9 +56,6 @@ public static partial class ShooterScene
         Accent = new Color(0.02f, 0.45f, 0.58f),
     };
 
-    // The bullet template's reflection budget for the level being built; scenes build on the main thread only.
-    private static int s_reflections = 1;
-
     public static SceneDefinition Definition() => new(Name, Build);
 
     /// <summary>
@@ -84,7 +81,6 @@ public static partial class ShooterScene
     {
         var levelNumber = ArenaGame.StoredLevel(scene.Runtime, LevelKey);
         var level = Level(levelNumber);
-        s_reflections = level.Reflections;
         var shake = ArenaStage.Camera(scene, Theme, new Vector3(0f, 21f, -17.5f), new Vector3(0f, 0f, -1.2f), 52f);
         ArenaStage.FloorAndGround(scene, Theme, ArenaHalfSize);
         BuildWalls(scene, levelNumber, level);
@@ -100,7 +96,7 @@ public static partial class ShooterScene
             LoseReason = ArenaStrings.OutOfHealth,
             CameraShake = shake,
         });
-        var player = BuildPlayer(scene, game);
+        var player = BuildPlayer(scene, game, level.Reflections);
         player.DefaultDamageAmount = level.HitDamage;
         BuildEnemies(scene, game, levelNumber, level, player.SceneObject);
 
@@ -179,7 +175,8 @@ public static partial class ShooterScene
         ArenaStage.Stone(scene, Theme, "Pillar", slots[used++] + Jitter(random, 0.5f), new Vector3(0.9f, 1.3f, 0.9f));
     }
 
-    internal static Vela_Damage BuildPlayer(Scene scene, ArenaGame game)
+    /// <summary>The player; its bullets survive <paramref name="reflections"/> + 1 bounces off mirrors.</summary>
+    internal static Vela_Damage BuildPlayer(Scene scene, ArenaGame game, int reflections = 1)
     {
         var damage = ArenaStage.PlayerBody(scene, Theme, PlayerStart, 100f, LayerMask.FromLayers(ArenaLayers.EnemyBlast), out var model);
         damage.DefaultDamageAmount = 20f;
@@ -218,14 +215,14 @@ public static partial class ShooterScene
             AimType = Vela_Aim.AimSystem.AutoAim,
             AimDetector = detector,
             MoveSystem = mover,
-            BulletPrefab = Bullet(s_reflections),
+            BulletPrefab = Kept(scene.Runtime).Bullet(reflections),
             ShootPoint = muzzle.Transform,
             DelayBetweenShots = 0.26f,
             StunDuration = 0.3f,
             RotateSpeed = 14f,
             AimInaaccuracy = 3f,
             DisableCollisionFromSpawnBullet = true,
-            ShootPartical = ArenaStage.Burst("Muzzle Flash", new Color(1f, 0.95f, 0.6f), new Color(1f, 0.7f, 0.2f), 6, 2f, 0.18f),
+            ShootPartical = Kept(scene.Runtime).MuzzleFlash(),
         });
 
         game.Player = damage;
