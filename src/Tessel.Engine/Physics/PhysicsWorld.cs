@@ -22,6 +22,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     // Colliders changing hands when a body comes or goes, walked as a snapshot; reused, since bodies come and go in play.
     private readonly List<Collider> _handedOver = [];
     private readonly List<Collider> _ownBodies = [];
+
+    // Static bodies of triggers that went, kept empty in the world for the next trigger: a trigger never reaches the
+    // solver, so an older body's place and id change nothing, and a trigger switched on in play costs no new body.
+    private readonly Stack<RigidBody> _spareTriggerBodies = [];
     private readonly List<Collider> _triggers = [];
     private readonly List<Collider> _dirty = [];
     private readonly List<Rigidbody> _dirtyBodies = [];
@@ -383,6 +387,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
     private RigidBody CreateOwnBody(Collider collider)
     {
+        if (collider.IsTrigger && collider is not CharacterController && _spareTriggerBodies.TryPop(out var spare))
+        {
+            // Where a new body starts, so its shape enters the tree with the same box as on a new one.
+            spare.Position = JVector.Zero;
+            spare.Orientation = JQuaternion.Identity;
+            spare.Tag = collider;
+            _ownBodies.Add(collider);
+            return spare;
+        }
+
         var body = _world.CreateRigidBody();
         body.Tag = collider;
         if (collider is CharacterController)
@@ -417,7 +431,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         }
         else if (!keepBody)
         {
-            _world.Remove(body);
+            if (collider.IsTrigger && collider is not CharacterController && body.Shapes.Count == 0)
+            {
+                body.Tag = null;
+                _spareTriggerBodies.Push(body);
+            }
+            else
+            {
+                _world.Remove(body);
+            }
+
             _ownBodies.Remove(collider);
             collider.Body = null;
         }

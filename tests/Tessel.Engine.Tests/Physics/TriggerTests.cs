@@ -141,6 +141,54 @@ public sealed class TriggerTests
         Assert.Equal(["TriggerEnter:Ball", "TriggerEnter:Ball"], onZone!.Events);
     }
 
+    // A trigger switched on after another went takes the gone one's empty body: it must sit, move and report as
+    // its own, and the gone trigger must keep nothing of it.
+    [Fact]
+    public void A_trigger_on_the_body_of_one_that_went_follows_its_own_object_and_reports_its_own_contacts()
+    {
+        SceneObject? first = null;
+        SceneObject? second = null;
+        Recorder? onFirst = null;
+        Recorder? onSecond = null;
+        Recorder? onBall = null;
+        var s = new PhysicsScene(s =>
+        {
+            first = s.Object("First", new Vector3(10f, 0f, 3f));
+            first.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0f);
+            first.Add(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
+            onFirst = first.Add(new Recorder());
+            second = s.Object("Second", new Vector3(-4f, 0f, 0f));
+            second.Add(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
+            second.SetActive(false);
+            onSecond = second.Add(new Recorder());
+            var ball = s.Ball("Ball", Vector3.Zero, radius: 0.3f, kinematic: true);
+            onBall = ball.Add(new Recorder());
+        });
+        s.Run(3);
+        var body = first!.GetComponent<Collider>()!.Body;
+        first.SetActive(false);
+        s.Run(1);
+        second!.SetActive(true);
+        Assert.Same(body, second.GetComponent<Collider>()!.Body);
+
+        // Moved by its transform across the resting ball, as a bull's zones are.
+        second.Add(new Mover { Velocity = new Vector3(5f, 0f, 0f) });
+        s.Run(120);
+
+        Assert.Equal(["TriggerEnter:Ball", "TriggerExit:Ball"], onSecond!.Events);
+        Assert.Equal(["TriggerEnter:Second", "TriggerExit:Second"], onBall!.Events);
+        Assert.Empty(onFirst!.Events);
+        Assert.Null(first.GetComponent<Collider>()!.Body);
+
+        // The first one, back where it was, gets a body of its own and meets the ball there.
+        second.SetActive(false);
+        first.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        first.SetActive(true);
+        s.Run(3);
+        Assert.NotNull(first.GetComponent<Collider>()!.Body);
+        Assert.Equal(["TriggerEnter:Ball"], onFirst.Events);
+    }
+
     [Fact]
     public void Resizing_a_trigger_sphere_enters_and_exits_by_its_new_size_and_not_on_every_change()
     {
