@@ -348,8 +348,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         var transform = collider.Transform;
         var scale = Vector3.Abs(transform.LossyScale);
         collider.LastScale = scale;
-        var shape = collider.CreateShape(scale);
         var (offset, turn) = PlaceOnBody(collider, owner, scale);
+        var reused = owner is null && collider.IsTrigger && collider.SpareShape is { } spare && Refit(collider, spare, scale, offset, turn);
+        var shape = reused ? collider.SpareShape! : collider.CreateShape(scale);
+        collider.SpareShape = null;
         RigidBody body;
         if (owner?.Body is { } ownerBody)
         {
@@ -361,7 +363,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             body = collider.Body ?? CreateOwnBody(collider);
         }
 
-        if (IsOffset(offset, turn))
+        if (!reused && IsOffset(offset, turn))
         {
             JVector translation = offset;
             JQuaternion jturn = turn;
@@ -435,6 +437,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             {
                 body.Tag = null;
                 _spareTriggerBodies.Push(body);
+
+                // Its shape waits on the collider for the next time it is switched on with its own body.
+                collider.SpareShape = shape;
             }
             else
             {
@@ -520,6 +525,29 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         shape.UpdateWorldBoundingBox();
         _world.DynamicTree.Update(shape);
         body.SetActivationState(true);
+        return true;
+    }
+
+    /// <summary>
+    /// Gives a trigger's kept shape the size and place a new one would have; false when it cannot take them. Only for
+    /// triggers on their own body: they never reach the solver, so the shape's older id orders nothing there, and its
+    /// static body left it moving at no speed.
+    /// </summary>
+    private static bool Refit(Collider collider, RigidBodyShape shape, Vector3 scale, Vector3 offset, Quaternion turn)
+    {
+        var placed = shape as ColliderOffsetShape;
+        if (IsOffset(offset, turn) != placed is not null || !collider.Reshape(placed?.OriginalShape ?? shape, scale))
+        {
+            return false;
+        }
+
+        if (placed is not null)
+        {
+            JQuaternion jturn = turn;
+            placed.Translation = offset;
+            placed.Transformation = JMatrix.CreateFromQuaternion(jturn);
+        }
+
         return true;
     }
 

@@ -189,6 +189,48 @@ public sealed class TriggerTests
         Assert.Equal(["TriggerEnter:Ball"], onFirst.Events);
     }
 
+    // A trigger switched on again takes back the shape it had; what changed while it was off must hold all the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_switched_on_again_keeps_its_shape_but_meets_with_the_size_and_centre_set_while_it_was_off(bool sphere)
+    {
+        Collider? zone = null;
+        Recorder? onZone = null;
+        var s = new PhysicsScene(s =>
+        {
+            var obj = s.Object("Zone", Vector3.Zero);
+            zone = sphere
+                ? obj.Add(new SphereCollider { Radius = 0.5f, Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true })
+                : obj.Add(new BoxCollider { Size = Vector3.One, Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true });
+            onZone = obj.Add(new Recorder());
+            s.Ball("Ball", new Vector3(3f, 0.5f, 0f), radius: 0.2f, kinematic: true);
+        });
+        s.Run(3);
+        var shape = zone!.Shape;
+        zone.Enabled = false;
+        s.Run(1);
+        Assert.Empty(onZone!.Events);
+
+        // Grown and moved over to the ball: only the new size and centre reach it.
+        if (zone is SphereCollider ball)
+        {
+            ball.Radius = 0.9f;
+            ball.Center = new Vector3(2f, 0.5f, 0f);
+        }
+        else if (zone is BoxCollider box)
+        {
+            box.Size = new Vector3(1.8f, 1f, 1f);
+            box.Center = new Vector3(2f, 0.5f, 0f);
+        }
+
+        zone.Enabled = true;
+        s.Run(3);
+
+        Assert.Same(shape, zone.Shape);
+        Assert.Equal(["TriggerEnter:Ball"], onZone.Events);
+    }
+
     [Fact]
     public void Resizing_a_trigger_sphere_enters_and_exits_by_its_new_size_and_not_on_every_change()
     {
