@@ -124,6 +124,7 @@ internal static partial class ObjectCloner
         copy.Name = original.Name;
         copy.Tag = original.Tag;
         copy.Layer = original.Layer;
+        copy.MarkUnawakened();
         var t = copy.Transform;
         var from = original.Transform;
         t.LocalPosition = from.LocalPosition;

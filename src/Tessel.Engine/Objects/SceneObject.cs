@@ -259,6 +259,15 @@ public sealed class SceneObject : IListSource<Component>
         }
     }
 
+    /// <summary>A pooled copy taken again: not awake until it is active again, as a new clone (a switched-off child stays so).</summary>
+    internal void MarkUnawakened()
+    {
+        if (LifecycleState == ObjectState.Awake)
+        {
+            LifecycleState = ObjectState.Created;
+        }
+    }
+
     /// <summary>Parks the tree in the clone pool, or takes it out again.</summary>
     internal void Park(bool parked)
     {

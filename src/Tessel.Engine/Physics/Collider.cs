@@ -79,6 +79,10 @@ public abstract class Collider : Component
 
     internal RigidBodyShape? Shape { get; set; }
 
+    /// <summary>The shape a trigger had on its own body when it was last switched off, taken again when it comes back.</summary>
+    [field: KeptOnReuse]
+    internal RigidBodyShape? SpareShape { get; set; }
+
     // A collider that never touches anything (most of a level) shares one empty list.
     private static readonly List<ContactPair> s_noPairs = new(0);
 

@@ -22,6 +22,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     // Colliders changing hands when a body comes or goes, walked as a snapshot; reused, since bodies come and go in play.
     private readonly List<Collider> _handedOver = [];
     private readonly List<Collider> _ownBodies = [];
+
+    // Static bodies of triggers that went, kept empty in the world for the next trigger: a trigger never reaches the
+    // solver, so an older body's place and id change nothing, and a trigger switched on in play costs no new body.
+    private readonly Stack<RigidBody> _spareTriggerBodies = [];
     private readonly List<Collider> _triggers = [];
     private readonly List<Collider> _dirty = [];
     private readonly List<Rigidbody> _dirtyBodies = [];
@@ -344,8 +348,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         var transform = collider.Transform;
         var scale = Vector3.Abs(transform.LossyScale);
         collider.LastScale = scale;
-        var shape = collider.CreateShape(scale);
         var (offset, turn) = PlaceOnBody(collider, owner, scale);
+        var reused = owner is null && collider.IsTrigger && collider.SpareShape is { } spare && Refit(collider, spare, scale, offset, turn);
+        var shape = reused ? collider.SpareShape! : collider.CreateShape(scale);
+        collider.SpareShape = null;
         RigidBody body;
         if (owner?.Body is { } ownerBody)
         {
@@ -357,7 +363,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             body = collider.Body ?? CreateOwnBody(collider);
         }
 
-        if (IsOffset(offset, turn))
+        if (!reused && IsOffset(offset, turn))
         {
             JVector translation = offset;
             JQuaternion jturn = turn;
@@ -383,6 +389,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
     private RigidBody CreateOwnBody(Collider collider)
     {
+        if (collider.IsTrigger && collider is not CharacterController && _spareTriggerBodies.TryPop(out var spare))
+        {
+            // Where a new body starts, so its shape enters the tree with the same box as on a new one.
+            spare.Position = JVector.Zero;
+            spare.Orientation = JQuaternion.Identity;
+            spare.Tag = collider;
+            _ownBodies.Add(collider);
+            return spare;
+        }
+
         var body = _world.CreateRigidBody();
         body.Tag = collider;
         if (collider is CharacterController)
@@ -417,7 +433,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         }
         else if (!keepBody)
         {
-            _world.Remove(body);
+            if (collider.IsTrigger && collider is not CharacterController && body.Shapes.Count == 0)
+            {
+                body.Tag = null;
+                _spareTriggerBodies.Push(body);
+
+                // Its shape waits on the collider for the next time it is switched on with its own body.
+                collider.SpareShape = shape;
+            }
+            else
+            {
+                _world.Remove(body);
+            }
+
             _ownBodies.Remove(collider);
             collider.Body = null;
         }
@@ -497,6 +525,29 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         shape.UpdateWorldBoundingBox();
         _world.DynamicTree.Update(shape);
         body.SetActivationState(true);
+        return true;
+    }
+
+    /// <summary>
+    /// Gives a trigger's kept shape the size and place a new one would have; false when it cannot take them. Only for
+    /// triggers on their own body: they never reach the solver, so the shape's older id orders nothing there, and its
+    /// static body left it moving at no speed.
+    /// </summary>
+    private static bool Refit(Collider collider, RigidBodyShape shape, Vector3 scale, Vector3 offset, Quaternion turn)
+    {
+        var placed = shape as ColliderOffsetShape;
+        if (IsOffset(offset, turn) != placed is not null || !collider.Reshape(placed?.OriginalShape ?? shape, scale))
+        {
+            return false;
+        }
+
+        if (placed is not null)
+        {
+            JQuaternion jturn = turn;
+            placed.Translation = offset;
+            placed.Transformation = JMatrix.CreateFromQuaternion(jturn);
+        }
+
         return true;
     }
 

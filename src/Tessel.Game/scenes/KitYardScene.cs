@@ -75,9 +75,13 @@ public static class KitYardScene
 
         var label = BuildInterface(scene);
         var board = scene.CreateObject("Board").Add(new KitYardBoard { Eyes = eyes, Text = label });
-        var crate = CrateTemplate(shake, board);
-        board.Spawners.Add(RingSpawner(scene, crate));
-        board.Spawners.Add(FrameSpawner(scene, crate));
+        // One template per spawner, sharing look and bursts: a crate one spawner gave back to the pool and the other
+        // took again would still stand in the first one's list as a live crate of its own.
+        var look = new Material(s_crate, "Crate") { MainTexture = Texture2D.Checker(s_crate, s_crateLine, cells: 4) };
+        var sparks = Burst("Sparks", 14, new Color(1f, 0.95f, 0.6f), new Color(1f, 0.8f, 0.3f), 2.5f);
+        var splinters = Burst("Splinters", 50, s_crate, new Color(1f, 0.65f, 0.25f), 5f);
+        board.Spawners.Add(RingSpawner(scene, CrateTemplate(shake, board, look, sparks, splinters)));
+        board.Spawners.Add(FrameSpawner(scene, CrateTemplate(shake, board, look, sparks, splinters)));
         BuildChaser(scene);
     }
 
@@ -134,11 +138,10 @@ public static class KitYardScene
         return ball;
     }
 
-    private static SceneObject CrateTemplate(SimpleCameraShake shake, KitYardBoard board)
+    private static SceneObject CrateTemplate(SimpleCameraShake shake, KitYardBoard board, Material look, SceneObject sparks, SceneObject splinters)
     {
         var crate = new SceneObject("Crate") { Tag = CrateTag };
         crate.Transform.LocalScale = new Vector3(0.8f);
-        var look = new Material(s_crate, "Crate") { MainTexture = Texture2D.Checker(s_crate, s_crateLine, cells: 4) };
         var renderer = crate.Add(new MeshRenderer(Mesh.Cube, look));
         crate.Add(new BoxCollider());
         crate.Add(new Rigidbody { Mass = 3f, Drag = 2f, AngularDrag = 2f });
@@ -152,11 +155,12 @@ public static class KitYardScene
             TargetMaterial = renderer,
             LerpedColor = Color.White,
             DamageSound = sound,
-            DamageEffect = Burst("Sparks", 14, new Color(1f, 0.95f, 0.6f), new Color(1f, 0.8f, 0.3f), 2.5f),
-            DestroyEffect = Burst("Splinters", 50, s_crate, new Color(1f, 0.65f, 0.25f), 5f),
+            DamageEffect = sparks,
+            DestroyEffect = splinters,
         });
         damage.OnDefeat.AddListener(shake.Shake);
         damage.OnDefeat.AddListener(board.CountDefeat);
+        crate.Add(new KitYardCrate());
         return crate;
     }
 

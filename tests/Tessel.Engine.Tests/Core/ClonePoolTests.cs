@@ -18,7 +18,7 @@ public sealed class ClonePoolTests
     public static TheoryData<string> Spoils =>
     [
         "changed setting", "private state", "velocity", "switched-off child", "disabled component", "parent",
-        "routine", "scheduled call", "particles", "own material", "ignored collision", "pose",
+        "routine", "scheduled call", "particles", "own material", "ignored collision", "pose", "woken child",
     ];
 
     [Theory]
@@ -265,6 +265,9 @@ public sealed class ClonePoolTests
                 copy.Transform.Find("Child")!.LocalScale = new Vector3(7f);
                 copy.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
                 break;
+            case "woken child":
+                copy.Transform.Find("Sleeper")!.SceneObject.SetActive(true);
+                break;
         }
     }
 
@@ -286,8 +289,16 @@ public sealed class ClonePoolTests
             "own material" => $"{child.SceneObject.GetComponent<MeshRenderer>()!.HasOwnMaterial} {child.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial?.Color}",
             "ignored collision" => $"{PhysicsWorld.Of(f.Runtime).GetIgnoreCollision(copy.GetComponent<BoxCollider>()!, f.Wall)}",
             "pose" => $"{child.LocalScale} {copy.Transform.LocalRotation}",
+            "woken child" => Sleeper(copy),
             _ => throw new ArgumentOutOfRangeException(nameof(spoil)),
         };
+    }
+
+    // A child that starts switched off has never been awake in a new clone, nor have its components.
+    private static string Sleeper(SceneObject copy)
+    {
+        var sleeper = copy.Transform.Find("Sleeper")!.SceneObject;
+        return $"{sleeper.ActiveSelf} {sleeper.LifecycleState} {sleeper.GetComponent<MeshRenderer>()!.LifecycleState}";
     }
 
     private static IEnumerator Counting(Holder state)
@@ -311,6 +322,10 @@ public sealed class ClonePoolTests
             var child = new SceneObject("Child");
             child.Add(new MeshRenderer(Mesh.Cube, new Material(Color.White, "Look")));
             child.Transform.SetParent(Template.Transform, keepWorldPose: false);
+            var sleeper = new SceneObject("Sleeper");
+            sleeper.Add(new MeshRenderer(Mesh.Cube, new Material(Color.White, "Look")));
+            sleeper.SetActive(false);
+            sleeper.Transform.SetParent(Template.Transform, keepWorldPose: false);
             Runtime = TestRuntime.Loaded(_ => { });
             var scene = Runtime.Scenes.ActiveScene!;
             Parent = scene.CreateObject("Parent");

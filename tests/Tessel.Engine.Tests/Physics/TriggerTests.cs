@@ -141,6 +141,96 @@ public sealed class TriggerTests
         Assert.Equal(["TriggerEnter:Ball", "TriggerEnter:Ball"], onZone!.Events);
     }
 
+    // A trigger switched on after another went takes the gone one's empty body: it must sit, move and report as
+    // its own, and the gone trigger must keep nothing of it.
+    [Fact]
+    public void A_trigger_on_the_body_of_one_that_went_follows_its_own_object_and_reports_its_own_contacts()
+    {
+        SceneObject? first = null;
+        SceneObject? second = null;
+        Recorder? onFirst = null;
+        Recorder? onSecond = null;
+        Recorder? onBall = null;
+        var s = new PhysicsScene(s =>
+        {
+            first = s.Object("First", new Vector3(10f, 0f, 3f));
+            first.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0f);
+            first.Add(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
+            onFirst = first.Add(new Recorder());
+            second = s.Object("Second", new Vector3(-4f, 0f, 0f));
+            second.Add(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
+            second.SetActive(false);
+            onSecond = second.Add(new Recorder());
+            var ball = s.Ball("Ball", Vector3.Zero, radius: 0.3f, kinematic: true);
+            onBall = ball.Add(new Recorder());
+        });
+        s.Run(3);
+        var body = first!.GetComponent<Collider>()!.Body;
+        first.SetActive(false);
+        s.Run(1);
+        second!.SetActive(true);
+        Assert.Same(body, second.GetComponent<Collider>()!.Body);
+
+        // Moved by its transform across the resting ball, as a bull's zones are.
+        second.Add(new Mover { Velocity = new Vector3(5f, 0f, 0f) });
+        s.Run(120);
+
+        Assert.Equal(["TriggerEnter:Ball", "TriggerExit:Ball"], onSecond!.Events);
+        Assert.Equal(["TriggerEnter:Second", "TriggerExit:Second"], onBall!.Events);
+        Assert.Empty(onFirst!.Events);
+        Assert.Null(first.GetComponent<Collider>()!.Body);
+
+        // The first one, back where it was, gets a body of its own and meets the ball there.
+        second.SetActive(false);
+        first.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        first.SetActive(true);
+        s.Run(3);
+        Assert.NotNull(first.GetComponent<Collider>()!.Body);
+        Assert.Equal(["TriggerEnter:Ball"], onFirst.Events);
+    }
+
+    // A trigger switched on again takes back the shape it had; what changed while it was off must hold all the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_switched_on_again_keeps_its_shape_but_meets_with_the_size_and_centre_set_while_it_was_off(bool sphere)
+    {
+        Collider? zone = null;
+        Recorder? onZone = null;
+        var s = new PhysicsScene(s =>
+        {
+            var obj = s.Object("Zone", Vector3.Zero);
+            zone = sphere
+                ? obj.Add(new SphereCollider { Radius = 0.5f, Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true })
+                : obj.Add(new BoxCollider { Size = Vector3.One, Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true });
+            onZone = obj.Add(new Recorder());
+            s.Ball("Ball", new Vector3(3f, 0.5f, 0f), radius: 0.2f, kinematic: true);
+        });
+        s.Run(3);
+        var shape = zone!.Shape;
+        zone.Enabled = false;
+        s.Run(1);
+        Assert.Empty(onZone!.Events);
+
+        // Grown and moved over to the ball: only the new size and centre reach it.
+        if (zone is SphereCollider ball)
+        {
+            ball.Radius = 0.9f;
+            ball.Center = new Vector3(2f, 0.5f, 0f);
+        }
+        else if (zone is BoxCollider box)
+        {
+            box.Size = new Vector3(1.8f, 1f, 1f);
+            box.Center = new Vector3(2f, 0.5f, 0f);
+        }
+
+        zone.Enabled = true;
+        s.Run(3);
+
+        Assert.Same(shape, zone.Shape);
+        Assert.Equal(["TriggerEnter:Ball"], onZone.Events);
+    }
+
     [Fact]
     public void Resizing_a_trigger_sphere_enters_and_exits_by_its_new_size_and_not_on_every_change()
     {

@@ -50,4 +50,36 @@ public class KitYardTests
         var pads = runtime.AllObjects().Where(o => o.Layer == KitYardScene.PadLayer).Select(o => o.Transform.Position).ToArray();
         Assert.All(points, p => Assert.DoesNotContain(pads, pad => MathF.Abs(p.X - pad.X) < 0.65f && MathF.Abs(p.Z - pad.Z) < 0.65f));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Burst_crates_come_back_from_the_pool_and_each_live_crate_counts_for_one_spawner_only(int seed)
+    {
+        var runtime = new Runtime(new BuildList([KitYardScene.Definition]), new RuntimeOptions { Seed = seed });
+        runtime.Scenes.LoadNow(0);
+        var spawners = runtime.FindObjectsOfType<Vela_Spawn>();
+        var seen = new HashSet<SceneObject>();
+        for (var frame = 0; frame < 3000; frame++)
+        {
+            runtime.Step(1f / 60f);
+            var live = runtime.FindObjectsWithTag(KitYardScene.CrateTag);
+            var counted = new List<SceneObject>();
+            foreach (var spawner in spawners)
+            {
+                counted.AddRange(spawner.ActiveObjectsInScene.Where(o => !o.IsDestroyed));
+            }
+
+            // A crate reused by the other spawner must not still fill a place in its first spawner's cap.
+            Assert.Equal(live.OrderBy(o => o.GetHashCode()), counted.OrderBy(o => o.GetHashCode()));
+            foreach (var crate in live)
+            {
+                seen.Add(crate);
+            }
+        }
+
+        var total = spawners.Sum(s => s.TotalSpawnedObjects);
+        Assert.True(runtime.FindObjectOfType<KitYardBoard>()!.Defeated > 5, "too few crates burst to reuse any");
+        Assert.True(seen.Count < total, $"{total} crates spawned as {seen.Count} objects: none came back from the pool");
+    }
 }

@@ -186,6 +186,39 @@ public class StringTablesTests
         Assert.Equal(("Level 4", "01:35"), (clock.Text, count.Text));
     }
 
+    // Labels subscribe and leave as they are switched on and off; a switch must still reach each handler as a
+    // multicast event would: in the order subscribed, the last of two equal subscriptions removed first, and those
+    // added or removed during a switch counted from the next one on.
+    [Fact]
+    public void A_switch_calls_the_handlers_in_their_order_and_one_added_or_removed_meanwhile_counts_from_the_next_switch()
+    {
+        var language = Language.Fixed(UiLanguage.English);
+        var calls = new List<string>();
+        Action late = () => calls.Add("late");
+        Action a = () => calls.Add("a");
+        Action? c = null;
+        Action b = () =>
+        {
+            calls.Add("b");
+            language.Changed += late;
+            language.Changed -= c;
+        };
+        c = () => calls.Add("c");
+        language.Changed += a;
+        language.Changed += b;
+        language.Changed += a;
+        language.Changed += c;
+        language.Changed -= a;
+
+        language.Switch(UiLanguage.Chinese);
+        Assert.Equal(["a", "b", "c"], calls);
+
+        calls.Clear();
+        language.Changed -= b;
+        language.Switch(UiLanguage.English);
+        Assert.Equal(["a", "late"], calls);
+    }
+
     [Fact]
     public void A_clock_ticking_through_tenths_it_showed_before_makes_no_new_text()
     {

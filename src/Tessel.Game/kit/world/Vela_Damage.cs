@@ -138,6 +138,9 @@ public sealed class Vela_Damage : Component
             case DestroyType.Deactivate:
                 SceneObject.SetActive(false);
                 break;
+            case DestroyType.Destroy when GetComponent<IReturnsToPool>() is not null:
+                Runtime.Pool.Release(SceneObject);
+                break;
             case DestroyType.Destroy:
                 Destroy(SceneObject);
                 break;

@@ -32,8 +32,31 @@ public sealed class Language
     /// <summary>Goes up by one at every switch, so a label knows whether what it shows is still current.</summary>
     public int Version { get; private set; }
 
+    // In the order added. A list, not one multicast delegate: labels subscribe whenever they are switched on in
+    // play, and each add or remove of a multicast delegate copies every handler.
+    private readonly List<Action> _changed = [];
+
     /// <summary>Raised after a switch, on the main thread.</summary>
-    public event Action? Changed;
+    public event Action? Changed
+    {
+        add
+        {
+            if (value is not null)
+            {
+                _changed.Add(value);
+            }
+        }
+
+        remove
+        {
+            // As a multicast delegate does: the last subscription of that handler goes.
+            var at = value is null ? -1 : _changed.LastIndexOf(value);
+            if (at >= 0)
+            {
+                _changed.RemoveAt(at);
+            }
+        }
+    }
 
     /// <summary>The runtime's language, read from its settings and the system's locale on first use.</summary>
     public static Language Of(Runtime runtime)
@@ -56,7 +79,11 @@ public sealed class Language
         Current = language;
         Version++;
         _runtime?.Settings.Persist(Setting, Code(language));
-        Changed?.Invoke();
+        // Those subscribed when the switch came, as a multicast delegate would call them.
+        foreach (var handler in _changed.ToArray())
+        {
+            handler();
+        }
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language.</summary>

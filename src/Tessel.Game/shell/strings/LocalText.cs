@@ -27,6 +27,9 @@ public sealed class LocalText : Component
     private float _fractional;
 
     private Language? _language;
+
+    // One handler for every subscription, so a label switched on and off does not make a new one each time.
+    private Action? _render;
     private int _shownVersion = -1;
 
     /// <summary>The key shown, or null when the label shows a text of its own (a figure).</summary>
@@ -82,7 +85,7 @@ public sealed class LocalText : Component
     public override void OnEnable()
     {
         _language = Language.Of(Runtime);
-        _language.Changed += Render;
+        _language.Changed += _render ??= Render;
         if (_shownVersion != _language.Version)
         {
             Render();
@@ -93,7 +96,7 @@ public sealed class LocalText : Component
     {
         if (_language is not null)
         {
-            _language.Changed -= Render;
+            _language.Changed -= _render;
         }
     }
 

@@ -406,6 +406,7 @@ public static class BombMazeScene
         s_fireV = Fire(bomb, "Fire V", alongX: false);
         s_areaH = Area(bomb, "Area H", alongX: true);
         s_areaV = Area(bomb, "Area V", alongX: false);
+        bomb.Add(new LineBomb());
         return bomb;
     }
 

@@ -238,7 +238,8 @@ public sealed class ExplosionLine : Component
                 boxV.Enabled = false;
             }
 
-            Destroy(_lineList[i], RemoveBombSeconds);
+            // A bomb from the clone pool goes back to it; any other is destroyed.
+            Runtime.Pool.Release(_lineList[i], RemoveBombSeconds);
         }
     }
 
