@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Game.Games.Kit.Runner;
 using Tessel.Game.Platform;
@@ -30,9 +31,9 @@ public sealed class CrowdRestartTests
             played.Step(Frame);
         }
 
-        var member = CrowdRunnerScene.Member(played);
-        var waiting = played.Pool.FreeCount(member);
-        Assert.True(waiting > 0, "the last load gave no members back");
+        SceneObject[] kept = [CrowdRunnerScene.Member(played), RunnerStage.TowerStairs(played).Step];
+        var waiting = kept.Select(played.Pool.FreeCount).ToArray();
+        Assert.All(waiting, count => Assert.True(count > 0, "the last load gave no members or steps back"));
         var fresh = Open(sceneName, played, idleFrames: frames);
         const int Seed = 5;
         played.Random.Reseed(Seed);
@@ -50,7 +51,7 @@ public sealed class CrowdRestartTests
             fresh.Step(Frame);
         }
 
-        Assert.True(played.Pool.FreeCount(member) < waiting, "the restarted level took no members back");
+        Assert.All(kept.Select(played.Pool.FreeCount).Zip(waiting), counts => Assert.True(counts.First < counts.Second, "the restarted level took none back"));
     }
 
     private const float Frame = 1f / 60f;
