@@ -69,11 +69,13 @@ internal sealed class Lifecycle
     public void Destroying(SceneObject obj)
     {
         var components = ComponentsOf(obj, out var count);
+        obj.IsLeaving = true;
         for (var i = 0; i < count; i++)
         {
             DestroyingComponent(components[i]);
         }
 
+        obj.IsLeaving = false;
         Return(components, count);
         _runtime.Routines.StopAllOn(obj);
         _runtime.Scheduler.CancelAllOn(obj);
@@ -87,6 +89,7 @@ internal sealed class Lifecycle
     public void Retiring(SceneObject obj)
     {
         var components = ComponentsOf(obj, out var count);
+        obj.IsLeaving = true;
         for (var i = 0; i < count; i++)
         {
             var component = components[i];
@@ -106,6 +109,7 @@ internal sealed class Lifecycle
             component.Renew();
         }
 
+        obj.IsLeaving = false;
         Return(components, count);
         _runtime.Routines.StopAllOn(obj);
         _runtime.Scheduler.CancelAllOn(obj);
@@ -274,11 +278,13 @@ internal sealed class Lifecycle
         }
 
         var components = ComponentsOf(obj, out var count);
+        obj.IsLeaving = true;
         for (var i = 0; i < count; i++)
         {
             Disable(components[i]);
         }
 
+        obj.IsLeaving = false;
         Return(components, count);
         _runtime.Routines.StopAllOn(obj);
         var children = ChildrenOf(obj, out var childCount);

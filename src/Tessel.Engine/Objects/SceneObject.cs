@@ -73,6 +73,12 @@ public sealed class SceneObject : IListSource<Component>
     /// <summary>Given back to the clone pool and not spawned since.</summary>
     internal bool IsParked { get; private set; }
 
+    /// <summary>
+    /// True while the engine switches the object's components off because the object is being deactivated, destroyed
+    /// or given back to the pool, so everything below it goes too.
+    /// </summary>
+    internal bool IsLeaving { get; set; }
+
     /// <summary>True once the destruction has been requested, before it takes effect at the end of the frame.</summary>
     public bool IsDestroying => LifecycleState == ObjectState.Destroying;
 

@@ -240,10 +240,17 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         _dirtyBodies.Remove(rb);
         _handedOver.Clear();
         _handedOver.AddRange(rb.Colliders);
+
+        // When the body's object is switched off, destroyed or given back, its colliders are switched off in the same
+        // walk: handing them a body of their own first would build a body and shapes only to drop them.
+        var leaving = rb.SceneObject.IsLeaving;
         foreach (var collider in _handedOver)
         {
             Detach(collider, keepBody: false);
-            Attach(collider, FindOwner(collider, rb));
+            if (!leaving)
+            {
+                Attach(collider, FindOwner(collider, rb));
+            }
         }
 
         _handedOver.Clear();

@@ -119,6 +119,96 @@ public sealed class TriggerTests
         Assert.Equal(["TriggerEnter:Zone"], onBall.Events);
     }
 
+    public static TheoryData<string> BodyEnds => ["object switched off", "parent switched off", "object destroyed", "given back to the pool", "body disabled", "body destroyed"];
+
+    [Theory]
+    [MemberData(nameof(BodyEnds))]
+    public void A_collider_whose_body_goes_gets_a_body_of_its_own_only_when_it_stays(string end)
+    {
+        SceneObject? holder = null;
+        SceneObject? template = null;
+        Recorder? onZone = null;
+        var s = new PhysicsScene(s =>
+        {
+            var zone = s.Object("Zone", Vector3.Zero);
+            zone.Add(new SphereCollider { Radius = 2f, IsTrigger = true });
+            onZone = zone.Add(new Recorder());
+            holder = s.Object("Holder", Vector3.Zero);
+        });
+
+        // Body, then a watcher, then the collider: the watcher is switched off between the two.
+        template = new SceneObject("Member");
+        template.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+        template.Add(new BodyWatch());
+        template.Add(new CapsuleCollider { IsTrigger = true, Center = new Vector3(0f, 0.4f, 0f), Radius = 0.15f, Height = 0.8f });
+        template.SetActive(false);
+        var member = s.Runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, holder!.Transform);
+        member.SetActive(true);
+        s.Run(5);
+        var watch = member.GetComponent<BodyWatch>()!;
+        var collider = member.GetComponent<Collider>()!;
+        var jitter = s.World.Jitter.RigidBodies;
+        var bodies = jitter.Count;
+
+        switch (end)
+        {
+            case "object switched off":
+                member.SetActive(false);
+                break;
+            case "parent switched off":
+                holder.SetActive(false);
+                break;
+            case "object destroyed":
+                member.Destroy();
+                break;
+            case "given back to the pool":
+                s.Runtime.Pool.Release(member);
+                break;
+            case "body disabled":
+                member.GetComponent<Rigidbody>()!.Enabled = false;
+                break;
+            default:
+                Component.Destroy(member.GetComponent<Rigidbody>());
+                break;
+        }
+
+        s.Run(1);
+
+        if (end.StartsWith("body", StringComparison.Ordinal))
+        {
+            // The collider stays in play on a static body of its own, in place of the one that went.
+            Assert.False(watch.SwitchedOff);
+            Assert.NotNull(collider.Body);
+            Assert.NotSame(member.GetComponent<Rigidbody>()?.Body, collider.Body);
+            Assert.Equal(bodies, jitter.Count);
+            return;
+        }
+
+        Assert.True(watch.SwitchedOff);
+        Assert.Equal((false, bodies - 1), (watch.ColliderHadBody, watch.Bodies));
+        Assert.Equal(bodies - 1, jitter.Count);
+        switch (end)
+        {
+            case "object switched off":
+                member.SetActive(true);
+                break;
+            case "parent switched off":
+                holder.SetActive(true);
+                break;
+            case "given back to the pool":
+                Assert.Same(member, s.Runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, holder.Transform));
+                member.SetActive(true);
+                break;
+            default:
+                Assert.Equal(["TriggerEnter:Member(Clone)"], onZone!.Events);
+                return;
+        }
+
+        s.Run(5);
+        Assert.Equal(["TriggerEnter:Member(Clone)", "TriggerEnter:Member(Clone)"], onZone!.Events);
+        Assert.Equal(bodies, jitter.Count);
+    }
+
     [Fact]
     public void A_collider_enabled_again_inside_a_trigger_enters_again()
     {
@@ -443,5 +533,22 @@ public sealed class TriggerTests
         }
 
         return obj;
+    }
+
+    /// <summary>Reads, when switched off, whether the collider after it still has a body and how many bodies the world has.</summary>
+    private sealed class BodyWatch : Component
+    {
+        public bool SwitchedOff { get; private set; }
+
+        public bool ColliderHadBody { get; private set; }
+
+        public int Bodies { get; private set; }
+
+        public override void OnDisable()
+        {
+            SwitchedOff = true;
+            ColliderHadBody = GetComponent<Collider>()!.Body is not null;
+            Bodies = PhysicsWorld.Of(Runtime).Jitter.RigidBodies.Count;
+        }
     }
 }

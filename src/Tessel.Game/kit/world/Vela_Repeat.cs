@@ -67,7 +67,8 @@ public sealed class Vela_Repeat : Component
         var label = 1f;
         for (var i = 0; i < Amount; i++)
         {
-            var step = Instantiate(MultiplayerPrefab, position, Quaternion.Identity, AsChildTo?.Transform);
+            // From the pool: a game that gives its steps back before a reload builds the next staircase from them.
+            var step = Runtime.Pool.Spawn(MultiplayerPrefab, position, Quaternion.Identity, AsChildTo?.Transform, SceneObject.Scene);
             step.SetActive(true);
             var text = "x" + label.ToString("0.0", CultureInfo.InvariantCulture);
             foreach (var name in TextNameInStepChilds)

@@ -243,10 +243,18 @@ public sealed class CharacterControl_Count : Component
 
     /// <summary>
     /// Gives every member of this level back to the pool at the end of the frame: those in the crowd and the tower,
-    /// those left on the steps or the road, and the splats they left.
+    /// those left on the steps or the road, and the splats they left; and the staircase's steps.
     /// </summary>
     public void GiveBackMembers()
     {
+        if (_repeat is not null)
+        {
+            foreach (var step in _repeat._prefList)
+            {
+                Runtime.Pool.Release(step);
+            }
+        }
+
         foreach (var splat in _splats)
         {
             Runtime.Pool.Release(splat);

@@ -54,7 +54,7 @@ public static class CrowdRunnerScene
     {
         var track = RunnerTrack.Crowd(level);
         var camera = RunnerStage.ChaseCamera(scene, CameraOffset + new Vector3(0f, 0f, startZ), startZ + 12f);
-        var stairs = RunnerStage.TowerStairs();
+        var stairs = RunnerStage.TowerStairs(scene.Runtime);
         RunnerStage.Road(scene, track, stairs);
         RunnerStage.Pieces(scene, track, gateRescale: 1f);
         RunnerStage.EndLine(scene, track);

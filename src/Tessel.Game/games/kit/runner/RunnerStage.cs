@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tessel.Engine.Audio;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
@@ -42,6 +44,8 @@ public static class RunnerStage
     private static readonly Lazy<Texture2D> s_roadStripes = new(() => Texture2D.Stripes(RunnerLook.Road, RunnerLook.RoadStripe, 2));
     private static readonly Lazy<Texture2D> s_finishChecker = new(() => Texture2D.Checker(Color.White, RunnerLook.Finish, 8));
     private static readonly Lazy<Texture2D> s_padStripes = new(() => Texture2D.Stripes(RunnerLook.Pad, Color.White, 3));
+
+    private static readonly ConditionalWeakTable<Runtime, SceneObject> s_towerSteps = new();
 
     public static AudioClip HitSound => s_hit.Value;
 
@@ -262,11 +266,22 @@ public static class RunnerStage
     /// <summary>A staircase: its step template, the number of steps and the displacement from one to the next.</summary>
     public sealed record Staircase(SceneObject Step, int Amount, Vector3 Offset);
 
-    /// <summary>The crowd runner's staircase: steps rising by a tower row each, their tops just above the row they catch.</summary>
-    public static Staircase TowerStairs()
+    /// <summary>
+    /// The crowd runner's staircase: steps rising by a tower row each, their tops just above the row they catch. The
+    /// step template is made once per runtime and its copies wait across loads, so a restarted level builds its
+    /// staircase from the steps the last one gave back.
+    /// </summary>
+    public static Staircase TowerStairs(Runtime runtime)
     {
-        var top = 0.2f;
-        return new Staircase(Step(new Vector3(RunnerTrack.HalfWidth * 2f, 30f, StepDepth), top - 15f, top, solid: false), StepCount, new Vector3(0f, StepHeight, StepDepth));
+        if (!s_towerSteps.TryGetValue(runtime, out var step))
+        {
+            var top = 0.2f;
+            step = Step(new Vector3(RunnerTrack.HalfWidth * 2f, 30f, StepDepth), top - 15f, top, solid: false);
+            s_towerSteps.Add(runtime, step);
+            runtime.Pool.KeepAcrossLoads(step);
+        }
+
+        return new Staircase(step, StepCount, new Vector3(0f, StepHeight, StepDepth));
     }
 
     /// <summary>The big-brain runner's staircase: blocks on the road that the head knocks over one by one.</summary>
