@@ -25,11 +25,14 @@ public sealed class BallCarBot : Bot
     // Frames the bot reads a level's start panel before it presses Play.
     private const int StartPanelFrames = 30;
 
-    private static readonly string[] s_panelButtons =
+    // The panels and the button the bot presses on each; a panel's card may be built only when it first shows.
+    private static readonly (string Panel, string Button)[] s_panelButtons =
     [
-        "Canvas/Start/Card/Buttons/Play", "Canvas/Complete/Card/Buttons/Next", "Canvas/Fail/Card/Buttons/Restart", "Canvas/Finale/Card/Buttons/Menu",
+        ("Canvas/Start", "Card/Buttons/Play"), ("Canvas/Complete", "Card/Buttons/Next"), ("Canvas/Fail", "Card/Buttons/Restart"),
+        ("Canvas/Finale", "Card/Buttons/Menu"),
     ];
 
+    private readonly SceneObject?[] _panels = new SceneObject?[s_panelButtons.Length];
     private readonly SceneObject?[] _panelButtonObjects = new SceneObject?[s_panelButtons.Length];
     private readonly List<Vector3> _runPoints = [];
     private readonly List<bool> _runHeld = [];
@@ -128,9 +131,15 @@ public sealed class BallCarBot : Bot
             return grid.Transform.ChildCount > 0 ? grid.Transform.GetChild(0).SceneObject : null;
         }
 
-        foreach (var button in _panelButtonObjects)
+        for (var i = 0; i < _panels.Length; i++)
         {
-            if (button is { ActiveInHierarchy: true })
+            if (_panels[i] is not { ActiveInHierarchy: true } panel)
+            {
+                continue;
+            }
+
+            _panelButtonObjects[i] ??= panel.Transform.Find(s_panelButtons[i].Button)?.SceneObject;
+            if (_panelButtonObjects[i] is { ActiveInHierarchy: true } button)
             {
                 return button;
             }
@@ -170,7 +179,7 @@ public sealed class BallCarBot : Bot
         _grid = Runtime.FindByPath("Canvas/Level Select/Levels");
         for (var i = 0; i < s_panelButtons.Length; i++)
         {
-            _panelButtonObjects[i] = Runtime.FindByPath(s_panelButtons[i]);
+            _panels[i] = Runtime.FindByPath(s_panelButtons[i].Panel);
         }
 
         _vehicle = Runtime.FindWithTag(SmoothFollow.TargetTag)?.Transform;

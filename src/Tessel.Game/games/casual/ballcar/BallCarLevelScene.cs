@@ -328,25 +328,33 @@ public static class BallCarLevelScene
         });
         start.SceneObject.SetActive(true);
 
-        var complete = EndCard.Build(canvas.Transform, "Complete", s_go);
-        complete.AddButton("Next", EndCardStrings.Next, manager.NextButton);
-        complete.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
-        complete.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
-        LowCard(complete);
+        // A level ends in one of these at most, so each card is built when it first shows.
+        var complete = EndCard.BuildOnFirstShow(canvas.Transform, "Complete", s_go, card =>
+        {
+            card.AddButton("Next", EndCardStrings.Next, manager.NextButton);
+            card.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
+            card.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
+            LowCard(card);
+        });
+        LowDim(complete);
 
-        var fail = EndCard.Build(canvas.Transform, "Fail", s_stop);
-        fail.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
-        fail.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
-        fail.AddButton("Next", EndCardStrings.Next, manager.NextButton);
+        var fail = EndCard.BuildOnFirstShow(canvas.Transform, "Fail", s_stop, card =>
+        {
+            card.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
+            card.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
+            card.AddButton("Next", EndCardStrings.Next, manager.NextButton);
+        });
         manager.LevelFailUi = fail.SceneObject;
 
         // After the last level the finale takes the complete panel's place and leads to the game's own menu.
         EndCard? finale = null;
         if (level == BallCarTrack.LevelCount)
         {
-            finale = EndCard.Build(canvas.Transform, "Finale", s_violet);
-            finale.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
-            finale.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
+            finale = EndCard.BuildOnFirstShow(canvas.Transform, "Finale", s_violet, card =>
+            {
+                card.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
+                card.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
+            });
         }
 
         manager.LevelCompleteUi = (finale ?? complete).SceneObject;
@@ -367,7 +375,10 @@ public static class BallCarLevelScene
         {
             rect.AnchoredPosition = new Vector2(0f, -150f);
         }
+    }
 
+    private static void LowDim(EndCard card)
+    {
         if (card.SceneObject.GetComponent<Image>() is { } dim)
         {
             dim.Color = new Color(0.04f, 0.05f, 0.1f, 0.3f);
