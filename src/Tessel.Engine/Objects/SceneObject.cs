@@ -257,6 +257,13 @@ public sealed class SceneObject : IListSource<Component>
     internal void Park(bool parked)
     {
         IsParked = parked;
+
+        // Taken out again, the tree starts a new life: a part that showed in the last one is as a new clone's until it shows again.
+        if (!parked && LifecycleState == ObjectState.Awake)
+        {
+            LifecycleState = ObjectState.Created;
+        }
+
         foreach (var child in Transform.Children)
         {
             child.SceneObject.Park(parked);

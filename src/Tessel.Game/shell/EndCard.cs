@@ -85,9 +85,6 @@ public sealed class EndCard : Component
         return view;
     }
 
-    /// <summary>True once the card inside the screen is there (always, for a card made by <see cref="Build"/>).</summary>
-    public bool IsBuilt => card is not null;
-
     public override void OnEnable() => EnsureBuilt();
 
     /// <summary>Builds the card of one made by <see cref="BuildOnFirstShow"/> now, if it is not built yet.</summary>
