@@ -18,7 +18,7 @@ public sealed class ClonePoolTests
     public static TheoryData<string> Spoils =>
     [
         "changed setting", "private state", "velocity", "switched-off child", "disabled component", "parent",
-        "routine", "scheduled call", "particles", "own material", "ignored collision", "pose",
+        "routine", "scheduled call", "particles", "own material", "ignored collision", "pose", "hidden child shown",
     ];
 
     [Theory]
@@ -261,6 +261,9 @@ public sealed class ClonePoolTests
             case "ignored collision":
                 Tessel.Engine.Physics.Physics.IgnoreCollision(copy.GetComponent<BoxCollider>()!, f.Wall);
                 break;
+            case "hidden child shown":
+                copy.Transform.Find("Hidden")!.SceneObject.SetActive(true);
+                break;
             case "pose":
                 copy.Transform.Find("Child")!.LocalScale = new Vector3(7f);
                 copy.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
@@ -286,6 +289,7 @@ public sealed class ClonePoolTests
             "own material" => $"{child.SceneObject.GetComponent<MeshRenderer>()!.HasOwnMaterial} {child.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial?.Color}",
             "ignored collision" => $"{PhysicsWorld.Of(f.Runtime).GetIgnoreCollision(copy.GetComponent<BoxCollider>()!, f.Wall)}",
             "pose" => $"{child.LocalScale} {copy.Transform.LocalRotation}",
+            "hidden child shown" => $"{copy.Transform.Find("Hidden")!.SceneObject.ActiveSelf} {copy.Transform.Find("Hidden")!.SceneObject.LifecycleState}",
             _ => throw new ArgumentOutOfRangeException(nameof(spoil)),
         };
     }
@@ -311,6 +315,11 @@ public sealed class ClonePoolTests
             var child = new SceneObject("Child");
             child.Add(new MeshRenderer(Mesh.Cube, new Material(Color.White, "Look")));
             child.Transform.SetParent(Template.Transform, keepWorldPose: false);
+
+            // Shown only at times, as an effect is: a new clone's has never been awake.
+            var hidden = new SceneObject("Hidden");
+            hidden.Transform.SetParent(Template.Transform, keepWorldPose: false);
+            hidden.SetActive(false);
             Runtime = TestRuntime.Loaded(_ => { });
             var scene = Runtime.Scenes.ActiveScene!;
             Parent = scene.CreateObject("Parent");

@@ -32,10 +32,15 @@ public class LevelFlowTests
         Assert.True(runtime.FindWithTag("Car")!.GetComponent<Mov>()!.Enabled);
     }
 
-    [Fact]
-    public void A_level_played_and_restarted_is_built_as_on_a_fresh_load_from_its_kept_layout_and_textures()
+    // A level played (three coins taken, the finish's confetti shown), then left by its own buttons: the pieces it gives
+    // back are taken again by the level loaded next, which must stand, look and play as on a fresh load.
+    [Theory]
+    [InlineData("Level13", new[] { "Restart" }, "Level13")]
+    [InlineData("Level11", new[] { "Next", "Next" }, "Level13")]
+    [InlineData("Level13", new[] { "Menu" }, "Level13")]
+    public void A_level_loaded_after_one_played_is_built_as_on_a_fresh_load_from_the_pieces_given_back(string first, string[] leaveBy, string next)
     {
-        var played = BallCarWorld.Open("Level13");
+        var played = BallCarWorld.Open(first);
         BallCarWorld.Click(played, "Canvas/Start/Card/Buttons/Play");
         var ball = played.FindWithTag("Car")!;
         foreach (var coin in BallCarWorld.Find(played, "Coins").Transform.Children.Take(3).ToArray())
@@ -46,24 +51,67 @@ public class LevelFlowTests
 
         played.Run(90, BallCarWorld.Step);
         var taken = CoinsTaken(played);
-        GameManager._gameManager!.RestartButton();
-        played.Run(2, BallCarWorld.Step);
-        var restarted = Layout(played);
-        var fresh = Layout(BallCarWorld.Open("Level13"));
+        played.FindObjectOfType<FinishScript>()!.ShowEffect();
+        played.Run(30, BallCarWorld.Step);
+        var firstPieces = Pieces(played);
+        foreach (var button in leaveBy)
+        {
+            var manager = GameManager._gameManager!;
+            Action leave = button switch { "Restart" => manager.RestartButton, "Next" => manager.NextButton, _ => manager.GoToMenu };
+            leave();
+            played.Run(1, BallCarWorld.Step);
+        }
 
-        Assert.Equal(3, taken);
+        if (played.Scenes.ActiveScene?.Name != next)
+        {
+            played.Scenes.LoadScene(next);
+            played.Run(1, BallCarWorld.Step);
+        }
+
+        // As many frames since the load as the fresh level below gets.
+        played.Run(2, BallCarWorld.Step);
+
+        var again = Layout(played);
+        var fresh = BallCarWorld.Open(next);
+
+        Assert.True(taken >= 3, $"{taken} coins taken");
         Assert.Equal(0, CoinsTaken(played));
-        Assert.Equal(fresh, restarted);
+        Assert.Equal(Layout(fresh), again);
+        Assert.NotEmpty(firstPieces.Intersect(Pieces(played)));
+
+        // The taken-again platforms carry the ball and a coin counts as on a fresh load.
+        Assert.Equal(Roll(fresh), Roll(played));
     }
 
     private static int CoinsTaken(Runtime runtime) =>
         BallCarWorld.Find(runtime, "Coins").Transform.Children.Count(c => !c.SceneObject.ActiveSelf);
 
-    // The level's built parts as a player sees them: names, places, whether they show, and their surfaces.
+    private static HashSet<SceneObject> Pieces(Runtime runtime) =>
+    [
+        .. BallCarWorld.Find(runtime, "Track").Transform.Children.Select(t => t.SceneObject),
+        .. BallCarWorld.Find(runtime, "Coins").Transform.Children.Select(t => t.SceneObject),
+        BallCarWorld.Find(runtime, "Finish"),
+    ];
+
+    // Play pressed, the ball let go along the first run for a second, then set on the first coin: where it went and what it took.
+    private static string Roll(Runtime runtime)
+    {
+        var coins = runtime.Store.GetInt("Coins");
+        BallCarWorld.Click(runtime, "Canvas/Start/Card/Buttons/Play");
+        var ball = runtime.FindWithTag("Car")!;
+        runtime.Run(60, BallCarWorld.Step);
+        var rolled = ball.Transform.Position;
+        ball.Transform.Position = BallCarWorld.Find(runtime, "Coins/Coin 1").Transform.Position;
+        runtime.Run(5, BallCarWorld.Step);
+        return $"{rolled.X:F4} {rolled.Y:F4} {rolled.Z:F4} +{runtime.Store.GetInt("Coins") - coins}";
+    }
+
+    // The level's built parts as a player sees and touches them: names, poses, whether they show, their surfaces,
+    // colliders and effects, and where each stands in its life.
     private static List<string> Layout(Runtime runtime)
     {
         var lines = new List<string>();
-        foreach (var root in new[] { "Track", "Coins", "Finish", "Ground" })
+        foreach (var root in new[] { "Track", "Coins", "Finish", "Ground", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front" })
         {
             Add(BallCarWorld.Find(runtime, root).Transform);
         }
@@ -72,9 +120,18 @@ public class LevelFlowTests
 
         void Add(Transform t)
         {
-            var surface = t.SceneObject.GetComponent<Tessel.Engine.Rendering.MeshRenderer>()?.SharedMaterial;
+            var obj = t.SceneObject;
+            var surface = obj.GetComponent<Tessel.Engine.Rendering.MeshRenderer>()?.SharedMaterial;
             var texture = surface?.MainTexture;
-            lines.Add($"{t.SceneObject.Name} {t.Position} {t.SceneObject.ActiveSelf} {surface?.Color} {texture?.Name} {texture?.Version} {texture?.GetPixel(5, 3)}");
+            var parts = obj.Components.Select(c => c switch
+            {
+                BoxCollider box => $"box {box.Enabled} {box.IsTrigger} {box.Size} {box.Center} {box.Bounds.Min} {box.Bounds.Max}",
+                SphereCollider sphere => $"sphere {sphere.Enabled} {sphere.IsTrigger} {sphere.Radius} {sphere.Bounds.Min}",
+                Tessel.Engine.Rendering.ParticleSystem particles => $"particles {particles.IsPlaying} {particles.ParticleCount}",
+                _ => $"{c.GetType().Name} {c.Enabled}",
+            });
+            lines.Add($"{obj.Name} {t.Position} {t.Rotation} {t.LossyScale} {obj.ActiveSelf} {obj.LifecycleState} {surface?.Color} {texture?.Name} " +
+                $"{texture?.Version} {texture?.GetPixel(5, 3)} [{string.Join("; ", parts)}]");
             foreach (var child in t.Children)
             {
                 Add(child);
