@@ -50,11 +50,7 @@ public sealed class EndCard : Component
     public Transform? buttons;
 
     /// <summary>Colour of the first (main) button and of the ribbon.</summary>
-    public Color accent = s_defaultAccent;
-
-    private static readonly Color s_defaultAccent = new(0.95f, 0.42f, 0.32f);
-
-    private Action<EndCard>? _onBuilt;
+    public Color accent = new(0.95f, 0.42f, 0.32f);
 
     /// <summary>
     /// A hidden card under <paramref name="parent"/> (a canvas), named <paramref name="name"/>; the returned
@@ -63,65 +59,27 @@ public sealed class EndCard : Component
     public static EndCard Build(Transform parent, string name, Color? accent = null)
     {
         var screen = UiBuilder.Panel(parent, name, Dim);
-        var cardObject = CardObject(screen);
-        var view = screen.Add(new EndCard { card = cardObject.Transform, accent = accent ?? s_defaultAccent });
-        view.BuildParts();
-        screen.SetActive(false);
-        return view;
-    }
+        var cardObject = UiBuilder.Panel(screen.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, new Vector2(0f, 30f),
+            CardSize, cornerRadius: 36f);
+        var view = screen.Add(new EndCard { card = cardObject.Transform, accent = accent ?? new Color(0.95f, 0.42f, 0.32f) });
 
-    /// <summary>
-    /// A hidden card like <see cref="Build"/>'s whose card is built the first time it shows or is filled, with
-    /// <paramref name="onBuilt"/> (its buttons) run then: a game whose rounds end in one of several cards builds
-    /// only the one that shows. Until then only the dimmed screen, the object to show and hide, is there.
-    /// </summary>
-    public static EndCard BuildOnFirstShow(Transform parent, string name, Color? accent, Action<EndCard> onBuilt)
-    {
-        ArgumentNullException.ThrowIfNull(onBuilt);
-        var screen = UiBuilder.Panel(parent, name, Dim);
-        var view = screen.Add(new EndCard { accent = accent ?? s_defaultAccent });
-        screen.SetActive(false);
-        view._onBuilt = onBuilt;
-        return view;
-    }
-
-    public override void OnEnable() => EnsureBuilt();
-
-    /// <summary>Builds the card of one made by <see cref="BuildOnFirstShow"/> now, if it is not built yet.</summary>
-    public void EnsureBuilt()
-    {
-        if (card is not null || _onBuilt is not { } onBuilt)
-        {
-            return;
-        }
-
-        _onBuilt = null;
-        card = CardObject(SceneObject).Transform;
-        BuildParts();
-        onBuilt(this);
-    }
-
-    private static SceneObject CardObject(SceneObject screen) =>
-        UiBuilder.Panel(screen.Transform, "Card", UiBuilder.Center, UiBuilder.Center, Color.White, new Vector2(0f, 30f), CardSize,
-            cornerRadius: 36f);
-
-    private void BuildParts()
-    {
-        var cardTransform = card ?? throw new InvalidOperationException("The card is not built.");
         var top = CardSize.Y / 2f;
-        title = Text(cardTransform, "Title", top - 62f, 68f, 52f, Ink);
-        reason = Text(cardTransform, "Reason", top - 132f, 64f, 26f, Grey);
-        figure = Text(cardTransform, "Figure", top - 214f, 84f, 46f, Ink);
-        best = Text(cardTransform, "Best", top - 282f, 36f, 26f, Grey);
+        view.title = Text(cardObject.Transform, "Title", top - 62f, 68f, 52f, Ink);
+        view.reason = Text(cardObject.Transform, "Reason", top - 132f, 64f, 26f, Grey);
+        view.figure = Text(cardObject.Transform, "Figure", top - 214f, 84f, 46f, Ink);
+        view.best = Text(cardObject.Transform, "Best", top - 282f, 36f, 26f, Grey);
 
-        newBest = UiBuilder.Panel(cardTransform, "New Best", UiBuilder.Center, UiBuilder.Center, accent,
+        view.newBest = UiBuilder.Panel(cardObject.Transform, "New Best", UiBuilder.Center, UiBuilder.Center, view.accent,
             new Vector2(0f, top - 326f), new Vector2(170f, 40f), cornerRadius: 20f);
-        newBest.GetComponent<Image>()!.RaycastTarget = false;
-        UiBuilder.Label(newBest.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(EndCardStrings.NewBest);
-        newBest.SetActive(false);
-        keys = Text(cardTransform, "Keys", top - 326f, 36f, 22f, Grey);
+        view.newBest.GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Label(view.newBest.Transform, "Text", "", fontSize: 24f, color: Color.White).Text(EndCardStrings.NewBest);
+        view.newBest.SetActive(false);
+        view.keys = Text(cardObject.Transform, "Keys", top - 326f, 36f, 22f, Grey);
 
-        buttons = AddRow("Buttons");
+        view.buttons = view.AddRow("Buttons");
+
+        screen.SetActive(false);
+        return view;
     }
 
     /// <summary>
@@ -129,11 +87,8 @@ public sealed class EndCard : Component
     /// the others are grey.
     /// The row is laid out again so the buttons share its width.
     /// </summary>
-    public Button AddButton(string name, string text, Action onClick)
-    {
-        EnsureBuilt();
-        return AddButton(buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build."), name, text, onClick);
-    }
+    public Button AddButton(string name, string text, Action onClick) =>
+        AddButton(buttons ?? throw new InvalidOperationException("The card has no button row; build it with EndCard.Build."), name, text, onClick);
 
     /// <summary>Adds a button to the row labelled with a key of the string tables, in the run's language.</summary>
     public Button AddButton(string name, TextKey text, Action onClick)
@@ -157,7 +112,6 @@ public sealed class EndCard : Component
     /// </summary>
     public Transform AddRow(string name)
     {
-        EnsureBuilt();
         var parent = card ?? throw new InvalidOperationException("The card is not built; build it with EndCard.Build.");
         var row = UiBuilder.Element(parent, name);
         row.GetComponent<RectTransform>()!.Set(UiBuilder.BottomCenter, UiBuilder.BottomCenter, UiBuilder.Center,
@@ -192,7 +146,6 @@ public sealed class EndCard : Component
     /// <summary>Fills the card without showing it (a start panel shown by its game).</summary>
     public void Fill(string titleText, string reasonText, string figureText, string bestText, bool isNewBest)
     {
-        EnsureBuilt();
         SetText(title, titleText);
         SetText(reason, reasonText);
         SetText(figure, figureText);
@@ -210,7 +163,6 @@ public sealed class EndCard : Component
     /// <summary>Fills the card from keys and figures without showing it; the texts follow a switch of language.</summary>
     public void Fill(UiText titleText, UiText reasonText, UiText figureText, UiText bestText, bool isNewBest)
     {
-        EnsureBuilt();
         SetText(title, titleText);
         SetText(reason, reasonText);
         SetText(figure, figureText);
@@ -221,18 +173,10 @@ public sealed class EndCard : Component
     public void Hide() => SceneObject.SetActive(false);
 
     /// <summary>Sets the keys line (see <see cref="keys"/>).</summary>
-    public void SetKeys(string text)
-    {
-        EnsureBuilt();
-        SetText(keys, text);
-    }
+    public void SetKeys(string text) => SetText(keys, text);
 
     /// <summary>Sets the keys line from a key of the tables, in the run's language.</summary>
-    public void SetKeys(UiText text)
-    {
-        EnsureBuilt();
-        SetText(keys, text);
-    }
+    public void SetKeys(UiText text) => SetText(keys, text);
 
     private static void SetText(Label? label, string text) => label?.Plain(text);
 

@@ -32,12 +32,14 @@ public class LevelFlowTests
         Assert.True(runtime.FindWithTag("Car")!.GetComponent<Mov>()!.Enabled);
     }
 
-    // A level played (three coins taken, the finish's confetti shown), then left by its own buttons: the pieces it gives
-    // back are taken again by the level loaded next, which must stand, look and play as on a fresh load.
+    // A level played (coins taken, the finish's confetti and the complete card shown), then left by the card's buttons:
+    // the pieces it gives back are taken again by the level loaded next, which must stand, look and play as on a
+    // fresh load.
     [Theory]
     [InlineData("Level13", new[] { "Restart" }, "Level13")]
     [InlineData("Level11", new[] { "Next", "Next" }, "Level13")]
     [InlineData("Level13", new[] { "Menu" }, "Level13")]
+    [InlineData("Level38", new[] { "Next" }, "Level39")]
     public void A_level_loaded_after_one_played_is_built_as_on_a_fresh_load_from_the_pieces_given_back(string first, string[] leaveBy, string next)
     {
         var played = BallCarWorld.Open(first);
@@ -51,15 +53,13 @@ public class LevelFlowTests
 
         played.Run(90, BallCarWorld.Step);
         var taken = CoinsTaken(played);
-        played.FindObjectOfType<FinishScript>()!.ShowEffect();
-        played.Run(30, BallCarWorld.Step);
         var firstPieces = Pieces(played);
         foreach (var button in leaveBy)
         {
-            var manager = GameManager._gameManager!;
-            Action leave = button switch { "Restart" => manager.RestartButton, "Next" => manager.NextButton, _ => manager.GoToMenu };
-            leave();
-            played.Run(1, BallCarWorld.Step);
+            GameManager.Complete();
+            played.FindObjectOfType<FinishScript>()!.ShowEffect();
+            played.Run(30, BallCarWorld.Step);
+            BallCarWorld.Click(played, "Canvas/Complete/Card/Buttons/" + button, frames: 1);
         }
 
         if (played.Scenes.ActiveScene?.Name != next)
@@ -68,18 +68,24 @@ public class LevelFlowTests
             played.Run(1, BallCarWorld.Step);
         }
 
-        // As many frames since the load as the fresh level below gets.
+        // As many frames since the load as the fresh level below gets, with the same coin total on its HUD.
         played.Run(2, BallCarWorld.Step);
-
-        var again = Layout(played);
         var fresh = BallCarWorld.Open(next);
+        fresh.Store.SetInt("Coins", played.Store.GetInt("Coins"));
+        played.Run(1, BallCarWorld.Step);
+        fresh.Run(1, BallCarWorld.Step);
 
-        Assert.True(taken >= 3, $"{taken} coins taken");
+        Assert.True(first != "Level13" || taken >= 3, $"{taken} coins taken");
         Assert.Equal(0, CoinsTaken(played));
-        Assert.Equal(Layout(fresh), again);
+        Assert.Equal(Layout(fresh), Layout(played));
         Assert.NotEmpty(firstPieces.Intersect(Pieces(played)));
+        if (first == next)
+        {
+            // The same level again: every piece, the interface too, is one given back.
+            Assert.Superset(firstPieces, Pieces(played));
+        }
 
-        // The taken-again platforms carry the ball and a coin counts as on a fresh load.
+        // The taken-again platforms carry the vehicle, its Play button starts it and a coin counts as on a fresh load.
         Assert.Equal(Roll(fresh), Roll(played));
     }
 
@@ -91,9 +97,11 @@ public class LevelFlowTests
         .. BallCarWorld.Find(runtime, "Track").Transform.Children.Select(t => t.SceneObject),
         .. BallCarWorld.Find(runtime, "Coins").Transform.Children.Select(t => t.SceneObject),
         BallCarWorld.Find(runtime, "Finish"),
+        BallCarWorld.Find(runtime, "Canvas"),
     ];
 
-    // Play pressed, the ball let go along the first run for a second, then set on the first coin: where it went and what it took.
+    // Play pressed, the vehicle let go along the first run for a second, then set on the first coin (on a ball's
+    // level): where it went and what it took.
     private static string Roll(Runtime runtime)
     {
         var coins = runtime.Store.GetInt("Coins");
@@ -101,8 +109,12 @@ public class LevelFlowTests
         var ball = runtime.FindWithTag("Car")!;
         runtime.Run(60, BallCarWorld.Step);
         var rolled = ball.Transform.Position;
-        ball.Transform.Position = BallCarWorld.Find(runtime, "Coins/Coin 1").Transform.Position;
-        runtime.Run(5, BallCarWorld.Step);
+        if (runtime.FindByPath("Coins/Coin 1") is { } coin)
+        {
+            ball.Transform.Position = coin.Transform.Position;
+            runtime.Run(5, BallCarWorld.Step);
+        }
+
         return $"{rolled.X:F4} {rolled.Y:F4} {rolled.Z:F4} +{runtime.Store.GetInt("Coins") - coins}";
     }
 
@@ -111,7 +123,7 @@ public class LevelFlowTests
     private static List<string> Layout(Runtime runtime)
     {
         var lines = new List<string>();
-        foreach (var root in new[] { "Track", "Coins", "Finish", "Ground", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front" })
+        foreach (var root in new[] { "Track", "Coins", "Finish", "Ground", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front", "Canvas" })
         {
             Add(BallCarWorld.Find(runtime, root).Transform);
         }
@@ -128,6 +140,11 @@ public class LevelFlowTests
                 BoxCollider box => $"box {box.Enabled} {box.IsTrigger} {box.Size} {box.Center} {box.Bounds.Min} {box.Bounds.Max}",
                 SphereCollider sphere => $"sphere {sphere.Enabled} {sphere.IsTrigger} {sphere.Radius} {sphere.Bounds.Min}",
                 Tessel.Engine.Rendering.ParticleSystem particles => $"particles {particles.IsPlaying} {particles.ParticleCount}",
+                Tessel.Engine.UI.Label label => $"label {label.Enabled} {label.Text} {label.FontSize} {label.Color}",
+                Tessel.Engine.UI.Image image => $"image {image.Enabled} {image.Color} {image.RaycastTarget}",
+                Tessel.Engine.UI.Button button => $"button {button.Enabled} {button.Interactable} {button.FocusFirst} {button.IsPressed}",
+                Tessel.Engine.UI.RectTransform rect => $"rect {rect.AnchoredPosition} {rect.SizeDelta}",
+                LevelCards cards => $"cards {cards.level} {cards.manager == runtime.FindObjectOfType<GameManager>()} {cards.vehicle?.SceneObject.Name} {cards.vehicle?.Enabled}",
                 _ => $"{c.GetType().Name} {c.Enabled}",
             });
             lines.Add($"{obj.Name} {t.Position} {t.Rotation} {t.LossyScale} {obj.ActiveSelf} {obj.LifecycleState} {surface?.Color} {texture?.Name} " +

@@ -25,14 +25,11 @@ public sealed class BallCarBot : Bot
     // Frames the bot reads a level's start panel before it presses Play.
     private const int StartPanelFrames = 30;
 
-    // The panels and the button the bot presses on each; a panel's card may be built only when it first shows.
-    private static readonly (string Panel, string Button)[] s_panelButtons =
+    private static readonly string[] s_panelButtons =
     [
-        ("Canvas/Start", "Card/Buttons/Play"), ("Canvas/Complete", "Card/Buttons/Next"), ("Canvas/Fail", "Card/Buttons/Restart"),
-        ("Canvas/Finale", "Card/Buttons/Menu"),
+        "Canvas/Start/Card/Buttons/Play", "Canvas/Complete/Card/Buttons/Next", "Canvas/Fail/Card/Buttons/Restart", "Canvas/Finale/Card/Buttons/Menu",
     ];
 
-    private readonly SceneObject?[] _panels = new SceneObject?[s_panelButtons.Length];
     private readonly SceneObject?[] _panelButtonObjects = new SceneObject?[s_panelButtons.Length];
     private readonly List<Vector3> _runPoints = [];
     private readonly List<bool> _runHeld = [];
@@ -131,15 +128,9 @@ public sealed class BallCarBot : Bot
             return grid.Transform.ChildCount > 0 ? grid.Transform.GetChild(0).SceneObject : null;
         }
 
-        for (var i = 0; i < _panels.Length; i++)
+        foreach (var button in _panelButtonObjects)
         {
-            if (_panels[i] is not { ActiveInHierarchy: true } panel)
-            {
-                continue;
-            }
-
-            _panelButtonObjects[i] ??= panel.Transform.Find(s_panelButtons[i].Button)?.SceneObject;
-            if (_panelButtonObjects[i] is { ActiveInHierarchy: true } button)
+            if (button is { ActiveInHierarchy: true })
             {
                 return button;
             }
@@ -179,7 +170,7 @@ public sealed class BallCarBot : Bot
         _grid = Runtime.FindByPath("Canvas/Level Select/Levels");
         for (var i = 0; i < s_panelButtons.Length; i++)
         {
-            _panels[i] = Runtime.FindByPath(s_panelButtons[i].Panel);
+            _panelButtonObjects[i] = Runtime.FindByPath(s_panelButtons[i]);
         }
 
         _vehicle = Runtime.FindWithTag(SmoothFollow.TargetTag)?.Transform;

@@ -44,7 +44,7 @@ public static class BallCarLevelScene
 
     // Roots whose children are pieces, and roots that are pieces, of every level.
     private static readonly string[] s_pieceRoots = [TrackName, "Coins"];
-    private static readonly string[] s_pooledRoots = ["Finish", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front"];
+    private static readonly string[] s_pooledRoots = ["Finish", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front", "Canvas"];
 
     // A level's layout comes from its number alone and nothing changes it after, so a restart builds from the same one.
     private static readonly ConcurrentDictionary<int, BallCarTrack> s_tracks = new();
@@ -189,9 +189,9 @@ public static class BallCarLevelScene
     {
         if (!s_pieces.TryGetValue(runtime, out var pieces))
         {
-            pieces = new Pieces(CoinTemplate(), BlockTemplate(), FinishTemplate(), ZoneTemplate());
+            pieces = new Pieces(CoinTemplate(), BlockTemplate(), FinishTemplate(), ZoneTemplate(), InterfaceTemplate(false), InterfaceTemplate(true));
             s_pieces.Add(runtime, pieces);
-            foreach (var template in new[] { pieces.Coin, pieces.Block, pieces.Finish, pieces.Zone })
+            foreach (var template in new[] { pieces.Coin, pieces.Block, pieces.Finish, pieces.Zone, pieces.Interface, pieces.LastInterface })
             {
                 runtime.Pool.KeepAcrossLoads(template);
             }
@@ -396,71 +396,93 @@ public static class BallCarLevelScene
     private static void BuildInterface(Scene scene, BallCarTrack track, GameManager manager, SceneObject vehicle)
     {
         var level = track.Level;
-        var canvas = UiBuilder.Canvas(scene);
-        var levelPill = Pill(canvas.Transform, "Level Pill", UiBuilder.TopCenter, new Vector2(0f, -46f), new Vector2(200f, 56f));
-        manager.LevelNo = UiBuilder.Label(levelPill, "Level", SceneName(level), fontSize: 34f, color: s_ink).GetComponent<Label>();
-        var pill = Pill(canvas.Transform, "Coin Count", UiBuilder.TopRight, new Vector2(-84f, -46f), new Vector2(140f, 56f));
-        NoHits(UiBuilder.Image(pill, "Icon", new Vector2(-40f, 0f), new Vector2(34f, 34f), s_gold, ImageShape.Ellipse));
-        var coins = UiBuilder.Label(pill, "Coins", "0", new Vector2(18f, 0f), new Vector2(90f, 50f), fontSize: 30f, color: s_ink);
-        manager.Coins = coins.GetComponent<Label>();
-        var hint = Pill(canvas.Transform, "Hint", UiBuilder.BottomCenter, new Vector2(0f, 50f), new Vector2(440f, 48f));
-        UiBuilder.Label(hint, "Text", "", fontSize: 24f, color: s_ink).Text(track.UsesBall ? BallCarStrings.HoldBall : BallCarStrings.HoldCar);
+        var pieces = PiecesOf(scene.Runtime);
+        var canvas = Take(scene, level == BallCarTrack.LevelCount ? pieces.LastInterface : pieces.Interface, null, "Canvas");
+        var cards = canvas.GetComponent<LevelCards>()!;
+        cards.manager = manager;
+        cards.level = level;
+        cards.vehicle = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
+        manager.LevelNo = cards.levelLabel;
+        if (cards.levelLabel is { } levelLabel)
+        {
+            levelLabel.Text = SceneName(level);
+        }
 
-        var start = EndCard.Build(canvas.Transform, "Start", s_go);
-        start.Fill(UiText.Number(EndCardStrings.Level, level),
+        manager.Coins = cards.coinLabel;
+        cards.hintLabel?.Text(track.UsesBall ? BallCarStrings.HoldBall : BallCarStrings.HoldCar);
+        cards.start?.Fill(UiText.Number(EndCardStrings.Level, level),
             track.UsesBall ? BallCarStrings.SteerBall : BallCarStrings.SteerCar,
             track.UsesBall ? BallCarStrings.TheBall : BallCarStrings.TheCar,
             track.UsesBall ? BallCarStrings.BallGoal : BallCarStrings.CarGoal, isNewBest: false);
+        manager.LevelFailUi = cards.fail?.SceneObject;
+        manager.LevelCompleteUi = (cards.finale ?? cards.complete)?.SceneObject;
+    }
+
+    // The HUD and the cards, the same on every level but for the texts the level fills in; the last level's has the
+    // finale as well. The buttons act on the live level's manager, so a copy serves any level.
+    private static SceneObject InterfaceTemplate(bool finaleToo)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var levelPill = Pill(canvas.Transform, "Level Pill", UiBuilder.TopCenter, new Vector2(0f, -46f), new Vector2(200f, 56f));
+        var levelLabel = UiBuilder.Label(levelPill, "Level", "", fontSize: 34f, color: s_ink).GetComponent<Label>();
+        var pill = Pill(canvas.Transform, "Coin Count", UiBuilder.TopRight, new Vector2(-84f, -46f), new Vector2(140f, 56f));
+        NoHits(UiBuilder.Image(pill, "Icon", new Vector2(-40f, 0f), new Vector2(34f, 34f), s_gold, ImageShape.Ellipse));
+        var coins = UiBuilder.Label(pill, "Coins", "0", new Vector2(18f, 0f), new Vector2(90f, 50f), fontSize: 30f, color: s_ink);
+        var hint = Pill(canvas.Transform, "Hint", UiBuilder.BottomCenter, new Vector2(0f, 50f), new Vector2(440f, 48f));
+        var hintLabel = UiBuilder.Label(hint, "Text", "", fontSize: 24f, color: s_ink).GetComponent<Label>()!.Text(BallCarStrings.HoldBall);
+
+        var cards = new LevelCards();
+        var start = EndCard.Build(canvas.Transform, "Start", s_go);
+        start.Fill(UiText.Number(EndCardStrings.Level, 1), BallCarStrings.SteerBall, BallCarStrings.TheBall, BallCarStrings.BallGoal, isNewBest: false);
         start.SetKeys(HintStrings.HoldSpace);
-        var vehicleComponent = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
-        start.AddButton("Play", EndCardStrings.Play, () =>
-        {
-            start.Hide();
-            if (vehicleComponent is not null)
-            {
-                vehicleComponent.Enabled = true;
-            }
-        });
+        start.AddButton("Play", EndCardStrings.Play, cards.Play);
         start.SceneObject.SetActive(true);
 
-        // A level ends in one of these at most, so each card is built when it first shows.
-        var complete = EndCard.BuildOnFirstShow(canvas.Transform, "Complete", s_go, card =>
-        {
-            card.AddButton("Next", EndCardStrings.Next, manager.NextButton);
-            card.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
-            card.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
-            LowCard(card);
-        });
-        LowDim(complete);
+        var complete = EndCard.Build(canvas.Transform, "Complete", s_go);
+        complete.AddButton("Next", EndCardStrings.Next, static () => GameManager._gameManager?.NextButton());
+        complete.AddButton("Restart", EndCardStrings.Retry, static () => GameManager._gameManager?.RestartButton());
+        complete.AddButton("Menu", BallCarStrings.Menu, static () => GameManager._gameManager?.GoToMenu());
+        LowCard(complete);
 
-        var fail = EndCard.BuildOnFirstShow(canvas.Transform, "Fail", s_stop, card =>
-        {
-            card.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
-            card.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
-            card.AddButton("Next", EndCardStrings.Next, manager.NextButton);
-        });
-        manager.LevelFailUi = fail.SceneObject;
+        var fail = EndCard.Build(canvas.Transform, "Fail", s_stop);
+        fail.AddButton("Restart", EndCardStrings.Retry, static () => GameManager._gameManager?.RestartButton());
+        fail.AddButton("Menu", BallCarStrings.Menu, static () => GameManager._gameManager?.GoToMenu());
+        fail.AddButton("Next", EndCardStrings.Next, static () => GameManager._gameManager?.NextButton());
 
         // After the last level the finale takes the complete panel's place and leads to the game's own menu.
         EndCard? finale = null;
-        if (level == BallCarTrack.LevelCount)
+        if (finaleToo)
         {
-            finale = EndCard.BuildOnFirstShow(canvas.Transform, "Finale", s_violet, card =>
-            {
-                card.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
-                card.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
-            });
+            finale = EndCard.Build(canvas.Transform, "Finale", s_violet);
+            finale.AddButton("Menu", BallCarStrings.Menu, static () => GameManager._gameManager?.GoToMenu());
+            finale.AddButton("Restart", EndCardStrings.Retry, static () => GameManager._gameManager?.RestartButton());
         }
 
-        manager.LevelCompleteUi = (finale ?? complete).SceneObject;
-        canvas.Add(new LevelCards
+        // The end cards' lines show keyed texts once filled; their text holders are there from the start, so a copy
+        // keeps its shape and is taken again.
+        foreach (var card in new[] { complete, fail, finale })
         {
-            manager = manager, level = level, start = start, complete = complete, fail = fail, finale = finale,
-            hud = [levelPill.SceneObject, pill.SceneObject, hint.SceneObject],
-        });
+            foreach (var line in new[] { card?.title, card?.reason, card?.figure, card?.best })
+            {
+                line?.SceneObject.AddComponent<LocalText>();
+            }
+        }
+
+        cards.start = start;
+        cards.complete = complete;
+        cards.fail = fail;
+        cards.finale = finale;
+        cards.hud = [levelPill.SceneObject, pill.SceneObject, hint.SceneObject];
+        cards.levelLabel = levelLabel;
+        cards.coinLabel = coins.GetComponent<Label>();
+        cards.hintLabel = hintLabel;
+        canvas.Add(cards);
 
         // Above the cards, so the way back stays open from every panel.
         BackToMenu.AddTo(canvas);
+        return canvas;
     }
 
     // An end card set low, so the finish and its confetti stay in sight above it.
@@ -470,10 +492,7 @@ public static class BallCarLevelScene
         {
             rect.AnchoredPosition = new Vector2(0f, -150f);
         }
-    }
 
-    private static void LowDim(EndCard card)
-    {
         if (card.SceneObject.GetComponent<Image>() is { } dim)
         {
             dim.Color = new Color(0.04f, 0.05f, 0.1f, 0.3f);
@@ -564,5 +583,5 @@ public static class BallCarLevelScene
         }
     }
 
-    private sealed record Pieces(SceneObject Coin, SceneObject Block, SceneObject Finish, SceneObject Zone);
+    private sealed record Pieces(SceneObject Coin, SceneObject Block, SceneObject Finish, SceneObject Zone, SceneObject Interface, SceneObject LastInterface);
 }

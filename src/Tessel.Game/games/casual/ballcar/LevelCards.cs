@@ -1,4 +1,5 @@
 using Tessel.Engine.Objects;
+using Tessel.Engine.UI;
 using Tessel.Game.Shell;
 using Tessel.Game.Shell.Strings;
 
@@ -28,6 +29,18 @@ public sealed class LevelCards : Component
 
     /// <summary>The HUD's pieces, hidden while a card is up so none is left dimmed behind it.</summary>
     public List<SceneObject> hud = [];
+
+    /// <summary>The level's name on the HUD.</summary>
+    public Label? levelLabel;
+
+    /// <summary>The coin total on the HUD.</summary>
+    public Label? coinLabel;
+
+    /// <summary>How to steer, under the track.</summary>
+    public Label? hintLabel;
+
+    /// <summary>The vehicle's controller, switched on by Play.</summary>
+    public Component? vehicle;
 
     private int _coinsAtStart;
     private bool _filled;
@@ -71,6 +84,16 @@ public sealed class LevelCards : Component
         var kept = records.Best(RecordKeys.BallCarBestLevel);
         fail?.Fill(BallCarStrings.FellOff, BallCarStrings.OffTheEdge, UiText.Number(EndCardStrings.Level, level),
             kept is { } b ? UiText.Number(BallCarStrings.Best, b) : BallCarStrings.NoLevelYet, isNewBest: false);
+    }
+
+    /// <summary>What the start card's Play does: the card goes and the vehicle sets off.</summary>
+    public void Play()
+    {
+        start?.Hide();
+        if (vehicle is not null)
+        {
+            vehicle.Enabled = true;
+        }
     }
 
     private void ShowHud()
