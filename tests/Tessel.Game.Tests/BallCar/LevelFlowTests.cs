@@ -40,6 +40,8 @@ public class LevelFlowTests
     [InlineData("Level11", new[] { "Next", "Next" }, "Level13")]
     [InlineData("Level13", new[] { "Menu" }, "Level13")]
     [InlineData("Level38", new[] { "Next" }, "Level39")]
+    [InlineData("Level12", new[] { "Restart" }, "Level12")]
+    [InlineData("Level10", new[] { "Next", "Next" }, "Level12")]
     public void A_level_loaded_after_one_played_is_built_as_on_a_fresh_load_from_the_pieces_given_back(string first, string[] leaveBy, string next)
     {
         var played = BallCarWorld.Open(first);
@@ -59,11 +61,13 @@ public class LevelFlowTests
             GameManager.Complete();
             played.FindObjectOfType<FinishScript>()!.ShowEffect();
             played.Run(30, BallCarWorld.Step);
+            AlignFixedSteps(played);
             BallCarWorld.Click(played, "Canvas/Complete/Card/Buttons/" + button, frames: 1);
         }
 
         if (played.Scenes.ActiveScene?.Name != next)
         {
+            AlignFixedSteps(played);
             played.Scenes.LoadScene(next);
             played.Run(1, BallCarWorld.Step);
         }
@@ -87,6 +91,16 @@ public class LevelFlowTests
 
         // The taken-again platforms carry the vehicle, its Play button starts it and a coin counts as on a fresh load.
         Assert.Equal(Roll(fresh), Roll(played));
+    }
+
+    // Frames until the next one, which loads, ends where the physics steps line up with a fresh runtime's first frame, so
+    // a falling car has taken as many steps since its load in both.
+    private static void AlignFixedSteps(Runtime runtime)
+    {
+        while ((runtime.Time.FrameCount + 1) % 6 != 0)
+        {
+            runtime.Run(1, BallCarWorld.Step);
+        }
     }
 
     private static int CoinsTaken(Runtime runtime) =>
@@ -128,6 +142,7 @@ public class LevelFlowTests
             Add(BallCarWorld.Find(runtime, root).Transform);
         }
 
+        Add(runtime.FindWithTag("Car")!.Transform);
         return lines;
 
         void Add(Transform t)
@@ -144,6 +159,9 @@ public class LevelFlowTests
                 Tessel.Engine.UI.Image image => $"image {image.Enabled} {image.Color} {image.RaycastTarget}",
                 Tessel.Engine.UI.Button button => $"button {button.Enabled} {button.Interactable} {button.FocusFirst} {button.IsPressed}",
                 Tessel.Engine.UI.RectTransform rect => $"rect {rect.AnchoredPosition} {rect.SizeDelta}",
+                Mov mov => $"mov {mov.Enabled} {mov.Velocityx} {mov.Velocityz} {mov.Speed} {mov.ChildCar?.SceneObject.Name}",
+                CarController car => $"car {car.Enabled} {car.Velocityx} {car.Velocityz} {car.Speed} {car.rgbd?.SceneObject.Name} {car.Wheels.Length}",
+                Rigidbody body => $"body {body.Velocity} {body.Mass} {body.Constraints}",
                 LevelCards cards => $"cards {cards.level} {cards.manager == runtime.FindObjectOfType<GameManager>()} {cards.vehicle?.SceneObject.Name} {cards.vehicle?.Enabled}",
                 _ => $"{c.GetType().Name} {c.Enabled}",
             });
