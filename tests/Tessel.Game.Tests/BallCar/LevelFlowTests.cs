@@ -82,6 +82,9 @@ public class LevelFlowTests
         Assert.True(first != "Level13" || taken >= 3, $"{taken} coins taken");
         Assert.Equal(0, CoinsTaken(played));
         Assert.Equal(Layout(fresh), Layout(played));
+        Assert.Equal(["Canvas/Start/Card/Buttons/Play", "Canvas/Complete/Card/Buttons/Next", "Canvas/Fail/Card/Buttons/Restart"],
+            FocusFirst(played).Take(3));
+        Assert.False(BallCarWorld.Find(played, "Canvas/Back").GetComponent<Tessel.Engine.UI.Button>()!.Focusable);
         Assert.NotEmpty(firstPieces.Intersect(Pieces(played)));
         if (first == next)
         {
@@ -102,6 +105,11 @@ public class LevelFlowTests
             runtime.Run(1, BallCarWorld.Step);
         }
     }
+
+    // The buttons where the keys' and the pad's focus starts on each card.
+    private static IEnumerable<string> FocusFirst(Runtime runtime) =>
+        BallCarWorld.Find(runtime, "Canvas").GetComponentsInChildren<Tessel.Engine.UI.Button>(includeInactive: true)
+            .Where(b => b.FocusFirst).Select(b => b.SceneObject.Path);
 
     private static int CoinsTaken(Runtime runtime) =>
         BallCarWorld.Find(runtime, "Coins").Transform.Children.Count(c => !c.SceneObject.ActiveSelf);
