@@ -131,13 +131,16 @@ public class LevelFlowTests
         var ball = runtime.FindWithTag("Car")!;
         runtime.Run(60, BallCarWorld.Step);
         var rolled = ball.Transform.Position;
+        var dust = ball.GetComponentInChildren<Tessel.Engine.Rendering.ParticleSystem>()!;
+        // Not the particle count: the dust's seed comes from the shared generator, which a played runtime has drawn on.
+        var dusted = $"{dust.SceneObject.ActiveSelf} {dust.IsPlaying} {dust.PlaybackTime}";
         if (runtime.FindByPath("Coins/Coin 1") is { } coin)
         {
             ball.Transform.Position = coin.Transform.Position;
             runtime.Run(5, BallCarWorld.Step);
         }
 
-        return $"{rolled.X:F4} {rolled.Y:F4} {rolled.Z:F4} +{runtime.Store.GetInt("Coins") - coins}";
+        return $"{rolled.X:F4} {rolled.Y:F4} {rolled.Z:F4} {dusted} +{runtime.Store.GetInt("Coins") - coins}";
     }
 
     // The level's built parts as a player sees and touches them: names, poses, whether they show, their surfaces,

@@ -44,7 +44,7 @@ public static class BallCarLevelScene
 
     // Roots whose children are pieces, and roots that are pieces, of every level.
     private static readonly string[] s_pieceRoots = [TrackName, "Coins"];
-    private static readonly string[] s_pooledRoots = ["Finish", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front", "Canvas", "Ball", "Car"];
+    private static readonly string[] s_pooledRoots = ["Finish", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front", "Canvas", "Ball"];
 
     // A level's layout comes from its number alone and nothing changes it after, so a restart builds from the same one.
     private static readonly ConcurrentDictionary<int, BallCarTrack> s_tracks = new();
@@ -190,9 +190,9 @@ public static class BallCarLevelScene
         if (!s_pieces.TryGetValue(runtime, out var pieces))
         {
             pieces = new Pieces(CoinTemplate(), BlockTemplate(), FinishTemplate(), ZoneTemplate(), InterfaceTemplate(false), InterfaceTemplate(true),
-                BallTemplate(), CarTemplate());
+                BallTemplate());
             s_pieces.Add(runtime, pieces);
-            foreach (var template in new[] { pieces.Coin, pieces.Block, pieces.Finish, pieces.Zone, pieces.Interface, pieces.LastInterface, pieces.Ball, pieces.Car })
+            foreach (var template in new[] { pieces.Coin, pieces.Block, pieces.Finish, pieces.Zone, pieces.Interface, pieces.LastInterface, pieces.Ball })
             {
                 runtime.Pool.KeepAcrossLoads(template);
             }
@@ -348,23 +348,9 @@ public static class BallCarLevelScene
 
     private static SceneObject BuildCar(Scene scene, BallCarTrack track)
     {
-        var car = Take(scene, PiecesOf(scene.Runtime).Car, null, "Car");
-        car.Transform.LocalPosition = track.Start + new Vector3(0f, 0.02f, 0f);
-
-        // A little downward speed in both velocities keeps the car pressed on the platform, so its contact holds.
-        var down = new Vector3(0f, -CarPress, 0f);
-        var controller = car.GetComponent<CarController>()!;
-        controller.Velocityx = (BallCarTrack.ReleasedDirection * track.Speed) + down;
-        controller.Velocityz = (BallCarTrack.HeldDirection * track.Speed) + down;
-        controller.Speed = track.Speed;
-        return car;
-    }
-
-    // The car as every car level has it but for where it starts and how fast it goes.
-    private static SceneObject CarTemplate()
-    {
-        var car = new SceneObject("Car");
+        var car = scene.CreateObject("Car");
         car.Tag = SmoothFollow.TargetTag;
+        car.Transform.LocalPosition = track.Start + new Vector3(0f, 0.02f, 0f);
         var body = car.Add(new Rigidbody { Mass = 1f, Constraints = RigidbodyConstraints.FreezeRotation });
         car.Add(new SphereCollider { Center = new Vector3(0f, 0.5f, 0f), Radius = 0.5f });
 
@@ -388,8 +374,13 @@ public static class BallCarLevelScene
         }
 
         var dust = Dust(car.Transform, new Vector3(0f, 0.05f, 0f));
+        // A little downward speed in both velocities keeps the car pressed on the platform, so its contact holds.
+        var down = new Vector3(0f, -CarPress, 0f);
         car.Add(new CarController
         {
+            Velocityx = (BallCarTrack.ReleasedDirection * track.Speed) + down,
+            Velocityz = (BallCarTrack.HeldDirection * track.Speed) + down,
+            Speed = track.Speed,
             rgbd = body,
             ChildCar = model.Transform,
             Wheels = wheels,
@@ -602,5 +593,5 @@ public static class BallCarLevelScene
     }
 
     private sealed record Pieces(SceneObject Coin, SceneObject Block, SceneObject Finish, SceneObject Zone, SceneObject Interface, SceneObject LastInterface,
-        SceneObject Ball, SceneObject Car);
+        SceneObject Ball);
 }
