@@ -44,7 +44,7 @@ public static class BallCarLevelScene
 
     // Roots whose children are pieces, and roots that are pieces, of every level.
     private static readonly string[] s_pieceRoots = [TrackName, "Coins"];
-    private static readonly string[] s_pooledRoots = ["Finish", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front", "Canvas", "Ball"];
+    private static readonly string[] s_pooledRoots = ["Finish", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front", "Canvas"];
 
     // A level's layout comes from its number alone and nothing changes it after, so a restart builds from the same one.
     private static readonly ConcurrentDictionary<int, BallCarTrack> s_tracks = new();
@@ -189,10 +189,9 @@ public static class BallCarLevelScene
     {
         if (!s_pieces.TryGetValue(runtime, out var pieces))
         {
-            pieces = new Pieces(CoinTemplate(), BlockTemplate(), FinishTemplate(), ZoneTemplate(), InterfaceTemplate(false), InterfaceTemplate(true),
-                BallTemplate());
+            pieces = new Pieces(CoinTemplate(), BlockTemplate(), FinishTemplate(), ZoneTemplate(), InterfaceTemplate(false), InterfaceTemplate(true));
             s_pieces.Add(runtime, pieces);
-            foreach (var template in new[] { pieces.Coin, pieces.Block, pieces.Finish, pieces.Zone, pieces.Interface, pieces.LastInterface, pieces.Ball })
+            foreach (var template in new[] { pieces.Coin, pieces.Block, pieces.Finish, pieces.Zone, pieces.Interface, pieces.LastInterface })
             {
                 runtime.Pool.KeepAcrossLoads(template);
             }
@@ -310,20 +309,9 @@ public static class BallCarLevelScene
 
     private static SceneObject BuildBall(Scene scene, BallCarTrack track)
     {
-        var ball = Take(scene, PiecesOf(scene.Runtime).Ball, null, "Ball");
-        ball.Transform.LocalPosition = track.Start + new Vector3(0f, 0.55f, 0f);
-        var mov = ball.GetComponent<Mov>()!;
-        mov.Velocityx = BallCarTrack.ReleasedDirection * track.Speed;
-        mov.Velocityz = BallCarTrack.HeldDirection * track.Speed;
-        mov.Speed = track.Speed;
-        return ball;
-    }
-
-    // The ball as every ball level has it but for where it starts and how fast it goes.
-    private static SceneObject BallTemplate()
-    {
-        var ball = new SceneObject("Ball");
+        var ball = scene.CreateObject("Ball");
         ball.Tag = SmoothFollow.TargetTag;
+        ball.Transform.LocalPosition = track.Start + new Vector3(0f, 0.55f, 0f);
         ball.Add(new CharacterController { Radius = 0.5f, Height = 1f });
 
         // The model swings between yaw -90 (let go) and 0 (held); turned by 45 it faces the two diagonals.
@@ -338,6 +326,9 @@ public static class BallCarLevelScene
         var dust = Dust(ball.Transform, new Vector3(0f, -0.45f, 0f));
         ball.Add(new Mov
         {
+            Velocityx = BallCarTrack.ReleasedDirection * track.Speed,
+            Velocityz = BallCarTrack.HeldDirection * track.Speed,
+            Speed = track.Speed,
             ChildCar = model.Transform,
             Wheels = spin.Transform,
             skied = [dust],
@@ -592,6 +583,5 @@ public static class BallCarLevelScene
         }
     }
 
-    private sealed record Pieces(SceneObject Coin, SceneObject Block, SceneObject Finish, SceneObject Zone, SceneObject Interface, SceneObject LastInterface,
-        SceneObject Ball);
+    private sealed record Pieces(SceneObject Coin, SceneObject Block, SceneObject Finish, SceneObject Zone, SceneObject Interface, SceneObject LastInterface);
 }
