@@ -419,7 +419,7 @@ public static class BallCarLevelScene
     }
 
     // The HUD and the cards, the same on every level but for the texts the level fills in; the last level's has the
-    // finale as well. The buttons act on the live level's manager, so a copy serves any level.
+    // finale as well. The buttons act through the cards' component on the level's manager, so a copy serves any level.
     private static SceneObject InterfaceTemplate(bool finaleToo)
     {
         var canvas = new SceneObject("Canvas");
@@ -441,23 +441,23 @@ public static class BallCarLevelScene
         start.SceneObject.SetActive(true);
 
         var complete = EndCard.Build(canvas.Transform, "Complete", s_go);
-        complete.AddButton("Next", EndCardStrings.Next, static () => GameManager._gameManager?.NextButton());
-        complete.AddButton("Restart", EndCardStrings.Retry, static () => GameManager._gameManager?.RestartButton());
-        complete.AddButton("Menu", BallCarStrings.Menu, static () => GameManager._gameManager?.GoToMenu());
+        complete.AddButton("Next", EndCardStrings.Next, cards.Next);
+        complete.AddButton("Restart", EndCardStrings.Retry, cards.Restart);
+        complete.AddButton("Menu", BallCarStrings.Menu, cards.ToMenu);
         LowCard(complete);
 
         var fail = EndCard.Build(canvas.Transform, "Fail", s_stop);
-        fail.AddButton("Restart", EndCardStrings.Retry, static () => GameManager._gameManager?.RestartButton());
-        fail.AddButton("Menu", BallCarStrings.Menu, static () => GameManager._gameManager?.GoToMenu());
-        fail.AddButton("Next", EndCardStrings.Next, static () => GameManager._gameManager?.NextButton());
+        fail.AddButton("Restart", EndCardStrings.Retry, cards.Restart);
+        fail.AddButton("Menu", BallCarStrings.Menu, cards.ToMenu);
+        fail.AddButton("Next", EndCardStrings.Next, cards.Next);
 
         // After the last level the finale takes the complete panel's place and leads to the game's own menu.
         EndCard? finale = null;
         if (finaleToo)
         {
             finale = EndCard.Build(canvas.Transform, "Finale", s_violet);
-            finale.AddButton("Menu", BallCarStrings.Menu, static () => GameManager._gameManager?.GoToMenu());
-            finale.AddButton("Restart", EndCardStrings.Retry, static () => GameManager._gameManager?.RestartButton());
+            finale.AddButton("Menu", BallCarStrings.Menu, cards.ToMenu);
+            finale.AddButton("Restart", EndCardStrings.Retry, cards.Restart);
         }
 
         // The end cards' lines show keyed texts once filled; their text holders are there from the start, so a copy

@@ -96,6 +96,15 @@ public sealed class LevelCards : Component
         }
     }
 
+    /// <summary>The cards' Next: the manager's, for the level the cards are on now.</summary>
+    public void Next() => manager?.NextButton();
+
+    /// <summary>The cards' Restart (Retry).</summary>
+    public void Restart() => manager?.RestartButton();
+
+    /// <summary>The cards' Menu: the game's own menu.</summary>
+    public void ToMenu() => manager?.GoToMenu();
+
     private void ShowHud()
     {
         var carded = IsUp(start) || IsUp(complete) || IsUp(fail) || IsUp(finale);
