@@ -146,8 +146,8 @@ public static class BallCarLevelScene
 
     /// <summary>
     /// Gives the pieces of the level in <paramref name="scene"/> back at the end of the frame (platforms, ramps, coins,
-    /// taken ones too, the finish and the fail zones), to wait across the coming load for the next level to take
-    /// again. A level left any other way takes its pieces down with it, and the next one builds new ones.
+    /// taken ones too, the finish, the fail zones and the interface), to wait across the coming load for the next level
+    /// to take again. A level left any other way takes its pieces down with it, and the next one makes new copies.
     /// </summary>
     internal static void GiveBack(Scene? scene)
     {
