@@ -1,6 +1,6 @@
 namespace Tessel.Engine.Objects;
 
-/// <summary>Where a scene object is in its life; it moves forward only.</summary>
+/// <summary>Where a scene object is in its life; it moves forward only (a pooled copy taken again starts over).</summary>
 public enum ObjectState : byte
 {
     /// <summary>Made (a template, or not yet active in a live scene).</summary>

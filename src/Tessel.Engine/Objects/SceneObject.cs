@@ -278,6 +278,7 @@ public sealed class SceneObject : IListSource<Component>
     internal void Park(bool parked)
     {
         IsParked = parked;
+
         foreach (var child in Transform.Children)
         {
             child.SceneObject.Park(parked);

@@ -86,9 +86,11 @@ public sealed class Button : Component
     /// Whether keys and a pad can move the focus onto the button; false for a game's HUD buttons (back, pause), which
     /// the arrows must not reach while they steer the game.
     /// </summary>
+    [field: SerializeField]
     public bool Focusable { get; set; } = true;
 
     /// <summary>The panel's main button among others of its size: the focus starts here (Next rather than Menu).</summary>
+    [field: SerializeField]
     public bool FocusFirst { get; set; }
 
     /// <summary>True while a press that began on the button is held over it.</summary>

@@ -63,6 +63,7 @@ public sealed class Canvas : Component
     /// A root canvas that, while active, takes the input alone (a pause menu): the game below reads none, as with an
     /// open ad or dialog on the modal layer.
     /// </summary>
+    [field: SerializeField]
     public bool HoldsInput { get; set; }
 
     /// <summary>Higher orders draw above lower ones and are hit first.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
+using Tessel.Engine.UI;
 
 namespace Tessel.Engine.Tests.Core;
 
@@ -43,6 +44,32 @@ public class CloneTests
         Assert.Equal(1, copy.Gun!.Shots);
         Assert.Equal(0, gun.Shots);
         Assert.True(copy.AwakeRan, "the clone's creation hook runs before Instantiate returns");
+    }
+
+    // Settings kept in auto-properties (the focus rules of a panel's buttons, a modal canvas) are part of a template too.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clone_and_a_pool_copy_taken_again_keep_the_focus_settings_of_buttons_and_canvases(bool takenAgain)
+    {
+        var runtime = TestRuntime.Loaded(_ => { });
+        var template = new SceneObject("Panel");
+        template.AddComponent<Tessel.Engine.UI.RectTransform>();
+        template.AddComponent<Tessel.Engine.UI.Canvas>().HoldsInput = true;
+        var main = Tessel.Engine.UI.UiBuilder.Button(template.Transform, "Main", "Go", Vector2.Zero, new Vector2(100f, 40f)).FocusFirst();
+        Tessel.Engine.UI.UiBuilder.Button(template.Transform, "Corner", "X", Vector2.Zero, new Vector2(40f, 40f)).NotFocusable();
+        var copy = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        if (takenAgain)
+        {
+            runtime.Pool.Release(copy);
+            runtime.Run(1);
+            Assert.Same(copy, runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity));
+        }
+
+        var buttons = copy.GetComponentsInChildren<Tessel.Engine.UI.Button>();
+        Assert.True(copy.GetComponent<Tessel.Engine.UI.Canvas>()!.HoldsInput);
+        Assert.Equal([("Main", true, true), ("Corner", false, false)], buttons.Select(b => (b.SceneObject.Name, b.FocusFirst, b.Focusable)));
+        Assert.NotSame(main, copy.Transform.Find("Main")!.SceneObject);
     }
 
     [Fact]

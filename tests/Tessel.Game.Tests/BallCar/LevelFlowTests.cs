@@ -32,10 +32,19 @@ public class LevelFlowTests
         Assert.True(runtime.FindWithTag("Car")!.GetComponent<Mov>()!.Enabled);
     }
 
-    [Fact]
-    public void A_level_played_and_restarted_is_built_as_on_a_fresh_load_from_its_kept_layout_and_textures()
+    // A level played (coins taken, the finish's confetti and the complete card shown), then left by the card's buttons:
+    // the pieces it gives back are taken again by the level loaded next, which must stand, look and play as on a
+    // fresh load.
+    [Theory]
+    [InlineData("Level13", new[] { "Restart" }, "Level13")]
+    [InlineData("Level11", new[] { "Next", "Next" }, "Level13")]
+    [InlineData("Level13", new[] { "Menu" }, "Level13")]
+    [InlineData("Level38", new[] { "Next" }, "Level39")]
+    [InlineData("Level12", new[] { "Restart" }, "Level12")]
+    [InlineData("Level10", new[] { "Next", "Next" }, "Level12")]
+    public void A_level_loaded_after_one_played_is_built_as_on_a_fresh_load_from_the_pieces_given_back(string first, string[] leaveBy, string next)
     {
-        var played = BallCarWorld.Open("Level13");
+        var played = BallCarWorld.Open(first);
         BallCarWorld.Click(played, "Canvas/Start/Card/Buttons/Play");
         var ball = played.FindWithTag("Car")!;
         foreach (var coin in BallCarWorld.Find(played, "Coins").Transform.Children.Take(3).ToArray())
@@ -46,35 +55,129 @@ public class LevelFlowTests
 
         played.Run(90, BallCarWorld.Step);
         var taken = CoinsTaken(played);
-        GameManager._gameManager!.RestartButton();
-        played.Run(2, BallCarWorld.Step);
-        var restarted = Layout(played);
-        var fresh = Layout(BallCarWorld.Open("Level13"));
+        var firstPieces = Pieces(played);
+        foreach (var button in leaveBy)
+        {
+            GameManager.Complete();
+            played.FindObjectOfType<FinishScript>()!.ShowEffect();
+            played.Run(30, BallCarWorld.Step);
+            AlignFixedSteps(played);
+            BallCarWorld.Click(played, "Canvas/Complete/Card/Buttons/" + button, frames: 1);
+        }
 
-        Assert.Equal(3, taken);
+        if (played.Scenes.ActiveScene?.Name != next)
+        {
+            AlignFixedSteps(played);
+            played.Scenes.LoadScene(next);
+            played.Run(1, BallCarWorld.Step);
+        }
+
+        // As many frames since the load as the fresh level below gets, with the same coin total on its HUD.
+        played.Run(2, BallCarWorld.Step);
+        var fresh = BallCarWorld.Open(next);
+        fresh.Store.SetInt("Coins", played.Store.GetInt("Coins"));
+        played.Run(1, BallCarWorld.Step);
+        fresh.Run(1, BallCarWorld.Step);
+
+        Assert.True(first != "Level13" || taken >= 3, $"{taken} coins taken");
         Assert.Equal(0, CoinsTaken(played));
-        Assert.Equal(fresh, restarted);
+        Assert.Equal(Layout(fresh), Layout(played));
+        Assert.Equal(["Canvas/Start/Card/Buttons/Play", "Canvas/Complete/Card/Buttons/Next", "Canvas/Fail/Card/Buttons/Restart"],
+            FocusFirst(played).Take(3));
+        Assert.False(BallCarWorld.Find(played, "Canvas/Back").GetComponent<Tessel.Engine.UI.Button>()!.Focusable);
+        Assert.NotEmpty(firstPieces.Intersect(Pieces(played)));
+        if (first == next)
+        {
+            // The same level again: every piece, the interface too, is one given back.
+            Assert.Superset(firstPieces, Pieces(played));
+        }
+
+        // The taken-again platforms carry the vehicle, its Play button starts it and a coin counts as on a fresh load.
+        Assert.Equal(Roll(fresh), Roll(played));
     }
+
+    // Frames until the next one, which loads, ends where the physics steps line up with a fresh runtime's first frame, so
+    // a falling car has taken as many steps since its load in both.
+    private static void AlignFixedSteps(Runtime runtime)
+    {
+        while ((runtime.Time.FrameCount + 1) % 6 != 0)
+        {
+            runtime.Run(1, BallCarWorld.Step);
+        }
+    }
+
+    // The buttons where the keys' and the pad's focus starts on each card.
+    private static IEnumerable<string> FocusFirst(Runtime runtime) =>
+        BallCarWorld.Find(runtime, "Canvas").GetComponentsInChildren<Tessel.Engine.UI.Button>(includeInactive: true)
+            .Where(b => b.FocusFirst).Select(b => b.SceneObject.Path);
 
     private static int CoinsTaken(Runtime runtime) =>
         BallCarWorld.Find(runtime, "Coins").Transform.Children.Count(c => !c.SceneObject.ActiveSelf);
 
-    // The level's built parts as a player sees them: names, places, whether they show, and their surfaces.
+    private static HashSet<SceneObject> Pieces(Runtime runtime) =>
+    [
+        .. BallCarWorld.Find(runtime, "Track").Transform.Children.Select(t => t.SceneObject),
+        .. BallCarWorld.Find(runtime, "Coins").Transform.Children.Select(t => t.SceneObject),
+        BallCarWorld.Find(runtime, "Finish"),
+        BallCarWorld.Find(runtime, "Canvas"),
+    ];
+
+    // Play pressed, the vehicle let go along the first run for a second, then set on the first coin (on a ball's
+    // level): where it went and what it took.
+    private static string Roll(Runtime runtime)
+    {
+        var coins = runtime.Store.GetInt("Coins");
+        BallCarWorld.Click(runtime, "Canvas/Start/Card/Buttons/Play");
+        var ball = runtime.FindWithTag("Car")!;
+        runtime.Run(60, BallCarWorld.Step);
+        var rolled = ball.Transform.Position;
+        var dust = ball.GetComponentInChildren<Tessel.Engine.Rendering.ParticleSystem>()!;
+        // Not the particle count: the dust's seed comes from the shared generator, which a played runtime has drawn on.
+        var dusted = $"{dust.SceneObject.ActiveSelf} {dust.IsPlaying} {dust.PlaybackTime}";
+        if (runtime.FindByPath("Coins/Coin 1") is { } coin)
+        {
+            ball.Transform.Position = coin.Transform.Position;
+            runtime.Run(5, BallCarWorld.Step);
+        }
+
+        return $"{rolled.X:F4} {rolled.Y:F4} {rolled.Z:F4} {dusted} +{runtime.Store.GetInt("Coins") - coins}";
+    }
+
+    // The level's built parts as a player sees and touches them: names, poses, whether they show, their surfaces,
+    // colliders and effects, and where each stands in its life.
     private static List<string> Layout(Runtime runtime)
     {
         var lines = new List<string>();
-        foreach (var root in new[] { "Track", "Coins", "Finish", "Ground" })
+        foreach (var root in new[] { "Track", "Coins", "Finish", "Ground", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front", "Canvas" })
         {
             Add(BallCarWorld.Find(runtime, root).Transform);
         }
 
+        Add(runtime.FindWithTag("Car")!.Transform);
         return lines;
 
         void Add(Transform t)
         {
-            var surface = t.SceneObject.GetComponent<Tessel.Engine.Rendering.MeshRenderer>()?.SharedMaterial;
+            var obj = t.SceneObject;
+            var surface = obj.GetComponent<Tessel.Engine.Rendering.MeshRenderer>()?.SharedMaterial;
             var texture = surface?.MainTexture;
-            lines.Add($"{t.SceneObject.Name} {t.Position} {t.SceneObject.ActiveSelf} {surface?.Color} {texture?.Name} {texture?.Version} {texture?.GetPixel(5, 3)}");
+            var parts = obj.Components.Select(c => c switch
+            {
+                BoxCollider box => $"box {box.Enabled} {box.IsTrigger} {box.Size} {box.Center} {box.Bounds.Min} {box.Bounds.Max}",
+                SphereCollider sphere => $"sphere {sphere.Enabled} {sphere.IsTrigger} {sphere.Radius} {sphere.Bounds.Min}",
+                Tessel.Engine.Rendering.ParticleSystem particles => $"particles {particles.IsPlaying} {particles.ParticleCount}",
+                Tessel.Engine.UI.Label label => $"label {label.Enabled} {label.Text} {label.FontSize} {label.Color}",
+                Tessel.Engine.UI.Image image => $"image {image.Enabled} {image.Color} {image.RaycastTarget}",
+                Tessel.Engine.UI.Button button => $"button {button.Enabled} {button.Interactable} {button.FocusFirst} {button.IsPressed}",
+                Tessel.Engine.UI.RectTransform rect => $"rect {rect.AnchoredPosition} {rect.SizeDelta}",
+                Mov mov => $"mov {mov.Enabled} {mov.Velocityx} {mov.Velocityz} {mov.Speed} {mov.ChildCar?.SceneObject.Name}",
+                CarController car => $"car {car.Enabled} {car.Velocityx} {car.Velocityz} {car.Speed} {car.rgbd?.SceneObject.Name} {car.Wheels.Length}",
+                Rigidbody body => $"body {body.Velocity} {body.Mass} {body.Constraints}",
+                LevelCards cards => $"cards {cards.level} {cards.manager == runtime.FindObjectOfType<GameManager>()} {cards.vehicle?.SceneObject.Name} {cards.vehicle?.Enabled}",
+                _ => $"{c.GetType().Name} {c.Enabled}",
+            });
+            lines.Add($"{obj.Name} {t.Position} {t.Rotation} {t.LossyScale} {obj.ActiveSelf} {obj.LifecycleState} {surface?.Color} {texture?.Name} " +
+                $"{texture?.Version} {texture?.GetPixel(5, 3)} [{string.Join("; ", parts)}]");
             foreach (var child in t.Children)
             {
                 Add(child);

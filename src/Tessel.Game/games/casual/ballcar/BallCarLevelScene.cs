@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
@@ -35,6 +37,14 @@ public static class BallCarLevelScene
     private static readonly Color s_tyreColor = new(0.14f, 0.14f, 0.16f);
 
     private static readonly ConcurrentDictionary<(string Prefix, int Number), string> s_names = new();
+
+    // The pieces a level is made of, one template each per runtime: a level gives its copies back when its own
+    // buttons leave it, and the next level takes them again instead of building new ones.
+    private static readonly ConditionalWeakTable<Runtime, Pieces> s_pieces = new();
+
+    // Roots whose children are pieces, and roots that are pieces, of every level.
+    private static readonly string[] s_pieceRoots = [TrackName, "Coins"];
+    private static readonly string[] s_pooledRoots = ["Finish", "Fail Below", "Fail Left", "Fail Right", "Fail Back", "Fail Front", "Canvas"];
 
     // A level's layout comes from its number alone and nothing changes it after, so a restart builds from the same one.
     private static readonly ConcurrentDictionary<int, BallCarTrack> s_tracks = new();
@@ -75,6 +85,7 @@ public static class BallCarLevelScene
     private static void BuildTrack(Scene scene, BallCarTrack track, BallCarTheme theme)
     {
         var root = scene.CreateObject(TrackName);
+        var block = PiecesOf(scene.Runtime).Block;
         var pattern = theme.TrackTexture();
         var material = new Material(pattern is null ? theme.Track : Color.White, "Track") { MainTexture = pattern };
         var rampColor = theme.Ramp;
@@ -84,12 +95,11 @@ public static class BallCarLevelScene
             foreach (var piece in run.Pieces)
             {
                 var length = Vector3.Distance(piece.From, piece.To);
-                var platform = Child(root.Transform, Numbered("Platform ", number++));
+                var platform = Take(scene, block, root.Transform, Numbered("Platform ", number++));
                 platform.Transform.LocalPosition = ((piece.From + piece.To) / 2f) - new Vector3(0f, BallCarTrack.Thickness / 2f, 0f);
                 platform.Transform.LocalEulerAngles = new Vector3(0f, Yaw(run.Direction), 0f);
                 platform.Transform.LocalScale = new Vector3(BallCarTrack.Width, BallCarTrack.Thickness, length);
-                platform.Add(new MeshRenderer(Mesh.Cube, material));
-                platform.Add(new BoxCollider());
+                platform.GetComponent<MeshRenderer>()!.SharedMaterial = material;
             }
         }
 
@@ -99,15 +109,14 @@ public static class BallCarLevelScene
             var ramp = track.Ramps[i];
             var pitch = MathF.Atan2(BallCarTrack.RampHeight, BallCarTrack.RampLength);
             var slope = MathF.Sqrt((BallCarTrack.RampHeight * BallCarTrack.RampHeight) + (BallCarTrack.RampLength * BallCarTrack.RampLength));
-            var obj = Child(root.Transform, Numbered("Ramp ", i + 1));
+            var obj = Take(scene, block, root.Transform, Numbered("Ramp ", i + 1));
             obj.Transform.LocalEulerAngles = new Vector3(-pitch * (180f / MathF.PI), Yaw(ramp.Direction), 0f);
 
             // Placed by the middle of its top face, so the slope starts flush with the platform at the foot.
             var middle = ((ramp.Foot + ramp.Top) / 2f) + new Vector3(0f, BallCarTrack.RampHeight / 2f, 0f);
             obj.Transform.LocalPosition = middle - (obj.Transform.Up * (BallCarTrack.Thickness / 2f));
             obj.Transform.LocalScale = new Vector3(BallCarTrack.Width, BallCarTrack.Thickness, slope);
-            obj.Add(new MeshRenderer(Mesh.Cube, rampMaterial));
-            obj.Add(new BoxCollider());
+            obj.GetComponent<MeshRenderer>()!.SharedMaterial = rampMaterial;
         }
     }
 
@@ -126,29 +135,113 @@ public static class BallCarLevelScene
     private static void BuildCoins(Scene scene, BallCarTrack track)
     {
         var root = scene.CreateObject("Coins");
-        var gold = new Material(s_gold, "Coin");
+        var template = PiecesOf(scene.Runtime).Coin;
         for (var i = 0; i < track.Coins.Count; i++)
         {
-            var coin = Child(root.Transform, Numbered("Coin ", i + 1));
+            var coin = Take(scene, template, root.Transform, Numbered("Coin ", i + 1));
             coin.Transform.LocalPosition = track.Coins[i] + new Vector3(0f, 0.6f, 0f);
             coin.Transform.LocalEulerAngles = new Vector3(0f, i * 37f, 0f);
-            coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
-
-            // Only the face spins: a trigger that turns would be moved in the physics world every frame.
-            var spin = Child(coin.Transform, "Spin");
-            spin.Add(new Rotate());
-            var face = Child(spin.Transform, "Face");
-            face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            face.Transform.LocalScale = new Vector3(0.7f, 0.05f, 0.7f);
-            face.Add(new MeshRenderer(Mesh.Cylinder, gold));
         }
+    }
+
+    /// <summary>
+    /// Gives the pieces of the level in <paramref name="scene"/> back at the end of the frame (platforms, ramps, coins,
+    /// taken ones too, the finish, the fail zones and the interface), to wait across the coming load for the next level
+    /// to take again. A level left any other way takes its pieces down with it, and the next one makes new copies.
+    /// </summary>
+    internal static void GiveBack(Scene? scene)
+    {
+        if (scene is null)
+        {
+            return;
+        }
+
+        var pool = scene.Runtime.Pool;
+        foreach (var name in s_pieceRoots)
+        {
+            if (scene.Find(name) is { } root)
+            {
+                foreach (var piece in root.Transform.Children)
+                {
+                    pool.Release(piece.SceneObject);
+                }
+            }
+        }
+
+        foreach (var name in s_pooledRoots)
+        {
+            if (scene.Find(name) is { } piece)
+            {
+                pool.Release(piece);
+            }
+        }
+    }
+
+    // A copy of a piece for this level, renamed as a piece built anew is; the level's load switches it on.
+    private static SceneObject Take(Scene scene, SceneObject template, Transform? parent, string name)
+    {
+        var piece = scene.Runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, parent, scene);
+        piece.Name = name;
+        return piece;
+    }
+
+    private static Pieces PiecesOf(Runtime runtime)
+    {
+        if (!s_pieces.TryGetValue(runtime, out var pieces))
+        {
+            pieces = new Pieces(CoinTemplate(), BlockTemplate(), FinishTemplate(), ZoneTemplate(), InterfaceTemplate(false), InterfaceTemplate(true));
+            s_pieces.Add(runtime, pieces);
+            foreach (var template in new[] { pieces.Coin, pieces.Block, pieces.Finish, pieces.Zone, pieces.Interface, pieces.LastInterface })
+            {
+                runtime.Pool.KeepAcrossLoads(template);
+            }
+        }
+
+        return pieces;
+    }
+
+    private static SceneObject CoinTemplate()
+    {
+        var coin = new SceneObject("Coin");
+        coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
+
+        // Only the face spins: a trigger that turns would be moved in the physics world every frame.
+        var spin = Child(coin.Transform, "Spin");
+        spin.Add(new Rotate());
+        var face = Child(spin.Transform, "Face");
+        face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        face.Transform.LocalScale = new Vector3(0.7f, 0.05f, 0.7f);
+        face.Add(new MeshRenderer(Mesh.Cylinder, new Material(s_gold, "Coin")));
+        return coin;
+    }
+
+    // A platform or a ramp: the level sets its pose, size and surface.
+    private static SceneObject BlockTemplate()
+    {
+        var block = new SceneObject("Block");
+        block.Add(new MeshRenderer(Mesh.Cube));
+        block.Add(new BoxCollider());
+        return block;
+    }
+
+    private static SceneObject ZoneTemplate()
+    {
+        var zone = new SceneObject("Fail Zone");
+        zone.Add(new BoxCollider { IsTrigger = true });
+        return zone;
     }
 
     private static void BuildFinish(Scene scene, BallCarTrack track)
     {
-        var finish = scene.CreateObject("Finish");
+        var finish = Take(scene, PiecesOf(scene.Runtime).Finish, null, "Finish");
         finish.Transform.LocalPosition = track.Finish;
         finish.Transform.LocalEulerAngles = new Vector3(0f, Yaw(track.FinishDirection), 0f);
+    }
+
+    // The gate with its banner and confetti, the same on every level but for where it stands.
+    private static SceneObject FinishTemplate()
+    {
+        var finish = new SceneObject("Finish");
         finish.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 1f, 0f), Size = new Vector3(BallCarTrack.Width, 2f, 0.6f) });
 
         var post = new Material(new Color(0.95f, 0.95f, 0.98f), "Gate Post");
@@ -190,6 +283,7 @@ public static class BallCarLevelScene
         }
 
         finish.Add(new FinishScript { Confetti = confetti });
+        return finish;
     }
 
     private static void BuildFailZones(Scene scene, BallCarTrack track)
@@ -198,18 +292,19 @@ public static class BallCarLevelScene
         var (min, max) = track.Bounds;
         var centre = (min + max) / 2f;
         var size = max - min + new Vector2(40f);
-        Zone(scene, "Fail Below", new Vector3(centre.X, -8f, centre.Y), new Vector3(size.X, 2f, size.Y));
-        Zone(scene, "Fail Left", new Vector3(min.X - 16f, 0f, centre.Y), new Vector3(2f, 30f, size.Y));
-        Zone(scene, "Fail Right", new Vector3(max.X + 16f, 0f, centre.Y), new Vector3(2f, 30f, size.Y));
-        Zone(scene, "Fail Back", new Vector3(centre.X, 0f, min.Y - 16f), new Vector3(size.X, 30f, 2f));
-        Zone(scene, "Fail Front", new Vector3(centre.X, 0f, max.Y + 16f), new Vector3(size.X, 30f, 2f));
+        var template = PiecesOf(scene.Runtime).Zone;
+        Zone(scene, template, "Fail Below", new Vector3(centre.X, -8f, centre.Y), new Vector3(size.X, 2f, size.Y));
+        Zone(scene, template, "Fail Left", new Vector3(min.X - 16f, 0f, centre.Y), new Vector3(2f, 30f, size.Y));
+        Zone(scene, template, "Fail Right", new Vector3(max.X + 16f, 0f, centre.Y), new Vector3(2f, 30f, size.Y));
+        Zone(scene, template, "Fail Back", new Vector3(centre.X, 0f, min.Y - 16f), new Vector3(size.X, 30f, 2f));
+        Zone(scene, template, "Fail Front", new Vector3(centre.X, 0f, max.Y + 16f), new Vector3(size.X, 30f, 2f));
     }
 
-    private static void Zone(Scene scene, string name, Vector3 position, Vector3 size)
+    private static void Zone(Scene scene, SceneObject template, string name, Vector3 position, Vector3 size)
     {
-        var zone = scene.CreateObject(name);
+        var zone = Take(scene, template, null, name);
         zone.Transform.LocalPosition = position;
-        zone.Add(new BoxCollider { IsTrigger = true, Size = size });
+        zone.GetComponent<BoxCollider>()!.Size = size;
     }
 
     private static SceneObject BuildBall(Scene scene, BallCarTrack track)
@@ -301,63 +396,93 @@ public static class BallCarLevelScene
     private static void BuildInterface(Scene scene, BallCarTrack track, GameManager manager, SceneObject vehicle)
     {
         var level = track.Level;
-        var canvas = UiBuilder.Canvas(scene);
-        var levelPill = Pill(canvas.Transform, "Level Pill", UiBuilder.TopCenter, new Vector2(0f, -46f), new Vector2(200f, 56f));
-        manager.LevelNo = UiBuilder.Label(levelPill, "Level", SceneName(level), fontSize: 34f, color: s_ink).GetComponent<Label>();
-        var pill = Pill(canvas.Transform, "Coin Count", UiBuilder.TopRight, new Vector2(-84f, -46f), new Vector2(140f, 56f));
-        NoHits(UiBuilder.Image(pill, "Icon", new Vector2(-40f, 0f), new Vector2(34f, 34f), s_gold, ImageShape.Ellipse));
-        var coins = UiBuilder.Label(pill, "Coins", "0", new Vector2(18f, 0f), new Vector2(90f, 50f), fontSize: 30f, color: s_ink);
-        manager.Coins = coins.GetComponent<Label>();
-        var hint = Pill(canvas.Transform, "Hint", UiBuilder.BottomCenter, new Vector2(0f, 50f), new Vector2(440f, 48f));
-        UiBuilder.Label(hint, "Text", "", fontSize: 24f, color: s_ink).Text(track.UsesBall ? BallCarStrings.HoldBall : BallCarStrings.HoldCar);
+        var pieces = PiecesOf(scene.Runtime);
+        var canvas = Take(scene, level == BallCarTrack.LevelCount ? pieces.LastInterface : pieces.Interface, null, "Canvas");
+        var cards = canvas.GetComponent<LevelCards>()!;
+        cards.manager = manager;
+        cards.level = level;
+        cards.vehicle = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
+        manager.LevelNo = cards.levelLabel;
+        if (cards.levelLabel is { } levelLabel)
+        {
+            levelLabel.Text = SceneName(level);
+        }
 
-        var start = EndCard.Build(canvas.Transform, "Start", s_go);
-        start.Fill(UiText.Number(EndCardStrings.Level, level),
+        manager.Coins = cards.coinLabel;
+        cards.hintLabel?.Text(track.UsesBall ? BallCarStrings.HoldBall : BallCarStrings.HoldCar);
+        cards.start?.Fill(UiText.Number(EndCardStrings.Level, level),
             track.UsesBall ? BallCarStrings.SteerBall : BallCarStrings.SteerCar,
             track.UsesBall ? BallCarStrings.TheBall : BallCarStrings.TheCar,
             track.UsesBall ? BallCarStrings.BallGoal : BallCarStrings.CarGoal, isNewBest: false);
+        manager.LevelFailUi = cards.fail?.SceneObject;
+        manager.LevelCompleteUi = (cards.finale ?? cards.complete)?.SceneObject;
+    }
+
+    // The HUD and the cards, the same on every level but for the texts the level fills in; the last level's has the
+    // finale as well. The buttons act through the cards' component on the level's manager, so a copy serves any level.
+    private static SceneObject InterfaceTemplate(bool finaleToo)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var levelPill = Pill(canvas.Transform, "Level Pill", UiBuilder.TopCenter, new Vector2(0f, -46f), new Vector2(200f, 56f));
+        var levelLabel = UiBuilder.Label(levelPill, "Level", "", fontSize: 34f, color: s_ink).GetComponent<Label>();
+        var pill = Pill(canvas.Transform, "Coin Count", UiBuilder.TopRight, new Vector2(-84f, -46f), new Vector2(140f, 56f));
+        NoHits(UiBuilder.Image(pill, "Icon", new Vector2(-40f, 0f), new Vector2(34f, 34f), s_gold, ImageShape.Ellipse));
+        var coins = UiBuilder.Label(pill, "Coins", "0", new Vector2(18f, 0f), new Vector2(90f, 50f), fontSize: 30f, color: s_ink);
+        var hint = Pill(canvas.Transform, "Hint", UiBuilder.BottomCenter, new Vector2(0f, 50f), new Vector2(440f, 48f));
+        var hintLabel = UiBuilder.Label(hint, "Text", "", fontSize: 24f, color: s_ink).GetComponent<Label>()!.Text(BallCarStrings.HoldBall);
+
+        var cards = new LevelCards();
+        var start = EndCard.Build(canvas.Transform, "Start", s_go);
+        start.Fill(UiText.Number(EndCardStrings.Level, 1), BallCarStrings.SteerBall, BallCarStrings.TheBall, BallCarStrings.BallGoal, isNewBest: false);
         start.SetKeys(HintStrings.HoldSpace);
-        var vehicleComponent = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
-        start.AddButton("Play", EndCardStrings.Play, () =>
-        {
-            start.Hide();
-            if (vehicleComponent is not null)
-            {
-                vehicleComponent.Enabled = true;
-            }
-        });
+        start.AddButton("Play", EndCardStrings.Play, cards.Play);
         start.SceneObject.SetActive(true);
 
         var complete = EndCard.Build(canvas.Transform, "Complete", s_go);
-        complete.AddButton("Next", EndCardStrings.Next, manager.NextButton);
-        complete.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
-        complete.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
+        complete.AddButton("Next", EndCardStrings.Next, cards.Next);
+        complete.AddButton("Restart", EndCardStrings.Retry, cards.Restart);
+        complete.AddButton("Menu", BallCarStrings.Menu, cards.ToMenu);
         LowCard(complete);
 
         var fail = EndCard.Build(canvas.Transform, "Fail", s_stop);
-        fail.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
-        fail.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
-        fail.AddButton("Next", EndCardStrings.Next, manager.NextButton);
-        manager.LevelFailUi = fail.SceneObject;
+        fail.AddButton("Restart", EndCardStrings.Retry, cards.Restart);
+        fail.AddButton("Menu", BallCarStrings.Menu, cards.ToMenu);
+        fail.AddButton("Next", EndCardStrings.Next, cards.Next);
 
         // After the last level the finale takes the complete panel's place and leads to the game's own menu.
         EndCard? finale = null;
-        if (level == BallCarTrack.LevelCount)
+        if (finaleToo)
         {
             finale = EndCard.Build(canvas.Transform, "Finale", s_violet);
-            finale.AddButton("Menu", BallCarStrings.Menu, manager.GoToMenu);
-            finale.AddButton("Restart", EndCardStrings.Retry, manager.RestartButton);
+            finale.AddButton("Menu", BallCarStrings.Menu, cards.ToMenu);
+            finale.AddButton("Restart", EndCardStrings.Retry, cards.Restart);
         }
 
-        manager.LevelCompleteUi = (finale ?? complete).SceneObject;
-        canvas.Add(new LevelCards
+        // The end cards' lines show keyed texts once filled; their text holders are there from the start, so a copy
+        // keeps its shape and is taken again.
+        foreach (var card in new[] { complete, fail, finale })
         {
-            manager = manager, level = level, start = start, complete = complete, fail = fail, finale = finale,
-            hud = [levelPill.SceneObject, pill.SceneObject, hint.SceneObject],
-        });
+            foreach (var line in new[] { card?.title, card?.reason, card?.figure, card?.best })
+            {
+                line?.SceneObject.AddComponent<LocalText>();
+            }
+        }
+
+        cards.start = start;
+        cards.complete = complete;
+        cards.fail = fail;
+        cards.finale = finale;
+        cards.hud = [levelPill.SceneObject, pill.SceneObject, hint.SceneObject];
+        cards.levelLabel = levelLabel;
+        cards.coinLabel = coins.GetComponent<Label>();
+        cards.hintLabel = hintLabel;
+        canvas.Add(cards);
 
         // Above the cards, so the way back stays open from every panel.
         BackToMenu.AddTo(canvas);
+        return canvas;
     }
 
     // An end card set low, so the finish and its confetti stay in sight above it.
@@ -457,4 +582,6 @@ public static class BallCarLevelScene
             image.RaycastTarget = false;
         }
     }
+
+    private sealed record Pieces(SceneObject Coin, SceneObject Block, SceneObject Finish, SceneObject Zone, SceneObject Interface, SceneObject LastInterface);
 }

@@ -113,12 +113,22 @@ public sealed class GameManager : Component
         AudioManager._instance?.PlaySound("Fail");
     }
 
-    public void GoToMenu() => Scenes.LoadScene(MenuSceneName);
+    // Each way out gives the level's pieces back first, for the next level to reuse.
+    public void GoToMenu()
+    {
+        BallCarLevelScene.GiveBack(SceneObject.Scene);
+        Scenes.LoadScene(MenuSceneName);
+    }
 
-    public void RestartButton() => Scenes.LoadScene(Scenes.ActiveScene?.Name ?? MenuSceneName);
+    public void RestartButton()
+    {
+        BallCarLevelScene.GiveBack(SceneObject.Scene);
+        Scenes.LoadScene(Scenes.ActiveScene?.Name ?? MenuSceneName);
+    }
 
     public void NextButton()
     {
+        BallCarLevelScene.GiveBack(SceneObject.Scene);
         var index = Scenes.ActiveScene?.BuildIndex ?? 0;
         Scenes.LoadScene(index > LastLevelBuildIndex - 1 ? 1 : index + 1);
     }

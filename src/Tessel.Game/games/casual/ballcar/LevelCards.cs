@@ -1,4 +1,5 @@
 using Tessel.Engine.Objects;
+using Tessel.Engine.UI;
 using Tessel.Game.Shell;
 using Tessel.Game.Shell.Strings;
 
@@ -28,6 +29,18 @@ public sealed class LevelCards : Component
 
     /// <summary>The HUD's pieces, hidden while a card is up so none is left dimmed behind it.</summary>
     public List<SceneObject> hud = [];
+
+    /// <summary>The level's name on the HUD.</summary>
+    public Label? levelLabel;
+
+    /// <summary>The coin total on the HUD.</summary>
+    public Label? coinLabel;
+
+    /// <summary>How to steer, under the track.</summary>
+    public Label? hintLabel;
+
+    /// <summary>The vehicle's controller, switched on by Play.</summary>
+    public Component? vehicle;
 
     private int _coinsAtStart;
     private bool _filled;
@@ -72,6 +85,25 @@ public sealed class LevelCards : Component
         fail?.Fill(BallCarStrings.FellOff, BallCarStrings.OffTheEdge, UiText.Number(EndCardStrings.Level, level),
             kept is { } b ? UiText.Number(BallCarStrings.Best, b) : BallCarStrings.NoLevelYet, isNewBest: false);
     }
+
+    /// <summary>What the start card's Play does: the card goes and the vehicle sets off.</summary>
+    public void Play()
+    {
+        start?.Hide();
+        if (vehicle is not null)
+        {
+            vehicle.Enabled = true;
+        }
+    }
+
+    /// <summary>The cards' Next: the manager's, for the level the cards are on now.</summary>
+    public void Next() => manager?.NextButton();
+
+    /// <summary>The cards' Restart (Retry).</summary>
+    public void Restart() => manager?.RestartButton();
+
+    /// <summary>The cards' Menu: the game's own menu.</summary>
+    public void ToMenu() => manager?.GoToMenu();
 
     private void ShowHud()
     {
