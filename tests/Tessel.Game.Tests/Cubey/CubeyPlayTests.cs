@@ -260,6 +260,38 @@ public class CubeyPlayTests
         Assert.All(played.Blocks, block => Assert.False(block.GetComponent<BlockControl>()!.Activated));
     }
 
+    [Fact]
+    public void The_next_level_after_a_win_reuses_the_used_blocks_and_is_built_as_on_a_fresh_load()
+    {
+        var played = CubeyWorld.Open([s_ring, s_shortcut]).Play();
+        var used = played.Blocks;
+        played.SwipeAll(CubeySolver.Solve(played.Level)!);
+        Assert.All(used, block => Assert.True(block.GetComponent<BlockControl>()!.Activated));
+        played.RunSeconds(5f);
+        var fresh = CubeyWorld.Open([s_ring, s_shortcut], (GameSettings_Cubey.CurrentLevelKey, 2));
+
+        Assert.Equal(2, played.Settings._currentLevel);
+        Assert.Equal(Board(fresh), Board(played));
+        Assert.Equal(Blocks(fresh), Blocks(played));
+        Assert.Equal(fresh.Settings.BlockRemains, played.Settings.BlockRemains);
+
+        // The used blocks came back from the pool: the board holds the same objects, not new clones.
+        Assert.NotEmpty(played.Blocks.Intersect(used));
+    }
+
+    // Each block's own state: used or not, its collider, its tile's colour, scale and animation.
+    private static List<string> Blocks(CubeyWorld world) =>
+        [.. world.Blocks.Select(block =>
+        {
+            var control = block.GetComponent<BlockControl>()!;
+            var collider = block.GetComponent<BoxCollider>()!;
+            var tile = block.Transform.Find("Tile")!.SceneObject;
+            var renderer = tile.GetComponent<Tessel.Engine.Rendering.Renderer>()!;
+            return $"{block.Name} {block.Transform.Position} {control.Activated} {collider.Enabled} {collider.IsTrigger} {collider.Size} " +
+                $"{renderer.SharedMaterial?.Color} {renderer.HasOwnMaterial} {tile.Transform.LocalScale} " +
+                $"{tile.GetComponent<Tessel.Engine.Rendering.Animation>()!.IsPlaying} {block.IsDestroyed}";
+        })];
+
     // Every part of the board in play, by name, position and whether it is active.
     private static List<string> Board(CubeyWorld world)
     {

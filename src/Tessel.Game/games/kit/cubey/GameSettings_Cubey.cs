@@ -95,6 +95,9 @@ public sealed partial class GameSettings_Cubey : Component
 
     private SceneObject? _levelInstance;
 
+    // The blocks spawned on the board, given back to the pool when the scene reloads so the next board reuses them.
+    private readonly List<SceneObject> _blocks = [];
+
     /// <summary>The level instance built at start, or null before that or after the last level.</summary>
     public SceneObject? LevelInstance => _levelInstance;
 
@@ -175,11 +178,17 @@ public sealed partial class GameSettings_Cubey : Component
         MenuUI?.SetActive(false);
     }
 
-    /// <summary>Reloads the active scene by its name.</summary>
+    /// <summary>Reloads the active scene by its name; the board's blocks go back to the pool first, for the next board.</summary>
     public void ReloadScene()
     {
         if (Scenes.ActiveScene is { } scene)
         {
+            foreach (var block in _blocks)
+            {
+                Runtime.Pool.Release(block);
+            }
+
+            _blocks.Clear();
             Scenes.LoadScene(scene.Name);
         }
     }
@@ -262,7 +271,7 @@ public sealed partial class GameSettings_Cubey : Component
                     continue;
                 }
 
-                Instantiate(BlockPrefab, cell, Quaternion.Identity, parent);
+                _blocks.Add(Runtime.Pool.Spawn(BlockPrefab, cell, Quaternion.Identity, parent));
                 BlockRemains += 1;
             }
         }
