@@ -44,6 +44,12 @@ public sealed class Vela_Repeat : Component
     /// <summary>Materials given to the steps in turn; must not be empty.</summary>
     public List<Material> MaterialsLerp = [];
 
+    /// <summary>
+    /// Takes the steps from the runtime's clone pool instead of cloning them; <see cref="GiveBackSteps"/> returns them,
+    /// so the next build of a scene whose template is kept across loads reuses them.
+    /// </summary>
+    public bool FromPool;
+
     /// <summary>The steps in building order.</summary>
     public List<SceneObject> _prefList = [];
 
@@ -67,7 +73,9 @@ public sealed class Vela_Repeat : Component
         var label = 1f;
         for (var i = 0; i < Amount; i++)
         {
-            var step = Instantiate(MultiplayerPrefab, position, Quaternion.Identity, AsChildTo?.Transform);
+            var step = FromPool
+                ? Runtime.Pool.Spawn(MultiplayerPrefab, position, Quaternion.Identity, AsChildTo?.Transform, SceneObject.Scene)
+                : Instantiate(MultiplayerPrefab, position, Quaternion.Identity, AsChildTo?.Transform);
             step.SetActive(true);
             var text = "x" + label.ToString("0.0", CultureInfo.InvariantCulture);
             foreach (var name in TextNameInStepChilds)
@@ -86,6 +94,20 @@ public sealed class Vela_Repeat : Component
             label += ScoreMultiplayerJump;
             _prefList.Add(step);
             position += Offset;
+        }
+    }
+
+    /// <summary>Gives the steps taken from the pool back to it, at the end of the frame; does nothing for cloned steps.</summary>
+    public void GiveBackSteps()
+    {
+        if (!FromPool)
+        {
+            return;
+        }
+
+        foreach (var step in _prefList)
+        {
+            Runtime.Pool.Release(step);
         }
     }
 

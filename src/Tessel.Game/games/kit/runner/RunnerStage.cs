@@ -259,8 +259,11 @@ public static class RunnerStage
         return splat;
     }
 
-    /// <summary>A staircase: its step template, the number of steps and the displacement from one to the next.</summary>
-    public sealed record Staircase(SceneObject Step, int Amount, Vector3 Offset);
+    /// <summary>
+    /// A staircase: its step template, the number of steps and the displacement from one to the next. A template
+    /// <paramref name="Kept"/> for every build of its scene has its steps taken from the clone pool and given back on a restart.
+    /// </summary>
+    public sealed record Staircase(SceneObject Step, int Amount, Vector3 Offset, bool Kept = false);
 
     /// <summary>The crowd runner's staircase: steps rising by a tower row each, their tops just above the row they catch.</summary>
     public static Staircase TowerStairs()
@@ -299,8 +302,14 @@ public static class RunnerStage
 
     private static void AddStaircase(SceneObject control, RunnerTrack track, Staircase stairs)
     {
+        if (stairs.Kept)
+        {
+            control.Runtime?.Pool.KeepAcrossLoads(stairs.Step);
+        }
+
         control.Add(new Vela_Repeat
         {
+            FromPool = stairs.Kept,
             MultiplayerPrefab = stairs.Step, Amount = stairs.Amount, ScoreMultiplayerJump = StepJump,
             Offset = stairs.Offset, StartWorldPosition = new Vector3(0f, 0f, StaircaseStart(track)),
             TargetColorChangeName = "Edge", CollectColor = RunnerLook.Reached, TextNameInStepChilds = ["Label"],
