@@ -44,7 +44,7 @@ public static class CollectScene
 
     private static void Build(Scene scene, Pieces pieces)
     {
-        var taken = new List<SceneObject>();
+        var taken = new List<SceneObject>(pieces.Arena.Length + pieces.Gems.Length + pieces.Decorations.Length);
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = new Vector3(0f, 16.6f, -3.9f);
