@@ -229,9 +229,15 @@ public class CubeyPlayTests
         Assert.Equal(1, world.Settings.BlockRemains);
         Assert.Equal(6, world.Face);
         Assert.Equal(world.Level.End, world.CubeCell);
-        Assert.False(world.Settings.LoseUI!.ActiveSelf);
+
+        // The lose card is built with the first loss, in its place after the win card, under the buttons that follow.
+        Assert.Null(world.Settings.LoseUI);
+        var canvas = world.Settings.WinUI!.Transform.Parent!;
+        var order = canvas.Children.Select(c => c.SceneObject.Name).ToList();
+        order.Insert(order.IndexOf("Win") + 1, "Lose");
         world.RunSeconds(2.1f);
         Assert.True(world.Settings.LoseUI!.ActiveSelf);
+        Assert.Equal(order, canvas.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(1, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
         var card = world.Settings.LoseUI.GetComponent<Tessel.Game.Shell.EndCard>()!;
         Assert.Equal(["So close!", "Blocks left: 1", "Level 1", "0 of 2 boards done"], new[] { card.title, card.reason, card.figure, card.best }.Select(l => l!.Text));
@@ -240,7 +246,7 @@ public class CubeyPlayTests
 
         Assert.Equal(1, world.Settings._currentLevel);
         Assert.Equal(5, world.Settings.BlockRemains);
-        Assert.False(world.Settings.LoseUI!.ActiveSelf);
+        Assert.Null(world.Settings.LoseUI);
     }
 
     [Fact]
@@ -331,6 +337,12 @@ public class CubeyPlayTests
         Assert.True(world.Settings.FinishedUI!.ActiveSelf);
         Assert.False(world.Settings.MenuUI!.ActiveSelf);
 
+        // Built for this load, filled, and drawn in its place right after the win card.
+        var card = world.Settings.FinishedUI.GetComponent<Tessel.Game.Shell.EndCard>()!;
+        Assert.Equal(["You finished every level", "All 2 boards covered, block by block.", "2 of 2", "Every board done"],
+            new[] { card.title, card.reason, card.figure, card.best }.Select(l => l!.Text));
+        Assert.Equal(world.Settings.WinUI!.Transform.SiblingIndex + 1, world.Settings.FinishedUI.Transform.SiblingIndex);
+
         world.Run(5);
         Assert.Equal(3, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
         Assert.False(world.Settings.WinUI!.ActiveSelf);
@@ -339,7 +351,7 @@ public class CubeyPlayTests
         Assert.Equal(1, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
         Assert.Equal(1, world.Settings._currentLevel);
         Assert.Equal(8, world.Settings.BlockRemains);
-        Assert.False(world.Settings.FinishedUI!.ActiveSelf);
+        Assert.Null(world.Settings.FinishedUI);
     }
 
     [Theory]

@@ -86,7 +86,6 @@ public static partial class CubeyScene
             Settings = settings,
             Cube = settings.Character.GetComponent<CharacterControl_Cubey>(),
             PlayButton = scene.Find("Canvas/Menu/Card/Buttons/Play"),
-            RetryButton = scene.Find("Canvas/Lose/Card/Buttons/Retry"),
             RestartButton = scene.Find("Canvas/HUD/Restart"),
         });
     }

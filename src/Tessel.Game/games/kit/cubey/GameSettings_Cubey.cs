@@ -39,10 +39,14 @@ public sealed partial class GameSettings_Cubey : Component
     public SceneObject? InGameUI;
     public SceneObject? MenuUI;
     public SceneObject? WinUI;
+    /// <summary>Shown after a lost board; built by <see cref="Cards"/> on the first loss when not given.</summary>
     public SceneObject? LoseUI;
 
-    /// <summary>Shown instead of a board once every level is won.</summary>
+    /// <summary>Shown instead of a board once every level is won; built by <see cref="Cards"/> then when not given.</summary>
     public SceneObject? FinishedUI;
+
+    /// <summary>The cards' texts, and the builder of the cards few loads show.</summary>
+    public CubeyCards? Cards;
 
     /// <summary>The cube; carries <see cref="CharacterControl_Cubey"/>.</summary>
     public SceneObject? Character;
@@ -152,6 +156,7 @@ public sealed partial class GameSettings_Cubey : Component
             CurrentLevelText?.Text(CubeyStrings.AllLevelsDone);
             MenuUI?.SetActive(false);
             InGameUI?.SetActive(false);
+            FinishedUI ??= Cards?.Finished().SceneObject;
             FinishedUI?.SetActive(true);
             return;
         }
@@ -243,6 +248,7 @@ public sealed partial class GameSettings_Cubey : Component
         {
             LoseSound?.Play();
             yield return new WaitForSeconds(2f);
+            LoseUI ??= Cards?.Lose().SceneObject;
             LoseUI?.SetActive(true);
         }
     }
