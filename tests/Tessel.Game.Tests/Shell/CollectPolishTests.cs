@@ -166,7 +166,7 @@ public sealed class CollectPolishTests
         runtime.Run(30, ShellRuntime.Step);
         var played = World(runtime);
         var pieces = Pieces(runtime);
-        Assert.All(runtime.FindObjectsOfType<Collect>(), c => Assert.Equal(16, c.count));
+        Assert.Equal(16, runtime.FindObjectOfType<Collect>()!.count);
 
         var restart = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Game Over/Card/Buttons/Restart"));
         Assert.True(UiSystem.Of(runtime).Click(restart));
