@@ -34,10 +34,17 @@ public static class CollectScene
     // The cards' buttons: the ball's coral, deep enough for white text.
     private static readonly Color s_button = new(0.62f, 0.14f, 0.18f);
 
-    public static SceneDefinition Definition() => new(Name, Build);
-
-    private static void Build(Scene scene)
+    public static SceneDefinition Definition()
     {
+        // The arena's floor, walls, gems and decorations are the same on every load: made on the first and kept with
+        // the definition. Each load takes its pieces from the clone pool, and Play again gives them back for the next.
+        var pieces = new Lazy<Pieces>(MakePieces);
+        return new(Name, scene => Build(scene, pieces.Value));
+    }
+
+    private static void Build(Scene scene, Pieces pieces)
+    {
+        var taken = new List<SceneObject>(pieces.Arena.Length + pieces.Gems.Length + pieces.Decorations.Length);
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = new Vector3(0f, 16.6f, -3.9f);
@@ -48,11 +55,11 @@ public static class CollectScene
         sun.Transform.LocalEulerAngles = new Vector3(55f, -35f, 0f);
         sun.Add(new Light { Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.45f, 0.45f, 0.5f) });
 
-        BuildArena(scene);
-        var countText = BuildInterface(scene);
+        Take(scene, pieces.Arena, taken);
+        var countText = BuildInterface(scene, taken);
         var ball = BuildBall(scene, countText);
-        var gems = BuildGems(scene);
-        BuildDecorations(scene);
+        var gems = Take(scene, pieces.Gems, taken);
+        Take(scene, pieces.Decorations, taken);
         BuildFeedback(scene, ball.GetComponent<Collect>(), gems);
 
         scene.CreateObject("Bot").Add(new CollectBot
@@ -66,20 +73,56 @@ public static class CollectScene
         });
     }
 
-    private static void BuildArena(Scene scene)
+    /// <summary>The kept templates of the scene's pieces, each group in building order.</summary>
+    private sealed record Pieces(SceneObject[] Arena, SceneObject[] Gems, SceneObject[] Decorations);
+
+    private static Pieces MakePieces() => new(ArenaPieces(), GemPieces(), DecorationPieces());
+
+    // Copies of the templates, each placed and named as its template, as roots of the scene in the templates' order.
+    private static List<SceneObject> Take(Scene scene, SceneObject[] templates, List<SceneObject> taken)
     {
-        Solid(scene, "Floor", Mesh.Plane, s_floor, Vector3.Zero, new Vector3(ArenaHalfSize.X / 5f, 1f, ArenaHalfSize.Y / 5f));
+        var pool = scene.Runtime.Pool;
+        var copies = new List<SceneObject>(templates.Length);
+        foreach (var template in templates)
+        {
+            pool.KeepAcrossLoads(template);
+            var copy = pool.Spawn(template, template.Transform.LocalPosition, template.Transform.LocalRotation, scene: scene);
+            copy.Name = template.Name;
+            copies.Add(copy);
+            taken.Add(copy);
+        }
+
+        return copies;
+    }
+
+    // Back to the pool at the end of the frame, before the reload that Play again asks for builds the next round.
+    private static void GiveBack(Scene scene, List<SceneObject> taken)
+    {
+        foreach (var piece in taken)
+        {
+            scene.Runtime.Pool.Release(piece);
+        }
+
+        taken.Clear();
+    }
+
+    private static SceneObject[] ArenaPieces()
+    {
         const float thickness = 0.4f;
         const float wallHeight = 0.6f;
         var sideLength = (ArenaHalfSize.Y * 2f) + (thickness * 2f);
         var endLength = ArenaHalfSize.X * 2f;
-        Solid(scene, "Wall Left", Mesh.Cube, s_wall, new Vector3(-ArenaHalfSize.X - (thickness / 2f), wallHeight / 2f, 0f), new Vector3(thickness, wallHeight, sideLength));
-        Solid(scene, "Wall Right", Mesh.Cube, s_wall, new Vector3(ArenaHalfSize.X + (thickness / 2f), wallHeight / 2f, 0f), new Vector3(thickness, wallHeight, sideLength));
-        Solid(scene, "Wall Far", Mesh.Cube, s_wall, new Vector3(0f, wallHeight / 2f, ArenaHalfSize.Y + (thickness / 2f)), new Vector3(endLength, wallHeight, thickness));
-        Solid(scene, "Wall Near", Mesh.Cube, s_wall, new Vector3(0f, wallHeight / 2f, -ArenaHalfSize.Y - (thickness / 2f)), new Vector3(endLength, wallHeight, thickness));
+        return
+        [
+            Solid("Floor", Mesh.Plane, s_floor, Vector3.Zero, new Vector3(ArenaHalfSize.X / 5f, 1f, ArenaHalfSize.Y / 5f)),
+            Solid("Wall Left", Mesh.Cube, s_wall, new Vector3(-ArenaHalfSize.X - (thickness / 2f), wallHeight / 2f, 0f), new Vector3(thickness, wallHeight, sideLength)),
+            Solid("Wall Right", Mesh.Cube, s_wall, new Vector3(ArenaHalfSize.X + (thickness / 2f), wallHeight / 2f, 0f), new Vector3(thickness, wallHeight, sideLength)),
+            Solid("Wall Far", Mesh.Cube, s_wall, new Vector3(0f, wallHeight / 2f, ArenaHalfSize.Y + (thickness / 2f)), new Vector3(endLength, wallHeight, thickness)),
+            Solid("Wall Near", Mesh.Cube, s_wall, new Vector3(0f, wallHeight / 2f, -ArenaHalfSize.Y - (thickness / 2f)), new Vector3(endLength, wallHeight, thickness)),
+        ];
     }
 
-    private static Label BuildInterface(Scene scene)
+    private static Label BuildInterface(Scene scene, List<SceneObject> taken)
     {
         var canvas = UiBuilder.Canvas(scene);
         var manager = canvas.Add(new UiManager());
@@ -98,7 +141,11 @@ public static class CollectScene
 
         // The shared game-over panel, hidden while playing; the HUD fills it at the last gem.
         var end = EndCard.Build(canvas.Transform, "Game Over", s_button);
-        end.AddButton("Restart", CollectStrings.PlayAgain, manager.ReStart);
+        end.AddButton("Restart", CollectStrings.PlayAgain, () =>
+        {
+            GiveBack(scene, taken);
+            manager.ReStart();
+        });
         manager.gameOverUI = end.SceneObject;
 
         // Shown until Play; the HUD fills in the best time and starts the round from its button.
@@ -112,7 +159,7 @@ public static class CollectScene
 
     private static SceneObject BuildBall(Scene scene, Label countText)
     {
-        var ball = Solid(scene, "Player", Mesh.Sphere, s_ball, new Vector3(0f, BallHeight, -ArenaHalfSize.Y + 0.9f), Vector3.One);
+        var ball = scene.Add(Solid("Player", Mesh.Sphere, s_ball, new Vector3(0f, BallHeight, -ArenaHalfSize.Y + 0.9f), Vector3.One));
         ball.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f });
         ball.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
         ball.Add(new Collect { countText = countText });
@@ -162,7 +209,7 @@ public static class CollectScene
         start?.AddButton("Play", EndCardStrings.Play, hud.Begin);
     }
 
-    private static List<SceneObject> BuildGems(Scene scene)
+    private static SceneObject[] GemPieces()
     {
         var gems = new List<SceneObject>();
         // A loose grid: every other row shifted so that no straight line sweeps a whole column.
@@ -176,7 +223,7 @@ public static class CollectScene
                 var shift = row % 2 == 0 ? -0.35f : 0.35f;
                 var x = -ArenaHalfSize.X + ((column + 0.5f) * spacingX) + shift;
                 var z = -ArenaHalfSize.Y + 2.4f + ((row + 0.5f) * spacingZ);
-                var gem = Solid(scene, "Gem " + number++, Mesh.Cube, s_gem, new Vector3(x, BallHeight, z), new Vector3(0.55f));
+                var gem = Solid("Gem " + number++, Mesh.Cube, s_gem, new Vector3(x, BallHeight, z), new Vector3(0.55f));
                 gem.Tag = Collect.ScoreTag;
                 gem.Transform.LocalEulerAngles = new Vector3(45f, 0f, 45f);
                 gem.Add(new BoxCollider());
@@ -185,41 +232,47 @@ public static class CollectScene
             }
         }
 
-        return gems;
+        return [.. gems];
     }
 
-    private static void BuildDecorations(Scene scene)
+    private static SceneObject[] DecorationPieces()
     {
+        var pieces = new List<SceneObject>();
         // Corner posts with orbs that bob above them, and pulsing shrubs along the sides.
         var corners = new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(-1f, 1f), new Vector2(1f, 1f) };
         for (var i = 0; i < corners.Length; i++)
         {
             var at = new Vector3(corners[i].X * (ArenaHalfSize.X + 0.2f), 0f, corners[i].Y * (ArenaHalfSize.Y + 0.2f));
-            Solid(scene, "Post " + (i + 1), Mesh.Cylinder, s_wall, at + new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 0.5f, 0.7f));
-            var orb = Solid(scene, "Orb " + (i + 1), Mesh.Sphere, i % 2 == 0 ? s_lilac : s_pink, at + new Vector3(0f, 1.5f, 0f), new Vector3(0.6f));
+            pieces.Add(Solid("Post " + (i + 1), Mesh.Cylinder, s_wall, at + new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 0.5f, 0.7f)));
+            var orb = Solid("Orb " + (i + 1), Mesh.Sphere, i % 2 == 0 ? s_lilac : s_pink, at + new Vector3(0f, 1.5f, 0f), new Vector3(0.6f));
 
             // Facing up, so that floating along the own forward axis bobs the orb.
             orb.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
             orb.Add(new AnimationScript { isAnimated = true, isFloating = true, floatSpeed = 0.008f, floatRate = 0.8f + (0.1f * i) });
+            pieces.Add(orb);
         }
 
         for (var i = 0; i < 6; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var z = -ArenaHalfSize.Y + 2f + ((i / 2) * 4f);
-            var shrub = Solid(scene, "Shrub " + (i + 1), Mesh.Sphere, new Color(0.35f, 0.68f, 0.46f),
+            var shrub = Solid("Shrub " + (i + 1), Mesh.Sphere, new Color(0.35f, 0.68f, 0.46f),
                 new Vector3(side * (ArenaHalfSize.X + 0.75f), 0.3f, z), new Vector3(0.75f, 0.6f, 0.75f));
             shrub.Add(new AnimationScript
             {
                 isAnimated = true, isScaling = true, startScale = new Vector3(0.65f, 0.5f, 0.65f), endScale = new Vector3(0.8f, 0.65f, 0.8f),
                 scaleSpeed = 2f, scaleRate = 1.2f,
             });
+            pieces.Add(shrub);
         }
+
+        return [.. pieces];
     }
 
-    private static SceneObject Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
+    // A piece not yet in a scene: a template, or the ball before it joins.
+    private static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
     {
-        var obj = scene.CreateObject(name);
+        var obj = new SceneObject(name);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = scale;
         obj.Add(new MeshRenderer(mesh, new Material(color, name)));

@@ -229,9 +229,15 @@ public class CubeyPlayTests
         Assert.Equal(1, world.Settings.BlockRemains);
         Assert.Equal(6, world.Face);
         Assert.Equal(world.Level.End, world.CubeCell);
-        Assert.False(world.Settings.LoseUI!.ActiveSelf);
+
+        // The lose card is built with the first loss, in its place after the win card, under the buttons that follow.
+        Assert.Null(world.Settings.LoseUI);
+        var canvas = world.Settings.WinUI!.Transform.Parent!;
+        var order = canvas.Children.Select(c => c.SceneObject.Name).ToList();
+        order.Insert(order.IndexOf("Win") + 1, "Lose");
         world.RunSeconds(2.1f);
         Assert.True(world.Settings.LoseUI!.ActiveSelf);
+        Assert.Equal(order, canvas.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(1, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
         var card = world.Settings.LoseUI.GetComponent<Tessel.Game.Shell.EndCard>()!;
         Assert.Equal(["So close!", "Blocks left: 1", "Level 1", "0 of 2 boards done"], new[] { card.title, card.reason, card.figure, card.best }.Select(l => l!.Text));
@@ -240,7 +246,7 @@ public class CubeyPlayTests
 
         Assert.Equal(1, world.Settings._currentLevel);
         Assert.Equal(5, world.Settings.BlockRemains);
-        Assert.False(world.Settings.LoseUI!.ActiveSelf);
+        Assert.Null(world.Settings.LoseUI);
     }
 
     [Fact]
@@ -259,6 +265,38 @@ public class CubeyPlayTests
         Assert.Equal(template.Transform.ChildCount, played.Settings.Levels[0].Transform.ChildCount);
         Assert.All(played.Blocks, block => Assert.False(block.GetComponent<BlockControl>()!.Activated));
     }
+
+    [Fact]
+    public void The_next_level_after_a_win_reuses_the_used_blocks_and_is_built_as_on_a_fresh_load()
+    {
+        var played = CubeyWorld.Open([s_ring, s_shortcut]).Play();
+        var used = played.Blocks;
+        played.SwipeAll(CubeySolver.Solve(played.Level)!);
+        Assert.All(used, block => Assert.True(block.GetComponent<BlockControl>()!.Activated));
+        played.RunSeconds(5f);
+        var fresh = CubeyWorld.Open([s_ring, s_shortcut], (GameSettings_Cubey.CurrentLevelKey, 2));
+
+        Assert.Equal(2, played.Settings._currentLevel);
+        Assert.Equal(Board(fresh), Board(played));
+        Assert.Equal(Blocks(fresh), Blocks(played));
+        Assert.Equal(fresh.Settings.BlockRemains, played.Settings.BlockRemains);
+
+        // The used blocks came back from the pool: the board holds the same objects, not new clones.
+        Assert.NotEmpty(played.Blocks.Intersect(used));
+    }
+
+    // Each block's own state: used or not, its collider, its tile's colour, scale and animation.
+    private static List<string> Blocks(CubeyWorld world) =>
+        [.. world.Blocks.Select(block =>
+        {
+            var control = block.GetComponent<BlockControl>()!;
+            var collider = block.GetComponent<BoxCollider>()!;
+            var tile = block.Transform.Find("Tile")!.SceneObject;
+            var renderer = tile.GetComponent<Tessel.Engine.Rendering.Renderer>()!;
+            return $"{block.Name} {block.Transform.Position} {control.Activated} {collider.Enabled} {collider.IsTrigger} {collider.Size} " +
+                $"{renderer.SharedMaterial?.Color} {renderer.HasOwnMaterial} {tile.Transform.LocalScale} " +
+                $"{tile.GetComponent<Tessel.Engine.Rendering.Animation>()!.IsPlaying} {block.IsDestroyed}";
+        })];
 
     // Every part of the board in play, by name, position and whether it is active.
     private static List<string> Board(CubeyWorld world)
@@ -299,6 +337,12 @@ public class CubeyPlayTests
         Assert.True(world.Settings.FinishedUI!.ActiveSelf);
         Assert.False(world.Settings.MenuUI!.ActiveSelf);
 
+        // Built for this load, filled, and drawn in its place right after the win card.
+        var card = world.Settings.FinishedUI.GetComponent<Tessel.Game.Shell.EndCard>()!;
+        Assert.Equal(["You finished every level", "All 2 boards covered, block by block.", "2 of 2", "Every board done"],
+            new[] { card.title, card.reason, card.figure, card.best }.Select(l => l!.Text));
+        Assert.Equal(world.Settings.WinUI!.Transform.SiblingIndex + 1, world.Settings.FinishedUI.Transform.SiblingIndex);
+
         world.Run(5);
         Assert.Equal(3, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
         Assert.False(world.Settings.WinUI!.ActiveSelf);
@@ -307,7 +351,7 @@ public class CubeyPlayTests
         Assert.Equal(1, world.Runtime.Store.GetInt(GameSettings_Cubey.CurrentLevelKey));
         Assert.Equal(1, world.Settings._currentLevel);
         Assert.Equal(8, world.Settings.BlockRemains);
-        Assert.False(world.Settings.FinishedUI!.ActiveSelf);
+        Assert.Null(world.Settings.FinishedUI);
     }
 
     [Theory]

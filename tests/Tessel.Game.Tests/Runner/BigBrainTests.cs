@@ -124,6 +124,48 @@ public class BigBrainTests
         Assert.True(brain.AnimationController!.GetBool("StartRun"));
     }
 
+    [Fact]
+    public void The_next_level_reuses_the_reached_steps_and_its_staircase_is_built_as_on_a_fresh_load()
+    {
+        var played = RunnerGame.Open(BigBrainScene.Name);
+        var brain = played.Brain;
+        brain.targetscale = 2f;
+        brain.OnTriggerEnter(played.Scene.RootObjects.First(o => o.Name == "Finish").GetComponent<Collider>()!);
+        var steps = played.Settings.GetComponent<Vela_Repeat>()!._prefList.ToList();
+        for (var i = 0; i < 3; i++)
+        {
+            brain.OnTriggerEnter(steps[i].GetComponent<Collider>()!);
+        }
+
+        played.Run(2.6f);
+        Assert.True(played.Settings.WinUI!.ActiveInHierarchy);
+        Assert.NotEqual(Staircase(RunnerGame.Open(BigBrainScene.Name)), Staircase(played));
+        played.Settings.RestartScene();
+        played.Run(0.05f);
+        var fresh = RunnerGame.Open(BigBrainScene.Name, level: 2);
+
+        Assert.Equal(2, played.Runtime.Store.GetInt(GameSettings_Runner.LevelKey));
+        Assert.Equal(Staircase(fresh), Staircase(played));
+        // Every step of the new staircase is one of the last, taken back from the pool.
+        Assert.Equal(steps.ToHashSet(), played.Settings.GetComponent<Vela_Repeat>()!._prefList.ToHashSet());
+    }
+
+    // Every step in building order: place, label, the colours of its block and edge, its collider and body.
+    private static List<string> Staircase(RunnerGame game) =>
+        [.. game.Settings.GetComponent<Vela_Repeat>()!._prefList.Select(step =>
+        {
+            string Part(string name)
+            {
+                var renderer = step.Transform.Find(name)!.SceneObject.GetComponent<Tessel.Engine.Rendering.Renderer>()!;
+                return $"{renderer.SharedMaterial?.Name} {renderer.SharedMaterial?.Color} {renderer.HasOwnMaterial}";
+            }
+
+            var collider = step.GetComponent<BoxCollider>()!;
+            return $"{step.Name} {step.Transform.Position} {step.ActiveInHierarchy} {step.IsDestroyed} {step.Transform.Parent?.SceneObject.Name} " +
+                $"{step.Transform.Find("Label")!.SceneObject.GetComponent<Tessel.Engine.Rendering.TextMesh>()!.Text} {Part("Block")} {Part("Edge")} " +
+                $"{collider.Enabled} {collider.Size} {step.GetComponent<Rigidbody>()!.IsKinematic} {step.GetComponent<Tessel.Engine.Audio.AudioSource>()!.IsPlaying}";
+        })];
+
     private static SceneObject Obstacle(RunnerGame game, int layer)
     {
         var obstacle = game.Scene.CreateObject("Test Obstacle");

@@ -158,6 +158,56 @@ public sealed class CollectPolishTests
         Assert.Contains("WASD", start.keys!.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Play_again_reuses_the_played_arena_and_builds_it_as_on_a_fresh_load()
+    {
+        var runtime = ShellScenesTests.Open(CollectIndex, autoplay: true);
+        PlayRound(runtime);
+        runtime.Run(30, ShellRuntime.Step);
+        var played = World(runtime);
+        var pieces = Pieces(runtime);
+        Assert.Equal(16, runtime.FindObjectOfType<Collect>()!.count);
+
+        var restart = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Game Over/Card/Buttons/Restart"));
+        Assert.True(UiSystem.Of(runtime).Click(restart));
+        runtime.Run(3, ShellRuntime.Step);
+        var fresh = World(ShellScenesTests.Open(CollectIndex, autoplay: true));
+
+        Assert.NotEqual(fresh, played);
+        Assert.Equal(fresh, World(runtime));
+        Assert.Equal(pieces.ToHashSet(), Pieces(runtime).ToHashSet());
+    }
+
+    // The scene's roots in order, then every object with a renderer: place, renderer, collider and animation state.
+    private static List<string> World(Runtime runtime)
+    {
+        var scene = runtime.Scenes.ActiveScene!;
+        var lines = scene.RootObjects.Select(o => o.Name + " " + o.ActiveSelf).ToList();
+        foreach (var obj in scene.RootObjects.Where(o => o.GetComponent<MeshRenderer>() is not null))
+        {
+            var t = obj.Transform;
+            var renderer = obj.GetComponent<MeshRenderer>()!;
+            var line = $"{obj.Name} {obj.Tag} {obj.ActiveSelf} {obj.IsDestroyed} {t.LocalPosition} {t.LocalRotation} {t.LocalScale} " +
+                $"{renderer.Mesh.Name} {renderer.SharedMaterial?.Name} {renderer.SharedMaterial?.Color} {renderer.HasOwnMaterial}";
+            if (obj.GetComponent<Tessel.Engine.Physics.Collider>() is { } collider)
+            {
+                line += $" {collider.GetType().Name} {collider.Enabled} {collider.IsTrigger}";
+            }
+
+            if (obj.GetComponent<AnimationScript>() is { } a)
+            {
+                line += $" {a.isAnimated} {a.floatTimer} {a.goingUp} {a.scaleTimer} {a.scalingUp} {a.floatRate}";
+            }
+
+            lines.Add(line);
+        }
+
+        return lines;
+    }
+
+    private static List<SceneObject> Pieces(Runtime runtime) =>
+        [.. runtime.Scenes.ActiveScene!.RootObjects.Where(o => o.GetComponent<MeshRenderer>() is not null && o.Name != "Player")];
+
     private static void Play(Runtime runtime)
     {
         var play = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Start/Card/Buttons/Play"));

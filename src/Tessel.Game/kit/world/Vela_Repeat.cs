@@ -90,6 +90,15 @@ public sealed class Vela_Repeat : Component
         }
     }
 
+    /// <summary>Gives the steps back to the pool at the end of the frame, for the next build of a kept template to reuse.</summary>
+    public void GiveBackSteps()
+    {
+        foreach (var step in _prefList)
+        {
+            Runtime.Pool.Release(step);
+        }
+    }
+
     /// <summary>
     /// The runner reached <paramref name="Triggerd"/>: unless it was also the last report, the next step in building
     /// order is coloured.

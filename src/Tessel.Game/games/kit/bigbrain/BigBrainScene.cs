@@ -35,14 +35,21 @@ public static class BigBrainScene
     private static readonly Color s_brain = new(0.98f, 0.6f, 0.72f);
     private static readonly Color s_shirt = new(0.45f, 0.35f, 0.9f);
 
-    public static SceneDefinition Definition() => new(Name, scene => Build(scene, GameSettings_Runner.StoredLevel(scene.Runtime)));
+    public static SceneDefinition Definition()
+    {
+        // The staircase is the same on every load: its template is made on the first and kept with the definition,
+        // and a restart gives its steps back to the pool for the next build.
+        var stairs = new Lazy<RunnerStage.Staircase>(() => RunnerStage.BlockStairs(BlockCount, BlockSpacing) with { Kept = true });
+        return new(Name, scene => Build(scene, GameSettings_Runner.StoredLevel(scene.Runtime), stairs.Value));
+    }
 
     /// <summary>Builds the scene for a level, with its bot (which plays only under autoplay).</summary>
-    public static CharacterControl_BigBrain Build(Scene scene, int level)
+    public static CharacterControl_BigBrain Build(Scene scene, int level) => Build(scene, level, RunnerStage.BlockStairs(BlockCount, BlockSpacing));
+
+    private static CharacterControl_BigBrain Build(Scene scene, int level, RunnerStage.Staircase stairs)
     {
         var track = RunnerTrack.Brain(level);
         var camera = RunnerStage.ChaseCamera(scene, CameraOffset, 14f);
-        var stairs = RunnerStage.BlockStairs(BlockCount, BlockSpacing);
         RunnerStage.Road(scene, track, stairs);
         RunnerStage.Pieces(scene, track, GateRescale);
         RunnerStage.EndLine(scene, track);

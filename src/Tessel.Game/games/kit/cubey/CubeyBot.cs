@@ -62,8 +62,10 @@ public sealed class CubeyBot : Bot
             return;
         }
 
-        if (Settings.LoseUI is { ActiveInHierarchy: true })
+        if (Settings.LoseUI is { ActiveInHierarchy: true } lose)
         {
+            // The lose card is built on the first loss, so its button is looked up then.
+            RetryButton ??= lose.Transform.Find("Card/Buttons/Retry")?.SceneObject;
             Click(input, RetryButton);
             return;
         }

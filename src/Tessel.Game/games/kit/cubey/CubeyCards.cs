@@ -21,8 +21,10 @@ public sealed class CubeyCards : Component
 
     public EndCard? WinCard;
 
+    /// <summary>The lose card, once built (<see cref="Lose"/>).</summary>
     public EndCard? LoseCard;
 
+    /// <summary>The card of every level won, once built (<see cref="Finished"/>).</summary>
     public EndCard? FinishedCard;
 
     /// <summary>Number of boards in the game.</summary>
@@ -43,8 +45,23 @@ public sealed class CubeyCards : Component
     {
         var level = Settings?._currentLevel ?? 1;
         MenuCard?.Fill(GameNames.Cubey, CubeyStrings.HowTo, UiText.Of(EndCardStrings.Level, level), Done(level - 1), isNewBest: false);
-        FinishedCard?.Fill(CubeyStrings.FinishedEvery, UiText.Of(CubeyStrings.AllBoards, LevelCount),
-            UiText.Of(CubeyStrings.OfCount, LevelCount, LevelCount), CubeyStrings.EveryBoardDone, isNewBest: false);
+    }
+
+    /// <summary>The lose card, built hidden on first use, right after the win card.</summary>
+    public EndCard Lose() => LoseCard ??= CubeyScene.LoseCard(SceneObject, NextToWin(), Settings!);
+
+    /// <summary>The card of every level won, built hidden and filled on first use, after the lose card or the win card.</summary>
+    public EndCard Finished()
+    {
+        if (FinishedCard is null)
+        {
+            var after = LoseCard?.SceneObject.Transform.SiblingIndex + 1 ?? NextToWin();
+            FinishedCard = CubeyScene.FinishedCard(SceneObject, after, Settings!);
+            FinishedCard.Fill(CubeyStrings.FinishedEvery, UiText.Of(CubeyStrings.AllBoards, LevelCount),
+                UiText.Of(CubeyStrings.OfCount, LevelCount, LevelCount), CubeyStrings.EveryBoardDone, isNewBest: false);
+        }
+
+        return FinishedCard;
     }
 
     public override void LateUpdate()
@@ -100,5 +117,7 @@ public sealed class CubeyCards : Component
     private UiText Done(int boards) => UiText.Of(CubeyStrings.BoardsDone, Math.Clamp(boards, 0, LevelCount), LevelCount);
 
     private static bool IsUp(EndCard? card) => card is { SceneObject.ActiveSelf: true };
+
+    private int NextToWin() => WinCard is { } win ? win.SceneObject.Transform.SiblingIndex + 1 : Transform.ChildCount;
 
 }

@@ -47,17 +47,12 @@ public static partial class CubeyScene
         var next = win.AddRow("Next");
         UiBuilder.Label(next, "Countdown", "", fontSize: 28f, color: s_soft);
         settings.WinUI = win.SceneObject;
-        var lose = Card(canvas, "Lose");
-        lose.AddButton("Retry", CubeyStrings.TryAgain, settings.ReloadScene);
-        settings.LoseUI = lose.SceneObject;
-        var finished = Card(canvas, "Finished");
-        finished.AddButton("Again", CubeyStrings.StartAgain, settings.StartOver);
-        settings.FinishedUI = finished.SceneObject;
+
+        // The lose and finished cards follow the win card; most loads show neither, so each is built when first shown.
         settings.InGameUI.SetActive(false);
-        canvas.Add(new CubeyCards
+        settings.Cards = canvas.Add(new CubeyCards
         {
-            Settings = settings, MenuCard = menu, WinCard = win, LoseCard = lose, FinishedCard = finished, LevelCount = levelCount,
-            HiddenUnderCards = [level],
+            Settings = settings, MenuCard = menu, WinCard = win, LevelCount = levelCount, HiddenUnderCards = [level],
         });
 
         BackToMenu.AddTo(canvas);
@@ -111,6 +106,26 @@ public static partial class CubeyScene
     }
 
     private static EndCard Card(SceneObject canvas, string name) => Shell.EndCard.Build(canvas.Transform, name, s_button);
+
+    /// <summary>The lose card, built into <paramref name="canvas"/> as its child number <paramref name="index"/>.</summary>
+    internal static EndCard LoseCard(SceneObject canvas, int index, GameSettings_Cubey settings) =>
+        LateCard(canvas, "Lose", index, card => card.AddButton("Retry", CubeyStrings.TryAgain, settings.ReloadScene));
+
+    /// <summary>The card shown once every level is won, built into <paramref name="canvas"/> as its child number <paramref name="index"/>.</summary>
+    internal static EndCard FinishedCard(SceneObject canvas, int index, GameSettings_Cubey settings) =>
+        LateCard(canvas, "Finished", index, card => card.AddButton("Again", CubeyStrings.StartAgain, settings.StartOver));
+
+    // Built apart and hidden, then put in its place among the canvas's children: drawn where a card built with the
+    // scene would be, and its parts wake when it shows, as theirs would.
+    private static EndCard LateCard(SceneObject canvas, string name, int index, Action<EndCard> complete)
+    {
+        var card = Shell.EndCard.Build(new SceneObject(name).Transform, name, s_button);
+        complete(card);
+        var t = card.SceneObject.Transform;
+        t.SetParent(canvas.Transform, keepWorldPose: false);
+        t.SetSiblingIndex(index);
+        return card;
+    }
 
     private static void Switches(SceneObject canvas, GameSettings_Cubey settings)
     {

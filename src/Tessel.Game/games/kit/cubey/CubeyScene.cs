@@ -43,11 +43,15 @@ public static partial class CubeyScene
         // The levels' templates are the same on every load: made on the first and kept with the definition.
         // Nothing changes a template; each load plays a clone of one.
         var templates = new Lazy<SceneObject[]>(() => LevelTemplates(levels));
-        return new SceneDefinition(Name, scene => Build(scene, levels, templates.Value));
+
+        // So is the block's: the board spawns its blocks from the pool, and a reload reuses the last board's.
+        var block = new Lazy<SceneObject>(BlockTemplate);
+        return new SceneDefinition(Name, scene => Build(scene, levels, templates.Value, block.Value));
     }
 
-    private static void Build(Scene scene, IReadOnlyList<CubeyLevel> levels, SceneObject[] templates)
+    private static void Build(Scene scene, IReadOnlyList<CubeyLevel> levels, SceneObject[] templates, SceneObject block)
     {
+        scene.Runtime.Pool.KeepAcrossLoads(block);
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Add(new Camera { BackgroundColor = s_sky, FieldOfView = 50f });
@@ -64,7 +68,7 @@ public static partial class CubeyScene
             IgnoredPoints = LayerMask.FromLayers(WallLayer),
             ProgressParScale = ProgressTrackLength,
             OnStopBehave = GameSettings_Cubey.MusicOnStopBehave.Pause,
-            BlockPrefab = BlockTemplate(),
+            BlockPrefab = block,
             Levels = templates,
         };
         rig.Settings = settings;
@@ -82,7 +86,6 @@ public static partial class CubeyScene
             Settings = settings,
             Cube = settings.Character.GetComponent<CharacterControl_Cubey>(),
             PlayButton = scene.Find("Canvas/Menu/Card/Buttons/Play"),
-            RetryButton = scene.Find("Canvas/Lose/Card/Buttons/Retry"),
             RestartButton = scene.Find("Canvas/HUD/Restart"),
         });
     }

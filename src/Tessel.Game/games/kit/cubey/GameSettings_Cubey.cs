@@ -39,10 +39,14 @@ public sealed partial class GameSettings_Cubey : Component
     public SceneObject? InGameUI;
     public SceneObject? MenuUI;
     public SceneObject? WinUI;
+    /// <summary>Shown after a lost board; built by <see cref="Cards"/> on the first loss when not given.</summary>
     public SceneObject? LoseUI;
 
-    /// <summary>Shown instead of a board once every level is won.</summary>
+    /// <summary>Shown instead of a board once every level is won; built by <see cref="Cards"/> then when not given.</summary>
     public SceneObject? FinishedUI;
+
+    /// <summary>The cards' texts, and the builder of the cards few loads show.</summary>
+    public CubeyCards? Cards;
 
     /// <summary>The cube; carries <see cref="CharacterControl_Cubey"/>.</summary>
     public SceneObject? Character;
@@ -94,6 +98,9 @@ public sealed partial class GameSettings_Cubey : Component
     public float ProgressBarSteps { get; private set; }
 
     private SceneObject? _levelInstance;
+
+    // The blocks spawned on the board, given back to the pool when the scene reloads so the next board reuses them.
+    private readonly List<SceneObject> _blocks = [];
 
     /// <summary>The level instance built at start, or null before that or after the last level.</summary>
     public SceneObject? LevelInstance => _levelInstance;
@@ -149,6 +156,7 @@ public sealed partial class GameSettings_Cubey : Component
             CurrentLevelText?.Text(CubeyStrings.AllLevelsDone);
             MenuUI?.SetActive(false);
             InGameUI?.SetActive(false);
+            FinishedUI ??= Cards?.Finished().SceneObject;
             FinishedUI?.SetActive(true);
             return;
         }
@@ -175,11 +183,17 @@ public sealed partial class GameSettings_Cubey : Component
         MenuUI?.SetActive(false);
     }
 
-    /// <summary>Reloads the active scene by its name.</summary>
+    /// <summary>Reloads the active scene by its name; the board's blocks go back to the pool first, for the next board.</summary>
     public void ReloadScene()
     {
         if (Scenes.ActiveScene is { } scene)
         {
+            foreach (var block in _blocks)
+            {
+                Runtime.Pool.Release(block);
+            }
+
+            _blocks.Clear();
             Scenes.LoadScene(scene.Name);
         }
     }
@@ -234,6 +248,7 @@ public sealed partial class GameSettings_Cubey : Component
         {
             LoseSound?.Play();
             yield return new WaitForSeconds(2f);
+            LoseUI ??= Cards?.Lose().SceneObject;
             LoseUI?.SetActive(true);
         }
     }
@@ -262,7 +277,7 @@ public sealed partial class GameSettings_Cubey : Component
                     continue;
                 }
 
-                Instantiate(BlockPrefab, cell, Quaternion.Identity, parent);
+                _blocks.Add(Runtime.Pool.Spawn(BlockPrefab, cell, Quaternion.Identity, parent));
                 BlockRemains += 1;
             }
         }

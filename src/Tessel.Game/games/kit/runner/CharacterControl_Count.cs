@@ -247,13 +247,7 @@ public sealed class CharacterControl_Count : Component
     /// </summary>
     public void GiveBackMembers()
     {
-        if (_repeat is not null)
-        {
-            foreach (var step in _repeat._prefList)
-            {
-                Runtime.Pool.Release(step);
-            }
-        }
+        _repeat?.GiveBackSteps();
 
         foreach (var splat in _splats)
         {

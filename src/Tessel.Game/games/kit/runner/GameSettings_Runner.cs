@@ -4,6 +4,7 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.UI;
 using Tessel.Game.Shell.Strings;
+using Tessel.VELAKIT;
 
 namespace Tessel.Game.Games.Kit.Runner;
 
@@ -111,12 +112,13 @@ public sealed class GameSettings_Runner : Component
         _collectedCoins = MathX.AddSaturated(_collectedCoins, amount);
     }
 
-    /// <summary>Reloads the active scene by its name; a crowd gives its members back first, for the next build to reuse.</summary>
+    /// <summary>Reloads the active scene by its name; a crowd gives its members back first, and pooled steps theirs, for the next build to reuse.</summary>
     public void RestartScene()
     {
         if (Scenes.ActiveScene is { } scene)
         {
             Character?.GetComponent<CharacterControl_Count>()?.GiveBackMembers();
+            GetComponent<Vela_Repeat>()?.GiveBackSteps();
             Scenes.LoadScene(scene.Name);
         }
     }

@@ -263,8 +263,11 @@ public static class RunnerStage
         return splat;
     }
 
-    /// <summary>A staircase: its step template, the number of steps and the displacement from one to the next.</summary>
-    public sealed record Staircase(SceneObject Step, int Amount, Vector3 Offset);
+    /// <summary>
+    /// A staircase: its step template, the number of steps and the displacement from one to the next. A template
+    /// <paramref name="Kept"/> for every build of its scene has its steps taken from the clone pool and given back on a restart.
+    /// </summary>
+    public sealed record Staircase(SceneObject Step, int Amount, Vector3 Offset, bool Kept = false);
 
     /// <summary>
     /// The crowd runner's staircase: steps rising by a tower row each, their tops just above the row they catch. The
@@ -314,6 +317,11 @@ public static class RunnerStage
 
     private static void AddStaircase(SceneObject control, RunnerTrack track, Staircase stairs)
     {
+        if (stairs.Kept)
+        {
+            control.Runtime?.Pool.KeepAcrossLoads(stairs.Step);
+        }
+
         control.Add(new Vela_Repeat
         {
             MultiplayerPrefab = stairs.Step, Amount = stairs.Amount, ScoreMultiplayerJump = StepJump,
