@@ -26,6 +26,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     // Static bodies of triggers that went, kept empty in the world for the next trigger: a trigger never reaches the
     // solver, so an older body's place and id change nothing, and a trigger switched on in play costs no new body.
     private readonly Stack<RigidBody> _spareTriggerBodies = [];
+
+    // Bodies of rigid bodies with no collider anywhere below them (flying debris), and spare ones kept static in the
+    // world for the next such body. With no shape they meet nothing, so neither their place nor their id orders
+    // anything in the solver; a body that ever gets a shape leaves the set and is removed as usual.
+    private readonly HashSet<RigidBody> _loneBodies = [];
+    private readonly HashSet<RigidBody> _takenLoneBodies = [];
+    private readonly Stack<RigidBody> _spareLoneBodies = [];
     private readonly List<Collider> _triggers = [];
     private readonly List<Collider> _dirty = [];
     private readonly List<Rigidbody> _dirtyBodies = [];
@@ -203,7 +210,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
     internal void Register(Rigidbody rb)
     {
-        var body = _world.CreateRigidBody();
+        var body = TakeLoneBody(rb, out var reused) ?? _world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
         rb.ApplySettings();
@@ -232,6 +239,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         _handedOver.Clear();
 
         rb.UpdateMass();
+
+        // A new body is awake from the start; a kept one wakes for the next step, which it then takes part in.
+        if (reused)
+        {
+            body.SetActivationState(true);
+        }
     }
 
     internal void Unregister(Rigidbody rb)
@@ -257,10 +270,72 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
         if (rb.Body is { } body)
         {
-            _world.Remove(body);
+            _takenLoneBodies.Remove(body);
+            if (_loneBodies.Remove(body) && body.Shapes.Count == 0)
+            {
+                // Asleep and at rest until taken again.
+                body.MotionType = MotionType.Dynamic;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                body.AffectedByGravity = false;
+                body.SetActivationState(false);
+                body.Tag = null;
+                _spareLoneBodies.Push(body);
+            }
+            else
+            {
+                _world.Remove(body);
+            }
         }
 
         rb.Body = null;
+    }
+
+    /// <summary>A new body for <paramref name="rb"/> in the pose and motion of its kept one, which leaves the world.</summary>
+    private RigidBody Replace(Rigidbody rb, RigidBody kept)
+    {
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        rb.Body = body;
+        rb.ApplySettings();
+        body.Position = kept.Position;
+        body.Orientation = kept.Orientation;
+        body.Velocity = kept.Velocity;
+        body.AngularVelocity = kept.AngularVelocity;
+        _loneBodies.Remove(kept);
+        _world.Remove(kept);
+        rb.UpdateMass();
+        return body;
+    }
+
+    /// <summary>
+    /// A body for a rigid body with no collider below it: a kept one, at rest at the origin as a new one starts, or a
+    /// new one marked as lone. Null when the rigid body has a collider.
+    /// </summary>
+    private RigidBody? TakeLoneBody(Rigidbody rb, out bool reused)
+    {
+        reused = false;
+        if (rb.SceneObject.GetComponentInChildren<Collider>(includeInactive: true) is not null)
+        {
+            return null;
+        }
+
+        if (!_spareLoneBodies.TryPop(out var body))
+        {
+            body = _world.CreateRigidBody();
+            _loneBodies.Add(body);
+            return body;
+        }
+
+        body.MotionType = MotionType.Dynamic;
+        body.Position = JVector.Zero;
+        body.Orientation = JQuaternion.Identity;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        _loneBodies.Add(body);
+        _takenLoneBodies.Add(body);
+        reused = true;
+        return body;
     }
 
     /// <summary>The centre of mass moved: every shape of the body shifts.</summary>
@@ -362,8 +437,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         RigidBody body;
         if (owner?.Body is { } ownerBody)
         {
+            // A kept body never wakes once it has a shape (Jitter), so a lone body given its first collider is replaced.
+            if (_takenLoneBodies.Remove(ownerBody))
+            {
+                ownerBody = Replace(owner, ownerBody);
+            }
+
             body = ownerBody;
             owner.Colliders.Add(collider);
+            _loneBodies.Remove(body);
         }
         else
         {

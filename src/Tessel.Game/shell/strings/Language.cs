@@ -20,6 +20,10 @@ public sealed class Language
 
     private readonly Runtime? _runtime;
 
+    // In the order added. A list, not one multicast delegate: labels subscribe whenever they are switched on in
+    // play, and each add or remove of a multicast delegate copies every handler.
+    private readonly List<Action> _changed = [];
+
     private Language(Runtime? runtime, UiLanguage current)
     {
         _runtime = runtime;
@@ -31,10 +35,6 @@ public sealed class Language
 
     /// <summary>Goes up by one at every switch, so a label knows whether what it shows is still current.</summary>
     public int Version { get; private set; }
-
-    // In the order added. A list, not one multicast delegate: labels subscribe whenever they are switched on in
-    // play, and each add or remove of a multicast delegate copies every handler.
-    private readonly List<Action> _changed = [];
 
     /// <summary>Raised after a switch, on the main thread.</summary>
     public event Action? Changed
