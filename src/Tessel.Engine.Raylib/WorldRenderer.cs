@@ -88,7 +88,8 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>
     /// Hand the renderer the instanced triangles queued so far whenever there are about this many, splitting a larger
     /// draw: a software rasteriser fills them on its threads while the main thread sets up the next, instead of
-    /// filling the whole frame after it. Zero (the default) never flushes early; a graphics card gains nothing from it.
+    /// filling the whole frame after it. Zero (the default) never flushes early; a graphics card gains nothing from it,
+    /// and a software rasteriser gains only when its filling is long (with multisampling): each flush wakes its threads.
     /// </summary>
     public int FlushAfterTriangles { get; init; }
 
