@@ -21,7 +21,10 @@ public sealed partial class WindowHost
     private readonly Runtime _runtime;
     private const int WarmUpFrames = 30;
 
-    // About a crowd colour's worth of small round meshes: enough per flush that its own cost stays small.
+    // About a crowd colour's worth of small round meshes: enough per flush that its own cost stays small. Used only
+    // with multisampling on a software rasteriser: there its filling is long enough to be worth starting early, while
+    // without multisampling each flush (the rasteriser's threads woken and put to sleep again) costs more processor
+    // time than the overlap saves.
     private const int SoftwareFlushTriangles = 8192;
 
     private readonly WindowHostOptions _options;
@@ -29,7 +32,7 @@ public sealed partial class WindowHost
     private readonly List<MouseButtonEvents.ButtonEvent> _buttonEvents = [];
     private bool _buttonEventsAttached;
     private readonly bool[] _fedKeys = new bool[Enum.GetValues<Input.Key>().Length];
-    private bool _softwareRenderer;
+    private bool _flushEarly;
     private DrawnFrame? _drawn;
     private byte[]? _pixels;
 
@@ -58,7 +61,7 @@ public sealed partial class WindowHost
         AudioPlayer? audio = null;
         try
         {
-            world = new WorldRenderer { FlushAfterTriangles = _softwareRenderer ? SoftwareFlushTriangles : 0 };
+            world = new WorldRenderer { FlushAfterTriangles = _flushEarly ? SoftwareFlushTriangles : 0 };
             ui = new UiRenderer();
             audio = new AudioPlayer();
 
@@ -104,8 +107,8 @@ public sealed partial class WindowHost
         Open(flags | (asked == true ? ConfigFlags.Msaa4xHint : 0) | (asked is null ? ConfigFlags.HiddenWindow : 0));
         var renderer = GlRenderer.Current();
         var software = GlRenderer.IsSoftware(renderer);
-        _softwareRenderer = software;
         var multisample = asked ?? !software;
+        _flushEarly = software && multisample;
         var kind = renderer is null ? "an unknown renderer" : software ? "a software renderer" : "a graphics card";
         var why = asked is null ? "by the renderer" : "by the setting";
         _runtime.Log.Info($"Drawing with {renderer ?? "?"} ({kind}); multisampling {(multisample ? "on" : "off")} {why}.");

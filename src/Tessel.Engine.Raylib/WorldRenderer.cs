@@ -88,7 +88,8 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>
     /// Hand the renderer the instanced triangles queued so far whenever there are about this many, splitting a larger
     /// draw: a software rasteriser fills them on its threads while the main thread sets up the next, instead of
-    /// filling the whole frame after it. Zero (the default) never flushes early; a graphics card gains nothing from it.
+    /// filling the whole frame after it. Zero (the default) never flushes early; a graphics card gains nothing from it,
+    /// and a software rasteriser gains only when its filling is long (with multisampling): each flush wakes its threads.
     /// </summary>
     public int FlushAfterTriangles { get; init; }
 
@@ -213,11 +214,13 @@ public sealed class WorldRenderer : IDisposable
         SetLight(runtime);
         Rlgl.SetCullFace(CullFront);
         var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(aspect);
-        var skyHidden = DrawMeshes(runtime, camera, height, viewProjection);
+        // Rows are the framebuffer's, which the scissor counts in.
+        var renderHeight = RL.GetRenderHeight();
+        var skyRows = DrawMeshes(runtime, camera, height, renderHeight, viewProjection);
         Rlgl.DisableBackfaceCulling();
-        if (camera.Clear == CameraClear.Sky && !skyHidden)
+        if (camera.Clear == CameraClear.Sky && skyRows.Count > 0)
         {
-            DrawSky(camera);
+            DrawSky(camera, skyRows, RL.GetRenderWidth(), renderHeight);
         }
 
         // With no mesh drawn over this camera's clear, the depth buffer holds only the far plane: testing flats
@@ -236,7 +239,25 @@ public sealed class WorldRenderer : IDisposable
     }
 
     // A screen-filling gradient just in front of the far plane, depth-tested: the rasteriser shades only the
-    // pixels no mesh covers, instead of a whole screen that the meshes then paint over.
+    // pixels no mesh covers, instead of a whole screen that the meshes then paint over. Rows a ground fills are cut
+    // off as well: the rasteriser would still test every pixel of them against the depth the ground left.
+    private static void DrawSky(Camera camera, SkyRows rows, int width, int height)
+    {
+        var cut = rows.Count < height;
+        if (cut)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, rows.First, width, rows.Count);
+        }
+
+        DrawSky(camera);
+        if (cut)
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
     private static void DrawSky(Camera camera)
     {
         const float FarDepth = 0.99999f;
@@ -306,8 +327,8 @@ public sealed class WorldRenderer : IDisposable
         _shaders.SetLight(direction, color, ambient);
     }
 
-    // Returns whether an opaque ground fills the whole view, leaving no pixel for the sky.
-    private bool DrawMeshes(Runtime runtime, Camera camera, int height, in Matrix4x4 viewProjection)
+    // Returns the rows of the screen that no opaque ground fills, where the sky may show.
+    private SkyRows DrawMeshes(Runtime runtime, Camera camera, int height, int rows, in Matrix4x4 viewProjection)
     {
         var frustum = new ViewFrustum(viewProjection);
         var lookForCover = camera.Clear == CameraClear.Sky;
@@ -317,6 +338,8 @@ public sealed class WorldRenderer : IDisposable
         }
 
         var skyHidden = false;
+        var coveredBottom = 0;
+        var coveredTop = 0;
         foreach (var batch in _batches.Values)
         {
             batch.Count = 0;
@@ -368,6 +391,13 @@ public sealed class WorldRenderer : IDisposable
             if (lookForCover && !skyHidden && shape == PrimitiveShape.Plane)
             {
                 skyHidden = _cover.Covers(world, PrimitiveMeshes.PlaneHalfSize);
+                if (!skyHidden)
+                {
+                    var (bottom, top) = _cover.CoveredRows(world, PrimitiveMeshes.PlaneHalfSize, rows);
+                    coveredBottom = Math.Max(coveredBottom, bottom);
+                    coveredTop = Math.Max(coveredTop, top);
+                    skyHidden = coveredBottom + coveredTop >= rows;
+                }
             }
 
             batch.Add(packed, shape == PrimitiveShape.Plane ? PlaneDistance(world, eye) : 0f);
@@ -395,7 +425,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         Rlgl.EnableColorBlend();
-        return skyHidden;
+        return skyHidden ? default : SkyRows.Between(coveredBottom, coveredTop, rows);
     }
 
     // How far the eye is from the plane of a flat mesh, on whichever side it looks from.
@@ -858,6 +888,23 @@ public sealed class WorldRenderer : IDisposable
         }
 
         return _scratch;
+    }
+
+    /// <summary>
+    /// The run of screen rows (0 at the bottom) the sky is drawn over: all but those a ground fills from the bottom and
+    /// from the top, with each cut one row into the ground, so a ground edge that the rasteriser rounds the other way
+    /// still has the sky behind it.
+    /// </summary>
+    internal readonly record struct SkyRows(int First, int Count)
+    {
+        private const int Margin = 1;
+
+        public static SkyRows Between(int coveredBottom, int coveredTop, int height)
+        {
+            var first = Math.Max(0, coveredBottom - Margin);
+            var end = Math.Min(height, height - coveredTop + Margin);
+            return end > first ? new SkyRows(first, end - first) : default;
+        }
     }
 
     private readonly record struct BatchKey(PrimitiveShape Shape, int Level, EngineTexture? Texture, Vector2 Offset, Vector2 Scale, bool Unlit);

@@ -191,5 +191,92 @@ public sealed class WorldDrawingTests
         Assert.Equal(covers, cover.Covers(ground, PrimitiveMeshes.PlaneHalfSize));
     }
 
+    [Theory]
+    // A camera at (0, 10, -10), pitched by the given angle, 60 degrees of view, far plane 100, over a ground of side
+    // 10 x scale at height y, turned over (facing down) when asked: which rows does the sky keep?
+    [InlineData(30f, 0f, 6f, false, "bottom")] // the horizon in view: the ground fills the lower rows
+    [InlineData(10f, 0f, 60f, false, "bottom, up to the sky's depth")] // a wide field out past the far plane
+    [InlineData(-30f, 14f, 6f, true, "top")] // a ceiling seen from below fills the upper rows
+    [InlineData(30f, 0f, 0.6f, false, "none")] // a small ground reaches neither side of the screen
+    [InlineData(60f, 0f, 6f, false, "all")] // seen from above it fills the view
+    [InlineData(60f, -200f, 60f, false, "none")] // past the far plane
+    public void The_sky_is_left_out_only_of_rows_the_ground_fills_at_every_pixel(float pitch, float y, float scale, bool facingDown, string filled)
+    {
+        const int Width = 540;
+        const int Height = 960;
+        var camera = new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 100f };
+        var runtime = new Runtime(new BuildList([new SceneDefinition("T", scene =>
+        {
+            var obj = scene.CreateObject("Camera");
+            obj.Transform.Position = new Vector3(0f, 10f, -10f);
+            obj.Transform.EulerAngles = new Vector3(pitch, 0f, 0f);
+            obj.Add(camera);
+        })]));
+        runtime.Screen.Width = Width;
+        runtime.Screen.Height = Height;
+        runtime.Scenes.LoadNow(0);
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(Width / (float)Height);
+        var cover = new GroundCover();
+        cover.SetView(viewProjection);
+        var turn = facingDown ? Matrix4x4.CreateRotationZ(MathF.PI) : Matrix4x4.Identity;
+        var ground = Matrix4x4.CreateScale(scale, 1f, scale) * turn * Matrix4x4.CreateTranslation(0f, y, 0f);
+        var half = PrimitiveMeshes.PlaneHalfSize * scale;
+
+        // Each pixel centre of a row, through the camera's own rays: on the ground, in front of the sky.
+        bool OnGround(int column, int row)
+        {
+            var ray = camera.ScreenPointToRay(new Vector2(column + 0.5f, row + 0.5f));
+            if (MathF.Abs(ray.Direction.Y) < 1e-6f)
+            {
+                return false;
+            }
+
+            var t = (y - ray.Origin.Y) / ray.Direction.Y;
+            var hit = ray.Origin + (ray.Direction * t);
+            var clip = Vector4.Transform(new Vector4(hit, 1f), viewProjection);
+            var front = facingDown ? ray.Direction.Y > 0f : ray.Direction.Y < 0f;
+            return t > 0f && front && MathF.Abs(hit.X) <= half && MathF.Abs(hit.Z) <= half && clip.W > 0f && clip.Z / clip.W < 0.99999f;
+        }
+
+        bool RowFilled(int row) => Enumerable.Range(0, Width).All(column => OnGround(column, row));
+
+        var (bottom, top) = cover.CoveredRows(ground, PrimitiveMeshes.PlaneHalfSize, Height);
+        var sky = WorldRenderer.SkyRows.Between(bottom, top, Height);
+        for (var row = 0; row < Height; row++)
+        {
+            if (row < sky.First || row >= sky.First + sky.Count)
+            {
+                Assert.True(RowFilled(row), $"row {row} is left without sky but the ground does not fill it");
+            }
+        }
+
+        // Not more sky than the margin asks: the first row past each run is one the ground does not fill. Where the
+        // sky's depth ends the ground, the cut keeps a margin in depth too.
+        switch (filled)
+        {
+            case "bottom, up to the sky's depth":
+                Assert.True(bottom > Height / 4 && top == 0);
+                break;
+            case "bottom":
+                Assert.True(bottom > 0 && top == 0);
+                Assert.False(RowFilled(bottom + 1));
+                Assert.Equal(bottom - 1, sky.First);
+                break;
+            case "top":
+                Assert.True(top > 0 && bottom == 0);
+                Assert.False(RowFilled(Height - top - 2));
+                Assert.Equal(Height - top + 1, sky.First + sky.Count);
+                break;
+            case "all":
+                Assert.Equal((Height, Height), (bottom, top));
+                Assert.Equal(0, sky.Count);
+                break;
+            default:
+                Assert.Equal((0, 0), (bottom, top));
+                Assert.Equal(new WorldRenderer.SkyRows(0, Height), sky);
+                break;
+        }
+    }
+
     private static float Sagitta(float radius, int segments) => radius * (1f - MathF.Cos(MathF.PI / segments));
 }
