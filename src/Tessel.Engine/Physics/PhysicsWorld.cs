@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     // Static bodies of triggers that went, kept empty in the world for the next trigger: a trigger never reaches the
     // solver, so an older body's place and id change nothing, and a trigger switched on in play costs no new body.
     private readonly Stack<RigidBody> _spareTriggerBodies = [];
-    private readonly SpareStaticBodies _spareStaticBodies;
+    private readonly SpareBodies _spareBodies;
 
     // Bodies of rigid bodies with no collider anywhere below them (flying debris), and spare ones kept static in the
     // world for the next such body. With no shape they meet nothing, so neither their place nor their id orders
@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         // Trigger overlaps are found by queries after each step, so the broad phase need not track their pairs: in
         // a packed crowd of triggers those pairs are most of its work.
         _world.DynamicTree.Filter = KeepsPair;
-        _spareStaticBodies = new SpareStaticBodies(_world);
+        _spareBodies = new SpareBodies(_world);
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayAllPost = RayAllPost;
@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
     internal void Register(Rigidbody rb)
     {
-        var body = TakeLoneBody(rb, out var reused) ?? _world.CreateRigidBody();
+        var body = TakeLoneBody(rb, out var reused) ?? _spareBodies.Take() ?? _world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
         rb.ApplySettings();
@@ -283,6 +283,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
                 body.SetActivationState(false);
                 body.Tag = null;
                 _spareLoneBodies.Push(body);
+            }
+            else if (body.Shapes.Count == 0)
+            {
+                _spareBodies.Keep(body);
             }
             else
             {
@@ -490,15 +494,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             return spare;
         }
 
-        var body = collider is CharacterController || collider.IsTrigger ? null : _spareStaticBodies.Take();
-        if (body is not null)
-        {
-            body.Tag = collider;
-            _ownBodies.Add(collider);
-            return body;
-        }
-
-        body = _world.CreateRigidBody();
+        var body = (collider.IsTrigger ? null : _spareBodies.Take()) ?? _world.CreateRigidBody();
         body.Tag = collider;
         if (collider is CharacterController)
         {
@@ -540,9 +536,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
                 // Its shape waits on the collider for the next time it is switched on with its own body.
                 collider.SpareShape = shape;
             }
-            else if (collider is not CharacterController && body.Shapes.Count == 0)
+            else if (body.Shapes.Count == 0)
             {
-                _spareStaticBodies.Keep(body);
+                _spareBodies.Keep(body);
             }
             else
             {
