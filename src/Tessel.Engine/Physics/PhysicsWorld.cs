@@ -26,6 +26,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     // Static bodies of triggers that went, kept empty in the world for the next trigger: a trigger never reaches the
     // solver, so an older body's place and id change nothing, and a trigger switched on in play costs no new body.
     private readonly Stack<RigidBody> _spareTriggerBodies = [];
+
+    // Bodies of solid colliders, characters and rigid bodies that went, kept empty in the world and handed out again
+    // exactly as new ones: a restarted crowd or level costs no new bodies.
     private readonly SpareBodies _spareBodies;
 
     // Bodies of rigid bodies with no collider anywhere below them (flying debris), and spare ones kept static in the
