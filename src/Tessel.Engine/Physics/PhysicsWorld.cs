@@ -27,6 +27,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     // solver, so an older body's place and id change nothing, and a trigger switched on in play costs no new body.
     private readonly Stack<RigidBody> _spareTriggerBodies = [];
 
+    // Bodies of solid colliders, characters and rigid bodies that went, kept empty in the world and handed out again
+    // exactly as new ones: a restarted crowd or level costs no new bodies.
+    private readonly SpareBodies _spareBodies;
+
     // Bodies of rigid bodies with no collider anywhere below them (flying debris), and spare ones kept static in the
     // world for the next such body. With no shape they meet nothing, so neither their place nor their id orders
     // anything in the solver; a body that ever gets a shape leaves the set and is removed as usual.
@@ -57,6 +61,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         // Trigger overlaps are found by queries after each step, so the broad phase need not track their pairs: in
         // a packed crowd of triggers those pairs are most of its work.
         _world.DynamicTree.Filter = KeepsPair;
+        _spareBodies = new SpareBodies(_world);
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayAllPost = RayAllPost;
@@ -210,7 +215,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
     internal void Register(Rigidbody rb)
     {
-        var body = TakeLoneBody(rb, out var reused) ?? _world.CreateRigidBody();
+        var body = TakeLoneBody(rb, out var reused) ?? _spareBodies.Take() ?? _world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
         rb.ApplySettings();
@@ -281,6 +286,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
                 body.SetActivationState(false);
                 body.Tag = null;
                 _spareLoneBodies.Push(body);
+            }
+            else if (body.Shapes.Count == 0)
+            {
+                _spareBodies.Keep(body);
             }
             else
             {
@@ -488,7 +497,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             return spare;
         }
 
-        var body = _world.CreateRigidBody();
+        var body = (collider.IsTrigger ? null : _spareBodies.Take()) ?? _world.CreateRigidBody();
         body.Tag = collider;
         if (collider is CharacterController)
         {
@@ -529,6 +538,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
                 // Its shape waits on the collider for the next time it is switched on with its own body.
                 collider.SpareShape = shape;
+            }
+            else if (body.Shapes.Count == 0)
+            {
+                _spareBodies.Keep(body);
             }
             else
             {

@@ -147,8 +147,7 @@ public sealed class TriggerTests
         s.Run(5);
         var watch = member.GetComponent<BodyWatch>()!;
         var collider = member.GetComponent<Collider>()!;
-        var jitter = s.World.Jitter.RigidBodies;
-        var bodies = jitter.Count;
+        var bodies = BodiesInUse(s.World);
 
         switch (end)
         {
@@ -180,13 +179,13 @@ public sealed class TriggerTests
             Assert.False(watch.SwitchedOff);
             Assert.NotNull(collider.Body);
             Assert.NotSame(member.GetComponent<Rigidbody>()?.Body, collider.Body);
-            Assert.Equal(bodies, jitter.Count);
+            Assert.Equal(bodies, BodiesInUse(s.World));
             return;
         }
 
         Assert.True(watch.SwitchedOff);
         Assert.Equal((false, bodies - 1), (watch.ColliderHadBody, watch.Bodies));
-        Assert.Equal(bodies - 1, jitter.Count);
+        Assert.Equal(bodies - 1, BodiesInUse(s.World));
         switch (end)
         {
             case "object switched off":
@@ -206,7 +205,7 @@ public sealed class TriggerTests
 
         s.Run(5);
         Assert.Equal(["TriggerEnter:Member(Clone)", "TriggerEnter:Member(Clone)"], onZone!.Events);
-        Assert.Equal(bodies, jitter.Count);
+        Assert.Equal(bodies, BodiesInUse(s.World));
     }
 
     [Fact]
@@ -548,7 +547,10 @@ public sealed class TriggerTests
         {
             SwitchedOff = true;
             ColliderHadBody = GetComponent<Collider>()!.Body is not null;
-            Bodies = PhysicsWorld.Of(Runtime).Jitter.RigidBodies.Count;
+            Bodies = BodiesInUse(PhysicsWorld.Of(Runtime));
         }
     }
+
+    // Bodies that stand for a collider or rigid body; those kept for the next ones carry no tag.
+    private static int BodiesInUse(PhysicsWorld world) => world.Jitter.RigidBodies.Count(b => b.Tag is not null);
 }
