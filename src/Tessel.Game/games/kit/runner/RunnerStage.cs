@@ -46,6 +46,11 @@ public static class RunnerStage
     private static readonly Lazy<Texture2D> s_padStripes = new(() => Texture2D.Stripes(RunnerLook.Pad, Color.White, 3));
 
     private static readonly ConditionalWeakTable<Runtime, SceneObject> s_towerSteps = new();
+    private static readonly ConditionalWeakTable<Runtime, CoinPieces> s_coins = new();
+
+    // The coins a build placed, for its restart to give back, and those taken and not yet placed again.
+    private static readonly ConditionalWeakTable<Scene, List<SceneObject>> s_builtCoins = new();
+    private static readonly ConditionalWeakTable<Runtime, HashSet<SceneObject>> s_takenCoins = new();
 
     public static AudioClip HitSound => s_hit.Value;
 
@@ -468,27 +473,114 @@ public static class RunnerStage
 
     private static void Coins(Scene scene, TrackPiece piece, int number)
     {
-        var gold = new Material(RunnerLook.Coin, "Coin");
+        var (holderTemplate, coinTemplate) = CoinTemplates(scene.Runtime);
+        var pool = scene.Runtime.Pool;
+        var built = s_builtCoins.GetValue(scene, static _ => []);
+        var taken = s_takenCoins.GetValue(scene.Runtime, static _ => []);
         for (var i = 0; i < piece.Count; i++)
         {
-            var holder = scene.CreateObject("Coin " + number + "." + i);
+            // Posed as a built coin is, once in place: the scene is not live yet, so nothing has touched them.
+            var holder = pool.Spawn(holderTemplate, Vector3.Zero, Quaternion.Identity, scene: scene);
+            holder.Name = "Coin " + number + "." + i;
             holder.Transform.LocalPosition = new Vector3(piece.X, 0.6f, piece.Z + (i * 1.3f));
-            holder.Add(new ParticleSystem
-            {
-                PlayOnAwake = false, Looping = false, Duration = 0.4f, EmissionRate = 0f, Bursts = [new ParticleBurst(0f, 14)],
-                StartLifetime = new FloatRange(0.3f, 0.6f), StartSpeed = new FloatRange(2f, 4f), StartSize = 0.12f,
-                StartColor = RunnerLook.Coin, StartColorMax = Color.White, Shape = ParticleShape.Sphere, ShapeRadius = 0.2f, GravityModifier = 0.5f,
-            });
-            holder.Add(new AudioSource { Clip = s_coin.Value });
-            var coin = new SceneObject("Coin") { Tag = CharacterControl_Count.CurrencyTag };
-            coin.Transform.SetParent(holder.Transform, keepWorldPose: false);
-            coin.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.7f, 0.7f, 0.7f) });
-            var disc = Part(coin.Transform, "Disc", Mesh.Cylinder, gold, Vector3.Zero, new Vector3(0.5f, 0.05f, 0.5f));
-            disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            var spin = coin.Add(new Animation { PlayAutomatically = true });
-            spin.Clips.Add(new AnimationClip("Spin", AnimationClipKind.Rotate, 1.2f, new Vector3(0f, 360f, 0f), loop: true));
+            var coin = pool.Spawn(coinTemplate, Vector3.Zero, Quaternion.Identity, holder.Transform);
+            coin.Name = "Coin";
+            coin.Transform.LocalPosition = Vector3.Zero;
+            coin.Transform.LocalRotation = Quaternion.Identity;
+            taken.Remove(coin);
+            built.Add(holder);
         }
     }
+
+    /// <summary>
+    /// A coin touched: its parent's burst and sound, one coin to the wallet, the coin gone at the end of the frame and
+    /// its parent three seconds later, both back to the pool; a coin already taken does nothing.
+    /// </summary>
+    public static void CollectCoin(SceneObject coin, GameSettings_Runner? settings)
+    {
+        if (IsTaken(coin))
+        {
+            return;
+        }
+
+        var holder = coin.Transform.Parent?.SceneObject;
+        holder?.GetComponent<ParticleSystem>()?.Play();
+        holder?.GetComponent<AudioSource>()?.Play();
+        settings?.ScoreUpdate(1);
+        var runtime = coin.Runtime!;
+        s_takenCoins.GetValue(runtime, static _ => []).Add(coin);
+        runtime.Pool.Release(coin);
+        if (holder is not null)
+        {
+            runtime.Pool.Release(holder, 3f);
+        }
+    }
+
+    /// <summary>True for a coin taken (this frame, or given back since) or gone with its scene.</summary>
+    public static bool IsTaken(SceneObject coin) =>
+        coin.IsDestroying || coin.IsDestroyed || (coin.Runtime is { } runtime && s_takenCoins.TryGetValue(runtime, out var taken) && taken.Contains(coin));
+
+    /// <summary>
+    /// Gives the coins of <paramref name="scene"/>'s build back to the pool at the end of the frame, taken or not, for
+    /// the next build to take again; a coin before its parent, so each waits on its own.
+    /// </summary>
+    public static void GiveBackCoins(Scene scene)
+    {
+        if (!s_builtCoins.TryGetValue(scene, out var built))
+        {
+            return;
+        }
+
+        var pool = scene.Runtime.Pool;
+        foreach (var holder in built)
+        {
+            if (holder.Scene != scene)
+            {
+                continue;
+            }
+
+            if (holder.Transform.ChildCount > 0)
+            {
+                pool.Release(holder.Transform.GetChild(0).SceneObject);
+            }
+
+            pool.Release(holder);
+        }
+
+        built.Clear();
+    }
+
+    // A coin's parent, which bursts and sounds when the coin is taken, and the coin, spinning; made once per runtime,
+    // their copies waiting across loads.
+    private static CoinPieces CoinTemplates(Runtime runtime)
+    {
+        if (s_coins.TryGetValue(runtime, out var templates))
+        {
+            return templates;
+        }
+
+        var holder = new SceneObject("Coin");
+        holder.Add(new ParticleSystem
+        {
+            PlayOnAwake = false, Looping = false, Duration = 0.4f, EmissionRate = 0f, Bursts = [new ParticleBurst(0f, 14)],
+            StartLifetime = new FloatRange(0.3f, 0.6f), StartSpeed = new FloatRange(2f, 4f), StartSize = 0.12f,
+            StartColor = RunnerLook.Coin, StartColorMax = Color.White, Shape = ParticleShape.Sphere, ShapeRadius = 0.2f, GravityModifier = 0.5f,
+        });
+        holder.Add(new AudioSource { Clip = s_coin.Value });
+        var coin = new SceneObject("Coin") { Tag = CharacterControl_Count.CurrencyTag };
+        coin.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.7f, 0.7f, 0.7f) });
+        var disc = Part(coin.Transform, "Disc", Mesh.Cylinder, new Material(RunnerLook.Coin, "Coin"), Vector3.Zero, new Vector3(0.5f, 0.05f, 0.5f));
+        disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var spin = coin.Add(new Animation { PlayAutomatically = true });
+        spin.Clips.Add(new AnimationClip("Spin", AnimationClipKind.Rotate, 1.2f, new Vector3(0f, 360f, 0f), loop: true));
+        templates = new CoinPieces(holder, coin);
+        s_coins.Add(runtime, templates);
+        runtime.Pool.KeepAcrossLoads(holder);
+        runtime.Pool.KeepAcrossLoads(coin);
+        return templates;
+    }
+
+    private sealed record CoinPieces(SceneObject Holder, SceneObject Coin);
 
     private static SceneObject Hazard(Scene scene, string name, Vector3 position, Vector3 size)
     {
