@@ -550,9 +550,11 @@ public static class RunnerStage
         built.Clear();
     }
 
-    // A coin's parent, which bursts and sounds when the coin is taken, and the coin, spinning; made once per runtime,
-    // their copies waiting across loads.
-    private static CoinPieces CoinTemplates(Runtime runtime)
+    /// <summary>
+    /// The coin templates of a runtime, made once: a coin's parent, which bursts and sounds when the coin is taken, and
+    /// the spinning coin. Their copies wait across loads, so a restarted level places the coins the last one gave back.
+    /// </summary>
+    public static CoinPieces CoinTemplates(Runtime runtime)
     {
         if (s_coins.TryGetValue(runtime, out var templates))
         {
@@ -580,7 +582,8 @@ public static class RunnerStage
         return templates;
     }
 
-    private sealed record CoinPieces(SceneObject Holder, SceneObject Coin);
+    /// <summary>A coin's parent and the coin below it.</summary>
+    public sealed record CoinPieces(SceneObject Holder, SceneObject Coin);
 
     private static SceneObject Hazard(Scene scene, string name, Vector3 position, Vector3 size)
     {
