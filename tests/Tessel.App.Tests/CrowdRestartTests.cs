@@ -26,6 +26,7 @@ public sealed class CrowdRestartTests
         var played = Open(sceneName);
         var scene = played.Scenes.ActiveScene;
         var firstCoins = CoinsOf(played).ToHashSet();
+        var firstGates = GatePairsOf(played).ToHashSet();
         var frames = 0;
         while (played.Scenes.ActiveScene == scene)
         {
@@ -33,10 +34,14 @@ public sealed class CrowdRestartTests
             played.Step(Frame);
         }
 
-        // The build that the restart ran placed the coins the last load gave back, taken or not, before making any anew.
+        // The build that the restart ran placed the coins and gate pairs the last load gave back, taken or passed or
+        // not, before making any anew.
         var coins = CoinsOf(played);
         Assert.NotEmpty(coins);
         Assert.Equal(Math.Min(firstCoins.Count, coins.Length), coins.Count(firstCoins.Contains));
+        var gates = GatePairsOf(played);
+        Assert.NotEmpty(gates);
+        Assert.Equal(Math.Min(firstGates.Count, gates.Length), gates.Count(firstGates.Contains));
 
         // Members and steps are placed as the level starts, a frame later; the big-brain runner builds its head and
         // block steps with each load.
@@ -64,6 +69,9 @@ public sealed class CrowdRestartTests
     }
 
     private const float Frame = 1f / 60f;
+
+    private static SceneObject[] GatePairsOf(Runtime runtime) =>
+        [.. runtime.Scenes.ActiveScene!.RootObjects.Where(o => o.GetComponent<Tessel.VELAKIT.Vela_Gate>() is { AnimationActive: false })];
 
     private static SceneObject[] CoinsOf(Runtime runtime) =>
         [.. runtime.Scenes.ActiveScene!.AllObjects().Where(o => o.CompareTag(CharacterControl_Count.CurrencyTag))];
