@@ -11,7 +11,7 @@ using Tessel.Game.Scenes;
 namespace Tessel.App.Tests;
 
 /// <summary>
-/// A crowd level that its bot restarts takes what the last load gave back (members, splats, steps) and must come up
+/// A runner level that its bot restarts takes what the last load gave back (members, splats, steps, coins) and must come up
 /// exactly as the same level loaded for the first time in a new runtime: every object of the scene, its pose, its
 /// components' members and its renderers' materials, then frame for frame as both are played on.
 /// </summary>
@@ -20,10 +20,13 @@ public sealed class CrowdRestartTests
     [Theory]
     [InlineData("CrowdTower")]
     [InlineData("CrowdRunner")]
+    [InlineData("BigBrain")]
     public void A_level_the_bot_restarts_is_built_and_plays_as_a_first_load_of_it(string sceneName)
     {
         var played = Open(sceneName);
         var scene = played.Scenes.ActiveScene;
+        var firstCoins = CoinsOf(played).ToHashSet();
+        var firstGates = GatePairsOf(played).ToHashSet();
         var frames = 0;
         while (played.Scenes.ActiveScene == scene)
         {
@@ -31,7 +34,18 @@ public sealed class CrowdRestartTests
             played.Step(Frame);
         }
 
-        SceneObject[] kept = [CrowdRunnerScene.Member(played), RunnerStage.TowerStairs(played).Step];
+        // The build that the restart ran placed the coins and gate pairs the last load gave back, taken or passed or
+        // not, before making any anew.
+        var coins = CoinsOf(played);
+        Assert.NotEmpty(coins);
+        Assert.Equal(Math.Min(firstCoins.Count, coins.Length), coins.Count(firstCoins.Contains));
+        var gates = GatePairsOf(played);
+        Assert.NotEmpty(gates);
+        Assert.Equal(Math.Min(firstGates.Count, gates.Length), gates.Count(firstGates.Contains));
+
+        // Members and steps are placed as the level starts, a frame later; the big-brain runner builds its head and
+        // block steps with each load.
+        SceneObject[] kept = sceneName == "BigBrain" ? [] : [CrowdRunnerScene.Member(played), RunnerStage.TowerStairs(played).Step];
         var waiting = kept.Select(played.Pool.FreeCount).ToArray();
         Assert.All(waiting, count => Assert.True(count > 0, "the last load gave no members or steps back"));
         var fresh = Open(sceneName, played, idleFrames: frames);
@@ -55,6 +69,12 @@ public sealed class CrowdRestartTests
     }
 
     private const float Frame = 1f / 60f;
+
+    private static SceneObject[] GatePairsOf(Runtime runtime) =>
+        [.. runtime.Scenes.ActiveScene!.RootObjects.Where(o => o.GetComponent<Tessel.VELAKIT.Vela_Gate>() is { AnimationActive: false })];
+
+    private static SceneObject[] CoinsOf(Runtime runtime) =>
+        [.. runtime.Scenes.ActiveScene!.AllObjects().Where(o => o.CompareTag(CharacterControl_Count.CurrencyTag))];
 
     // The bots win or lose the first level well within this.
     private const int MaxFrames = 3000;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessel.Engine.Diagnostics;
 using Tessel.Engine.Loop;
 using Tessel.Engine.Scenes;
@@ -104,21 +105,56 @@ public class GameSettingsRunnerTests
         Assert.Equal(track.EndZ, line.Transform.Position.Z, 3);
     }
 
-    [Fact]
-    public void A_coin_pays_one_into_the_wallet_bursts_and_goes()
+    [Theory]
+    [InlineData(CrowdRunnerScene.Name)]
+    [InlineData(BigBrainScene.Name)]
+    public void The_coins_of_a_track_stand_where_the_track_puts_them_each_a_spinning_coin_under_its_bursting_parent(string scene)
+    {
+        var game = RunnerGame.Open(scene);
+        var coins = game.Runtime.FindObjectsWithTag(CharacterControl_Count.CurrencyTag);
+        Assert.NotEmpty(coins);
+        var track = scene == CrowdRunnerScene.Name ? RunnerTrack.Crowd(1) : RunnerTrack.Brain(1);
+        var spots = track.Pieces.Select((p, n) => (p, n: n + 1)).Where(x => x.p.Kind == TrackPieceKind.Coins)
+            .SelectMany(x => Enumerable.Range(0, x.p.Count).Select(i => ("Coin " + x.n + "." + i, new Vector3(x.p.X, 0.6f, x.p.Z + (i * 1.3f)))))
+            .ToList();
+        Assert.Equal(spots, coins.Select(c => (c.Transform.Parent!.SceneObject.Name, c.Transform.Position)));
+        Assert.All(coins, coin =>
+        {
+            Assert.Equal("Coin", coin.Name);
+            Assert.Null(coin.Transform.Parent!.Parent);
+            Assert.NotNull(coin.Transform.Parent.SceneObject.GetComponent<Tessel.Engine.Rendering.ParticleSystem>());
+            Assert.Equal(Vector3.Zero, coin.Transform.LocalPosition);
+            Assert.Equal(["Disc"], coin.Transform.Children.Select(c => c.SceneObject.Name));
+        });
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_coin_pays_one_into_the_wallet_bursts_and_goes_however_often_it_is_touched_in_its_frame(int touches)
     {
         var game = RunnerGame.Open(CrowdRunnerScene.Name);
         var coin = game.Runtime.FindObjectsWithTag(CharacterControl_Count.CurrencyTag)[0];
         var holder = coin.Transform.Parent!.SceneObject;
 
-        game.Crowd.OnTriggerEnter(coin.GetComponent<Tessel.Engine.Physics.Collider>()!);
+        for (var i = 0; i < touches; i++)
+        {
+            game.Crowd.OnTriggerEnter(coin.GetComponent<Tessel.Engine.Physics.Collider>()!);
+            Assert.True(RunnerStage.IsTaken(coin));
+        }
+
         game.Run(RunnerGame.Step);
 
         Assert.Equal(1, game.Runtime.Store.GetInt(GameSettings_Runner.CoinsKey));
         Assert.Equal(1, game.Settings._collectedCoins);
         Assert.True(coin.IsDestroyed);
+        Assert.Null(coin.Transform.Parent);
+        Assert.True(game.Runtime.Pool.IsReleased(coin));
         Assert.True(holder.GetComponent<Tessel.Engine.Rendering.ParticleSystem>()!.IsPlaying);
-        game.Run(3.1f);
+        game.Run(2.9f);
+        Assert.False(holder.IsDestroyed);
+        game.Run(0.2f);
         Assert.True(holder.IsDestroyed);
+        Assert.True(game.Runtime.Pool.IsReleased(holder));
     }
 }

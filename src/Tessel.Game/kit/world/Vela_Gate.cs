@@ -149,7 +149,7 @@ public sealed class Vela_Gate : Component
         isCollected = true;
         CloseGate(GateA);
         CloseGate(GateB);
-        Destroy(SceneObject, RemoveDelaySeconds);
+        GiveBack(RemoveDelaySeconds);
 
         string formula;
         if (txt == GateAName)
@@ -197,6 +197,25 @@ public sealed class Vela_Gate : Component
         };
     }
 
+    /// <summary>
+    /// Gives the pair back to the pool after <paramref name="delaySeconds"/> (removed, for a pair the pool did not
+    /// make), its looks first, so each waits on its own.
+    /// </summary>
+    public void GiveBack(float delaySeconds)
+    {
+        GiveBackLook(_gateA, delaySeconds);
+        GiveBackLook(_gateB, delaySeconds);
+        Runtime.Pool.Release(SceneObject, delaySeconds);
+    }
+
+    private void GiveBackLook(SceneObject? look, float delaySeconds)
+    {
+        if (look is not null && !look.IsDestroyed && look.Transform.Parent is { } holder && holder.Parent == Transform)
+        {
+            Runtime.Pool.Release(look, delaySeconds);
+        }
+    }
+
     private SceneObject? Place(SceneObject? holder, string text, TextMesh? post)
     {
         if (holder is null)
@@ -210,7 +229,7 @@ public sealed class Vela_Gate : Component
             return null;
         }
 
-        var instance = Instantiate(look, holder.Transform.Position, Quaternion.Identity);
+        var instance = Runtime.Pool.Spawn(look, holder.Transform.Position, Quaternion.Identity, scene: SceneObject.Scene);
         instance.SetActive(true);
         instance.Transform.SetParent(holder.Transform, keepWorldPose: true);
         if (post is not null)

@@ -193,7 +193,7 @@ public sealed class CharacterControl_BigBrain : Component
         }
         else if (obj.CompareTag(CharacterControl_Count.CurrencyTag))
         {
-            CharacterControl_Count.CollectCoin(obj, MainControl?.GetComponent<GameSettings_Runner>());
+            RunnerStage.CollectCoin(obj, MainControl?.GetComponent<GameSettings_Runner>());
         }
         else if (obj.CompareTag(CharacterControl_Count.ScoreTag))
         {

@@ -414,24 +414,8 @@ public sealed class CharacterControl_Count : Component
         }
         else if (obj.CompareTag(CurrencyTag))
         {
-            CollectCoin(obj, _settings);
+            RunnerStage.CollectCoin(obj, _settings);
         }
-    }
-
-    /// <summary>A coin touched: its parent's burst and sound, one coin to the wallet, the coin gone.</summary>
-    public static void CollectCoin(SceneObject coin, GameSettings_Runner? settings)
-    {
-        if (coin.IsDestroying)
-        {
-            return;
-        }
-
-        var holder = coin.Transform.Parent?.SceneObject;
-        holder?.GetComponent<ParticleSystem>()?.Play();
-        holder?.GetComponent<AudioSource>()?.Play();
-        settings?.ScoreUpdate(1);
-        Destroy(coin);
-        Destroy(holder, 3f);
     }
 
     /// <summary>One frame of the end phase: walk on, centre, and bring the camera round to the tower.</summary>

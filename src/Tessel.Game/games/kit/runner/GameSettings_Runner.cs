@@ -112,13 +112,15 @@ public sealed class GameSettings_Runner : Component
         _collectedCoins = MathX.AddSaturated(_collectedCoins, amount);
     }
 
-    /// <summary>Reloads the active scene by its name; a crowd gives its members back first, and pooled steps theirs, for the next build to reuse.</summary>
+    /// <summary>Reloads the active scene by its name; a crowd gives its members back first, pooled steps theirs and the track its coins and gates, for the next build to reuse.</summary>
     public void RestartScene()
     {
         if (Scenes.ActiveScene is { } scene)
         {
             Character?.GetComponent<CharacterControl_Count>()?.GiveBackMembers();
             GetComponent<Vela_Repeat>()?.GiveBackSteps();
+            RunnerStage.GiveBackCoins(scene);
+            RunnerStage.GiveBackGates(scene);
             Scenes.LoadScene(scene.Name);
         }
     }

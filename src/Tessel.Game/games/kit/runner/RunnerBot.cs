@@ -227,7 +227,7 @@ public abstract class RunnerBot : Bot
 
         foreach (var coin in _coins)
         {
-            if (coin.IsDestroying || coin.IsDestroyed || !Ahead(coin.Transform.Position.Z, at.Z, 10f, out var near))
+            if (RunnerStage.IsTaken(coin) || !Ahead(coin.Transform.Position.Z, at.Z, 10f, out var near))
             {
                 continue;
             }

@@ -46,6 +46,13 @@ public static class RunnerStage
     private static readonly Lazy<Texture2D> s_padStripes = new(() => Texture2D.Stripes(RunnerLook.Pad, Color.White, 3));
 
     private static readonly ConditionalWeakTable<Runtime, SceneObject> s_towerSteps = new();
+    private static readonly ConditionalWeakTable<Runtime, CoinPieces> s_coins = new();
+    private static readonly ConditionalWeakTable<Runtime, GatePieces> s_gates = new();
+    private static readonly ConditionalWeakTable<Scene, List<Vela_Gate>> s_builtGates = new();
+
+    // The coins a build placed, for its restart to give back, and those taken and not yet placed again.
+    private static readonly ConditionalWeakTable<Scene, List<SceneObject>> s_builtCoins = new();
+    private static readonly ConditionalWeakTable<Runtime, HashSet<SceneObject>> s_takenCoins = new();
 
     public static AudioClip HitSound => s_hit.Value;
 
@@ -184,7 +191,7 @@ public static class RunnerStage
     /// <summary>The gate pairs, moving gates, obstacles, jump pits and coins of the track.</summary>
     public static void Pieces(Scene scene, RunnerTrack track, float gateRescale)
     {
-        var looks = GateLooks();
+        var looks = GateTemplates(scene.Runtime);
         var number = 0;
         foreach (var piece in track.Pieces)
         {
@@ -332,10 +339,19 @@ public static class RunnerStage
         });
     }
 
-    private sealed record Looks(SceneObject Positive, SceneObject Negative, SceneObject Custom);
-
-    private static Looks GateLooks()
+    /// <summary>
+    /// The gate templates of a runtime, made once: a pair with a post between, and the three looks a gate places at
+    /// its start. Their copies wait across loads, so a restarted level places the pairs and looks the last one gave
+    /// back. A moving gate is built with each level: a copy taken again would start its hidden second gate's collider
+    /// in another state than a new one.
+    /// </summary>
+    public static GatePieces GateTemplates(Runtime runtime)
     {
+        if (s_gates.TryGetValue(runtime, out var gates))
+        {
+            return gates;
+        }
+
         static SceneObject Look(string name, Color color)
         {
             var look = new SceneObject(name);
@@ -347,24 +363,53 @@ public static class RunnerStage
             return look;
         }
 
-        return new Looks(Look("Positive", RunnerLook.Good), Look("Negative", RunnerLook.Bad), Look("Custom", RunnerLook.Custom));
+        var pair = new SceneObject("Gates");
+        GateTree(pair, moving: false, RunnerTrack.HalfWidth - 0.4f);
+        gates = new GatePieces(pair, Look("Positive", RunnerLook.Good), Look("Negative", RunnerLook.Bad), Look("Custom", RunnerLook.Custom));
+        s_gates.Add(runtime, gates);
+        foreach (var template in new[] { gates.Pair, gates.Positive, gates.Negative, gates.Custom })
+        {
+            runtime.Pool.KeepAcrossLoads(template);
+        }
+
+        return gates;
     }
 
-    private static void Gates(Scene scene, TrackPiece piece, Looks looks, float rescale, int number, bool moving)
+    /// <summary>
+    /// Gives the gates of <paramref name="scene"/>'s build back to the pool at the end of the frame, passed or not, for
+    /// the next build to take again (a moving gate goes with its scene); the looks before their gates, so each waits on
+    /// its own.
+    /// </summary>
+    public static void GiveBackGates(Scene scene)
     {
-        var root = scene.CreateObject("Gates " + number);
-        root.Transform.LocalPosition = new Vector3(0f, 0f, piece.Z);
+        if (!s_builtGates.TryGetValue(scene, out var built))
+        {
+            return;
+        }
+
+        foreach (var gate in built)
+        {
+            if (gate.SceneObject.Scene == scene)
+            {
+                gate.GiveBack(0f);
+            }
+        }
+
+        built.Clear();
+    }
+
+    /// <summary>A gate pair and the three looks.</summary>
+    public sealed record GatePieces(SceneObject Pair, SceneObject Positive, SceneObject Negative, SceneObject Custom);
+
+    // The holders (and, for a pair, the post between them) and the gate's component under root.
+    private static Vela_Gate GateTree(SceneObject root, bool moving, float widthA)
+    {
         var half = RunnerTrack.HalfWidth / 2f;
-        var a = GateHolder(root, Vela_Gate.GateAName, moving ? 0f : -half - 0.1f, moving ? piece.Width : RunnerTrack.HalfWidth - 0.4f);
+        var a = GateHolder(root, Vela_Gate.GateAName, moving ? 0f : -half - 0.1f, widthA);
         var b = GateHolder(root, Vela_Gate.GateBName, half + 0.1f, RunnerTrack.HalfWidth - 0.4f);
         if (moving)
         {
-            var sweep = a.Add(new Animation { Enabled = false });
-            sweep.Clips.Add(new AnimationClip("Sweep", AnimationClipKind.Sway, 3.2f, new Vector3(RunnerTrack.HalfWidth - (piece.Width / 2f), 0f, 0f), loop: true));
-            if (a.Transform.Find("Panel")?.SceneObject is { } panel)
-            {
-                panel.Transform.LocalScale = new Vector3(piece.Width, 2.4f, 0.1f);
-            }
+            a.Add(new Animation { Enabled = false });
         }
 
         // A post between the gates: a small crowd running down the middle passes neither.
@@ -373,12 +418,38 @@ public static class RunnerStage
             Part(root.Transform, "Divider", Mesh.Cube, new Material(Color.White, "Divider"), new Vector3(0f, 1.2f, 0f), new Vector3(0.3f, 2.6f, 0.3f));
         }
 
-        root.Add(new Vela_Gate
+        return root.Add(new Vela_Gate
         {
-            AmountRescale = rescale, GateAText = piece.TextA, GateBText = moving ? "" : piece.TextB, PositiveModel = looks.Positive,
-            NegativeModel = looks.Negative, CustomModel = looks.Custom, GateA = a, GateB = b,
-            GateAPost = a.GetComponentInChildren<TextMesh>(), GateBPost = b.GetComponentInChildren<TextMesh>(), AnimationActive = moving,
+            GateA = a, GateB = b, GateAPost = a.GetComponentInChildren<TextMesh>(), GateBPost = b.GetComponentInChildren<TextMesh>(), AnimationActive = moving,
         });
+    }
+
+    private static void Gates(Scene scene, TrackPiece piece, GatePieces looks, float rescale, int number, bool moving)
+    {
+        Vela_Gate gate;
+        if (moving)
+        {
+            var root = scene.CreateObject("Gates " + number);
+            root.Transform.LocalPosition = new Vector3(0f, 0f, piece.Z);
+            gate = GateTree(root, moving: true, piece.Width);
+            gate.GateA!.GetComponent<Animation>()!.Clips.Add(new AnimationClip("Sweep", AnimationClipKind.Sway, 3.2f,
+                new Vector3(RunnerTrack.HalfWidth - (piece.Width / 2f), 0f, 0f), loop: true));
+        }
+        else
+        {
+            var root = scene.Runtime.Pool.Spawn(looks.Pair, Vector3.Zero, Quaternion.Identity, scene: scene);
+            root.Name = "Gates " + number;
+            root.Transform.LocalPosition = new Vector3(0f, 0f, piece.Z);
+            gate = root.GetComponent<Vela_Gate>()!;
+            s_builtGates.GetValue(scene, static _ => []).Add(gate);
+        }
+
+        gate.AmountRescale = rescale;
+        gate.GateAText = piece.TextA;
+        gate.GateBText = moving ? "" : piece.TextB;
+        gate.PositiveModel = looks.Positive;
+        gate.NegativeModel = looks.Negative;
+        gate.CustomModel = looks.Custom;
     }
 
     private static SceneObject GateHolder(SceneObject root, string name, float x, float width)
@@ -468,27 +539,117 @@ public static class RunnerStage
 
     private static void Coins(Scene scene, TrackPiece piece, int number)
     {
-        var gold = new Material(RunnerLook.Coin, "Coin");
+        var (holderTemplate, coinTemplate) = CoinTemplates(scene.Runtime);
+        var pool = scene.Runtime.Pool;
+        var built = s_builtCoins.GetValue(scene, static _ => []);
+        var taken = s_takenCoins.GetValue(scene.Runtime, static _ => []);
         for (var i = 0; i < piece.Count; i++)
         {
-            var holder = scene.CreateObject("Coin " + number + "." + i);
+            // Posed as a built coin is, once in place: the scene is not live yet, so nothing has touched them.
+            var holder = pool.Spawn(holderTemplate, Vector3.Zero, Quaternion.Identity, scene: scene);
+            holder.Name = "Coin " + number + "." + i;
             holder.Transform.LocalPosition = new Vector3(piece.X, 0.6f, piece.Z + (i * 1.3f));
-            holder.Add(new ParticleSystem
-            {
-                PlayOnAwake = false, Looping = false, Duration = 0.4f, EmissionRate = 0f, Bursts = [new ParticleBurst(0f, 14)],
-                StartLifetime = new FloatRange(0.3f, 0.6f), StartSpeed = new FloatRange(2f, 4f), StartSize = 0.12f,
-                StartColor = RunnerLook.Coin, StartColorMax = Color.White, Shape = ParticleShape.Sphere, ShapeRadius = 0.2f, GravityModifier = 0.5f,
-            });
-            holder.Add(new AudioSource { Clip = s_coin.Value });
-            var coin = new SceneObject("Coin") { Tag = CharacterControl_Count.CurrencyTag };
-            coin.Transform.SetParent(holder.Transform, keepWorldPose: false);
-            coin.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.7f, 0.7f, 0.7f) });
-            var disc = Part(coin.Transform, "Disc", Mesh.Cylinder, gold, Vector3.Zero, new Vector3(0.5f, 0.05f, 0.5f));
-            disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            var spin = coin.Add(new Animation { PlayAutomatically = true });
-            spin.Clips.Add(new AnimationClip("Spin", AnimationClipKind.Rotate, 1.2f, new Vector3(0f, 360f, 0f), loop: true));
+            var coin = pool.Spawn(coinTemplate, Vector3.Zero, Quaternion.Identity, holder.Transform);
+            coin.Name = "Coin";
+            coin.Transform.LocalPosition = Vector3.Zero;
+            coin.Transform.LocalRotation = Quaternion.Identity;
+            taken.Remove(coin);
+            built.Add(holder);
         }
     }
+
+    /// <summary>
+    /// A coin touched: its parent's burst and sound, one coin to the wallet, the coin gone at the end of the frame and
+    /// its parent three seconds later, both back to the pool; a coin already taken does nothing.
+    /// </summary>
+    public static void CollectCoin(SceneObject coin, GameSettings_Runner? settings)
+    {
+        if (IsTaken(coin))
+        {
+            return;
+        }
+
+        var holder = coin.Transform.Parent?.SceneObject;
+        holder?.GetComponent<ParticleSystem>()?.Play();
+        holder?.GetComponent<AudioSource>()?.Play();
+        settings?.ScoreUpdate(1);
+        var runtime = coin.Runtime!;
+        s_takenCoins.GetValue(runtime, static _ => []).Add(coin);
+        runtime.Pool.Release(coin);
+        if (holder is not null)
+        {
+            runtime.Pool.Release(holder, 3f);
+        }
+    }
+
+    /// <summary>True for a coin taken (this frame, or given back since) or gone with its scene.</summary>
+    public static bool IsTaken(SceneObject coin) =>
+        coin.IsDestroying || coin.IsDestroyed || (coin.Runtime is { } runtime && s_takenCoins.TryGetValue(runtime, out var taken) && taken.Contains(coin));
+
+    /// <summary>
+    /// Gives the coins of <paramref name="scene"/>'s build back to the pool at the end of the frame, taken or not, for
+    /// the next build to take again; a coin before its parent, so each waits on its own.
+    /// </summary>
+    public static void GiveBackCoins(Scene scene)
+    {
+        if (!s_builtCoins.TryGetValue(scene, out var built))
+        {
+            return;
+        }
+
+        var pool = scene.Runtime.Pool;
+        foreach (var holder in built)
+        {
+            if (holder.Scene != scene)
+            {
+                continue;
+            }
+
+            if (holder.Transform.ChildCount > 0)
+            {
+                pool.Release(holder.Transform.GetChild(0).SceneObject);
+            }
+
+            pool.Release(holder);
+        }
+
+        built.Clear();
+    }
+
+    /// <summary>
+    /// The coin templates of a runtime, made once: a coin's parent, which bursts and sounds when the coin is taken, and
+    /// the spinning coin. Their copies wait across loads, so a restarted level places the coins the last one gave back.
+    /// </summary>
+    public static CoinPieces CoinTemplates(Runtime runtime)
+    {
+        if (s_coins.TryGetValue(runtime, out var templates))
+        {
+            return templates;
+        }
+
+        var holder = new SceneObject("Coin");
+        holder.Add(new ParticleSystem
+        {
+            PlayOnAwake = false, Looping = false, Duration = 0.4f, EmissionRate = 0f, Bursts = [new ParticleBurst(0f, 14)],
+            StartLifetime = new FloatRange(0.3f, 0.6f), StartSpeed = new FloatRange(2f, 4f), StartSize = 0.12f,
+            StartColor = RunnerLook.Coin, StartColorMax = Color.White, Shape = ParticleShape.Sphere, ShapeRadius = 0.2f, GravityModifier = 0.5f,
+        });
+        holder.Add(new AudioSource { Clip = s_coin.Value });
+        var coin = new SceneObject("Coin") { Tag = CharacterControl_Count.CurrencyTag };
+        coin.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(0.7f, 0.7f, 0.7f) });
+        var disc = Part(coin.Transform, "Disc", Mesh.Cylinder, new Material(RunnerLook.Coin, "Coin"), Vector3.Zero, new Vector3(0.5f, 0.05f, 0.5f));
+        disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var spin = coin.Add(new Animation { PlayAutomatically = true });
+        spin.Clips.Add(new AnimationClip("Spin", AnimationClipKind.Rotate, 1.2f, new Vector3(0f, 360f, 0f), loop: true));
+        templates = new CoinPieces(holder, coin);
+        s_coins.Add(runtime, templates);
+        runtime.Pool.KeepAcrossLoads(holder);
+        runtime.Pool.KeepAcrossLoads(coin);
+        return templates;
+    }
+
+    /// <summary>A coin's parent and the coin below it.</summary>
+    public sealed record CoinPieces(SceneObject Holder, SceneObject Coin);
 
     private static SceneObject Hazard(Scene scene, string name, Vector3 position, Vector3 size)
     {
