@@ -135,6 +135,9 @@ public static class BallCarLevelScene
     private static void BuildCoins(Scene scene, BallCarTrack track)
     {
         var root = scene.CreateObject("Coins");
+
+        // Made before the coins, so it turns them where their own spinners did: ahead of the ball that takes them.
+        root.Add(new CoinSpin());
         var template = PiecesOf(scene.Runtime).Coin;
         for (var i = 0; i < track.Coins.Count; i++)
         {
@@ -212,9 +215,8 @@ public static class BallCarLevelScene
         var coin = new SceneObject("Coin");
         coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
 
-        // Only the face spins: a trigger that turns would be moved in the physics world every frame.
+        // Only the face spins (the coins' root turns it): a trigger that turns would be moved in the physics world every frame.
         var spin = Child(coin.Transform, "Spin");
-        spin.Add(new Rotate());
         var face = Child(spin.Transform, "Face");
         face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         face.Transform.LocalScale = new Vector3(0.7f, 0.05f, 0.7f);
