@@ -5,6 +5,7 @@ using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Scenes;
+using Tessel.Game.Shell;
 
 namespace Tessel.Game.Tests.BallCar;
 
@@ -40,6 +41,8 @@ public class LevelFlowTests
     [InlineData("Level11", new[] { "Next", "Next" }, "Level13")]
     [InlineData("Level13", new[] { "Menu" }, "Level13")]
     [InlineData("Level38", new[] { "Next" }, "Level39")]
+    [InlineData("Level39", new[] { "Restart" }, "Level39")]
+    [InlineData("Level39", new[] { "Menu" }, "Level1")]
     [InlineData("Level12", new[] { "Restart" }, "Level12")]
     [InlineData("Level10", new[] { "Next", "Next" }, "Level12")]
     public void A_level_loaded_after_one_played_is_built_as_on_a_fresh_load_from_the_pieces_given_back(string first, string[] leaveBy, string next)
@@ -62,7 +65,8 @@ public class LevelFlowTests
             played.FindObjectOfType<FinishScript>()!.ShowEffect();
             played.Run(30, BallCarWorld.Step);
             AlignFixedSteps(played);
-            BallCarWorld.Click(played, "Canvas/Complete/Card/Buttons/" + button, frames: 1);
+            var card = played.Scenes.ActiveScene?.Name == "Level39" ? "Finale" : "Complete";
+            BallCarWorld.Click(played, $"Canvas/{card}/Card/Buttons/{button}", frames: 1);
         }
 
         if (played.Scenes.ActiveScene?.Name != next)
@@ -86,6 +90,9 @@ public class LevelFlowTests
             FocusFirst(played).Take(3));
         Assert.False(BallCarWorld.Find(played, "Canvas/Back").GetComponent<Tessel.Engine.UI.Button>()!.Focusable);
         Assert.NotEmpty(firstPieces.Intersect(Pieces(played)));
+
+        // One interface serves every level, the last one too: the finale is put into it and taken out again.
+        Assert.Contains(BallCarWorld.Find(played, "Canvas"), firstPieces);
         if (first == next)
         {
             // The same level again: every piece, the interface too, is one given back.
@@ -94,6 +101,30 @@ public class LevelFlowTests
 
         // The taken-again platforms carry the vehicle, its Play button starts it and a coin counts as on a fresh load.
         Assert.Equal(Roll(fresh), Roll(played));
+    }
+
+    // The finale is a piece of its own put into the interface; it must sit under the way back as the other cards do,
+    // on a fresh last level and on one taken again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_finale_up_the_back_button_still_takes_the_tap(bool restarted)
+    {
+        var runtime = BallCarWorld.Open("Level39");
+        if (restarted)
+        {
+            GameManager.Complete();
+            runtime.Run(2, BallCarWorld.Step);
+            BallCarWorld.Click(runtime, "Canvas/Finale/Card/Buttons/Restart");
+        }
+
+        GameManager.Complete();
+        runtime.Run(2, BallCarWorld.Step);
+        Assert.True(BallCarWorld.Find(runtime, "Canvas/Finale").ActiveSelf);
+        Assert.Equal(["Fail", "Finale", "Back"], BallCarWorld.Find(runtime, "Canvas").Transform.Children.Select(c => c.SceneObject.Name).TakeLast(3));
+
+        BallCarWorld.Click(runtime, "Canvas/Back");
+        Assert.Equal([BackToMenu.MenuBuildIndex], BallCarWorld.LoadedIndices(runtime));
     }
 
     // Frames until the next one, which loads, ends where the physics steps line up with a fresh runtime's first frame, so
@@ -120,6 +151,7 @@ public class LevelFlowTests
         .. BallCarWorld.Find(runtime, "Coins").Transform.Children.Select(t => t.SceneObject),
         BallCarWorld.Find(runtime, "Finish"),
         BallCarWorld.Find(runtime, "Canvas"),
+        .. runtime.FindByPath("Canvas/Finale") is { } finale ? [finale] : Array.Empty<SceneObject>(),
     ];
 
     // Play pressed, the vehicle let go along the first run for a second, then set on the first coin (on a ball's
@@ -173,7 +205,9 @@ public class LevelFlowTests
                 Mov mov => $"mov {mov.Enabled} {mov.Velocityx} {mov.Velocityz} {mov.Speed} {mov.ChildCar?.SceneObject.Name}",
                 CarController car => $"car {car.Enabled} {car.Velocityx} {car.Velocityz} {car.Speed} {car.rgbd?.SceneObject.Name} {car.Wheels.Length}",
                 Rigidbody body => $"body {body.Velocity} {body.Mass} {body.Constraints}",
-                LevelCards cards => $"cards {cards.level} {cards.manager == runtime.FindObjectOfType<GameManager>()} {cards.vehicle?.SceneObject.Name} {cards.vehicle?.Enabled}",
+                LevelCards cards => $"cards {cards.level} {cards.manager == runtime.FindObjectOfType<GameManager>()} {cards.vehicle?.SceneObject.Name} " +
+                    $"{cards.vehicle?.Enabled} {cards.finale?.SceneObject.Path} {runtime.FindObjectOfType<GameManager>()?.LevelCompleteUi?.Path}",
+                FinaleButtons buttons => $"finale {buttons.cards == buttons.SceneObject.Transform.Parent?.SceneObject.GetComponent<LevelCards>()}",
                 _ => $"{c.GetType().Name} {c.Enabled}",
             });
             lines.Add($"{obj.Name} {t.Position} {t.Rotation} {t.LossyScale} {obj.ActiveSelf} {obj.LifecycleState} {surface?.Color} {texture?.Name} " +

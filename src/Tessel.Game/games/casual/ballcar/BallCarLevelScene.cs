@@ -135,6 +135,9 @@ public static class BallCarLevelScene
     private static void BuildCoins(Scene scene, BallCarTrack track)
     {
         var root = scene.CreateObject("Coins");
+
+        // Made before the coins, so it turns them where their own spinners did: ahead of the ball that takes them.
+        root.Add(new CoinSpin());
         var template = PiecesOf(scene.Runtime).Coin;
         for (var i = 0; i < track.Coins.Count; i++)
         {
@@ -157,6 +160,13 @@ public static class BallCarLevelScene
         }
 
         var pool = scene.Runtime.Pool;
+
+        // The finale first: it leaves the interface, which then waits in the shape every level takes.
+        if (scene.Find("Canvas")?.GetComponent<LevelCards>()?.finale is { } finale)
+        {
+            pool.Release(finale.SceneObject);
+        }
+
         foreach (var name in s_pieceRoots)
         {
             if (scene.Find(name) is { } root)
@@ -189,9 +199,9 @@ public static class BallCarLevelScene
     {
         if (!s_pieces.TryGetValue(runtime, out var pieces))
         {
-            pieces = new Pieces(CoinTemplate(), BlockTemplate(), FinishTemplate(), ZoneTemplate(), InterfaceTemplate(false), InterfaceTemplate(true));
+            pieces = new Pieces(CoinTemplate(), BlockTemplate(), FinishTemplate(), ZoneTemplate(), InterfaceTemplate(), FinaleTemplate());
             s_pieces.Add(runtime, pieces);
-            foreach (var template in new[] { pieces.Coin, pieces.Block, pieces.Finish, pieces.Zone, pieces.Interface, pieces.LastInterface })
+            foreach (var template in new[] { pieces.Coin, pieces.Block, pieces.Finish, pieces.Zone, pieces.Interface, pieces.Finale })
             {
                 runtime.Pool.KeepAcrossLoads(template);
             }
@@ -205,9 +215,8 @@ public static class BallCarLevelScene
         var coin = new SceneObject("Coin");
         coin.Add(new SphereCollider { IsTrigger = true, Radius = 0.45f });
 
-        // Only the face spins: a trigger that turns would be moved in the physics world every frame.
+        // Only the face spins (the coins' root turns it): a trigger that turns would be moved in the physics world every frame.
         var spin = Child(coin.Transform, "Spin");
-        spin.Add(new Rotate());
         var face = Child(spin.Transform, "Face");
         face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         face.Transform.LocalScale = new Vector3(0.7f, 0.05f, 0.7f);
@@ -397,8 +406,18 @@ public static class BallCarLevelScene
     {
         var level = track.Level;
         var pieces = PiecesOf(scene.Runtime);
-        var canvas = Take(scene, level == BallCarTrack.LevelCount ? pieces.LastInterface : pieces.Interface, null, "Canvas");
+        var canvas = Take(scene, pieces.Interface, null, "Canvas");
         var cards = canvas.GetComponent<LevelCards>()!;
+        cards.finale = null;
+        if (level == BallCarTrack.LevelCount && cards.fail is { } fail)
+        {
+            // After the last level the finale takes the complete panel's place, next to the fail panel.
+            var finale = Take(scene, pieces.Finale, canvas.Transform, "Finale");
+            finale.Transform.SetSiblingIndex(fail.Transform.SiblingIndex + 1);
+            finale.GetComponent<FinaleButtons>()!.cards = cards;
+            cards.finale = finale.GetComponent<EndCard>();
+        }
+
         cards.manager = manager;
         cards.level = level;
         cards.vehicle = (Component?)vehicle.GetComponent<Mov>() ?? vehicle.GetComponent<CarController>();
@@ -418,9 +437,9 @@ public static class BallCarLevelScene
         manager.LevelCompleteUi = (cards.finale ?? cards.complete)?.SceneObject;
     }
 
-    // The HUD and the cards, the same on every level but for the texts the level fills in; the last level's has the
-    // finale as well. The buttons act through the cards' component on the level's manager, so a copy serves any level.
-    private static SceneObject InterfaceTemplate(bool finaleToo)
+    // The HUD and the cards, the same on every level but for the texts the level fills in (the last level adds the
+    // finale). The buttons act through the cards' component on the level's manager, so a copy serves any level.
+    private static SceneObject InterfaceTemplate()
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<RectTransform>();
@@ -451,29 +470,12 @@ public static class BallCarLevelScene
         fail.AddButton("Menu", BallCarStrings.Menu, cards.ToMenu);
         fail.AddButton("Next", EndCardStrings.Next, cards.Next);
 
-        // After the last level the finale takes the complete panel's place and leads to the game's own menu.
-        EndCard? finale = null;
-        if (finaleToo)
-        {
-            finale = EndCard.Build(canvas.Transform, "Finale", s_violet);
-            finale.AddButton("Menu", BallCarStrings.Menu, cards.ToMenu);
-            finale.AddButton("Restart", EndCardStrings.Retry, cards.Restart);
-        }
-
-        // The end cards' lines show keyed texts once filled; their text holders are there from the start, so a copy
-        // keeps its shape and is taken again.
-        foreach (var card in new[] { complete, fail, finale })
-        {
-            foreach (var line in new[] { card?.title, card?.reason, card?.figure, card?.best })
-            {
-                line?.SceneObject.AddComponent<LocalText>();
-            }
-        }
+        TextHolders(complete);
+        TextHolders(fail);
 
         cards.start = start;
         cards.complete = complete;
         cards.fail = fail;
-        cards.finale = finale;
         cards.hud = [levelPill.SceneObject, pill.SceneObject, hint.SceneObject];
         cards.levelLabel = levelLabel;
         cards.coinLabel = coins.GetComponent<Label>();
@@ -483,6 +485,33 @@ public static class BallCarLevelScene
         // Above the cards, so the way back stays open from every panel.
         BackToMenu.AddTo(canvas);
         return canvas;
+    }
+
+    // The last level's finale, which leads to the game's own menu: built on a canvas of its own, then taken off it, so a
+    // copy is laid out by the interface it is put in.
+    private static SceneObject FinaleTemplate()
+    {
+        var holder = new SceneObject("Canvas");
+        holder.AddComponent<RectTransform>();
+        holder.AddComponent<Canvas>();
+        var buttons = new FinaleButtons();
+        var finale = EndCard.Build(holder.Transform, "Finale", s_violet);
+        finale.AddButton("Menu", BallCarStrings.Menu, buttons.ToMenu);
+        finale.AddButton("Restart", EndCardStrings.Retry, buttons.Restart);
+        TextHolders(finale);
+        finale.SceneObject.Add(buttons);
+        finale.Transform.SetParent(null, keepWorldPose: false);
+        return finale.SceneObject;
+    }
+
+    // An end card's lines show keyed texts once filled; their text holders are there from the start, so a copy keeps
+    // its shape and is taken again.
+    private static void TextHolders(EndCard card)
+    {
+        foreach (var line in new[] { card.title, card.reason, card.figure, card.best })
+        {
+            line?.SceneObject.AddComponent<LocalText>();
+        }
     }
 
     // An end card set low, so the finish and its confetti stay in sight above it.
@@ -583,5 +612,5 @@ public static class BallCarLevelScene
         }
     }
 
-    private sealed record Pieces(SceneObject Coin, SceneObject Block, SceneObject Finish, SceneObject Zone, SceneObject Interface, SceneObject LastInterface);
+    private sealed record Pieces(SceneObject Coin, SceneObject Block, SceneObject Finish, SceneObject Zone, SceneObject Interface, SceneObject Finale);
 }

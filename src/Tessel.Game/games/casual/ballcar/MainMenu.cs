@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Rendering;
@@ -27,6 +28,9 @@ public sealed class MainMenu : Component
 
     public Label? currentPrise;
 
+    // The grid's texts and store keys, made once per button place: every visit to the menu names its buttons the same.
+    private static readonly ConcurrentDictionary<int, GridNames> s_gridNames = new();
+
     public override void OnEnable()
     {
         MenuUI?.SetActive(true);
@@ -52,15 +56,16 @@ public sealed class MainMenu : Component
         for (var i = 0; i < LevelParent.ChildCount; i++)
         {
             var child = LevelParent.GetChild(i);
-            var key = "Level" + i.ToString(CultureInfo.InvariantCulture);
+            var names = s_gridNames.GetOrAdd(i, GridNames.Of);
+            var key = names.Key;
             store.SetInt(key, 1);
-            var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var number = names.Number;
             if (child.ChildCount > 0 && child.GetChild(0).SceneObject.GetComponent<Label>() is { } label)
             {
                 label.Text = number;
             }
 
-            child.SceneObject.Name = "Level" + number;
+            child.SceneObject.Name = names.Name;
             var playable = store.GetInt(key) >= 1;
             if (child.ChildCount > 1)
             {
@@ -75,7 +80,7 @@ public sealed class MainMenu : Component
             // A third child, when there is one, marks a completed level.
             if (child.ChildCount > 2)
             {
-                child.GetChild(2).SceneObject.SetActive(store.GetInt(GameManager.DoneKeyPrefix + number) >= 1);
+                child.GetChild(2).SceneObject.SetActive(store.GetInt(names.DoneKey) >= 1);
             }
         }
     }
@@ -137,5 +142,15 @@ public sealed class MainMenu : Component
         }
 
         Spherematerial?.SetTexture(Material.MainTexName, BallTexture[currentNo]);
+    }
+
+    // The unlock key of button i (its level's own number is i + 1), the number it shows, its name and its done key.
+    private sealed record GridNames(string Key, string Number, string Name, string DoneKey)
+    {
+        public static GridNames Of(int i)
+        {
+            var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+            return new GridNames("Level" + i.ToString(CultureInfo.InvariantCulture), number, "Level" + number, GameManager.DoneKeyPrefix + number);
+        }
     }
 }
