@@ -1,0 +1,99 @@
+using Tessel.Engine.Loop;
+using Tessel.Engine.Objects;
+using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
+using Tessel.Game.Games.Kit.BombMaze;
+using Tessel.Game.Games.Kit.Shooter;
+using Tessel.Game.Games.Kit.Thrower;
+
+namespace Tessel.Game.Tests.Shooter;
+
+/// <summary>
+/// The arenas' interface (HUD, start card, game-over card, joystick, back button) is a pooled copy of a template made
+/// once per runtime: the game-over panel's Restart gives it back before the reload and the next build takes it again.
+/// A level reached that way must be built exactly as the same level loaded fresh, and its buttons must act on it.
+/// </summary>
+public class ArenaRestartTests
+{
+    private const float Step = 1f / 60f;
+
+    [Theory]
+    [InlineData(ShooterScene.Name)]
+    [InlineData(ThrowerScene.Name)]
+    [InlineData(BombMazeScene.Name)]
+    public void A_level_restarted_from_the_game_over_panel_takes_the_interface_back_and_is_built_as_on_a_fresh_load(string scene)
+    {
+        var played = Open(scene);
+        var first = played.Scenes.ActiveScene!;
+        var canvas = first.Find("Canvas")!;
+        var game = played.FindObjectOfType<ArenaGame>()!;
+        for (var frame = 0; frame < 6000 && played.Scenes.ActiveScene == first; frame++)
+        {
+            played.Step(Step);
+        }
+
+        Assert.NotSame(first, played.Scenes.ActiveScene);
+        Assert.True(game._ended, "the level was left without its game-over panel");
+        var restarted = played.Scenes.ActiveScene!;
+        Assert.Same(canvas, restarted.Find("Canvas"));
+        var fresh = Open(scene, played.Store.Snapshot());
+
+        Assert.Equal(ShooterRestartTests.Describe(fresh.Scenes.ActiveScene!), ShooterRestartTests.Describe(restarted));
+
+        // The copy's Play starts the level it now serves, and its Restart gives it back again.
+        var next = played.FindObjectOfType<ArenaGame>()!;
+        Assert.NotSame(game, next);
+        restarted.Find(ArenaInterface.PlayPath)!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(next._started);
+        Assert.False(next.StartUI!.ActiveSelf);
+        next.Lose();
+        for (var frame = 0; frame < 600 && played.Scenes.ActiveScene == restarted; frame++)
+        {
+            played.Step(Step);
+        }
+
+        Assert.NotSame(restarted, played.Scenes.ActiveScene);
+        Assert.Same(canvas, played.Scenes.ActiveScene!.Find("Canvas"));
+    }
+
+    [Fact]
+    public void Each_runtime_and_each_arena_has_its_own_interface_template()
+    {
+        var a = Open(ShooterScene.Name);
+        var b = Open(ShooterScene.Name);
+        var thrower = Open(ThrowerScene.Name);
+
+        var canvasA = a.Scenes.ActiveScene!.Find("Canvas")!;
+        Assert.NotSame(canvasA, b.Scenes.ActiveScene!.Find("Canvas"));
+        Assert.NotNull(canvasA.GetComponent<ArenaPointers>());
+        Assert.Null(thrower.Scenes.ActiveScene!.Find("Canvas")!.GetComponent<ArenaPointers>());
+        Assert.NotNull(thrower.Scenes.ActiveScene!.Find("Canvas/HUD/Bombs"));
+        Assert.Null(canvasA.Transform.Find("HUD/Bombs"));
+    }
+
+    private static Runtime Open(string scene, IReadOnlyDictionary<string, object>? store = null)
+    {
+        var definition = scene switch
+        {
+            ShooterScene.Name => ShooterScene.Definition(),
+            ThrowerScene.Name => ThrowerScene.Definition(),
+            _ => BombMazeScene.Definition(),
+        };
+        var runtime = new Runtime(new BuildList([definition]), new RuntimeOptions { Autoplay = true, Seed = 3 });
+        foreach (var (key, value) in store ?? new Dictionary<string, object>())
+        {
+            switch (value)
+            {
+                case int number:
+                    runtime.Store.SetInt(key, number);
+                    break;
+                case string text:
+                    runtime.Store.SetString(key, text);
+                    break;
+            }
+        }
+
+        runtime.Scenes.LoadNow(0);
+        return runtime;
+    }
+}
