@@ -9,8 +9,9 @@ using Tessel.Game.Games.Kit.Thrower;
 namespace Tessel.Game.Tests.Shooter;
 
 /// <summary>
-/// The arenas' interface (HUD, start card, game-over card, joystick, back button) is a pooled copy of a template made
-/// once per runtime: the game-over panel's Restart gives it back before the reload and the next build takes it again.
+/// The arenas' interface (HUD, start card, game-over card, joystick, back button) and their walls of stone and mirror
+/// are pooled copies of templates made once per runtime: the game-over panel's Restart gives them back before the
+/// reload and the next build takes them again.
 /// A level reached that way must be built exactly as the same level loaded fresh, and its buttons must act on it.
 /// </summary>
 public class ArenaRestartTests
@@ -18,14 +19,15 @@ public class ArenaRestartTests
     private const float Step = 1f / 60f;
 
     [Theory]
-    [InlineData(ShooterScene.Name)]
-    [InlineData(ThrowerScene.Name)]
-    [InlineData(BombMazeScene.Name)]
-    public void A_level_restarted_from_the_game_over_panel_takes_the_interface_back_and_is_built_as_on_a_fresh_load(string scene)
+    [InlineData(ShooterScene.Name, "Mirror Left")]
+    [InlineData(ThrowerScene.Name, "Wall Far")]
+    [InlineData(BombMazeScene.Name, "Pillar -4,-4")]
+    public void A_level_restarted_from_the_game_over_panel_takes_its_pieces_back_and_is_built_as_on_a_fresh_load(string scene, string wallName)
     {
         var played = Open(scene);
         var first = played.Scenes.ActiveScene!;
         var canvas = first.Find("Canvas")!;
+        var roots = first.RootObjects.ToHashSet();
         var game = played.FindObjectOfType<ArenaGame>()!;
         for (var frame = 0; frame < 6000 && played.Scenes.ActiveScene == first; frame++)
         {
@@ -36,6 +38,7 @@ public class ArenaRestartTests
         Assert.True(game._ended, "the level was left without its game-over panel");
         var restarted = played.Scenes.ActiveScene!;
         Assert.Same(canvas, restarted.Find("Canvas"));
+        Assert.Contains(restarted.Find(wallName)!, roots);
         var fresh = Open(scene, played.Store.Snapshot());
 
         Assert.Equal(ShooterRestartTests.Describe(fresh.Scenes.ActiveScene!), ShooterRestartTests.Describe(restarted));

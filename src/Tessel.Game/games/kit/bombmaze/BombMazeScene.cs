@@ -247,7 +247,7 @@ public static class BombMazeScene
             DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBlast, ArenaLayers.EnemyBlast),
             UseOnCollision = false,
             DefeatType = DestroyType.Destroy,
-            DestroyEffect = ArenaStage.Burst("Crate Splinters", s_crate, Color.Lerp(s_crate, Color.White, 0.4f), 24, 4f, 0.25f),
+            DestroyEffect = ArenaStage.KeptBurst(scene.Runtime, ("Crate Splinters", cell), static () => ArenaStage.Burst("Crate Splinters", s_crate, Color.Lerp(s_crate, Color.White, 0.4f), 24, 4f, 0.25f)),
         });
         game.Targets.Add(damage);
         return crate;

@@ -192,7 +192,15 @@ public sealed class ArenaGame : Component
     /// The game-over panel's Restart, beside the reload it asks for: gives the level's pooled pieces back before the
     /// reload, for the next level's build to take again.
     /// </summary>
-    public void GiveBack() => ArenaInterface.GiveBack(this);
+    public void GiveBack()
+    {
+        if (SceneObject.Scene is { } scene)
+        {
+            ArenaStage.GiveBack(scene);
+        }
+
+        ArenaInterface.GiveBack(this);
+    }
 
     private void End(bool won)
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
@@ -91,6 +93,10 @@ public static class ArenaStage
 
     private static Texture2D? s_ring;
 
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<Material, SceneObject>> s_walls = new();
+    private static readonly ConditionalWeakTable<Scene, List<SceneObject>> s_taken = new();
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<object, SceneObject>> s_bursts = new();
+
     /// <summary>How many shades of the theme's brick colour a brick wall mixes.</summary>
     public const int BrickShades = 5;
 
@@ -171,21 +177,72 @@ public static class ArenaStage
     }
 
     /// <summary>A stone wall: stops bullets, aim rays and blasts.</summary>
-    public static SceneObject Stone(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size)
+    public static SceneObject Stone(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size) =>
+        Wall(scene, theme.StoneMaterial, ArenaLayers.Stone, name, centre, size);
+
+    /// <summary>A mirror wall: a glassy block that reflects bullets.</summary>
+    public static SceneObject Mirror(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size) =>
+        Wall(scene, theme.MirrorMaterial, ArenaLayers.Mirror, name, centre, size);
+
+    /// <summary>
+    /// Gives the walls of stone and mirror of the level in <paramref name="scene"/> back at the end of the frame, to
+    /// wait across the coming reload for the next level to take again.
+    /// </summary>
+    public static void GiveBack(Scene scene)
     {
-        var wall = Solid(scene, name, Mesh.Cube, theme.StoneMaterial, centre + new Vector3(0f, size.Y / 2f, 0f), size);
-        wall.Layer = ArenaLayers.Stone;
-        wall.Add(new BoxCollider());
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!s_taken.TryGetValue(scene, out var walls))
+        {
+            return;
+        }
+
+        foreach (var wall in walls)
+        {
+            scene.Runtime.Pool.Release(wall);
+        }
+
+        s_taken.Remove(scene);
+    }
+
+    // Every wall of a kind looks alike but for its place and size: a level takes copies of one template per material
+    // and runtime, and its Restart gives them back (see GiveBack).
+    private static SceneObject Wall(Scene scene, Material material, int layer, string name, Vector3 centre, Vector3 size)
+    {
+        var templates = s_walls.GetValue(scene.Runtime, static _ => []);
+        if (!templates.TryGetValue(material, out var template))
+        {
+            template = new SceneObject("Wall") { Layer = layer };
+            template.Add(new MeshRenderer(Mesh.Cube, material));
+            template.Add(new BoxCollider());
+            templates.Add(material, template);
+            scene.Runtime.Pool.KeepAcrossLoads(template);
+        }
+
+        var wall = scene.Runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null, scene);
+        wall.Name = name;
+        wall.Transform.LocalPosition = centre + new Vector3(0f, size.Y / 2f, 0f);
+        wall.Transform.LocalScale = size;
+        s_taken.GetValue(scene, static _ => []).Add(wall);
         return wall;
     }
 
-    /// <summary>A mirror wall: a glassy block that reflects bullets.</summary>
-    public static SceneObject Mirror(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size)
+    /// <summary>
+    /// A burst template made once per runtime for <paramref name="key"/> (a kind and whose it is) and kept: a template
+    /// never changes, and one per owner, as when each level built its own, keeps the effect pool's copies and the
+    /// particle seeds they draw as they were.
+    /// </summary>
+    public static SceneObject KeptBurst(Runtime runtime, object key, Func<SceneObject> make)
     {
-        var wall = Solid(scene, name, Mesh.Cube, theme.MirrorMaterial, centre + new Vector3(0f, size.Y / 2f, 0f), size);
-        wall.Layer = ArenaLayers.Mirror;
-        wall.Add(new BoxCollider());
-        return wall;
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(make);
+        var bursts = s_bursts.GetValue(runtime, static _ => []);
+        if (!bursts.TryGetValue(key, out var burst))
+        {
+            burst = make();
+            bursts.Add(key, burst);
+        }
+
+        return burst;
     }
 
     /// <summary>
@@ -254,8 +311,8 @@ public static class ArenaStage
             DamageLayers = damageLayers,
             UseOnCollision = false,
             DefeatType = DestroyType.Deactivate,
-            DestroyEffect = Burst("Player Defeat", theme.Player, new Color(1f, 1f, 1f), 60, 6f),
-            DamageEffect = Burst("Player Hit", new Color(1f, 0.95f, 0.5f), new Color(1f, 0.5f, 0.2f), 18, 3.5f),
+            DestroyEffect = KeptBurst(scene.Runtime, ("Player Defeat", theme), () => Burst("Player Defeat", theme.Player, new Color(1f, 1f, 1f), 60, 6f)),
+            DamageEffect = KeptBurst(scene.Runtime, ("Player Hit", theme), static () => Burst("Player Hit", new Color(1f, 0.95f, 0.5f), new Color(1f, 0.5f, 0.2f), 18, 3.5f)),
             TargetMaterial = Body(model),
             LerpedColor = Color.White,
         });

@@ -270,7 +270,7 @@ public static class ThrowerScene
             DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBlast),
             UseOnCollision = false,
             DefeatType = DestroyType.Destroy,
-            DestroyEffect = ArenaStage.Burst("Target Burst", s_target, new Color(0.9f, 0.25f, 0.2f), 50, 6f, 0.4f),
+            DestroyEffect = ArenaStage.KeptBurst(scene.Runtime, ("Target Burst", name), static () => ArenaStage.Burst("Target Burst", s_target, new Color(0.9f, 0.25f, 0.2f), 50, 6f, 0.4f)),
             TargetMaterial = drum.GetComponent<MeshRenderer>(),
             LerpedColor = Color.White,
         });
