@@ -1,5 +1,6 @@
 using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
+using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
 using Tessel.Engine.UI;
 using Tessel.Game.Games.Kit.BombMaze;
@@ -49,14 +50,23 @@ public class ArenaRestartTests
         restarted.Find(ArenaInterface.PlayPath)!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(next._started);
         Assert.False(next.StartUI!.ActiveSelf);
+        var left = restarted.RootObjects.ToHashSet();
         next.Lose();
         for (var frame = 0; frame < 600 && played.Scenes.ActiveScene == restarted; frame++)
         {
             played.Step(Step);
         }
 
-        Assert.NotSame(restarted, played.Scenes.ActiveScene);
-        Assert.Same(canvas, played.Scenes.ActiveScene!.Find("Canvas"));
+        // A level lost at once stood untouched: the same level again takes back every wall and the interface.
+        var again = played.Scenes.ActiveScene!;
+        Assert.NotSame(restarted, again);
+        Assert.Same(canvas, again.Find("Canvas"));
+        // Walls, not the maze's crates, which stay built.
+        var walls = again.RootObjects.Where(o => (o.Layer is ArenaLayers.Stone or ArenaLayers.Mirror or ArenaLayers.Brick && o.GetComponent<MeshRenderer>() is not null
+            && o.GetComponent<Tessel.VELAKIT.Vela_Damage>() is null) || o.GetComponent<DynamicWallControl>() is not null).ToList();
+        Assert.NotEmpty(walls);
+        Assert.All(walls, w => Assert.Contains(w, left));
+        Assert.Equal(ShooterRestartTests.Describe(Open(scene, played.Store.Snapshot()).Scenes.ActiveScene!), ShooterRestartTests.Describe(again));
     }
 
     [Fact]

@@ -94,6 +94,7 @@ public static class ArenaStage
     private static Texture2D? s_ring;
 
     private static readonly ConditionalWeakTable<Runtime, Dictionary<Material, SceneObject>> s_walls = new();
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<(ArenaTheme, int, int), SceneObject>> s_brickWalls = new();
     private static readonly ConditionalWeakTable<Scene, List<SceneObject>> s_taken = new();
     private static readonly ConditionalWeakTable<Runtime, Dictionary<object, SceneObject>> s_bursts = new();
 
@@ -185,8 +186,8 @@ public static class ArenaStage
         Wall(scene, theme.MirrorMaterial, ArenaLayers.Mirror, name, centre, size);
 
     /// <summary>
-    /// Gives the walls of stone and mirror of the level in <paramref name="scene"/> back at the end of the frame, to
-    /// wait across the coming reload for the next level to take again.
+    /// Gives the walls of the level in <paramref name="scene"/> back at the end of the frame (stone, mirror, and the
+    /// brick walls still standing), to wait across the coming reload for the next level to take again.
     /// </summary>
     public static void GiveBack(Scene scene)
     {
@@ -247,22 +248,35 @@ public static class ArenaStage
 
     /// <summary>
     /// A wall of <paramref name="columns"/> x <paramref name="rows"/> bricks along x (or z when <paramref name="alongZ"/>)
-    /// that bullets and blasts wear down and burst.
+    /// that bullets and blasts wear down and burst. A copy of the theme's wall of that size, which the level's Restart
+    /// gives back when it still stands.
     /// </summary>
     public static DynamicWallControl BrickWall(Scene scene, ArenaTheme theme, string name, Vector3 centre, int columns, int rows, bool alongZ,
         float health)
     {
+        var templates = s_brickWalls.GetValue(scene.Runtime, static _ => []);
+        if (!templates.TryGetValue((theme, columns, rows), out var template))
+        {
+            template = BrickWallTemplate(theme, columns, rows);
+            templates.Add((theme, columns, rows), template);
+            scene.Runtime.Pool.KeepAcrossLoads(template);
+        }
+
+        var rotation = alongZ ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) : Quaternion.Identity;
+        var wall = scene.Runtime.Pool.Spawn(template, centre, rotation, null, scene);
+        wall.Name = name;
+        s_taken.GetValue(scene, static _ => []).Add(wall);
+        var control = wall.GetComponent<DynamicWallControl>()!;
+        control.Health = health;
+        return control;
+    }
+
+    private static SceneObject BrickWallTemplate(ArenaTheme theme, int columns, int rows)
+    {
         const float brickLength = 0.6f;
         const float brickHeight = 0.32f;
         const float brickDepth = 0.45f;
-        var wall = scene.CreateObject(name);
-        wall.Layer = ArenaLayers.Brick;
-        wall.Transform.Position = centre;
-        if (alongZ)
-        {
-            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        }
-
+        var wall = new SceneObject("Brick Wall") { Layer = ArenaLayers.Brick };
         wall.Add(new Rigidbody { Mass = 40f, UseGravity = false, Constraints = RigidbodyConstraints.FreezeAll });
         var number = 1;
         for (var row = 0; row < rows; row++)
@@ -281,7 +295,6 @@ public static class ArenaStage
 
         var control = wall.Add(new DynamicWallControl
         {
-            Health = health,
             Strength = 100f,
             StrengthCutOff = 0.5f,
             Flixibility = 0.5f,
@@ -290,7 +303,7 @@ public static class ArenaStage
         });
         wall.Add(new WallBulletImpact { Wall = control, BulletMass = 1f });
         wall.Add(new BrickWallBlasts { Wall = control });
-        return control;
+        return wall;
     }
 
     /// <summary>The player's body: a capsule with a rigid body and a stick figure, health and its hit and defeat effects.</summary>
