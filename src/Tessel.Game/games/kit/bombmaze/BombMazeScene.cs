@@ -247,7 +247,7 @@ public static class BombMazeScene
             DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBlast, ArenaLayers.EnemyBlast),
             UseOnCollision = false,
             DefeatType = DestroyType.Destroy,
-            DestroyEffect = ArenaStage.KeptBurst(scene.Runtime, ("Crate Splinters", cell), static () => ArenaStage.Burst("Crate Splinters", s_crate, Color.Lerp(s_crate, Color.White, 0.4f), 24, 4f, 0.25f)),
+            DestroyEffect = ArenaStage.KeptTemplate(scene.Runtime, ("Crate Splinters", cell), static () => ArenaStage.Burst("Crate Splinters", s_crate, Color.Lerp(s_crate, Color.White, 0.4f), 24, 4f, 0.25f)),
         });
         game.Targets.Add(damage);
         return crate;
@@ -294,7 +294,8 @@ public static class BombMazeScene
             AnimationControl = animator,
             OnMove_Bool = animator.MoveParameter,
         });
-        var dropper = player.Add(new BombDropper { Bomb = FourWayBomb() });
+        // The same bomb on every level, so made once per runtime; its copies go with their level as before.
+        var dropper = player.Add(new BombDropper { Bomb = ArenaStage.KeptTemplate(scene.Runtime, "Maze Bomb", FourWayBomb) });
         player.Add(new MazeRunner { Game = game, ExitGate = gate });
         game.Player = damage;
         game.Players.Add(grid);

@@ -228,11 +228,11 @@ public static class ArenaStage
     }
 
     /// <summary>
-    /// A burst template made once per runtime for <paramref name="key"/> (a kind and whose it is) and kept: a template
-    /// never changes, and one per owner, as when each level built its own, keeps the effect pool's copies and the
-    /// particle seeds they draw as they were.
+    /// An effect or bomb template made once per runtime for <paramref name="key"/> (a kind and whose it is) and kept:
+    /// a template never changes, and one per owner, as when each level built its own, keeps the effect pool's copies
+    /// and the particle seeds they draw as they were. Their copies still go with their level.
     /// </summary>
-    public static SceneObject KeptBurst(Runtime runtime, object key, Func<SceneObject> make)
+    public static SceneObject KeptTemplate(Runtime runtime, object key, Func<SceneObject> make)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(make);
@@ -324,8 +324,8 @@ public static class ArenaStage
             DamageLayers = damageLayers,
             UseOnCollision = false,
             DefeatType = DestroyType.Deactivate,
-            DestroyEffect = KeptBurst(scene.Runtime, ("Player Defeat", theme), () => Burst("Player Defeat", theme.Player, new Color(1f, 1f, 1f), 60, 6f)),
-            DamageEffect = KeptBurst(scene.Runtime, ("Player Hit", theme), static () => Burst("Player Hit", new Color(1f, 0.95f, 0.5f), new Color(1f, 0.5f, 0.2f), 18, 3.5f)),
+            DestroyEffect = KeptTemplate(scene.Runtime, ("Player Defeat", theme), () => Burst("Player Defeat", theme.Player, new Color(1f, 1f, 1f), 60, 6f)),
+            DamageEffect = KeptTemplate(scene.Runtime, ("Player Hit", theme), static () => Burst("Player Hit", new Color(1f, 0.95f, 0.5f), new Color(1f, 0.5f, 0.2f), 18, 3.5f)),
             TargetMaterial = Body(model),
             LerpedColor = Color.White,
         });

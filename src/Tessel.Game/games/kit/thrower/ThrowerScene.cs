@@ -192,7 +192,8 @@ public static class ThrowerScene
         player.Add(new ProjectileGenerator
         {
             SpawnPoint = hand.Transform,
-            Projectile = PlayerBomb(),
+            // The same bomb on every level, so made once per runtime; its copies go with their level as before.
+            Projectile = ArenaStage.KeptTemplate(scene.Runtime, "Player Bomb", PlayerBomb),
             DefaultHitTime = 1f,
             DefaultMaxHight = ArcHeight,
             DefaultRandomRotationSpeed = 8f,
@@ -270,7 +271,7 @@ public static class ThrowerScene
             DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBlast),
             UseOnCollision = false,
             DefeatType = DestroyType.Destroy,
-            DestroyEffect = ArenaStage.KeptBurst(scene.Runtime, ("Target Burst", name), static () => ArenaStage.Burst("Target Burst", s_target, new Color(0.9f, 0.25f, 0.2f), 50, 6f, 0.4f)),
+            DestroyEffect = ArenaStage.KeptTemplate(scene.Runtime, ("Target Burst", name), static () => ArenaStage.Burst("Target Burst", s_target, new Color(0.9f, 0.25f, 0.2f), 50, 6f, 0.4f)),
             TargetMaterial = drum.GetComponent<MeshRenderer>(),
             LerpedColor = Color.White,
         });
