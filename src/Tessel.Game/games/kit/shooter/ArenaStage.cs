@@ -96,7 +96,7 @@ public static class ArenaStage
     private static readonly ConditionalWeakTable<Runtime, Dictionary<Material, SceneObject>> s_walls = new();
     private static readonly ConditionalWeakTable<Runtime, Dictionary<(ArenaTheme, int, int), SceneObject>> s_brickWalls = new();
     private static readonly ConditionalWeakTable<Scene, List<SceneObject>> s_taken = new();
-    private static readonly ConditionalWeakTable<Runtime, Dictionary<object, SceneObject>> s_bursts = new();
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<object, SceneObject>> s_kept = new();
 
     /// <summary>How many shades of the theme's brick colour a brick wall mixes.</summary>
     public const int BrickShades = 5;
@@ -236,14 +236,14 @@ public static class ArenaStage
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(make);
-        var bursts = s_bursts.GetValue(runtime, static _ => []);
-        if (!bursts.TryGetValue(key, out var burst))
+        var kept = s_kept.GetValue(runtime, static _ => []);
+        if (!kept.TryGetValue(key, out var template))
         {
-            burst = make();
-            bursts.Add(key, burst);
+            template = make();
+            kept.Add(key, template);
         }
 
-        return burst;
+        return template;
     }
 
     /// <summary>
