@@ -7,6 +7,7 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
 using Tessel.Engine.Scenes;
+using Tessel.Engine.UI;
 using Tessel.Game.Games.Kit.Shooter;
 
 namespace Tessel.Game.Tests.Shooter;
@@ -65,9 +66,10 @@ public class ShooterRestartTests
         Assert.Null(aimA.BulletPrefab!.Scene);
     }
 
-    // Every object of the scene in hierarchy order with its pose and its components' public fields; a field that
-    // holds an object outside any scene (a template) is described in full where it is first met.
-    private static List<string> Describe(Scene scene)
+    // Every object of the scene in hierarchy order with its pose and its components' public fields (and what a
+    // label, image or button shows and does); a field that holds an object outside any scene (a template) is
+    // described in full where it is first met.
+    internal static List<string> Describe(Scene scene)
     {
         var lines = new List<string>();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
@@ -94,6 +96,22 @@ public class ShooterRestartTests
                 if (component is MeshRenderer renderer)
                 {
                     lines.Add($"{indent}    material={Value(renderer.SharedMaterial, indent)}");
+                }
+
+                switch (component)
+                {
+                    case Label label:
+                        lines.Add($"{indent}    text={label.Text} color={label.Color} size={label.FontSize}");
+                        break;
+                    case Image image:
+                        lines.Add($"{indent}    color={image.Color} texture={image.Texture?.Name} hits={image.RaycastTarget}");
+                        break;
+                    case Button button:
+                        lines.Add($"{indent}    listeners={button.OnClick.ListenerCount} interactable={button.Interactable} focus={button.Focusable}/{button.FocusFirst}");
+                        break;
+                    case RectTransform rect:
+                        lines.Add($"{indent}    rect={rect.AnchorMin} {rect.AnchorMax} {rect.Pivot} {rect.AnchoredPosition} {rect.SizeDelta}");
+                        break;
                 }
             }
 

@@ -112,17 +112,11 @@ public static class BombMazeScene
             all.Add(hunter);
         }
 
-        var canvas = ArenaInterface.Build(scene, game, new ArenaLook(GameNames.BombMaze, ArenaStrings.MazeHowTo,
-            Theme.Accent, Theme.Ink, StartArt));
-        // One blast ends the run, so a health pill would only ever read 1: the key takes its place.
-        game.HealthText!.Transform.Parent!.SceneObject.SetActive(false);
-        game.HealthText = null;
-        player.GetComponent<MazeRunner>()!.KeyText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Key",
-            new Vector2(-ArenaInterface.PillSpacing, -128f), "", ArenaStrings.KeyCaption).Text(ArenaStrings.No);
         var rim = HalfCells + 1.5f;
-        var stick = ArenaInterface.Joystick(canvas, game, ArenaStrings.MazeHint, new Vector3(-rim, 0f, -rim), new Vector3(rim, 0.9f, rim));
-        stick.DirectionSnap = Vela_Controller.ReturnAxis.Snap_4_Direction;
-        stick.KnobMinActiveRange = 24f;
+        var (canvas, stick) = ArenaInterface.Build(scene, game, new ArenaLook(GameNames.BombMaze, ArenaStrings.MazeHowTo, Theme.Accent, Theme.Ink, StartArt),
+            new ArenaControls(ArenaStrings.MazeHint, new Vector3(-rim, 0f, -rim), new Vector3(rim, 0.9f, rim), s_mazeControls));
+        game.HealthText = null;
+        player.GetComponent<MazeRunner>()!.KeyText = canvas.Transform.Find("HUD/Key/Value")!.SceneObject.GetComponent<Label>();
         var grid = player.GetComponent<Vela_GridMovement>()!;
         var steps = player.AddComponent<StepInput>();
         steps.Grid = grid;
@@ -134,14 +128,24 @@ public static class BombMazeScene
         game.Players.Insert(0, stick);
 
         var dropper = player.GetComponent<BombDropper>()!;
-        // Beside the joystick, and in landscape inside its strip, off the maze.
-        var screen = scene.Runtime.Screen;
-        var landscape = ArenaFraming.Landscape(screen.Width, screen.Height);
-        UiBuilder.Button(game.InGameUI!.Transform, "Bomb", "", landscape ? new Vector2(-80f, 330f) : new Vector2(-90f, 190f),
-            new Vector2(130f, 130f), dropper.Drop, color: new Color(0.2f, 0.22f, 0.3f), fontSize: 32f,
-            anchor: landscape ? new Vector2(ArenaInterface.LandscapeTouchWidth, 0f) : UiBuilder.BottomRight).NotFocusable().Text(ArenaStrings.Bomb);
+        ArenaInterface.Relink(game.InGameUI!.Transform.Find("Bomb")!.SceneObject.GetComponent<Button>()!, dropper.Drop);
         game.SceneObject.Add(new BombMazeBot { Game = game, Runner = player.GetComponent<MazeRunner>(), Dropper = dropper, Lines = [.. all] });
     }
+
+    // The maze's own part of the interface: the key in the health pill's place (one blast ends the run, so a health
+    // pill would only ever read 1), steps of four directions, and the bomb button beside the joystick (in landscape
+    // inside its strip, off the maze), which the level links to its player.
+    private static readonly Action<SceneObject, Vela_Controller, bool> s_mazeControls = static (canvas, stick, landscape) =>
+    {
+        var hud = canvas.Transform.Find("HUD")!;
+        hud.Find("Health")!.SceneObject.SetActive(false);
+        ArenaInterface.Pill(hud, "Key", new Vector2(-ArenaInterface.PillSpacing, -128f), "", ArenaStrings.KeyCaption).Text(ArenaStrings.No);
+        stick.DirectionSnap = Vela_Controller.ReturnAxis.Snap_4_Direction;
+        stick.KnobMinActiveRange = 24f;
+        UiBuilder.Button(canvas.Transform.Find("InGame")!, "Bomb", "", landscape ? new Vector2(-80f, 330f) : new Vector2(-90f, 190f),
+            new Vector2(130f, 130f), static () => { }, color: new Color(0.2f, 0.22f, 0.3f), fontSize: 32f,
+            anchor: landscape ? new Vector2(ArenaInterface.LandscapeTouchWidth, 0f) : UiBuilder.BottomRight).NotFocusable().Text(ArenaStrings.Bomb);
+    };
 
     /// <summary>The start card's legend: what each marker in the maze means.</summary>
     private static void StartArt(Transform card)
@@ -243,7 +247,7 @@ public static class BombMazeScene
             DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBlast, ArenaLayers.EnemyBlast),
             UseOnCollision = false,
             DefeatType = DestroyType.Destroy,
-            DestroyEffect = ArenaStage.Burst("Crate Splinters", s_crate, Color.Lerp(s_crate, Color.White, 0.4f), 24, 4f, 0.25f),
+            DestroyEffect = ArenaStage.KeptTemplate(scene.Runtime, ("Crate Splinters", cell), static () => ArenaStage.Burst("Crate Splinters", s_crate, Color.Lerp(s_crate, Color.White, 0.4f), 24, 4f, 0.25f)),
         });
         game.Targets.Add(damage);
         return crate;
@@ -290,7 +294,8 @@ public static class BombMazeScene
             AnimationControl = animator,
             OnMove_Bool = animator.MoveParameter,
         });
-        var dropper = player.Add(new BombDropper { Bomb = FourWayBomb() });
+        // The same bomb on every level, so made once per runtime; its copies go with their level as before.
+        var dropper = player.Add(new BombDropper { Bomb = ArenaStage.KeptTemplate(scene.Runtime, "Maze Bomb", FourWayBomb) });
         player.Add(new MazeRunner { Game = game, ExitGate = gate });
         game.Player = damage;
         game.Players.Add(grid);

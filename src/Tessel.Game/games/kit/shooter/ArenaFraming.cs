@@ -37,7 +37,10 @@ public sealed class ArenaFraming : Component
     public static bool Landscape(int width, int height) => width > height;
 
     /// <summary>Where the joystick's touch area goes on a screen of this size, as anchors.</summary>
-    public static (Vector2 Min, Vector2 Max) TouchAnchors(int width, int height) => Landscape(width, height)
+    public static (Vector2 Min, Vector2 Max) TouchAnchors(int width, int height) => TouchAnchors(Landscape(width, height));
+
+    /// <summary>Where the joystick's touch area goes on a screen lying on its side or standing, as anchors.</summary>
+    public static (Vector2 Min, Vector2 Max) TouchAnchors(bool landscape) => landscape
         ? (Vector2.Zero, new Vector2(ArenaInterface.LandscapeTouchWidth, 1f - ArenaInterface.LandscapeTouchTop))
         : (Vector2.Zero, new Vector2(1f, ArenaInterface.TouchAreaHeight));
 

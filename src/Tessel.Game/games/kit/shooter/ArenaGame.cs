@@ -188,6 +188,20 @@ public sealed class ArenaGame : Component
 
     public void Shake() => CameraShake?.Shake();
 
+    /// <summary>
+    /// The game-over panel's Restart, beside the reload it asks for: gives the level's pooled pieces back before the
+    /// reload, for the next level's build to take again.
+    /// </summary>
+    public void GiveBack()
+    {
+        if (SceneObject.Scene is { } scene)
+        {
+            ArenaStage.GiveBack(scene);
+        }
+
+        ArenaInterface.GiveBack(this);
+    }
+
     private void End(bool won)
     {
         if (_ended)

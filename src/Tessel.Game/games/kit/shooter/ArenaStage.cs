@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tessel.Engine.Loop;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.Rendering;
@@ -91,6 +93,11 @@ public static class ArenaStage
 
     private static Texture2D? s_ring;
 
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<Material, SceneObject>> s_walls = new();
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<(ArenaTheme, int, int), SceneObject>> s_brickWalls = new();
+    private static readonly ConditionalWeakTable<Scene, List<SceneObject>> s_taken = new();
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<object, SceneObject>> s_kept = new();
+
     /// <summary>How many shades of the theme's brick colour a brick wall mixes.</summary>
     public const int BrickShades = 5;
 
@@ -171,41 +178,105 @@ public static class ArenaStage
     }
 
     /// <summary>A stone wall: stops bullets, aim rays and blasts.</summary>
-    public static SceneObject Stone(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size)
-    {
-        var wall = Solid(scene, name, Mesh.Cube, theme.StoneMaterial, centre + new Vector3(0f, size.Y / 2f, 0f), size);
-        wall.Layer = ArenaLayers.Stone;
-        wall.Add(new BoxCollider());
-        return wall;
-    }
+    public static SceneObject Stone(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size) =>
+        Wall(scene, theme.StoneMaterial, ArenaLayers.Stone, name, centre, size);
 
     /// <summary>A mirror wall: a glassy block that reflects bullets.</summary>
-    public static SceneObject Mirror(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size)
+    public static SceneObject Mirror(Scene scene, ArenaTheme theme, string name, Vector3 centre, Vector3 size) =>
+        Wall(scene, theme.MirrorMaterial, ArenaLayers.Mirror, name, centre, size);
+
+    /// <summary>
+    /// Gives the walls of the level in <paramref name="scene"/> back at the end of the frame (stone, mirror, and the
+    /// brick walls still standing), to wait across the coming reload for the next level to take again.
+    /// </summary>
+    public static void GiveBack(Scene scene)
     {
-        var wall = Solid(scene, name, Mesh.Cube, theme.MirrorMaterial, centre + new Vector3(0f, size.Y / 2f, 0f), size);
-        wall.Layer = ArenaLayers.Mirror;
-        wall.Add(new BoxCollider());
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!s_taken.TryGetValue(scene, out var walls))
+        {
+            return;
+        }
+
+        foreach (var wall in walls)
+        {
+            scene.Runtime.Pool.Release(wall);
+        }
+
+        s_taken.Remove(scene);
+    }
+
+    // Every wall of a kind looks alike but for its place and size: a level takes copies of one template per material
+    // and runtime, and its Restart gives them back (see GiveBack).
+    private static SceneObject Wall(Scene scene, Material material, int layer, string name, Vector3 centre, Vector3 size)
+    {
+        var templates = s_walls.GetValue(scene.Runtime, static _ => []);
+        if (!templates.TryGetValue(material, out var template))
+        {
+            template = new SceneObject("Wall") { Layer = layer };
+            template.Add(new MeshRenderer(Mesh.Cube, material));
+            template.Add(new BoxCollider());
+            templates.Add(material, template);
+            scene.Runtime.Pool.KeepAcrossLoads(template);
+        }
+
+        var wall = scene.Runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, null, scene);
+        wall.Name = name;
+        wall.Transform.LocalPosition = centre + new Vector3(0f, size.Y / 2f, 0f);
+        wall.Transform.LocalScale = size;
+        s_taken.GetValue(scene, static _ => []).Add(wall);
         return wall;
     }
 
     /// <summary>
+    /// An effect or bomb template made once per runtime for <paramref name="key"/> (a kind and whose it is) and kept:
+    /// a template never changes, and one per owner, as when each level built its own, keeps the effect pool's copies
+    /// and the particle seeds they draw as they were. Their copies still go with their level.
+    /// </summary>
+    public static SceneObject KeptTemplate(Runtime runtime, object key, Func<SceneObject> make)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(make);
+        var kept = s_kept.GetValue(runtime, static _ => []);
+        if (!kept.TryGetValue(key, out var template))
+        {
+            template = make();
+            kept.Add(key, template);
+        }
+
+        return template;
+    }
+
+    /// <summary>
     /// A wall of <paramref name="columns"/> x <paramref name="rows"/> bricks along x (or z when <paramref name="alongZ"/>)
-    /// that bullets and blasts wear down and burst.
+    /// that bullets and blasts wear down and burst. A copy of the theme's wall of that size, which the level's Restart
+    /// gives back when it still stands.
     /// </summary>
     public static DynamicWallControl BrickWall(Scene scene, ArenaTheme theme, string name, Vector3 centre, int columns, int rows, bool alongZ,
         float health)
     {
+        var templates = s_brickWalls.GetValue(scene.Runtime, static _ => []);
+        if (!templates.TryGetValue((theme, columns, rows), out var template))
+        {
+            template = BrickWallTemplate(theme, columns, rows);
+            templates.Add((theme, columns, rows), template);
+            scene.Runtime.Pool.KeepAcrossLoads(template);
+        }
+
+        var rotation = alongZ ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) : Quaternion.Identity;
+        var wall = scene.Runtime.Pool.Spawn(template, centre, rotation, null, scene);
+        wall.Name = name;
+        s_taken.GetValue(scene, static _ => []).Add(wall);
+        var control = wall.GetComponent<DynamicWallControl>()!;
+        control.Health = health;
+        return control;
+    }
+
+    private static SceneObject BrickWallTemplate(ArenaTheme theme, int columns, int rows)
+    {
         const float brickLength = 0.6f;
         const float brickHeight = 0.32f;
         const float brickDepth = 0.45f;
-        var wall = scene.CreateObject(name);
-        wall.Layer = ArenaLayers.Brick;
-        wall.Transform.Position = centre;
-        if (alongZ)
-        {
-            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        }
-
+        var wall = new SceneObject("Brick Wall") { Layer = ArenaLayers.Brick };
         wall.Add(new Rigidbody { Mass = 40f, UseGravity = false, Constraints = RigidbodyConstraints.FreezeAll });
         var number = 1;
         for (var row = 0; row < rows; row++)
@@ -224,7 +295,6 @@ public static class ArenaStage
 
         var control = wall.Add(new DynamicWallControl
         {
-            Health = health,
             Strength = 100f,
             StrengthCutOff = 0.5f,
             Flixibility = 0.5f,
@@ -233,7 +303,7 @@ public static class ArenaStage
         });
         wall.Add(new WallBulletImpact { Wall = control, BulletMass = 1f });
         wall.Add(new BrickWallBlasts { Wall = control });
-        return control;
+        return wall;
     }
 
     /// <summary>The player's body: a capsule with a rigid body and a stick figure, health and its hit and defeat effects.</summary>
@@ -254,8 +324,8 @@ public static class ArenaStage
             DamageLayers = damageLayers,
             UseOnCollision = false,
             DefeatType = DestroyType.Deactivate,
-            DestroyEffect = Burst("Player Defeat", theme.Player, new Color(1f, 1f, 1f), 60, 6f),
-            DamageEffect = Burst("Player Hit", new Color(1f, 0.95f, 0.5f), new Color(1f, 0.5f, 0.2f), 18, 3.5f),
+            DestroyEffect = KeptTemplate(scene.Runtime, ("Player Defeat", theme), () => Burst("Player Defeat", theme.Player, new Color(1f, 1f, 1f), 60, 6f)),
+            DamageEffect = KeptTemplate(scene.Runtime, ("Player Hit", theme), static () => Burst("Player Hit", new Color(1f, 0.95f, 0.5f), new Color(1f, 0.5f, 0.2f), 18, 3.5f)),
             TargetMaterial = Body(model),
             LerpedColor = Color.White,
         });

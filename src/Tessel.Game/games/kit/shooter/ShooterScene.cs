@@ -100,10 +100,9 @@ public static partial class ShooterScene
         player.DefaultDamageAmount = level.HitDamage;
         BuildEnemies(scene, game, levelNumber, level, player.SceneObject);
 
-        var canvas = ArenaInterface.Build(scene, game, new ArenaLook(GameNames.Shooter, ArenaStrings.ShooterHowTo,
-            Theme.Accent, Theme.Ink, StartArt));
         var half = ArenaHalfSize + new Vector2(0.6f);
-        var stick = ArenaInterface.Joystick(canvas, game, ArenaStrings.ShooterHint, new Vector3(-half.X, 0f, -half.Y), new Vector3(half.X, 0.9f, half.Y));
+        var (canvas, stick) = ArenaInterface.Build(scene, game, new ArenaLook(GameNames.Shooter, ArenaStrings.ShooterHowTo, Theme.Accent, Theme.Ink, StartArt),
+            new ArenaControls(ArenaStrings.ShooterHint, new Vector3(-half.X, 0f, -half.Y), new Vector3(half.X, 0.9f, half.Y), s_pointers));
         var mover = player.GetComponent<Vela_FreeMovement>()!;
         stick.OnInputDetected.AddListener(mover.OnInputDetected);
         stick.OnExceedMinRange.AddListener(mover.OnExceedMinRange);
@@ -119,15 +118,15 @@ public static partial class ShooterScene
             TransparentMaterial = new Material(new Color(1f, 1f, 1f, 0.28f), "See Through") { Transparent = true },
             Up = 1.6f,
         });
-        canvas.Add(new ArenaPointers
-        {
-            Game = game,
-            Framing = canvas.GetComponent<ArenaFraming>(),
-            Camera = shake.ShakedCamera!.SceneObject.GetComponent<Camera>(),
-            Blockers = SightBlockers,
-        });
+        var pointers = canvas.GetComponent<ArenaPointers>()!;
+        pointers.Game = game;
+        pointers.Camera = shake.ShakedCamera!.SceneObject.GetComponent<Camera>();
         game.SceneObject.Add(new ShooterBot { Game = game, Stick = stick });
     }
+
+    // The arrows to enemies out of sight, on the interface after its framing; the level links them to its game and camera.
+    private static readonly Action<SceneObject, Vela_Controller, bool> s_pointers = static (canvas, _, _) =>
+        canvas.Add(new ArenaPointers { Framing = canvas.GetComponent<ArenaFraming>(), Blockers = SightBlockers });
 
     /// <summary>The start card's legend: who is who in the yard.</summary>
     private static void StartArt(Transform card)

@@ -108,12 +108,11 @@ public static class ThrowerScene
         thrower.OnReleaseData.AddListener(arsenal.Throw);
         BuildTargets(scene, game, levelNumber, level);
 
-        var canvas = ArenaInterface.Build(scene, game, new ArenaLook(GameNames.Thrower, ArenaStrings.ThrowerHowTo,
-            Theme.Accent, Theme.Ink, StartArt));
-        arsenal.BombsText = ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Bombs", new Vector2(0f, -128f), "0", ArenaStrings.Bombs);
         var half = ShooterScene.ArenaHalfSize;
-        var stick = ArenaInterface.Joystick(canvas, game, ArenaStrings.ThrowerHint, new Vector3(-half.X - 0.6f, 0f, -half.Y - 0.6f),
-            new Vector3(half.X + 0.6f, 0.9f, half.Y + 0.6f));
+        var (canvas, stick) = ArenaInterface.Build(scene, game, new ArenaLook(GameNames.Thrower, ArenaStrings.ThrowerHowTo, Theme.Accent, Theme.Ink, StartArt),
+            new ArenaControls(ArenaStrings.ThrowerHint, new Vector3(-half.X - 0.6f, 0f, -half.Y - 0.6f), new Vector3(half.X + 0.6f, 0.9f, half.Y + 0.6f),
+                s_bombsPill));
+        arsenal.BombsText = canvas.Transform.Find("HUD/Bombs/Value")!.SceneObject.GetComponent<Label>();
         var bounds = player.SceneObject.Add(new ThrowBounds
         {
             Throw = thrower,
@@ -126,6 +125,10 @@ public static class ThrowerScene
         game.Players.Insert(0, stick);
         game.SceneObject.Add(new ThrowerBot { Game = game, Throw = thrower, Arsenal = arsenal });
     }
+
+    // The bombs left, in the middle of the HUD between health and targets.
+    private static readonly Action<SceneObject, Vela_Controller, bool> s_bombsPill = static (canvas, _, _) =>
+        ArenaInterface.Pill(canvas.Transform.Find("HUD")!, "Bombs", new Vector2(0f, -128f), "0", ArenaStrings.Bombs);
 
     /// <summary>The start card's legend: what stands in the yard.</summary>
     private static void StartArt(Transform card)
@@ -189,7 +192,8 @@ public static class ThrowerScene
         player.Add(new ProjectileGenerator
         {
             SpawnPoint = hand.Transform,
-            Projectile = PlayerBomb(),
+            // The same bomb on every level, so made once per runtime; its copies go with their level as before.
+            Projectile = ArenaStage.KeptTemplate(scene.Runtime, "Player Bomb", PlayerBomb),
             DefaultHitTime = 1f,
             DefaultMaxHight = ArcHeight,
             DefaultRandomRotationSpeed = 8f,
@@ -267,7 +271,7 @@ public static class ThrowerScene
             DamageLayers = LayerMask.FromLayers(ArenaLayers.PlayerBlast),
             UseOnCollision = false,
             DefeatType = DestroyType.Destroy,
-            DestroyEffect = ArenaStage.Burst("Target Burst", s_target, new Color(0.9f, 0.25f, 0.2f), 50, 6f, 0.4f),
+            DestroyEffect = ArenaStage.KeptTemplate(scene.Runtime, ("Target Burst", name), static () => ArenaStage.Burst("Target Burst", s_target, new Color(0.9f, 0.25f, 0.2f), 50, 6f, 0.4f)),
             TargetMaterial = drum.GetComponent<MeshRenderer>(),
             LerpedColor = Color.White,
         });
