@@ -21,6 +21,7 @@ public sealed class ClonePool
 {
     private readonly Runtime _runtime;
     private readonly ConditionalWeakTable<SceneObject, Stack<SceneObject>> _free = new();
+    private readonly ConditionalWeakTable<SceneObject, Stack<SceneObject>> _prepared = new();
     private readonly ConditionalWeakTable<SceneObject, Copy> _copies = new();
     private readonly ConditionalWeakTable<SceneObject, object> _keptAcrossLoads = new();
     private readonly List<PendingRelease> _pending = [];
@@ -77,6 +78,26 @@ public sealed class ClonePool
             }
         }
 
+        // Where a new clone would be made, a copy made ahead is taken instead, after every copy given back.
+        if (target is not null && _prepared.TryGetValue(template, out var ready))
+        {
+            while (ready.TryPop(out var copy))
+            {
+                if (!ObjectCloner.Restore(template, copy))
+                {
+                    continue;
+                }
+
+                // Switched off while it joins the scene, so that placing it runs the hooks of a new clone.
+                copy.SetActive(false);
+                copy.SetSceneRecursive(target);
+                target.AddRoot(copy);
+                Renew(copy);
+                Runtime.Place(copy, position, rotation, parent, activate: template.ActiveSelf);
+                return copy;
+            }
+        }
+
         // A new copy's frame already pays for cloning; what restoring its types needs is made now, not in a later frame.
         var clone = ObjectCloner.Clone(template, reusable: true);
         ObjectCloner.PrepareRestore(template);
@@ -105,6 +126,34 @@ public sealed class ClonePool
             _pending.Add(new PendingRelease(copy, entry, entry.Life, _runtime.Time.GameSeconds + Math.Max(0f, delaySeconds)));
         }
     }
+
+    /// <summary>
+    /// Makes new clones of <paramref name="template"/> ahead until <paramref name="count"/> of them wait, for a scene build
+    /// that knows how many copies its play needs at most. They belong to no scene and run no hook until taken; <see
+    /// cref="Spawn"/> takes one only where it would clone anew (after every copy given back), first putting it into the
+    /// template's state as it then is, with new identities, and places it as a given-back copy.
+    /// </summary>
+    public void Prepare(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        _runtime.CheckMainThread(nameof(Prepare));
+        var ready = _prepared.GetOrCreateValue(template);
+        if (ready.Count >= count)
+        {
+            return;
+        }
+
+        ObjectCloner.PrepareRestore(template);
+        while (ready.Count < count)
+        {
+            var copy = ObjectCloner.Clone(template, reusable: true);
+            _copies.AddOrUpdate(copy, new Copy(template));
+            ready.Push(copy);
+        }
+    }
+
+    /// <summary>Copies of <paramref name="template"/> made ahead by <see cref="Prepare"/> and not taken yet.</summary>
+    public int PreparedCount(SceneObject template) => _prepared.TryGetValue(template, out var ready) ? ready.Count : 0;
 
     /// <summary>
     /// Copies of <paramref name="template"/> given back from now on wait in the scene kept across loads instead of their

@@ -9,6 +9,9 @@ internal sealed class RoutineRunner(Runtime runtime)
     private readonly List<Routine> _routines = [];
     private Routine[] _snapshot = [];
 
+    // The routine whose step runs now (a routine started inside another's step runs its first step in between).
+    private Routine? _running;
+
     public int Count => _routines.Count;
 
     /// <summary>When set, background work a routine waits on is waited for in the frame loop, up to this long per frame.</summary>
@@ -27,8 +30,33 @@ internal sealed class RoutineRunner(Runtime runtime)
 
         var routine = new Routine(owner, body);
         _routines.Add(routine);
-        routine.Advance(runtime.Time);
+        var outer = _running;
+        _running = routine;
+        try
+        {
+            routine.Advance(runtime.Time);
+        }
+        finally
+        {
+            _running = outer;
+        }
+
         return routine;
+    }
+
+    /// <summary>
+    /// Moves the routine running now, one of <paramref name="owner"/>'s, to the back of the run order: the place of a
+    /// routine started at this moment, which it goes on as instead of starting one.
+    /// </summary>
+    public void MoveToBack(Component owner)
+    {
+        if (_running is not { } routine || routine.Owner != owner)
+        {
+            throw new InvalidOperationException($"{owner.GetType().Name} has no routine running now to move.");
+        }
+
+        _routines.Remove(routine);
+        _routines.Add(routine);
     }
 
     public void Stop(Routine routine) => routine.Stop();
@@ -84,6 +112,7 @@ internal sealed class RoutineRunner(Runtime runtime)
                 continue;
             }
 
+            _running = routine;
             try
             {
                 routine.Advance(time);
@@ -92,6 +121,10 @@ internal sealed class RoutineRunner(Runtime runtime)
             {
                 routine.Stop();
                 runtime.Log.Error($"Routine of {routine.Owner} failed: {ex}");
+            }
+            finally
+            {
+                _running = null;
             }
         }
 

@@ -249,6 +249,13 @@ public abstract class Component
     /// <summary>Starts a timed routine: runs it at once up to its first wait.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
+    /// <summary>
+    /// From inside one of this component's routines: puts it at the back of the run order, where a routine started now
+    /// would run. A routine that loops where it used to start its own next round calls it there, and keeps that round's
+    /// place among the others without a new routine.
+    /// </summary>
+    public void MoveCoroutineToBack() => Runtime.Routines.MoveToBack(this);
+
     public void StopCoroutine(Routine? routine)
     {
         if (routine is not null)

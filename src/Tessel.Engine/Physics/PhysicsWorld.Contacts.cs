@@ -17,6 +17,10 @@ public sealed partial class PhysicsWorld
 
     private const uint SolvedContacts = 0xF0u;
 
+    // How far a box must stay outside a sphere trigger's radius and hysteresis, or inside its radius, to be judged
+    // without the exact test: far above that test's own tolerance.
+    private const float SphereSlack = 0.01f;
+
     private readonly Dictionary<long, ContactPair> _triggerPairs = [];
     private readonly Dictionary<long, ContactPair> _collisionPairs = [];
     private readonly Stack<ContactPair> _pairPool = new();
@@ -51,6 +55,13 @@ public sealed partial class PhysicsWorld
             var margin = new JVector(TriggerHysteresis);
             box.Min -= margin;
             box.Max += margin;
+
+            // A sphere (a detector's area, say) spares the exact test for a shape whose box lies wholly outside it
+            // or wholly inside it: the exact test could only say no or yes.
+            var sphere = shape as SphereShape;
+            var centre = body.Position;
+            var reach = sphere is null ? 0f : sphere.Radius + TriggerHysteresis + SphereSlack;
+            var within = sphere is null ? 0f : MathF.Max(0f, sphere.Radius - SphereSlack);
             _candidates.Clear();
             _world.DynamicTree.Query(_candidates, in box);
             foreach (var proxy in _candidates)
@@ -62,7 +73,8 @@ public sealed partial class PhysicsWorld
 
                 // The tree answers by its enlarged boxes; shapes whose own boxes stay apart by more than the
                 // hysteresis cannot touch, which spares the exact test for the neighbours of a packed crowd.
-                if (!Touch(box, proxy.WorldBoundingBox))
+                var otherBox = proxy.WorldBoundingBox;
+                if (!Touch(box, otherBox) || (sphere is not null && !Reaches(centre, reach, otherBox)))
                 {
                     continue;
                 }
@@ -86,7 +98,7 @@ public sealed partial class PhysicsWorld
 
                 var known = _triggerPairs.TryGetValue(key, out var pair);
                 if (other.Shape is not { } otherShape || other.Body is not { } otherBody
-                    || !Overlaps(shape, body, otherShape, otherBody, known ? TriggerHysteresis : 0f))
+                    || !((sphere is not null && Holds(centre, within, otherBox)) || Overlaps(shape, body, otherShape, otherBody, known ? TriggerHysteresis : 0f)))
                 {
                     continue;
                 }
@@ -105,6 +117,25 @@ public sealed partial class PhysicsWorld
         // The last query's shapes would wait here until the next trigger's query, past their scene's unload.
         _candidates.Clear();
         EndUnseen(_triggerPairs, ContactKind.TriggerExit);
+    }
+
+    // The box, which holds the other shape, comes within reach of the sphere's centre: farther, the exact test finds no
+    // overlap and no distance under the hysteresis either.
+    private static bool Reaches(in JVector centre, float reach, in JBoundingBox b)
+    {
+        var dx = MathF.Max(0f, MathF.Max(b.Min.X - centre.X, centre.X - b.Max.X));
+        var dy = MathF.Max(0f, MathF.Max(b.Min.Y - centre.Y, centre.Y - b.Max.Y));
+        var dz = MathF.Max(0f, MathF.Max(b.Min.Z - centre.Z, centre.Z - b.Max.Z));
+        return (dx * dx) + (dy * dy) + (dz * dz) <= reach * reach;
+    }
+
+    // Every corner of the box lies within the radius of the sphere's centre, so the shape in it overlaps the sphere.
+    private static bool Holds(in JVector centre, float within, in JBoundingBox b)
+    {
+        var dx = MathF.Max(centre.X - b.Min.X, b.Max.X - centre.X);
+        var dy = MathF.Max(centre.Y - b.Min.Y, b.Max.Y - centre.Y);
+        var dz = MathF.Max(centre.Z - b.Min.Z, b.Max.Z - centre.Z);
+        return (dx * dx) + (dy * dy) + (dz * dz) < within * within;
     }
 
     private static bool Touch(in JBoundingBox a, in JBoundingBox b) =>

@@ -221,6 +221,84 @@ public sealed class ClonePoolTests
         Assert.Equal(ObjectState.Destroyed, again.LifecycleState);
     }
 
+    [Theory]
+    [MemberData(nameof(Spoils))]
+    public void A_copy_made_ahead_reads_as_a_new_clone_when_taken(string spoil)
+    {
+        var fixture = new Fixture();
+        var fresh = fixture.Runtime.Instantiate(fixture.Template, Vector3.Zero, Quaternion.Identity);
+        var expected = Read(fixture, fresh, spoil);
+        fixture.Runtime.Destroy(fresh);
+        fixture.Runtime.Run(1);
+        fixture.Runtime.Pool.Prepare(fixture.Template, 1);
+
+        var taken = fixture.Spawn();
+
+        Assert.Equal(0, fixture.Runtime.Pool.PreparedCount(fixture.Template));
+        Assert.Equal(expected, Read(fixture, taken, spoil));
+    }
+
+    [Fact]
+    public void Copies_made_ahead_wait_outside_the_scene_and_are_taken_after_given_back_ones_with_a_new_clones_hooks_and_tick_order()
+    {
+        var lines = new Lines();
+        var template = new SceneObject("Pooled");
+        template.Add(new Journal { Entries = lines, Label = "Pooled" });
+        var runtime = TestRuntime.Loaded(_ => { });
+        runtime.Pool.Prepare(template, 2);
+        runtime.Pool.Prepare(template, 1);
+        runtime.Run(1);
+        var before = (runtime.Pool.PreparedCount(template), runtime.AllObjects().Count(), lines.Count);
+
+        var later = new SceneObject("Later");
+        later.Add(new Journal { Entries = lines, Label = "Later" });
+        runtime.Instantiate(later);
+        var first = runtime.Pool.Spawn(template, Vector3.One, Quaternion.Identity);
+        var onSpawn = lines.Where(l => l.StartsWith("Pooled", StringComparison.Ordinal)).ToList();
+        var placed = (first.Name, first.Transform.Position, first.Scene);
+        runtime.Run(1);
+        lines.Clear();
+        runtime.Run(1);
+        var ticks = lines.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)).ToList();
+
+        runtime.Pool.Release(first);
+        runtime.Run(1);
+        var again = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var second = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var third = runtime.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal((2, 0, 0), before);
+        Assert.Equal(["Pooled.Awake", "Pooled.OnEnable"], onSpawn);
+        Assert.Equal(["Later.Update", "Pooled.Update"], ticks);
+        Assert.Equal(("Pooled(Clone)", Vector3.One, runtime.Scenes.ActiveScene), placed);
+        Assert.Same(first, again);
+        Assert.NotSame(first, second);
+        Assert.NotSame(second, third);
+        Assert.Equal(0, runtime.Pool.PreparedCount(template));
+        Assert.All(new[] { first, second, third }, c => Assert.Contains(c, runtime.Scenes.ActiveScene!.RootObjects));
+    }
+
+    [Fact]
+    public void A_copy_made_ahead_takes_the_template_as_it_is_when_spawned_and_is_given_back_like_any_other()
+    {
+        var fixture = new Fixture();
+        fixture.Runtime.Pool.Prepare(fixture.Template, 1);
+        var holder = fixture.Template.GetComponent<Holder>()!;
+        holder.Health = 9;
+        holder.Tags.Add("c");
+
+        var copy = fixture.Spawn();
+        fixture.Runtime.Run(1);
+        var state = copy.GetComponent<Holder>()!;
+        var read = $"{state.Health} {string.Join(",", state.Tags)}";
+        fixture.Runtime.Pool.Release(copy);
+        fixture.Runtime.Run(1);
+
+        Assert.Equal("9 a,b,c", read);
+        Assert.True(fixture.Runtime.Pool.IsReleased(copy));
+        Assert.Same(copy, fixture.Spawn());
+    }
+
     private static void Spoil(Fixture f, SceneObject copy, string spoil)
     {
         var state = copy.GetComponent<Holder>()!;

@@ -80,6 +80,91 @@ public class RoutineTests
         }
     }
 
+    [Fact]
+    public void A_routine_moved_to_the_back_runs_where_the_routine_it_would_have_started_runs()
+    {
+        var restarted = Play("restart", out _);
+        var moved = Play("move to back", out var movedRoutines);
+        var looped = Play("plain loop", out _);
+
+        Assert.Equal(restarted, moved);
+        Assert.NotEqual(restarted, looped);
+        Assert.Equal(2, movedRoutines);
+    }
+
+    [Fact]
+    public void Moving_to_the_back_outside_a_routine_of_the_component_is_refused()
+    {
+        var host = new Host();
+        var other = new Host();
+        var runtime = TestRuntime.Loaded(scene =>
+        {
+            scene.CreateObject("host").Add(host);
+            scene.CreateObject("other").Add(other);
+        });
+        Exception? fromOther = null;
+        host.StartCoroutine(Body());
+
+        Assert.Throws<InvalidOperationException>(host.MoveCoroutineToBack);
+        Assert.IsType<InvalidOperationException>(fromOther);
+
+        IEnumerator Body()
+        {
+            fromOther = Record.Exception(other.MoveCoroutineToBack);
+            yield return null;
+        }
+    }
+
+    // A chain of rounds of two frames each, started before a routine that logs every frame: each round either starts
+    // the next one as a new routine, goes on in a loop moved to the back, or goes on in a plain loop.
+    private static List<string> Play(string chain, out int routinesAtEnd)
+    {
+        var host = new Host();
+        var runtime = TestRuntime.Loaded(scene => scene.CreateObject("host").Add(host));
+        var log = new List<string>();
+        host.StartCoroutine(chain == "restart" ? Round(0) : Loop());
+        host.StartCoroutine(Ticker());
+        for (var frame = 0; frame < 9; frame++)
+        {
+            log.Add("|");
+            runtime.Step(TestRuntime.Step);
+        }
+
+        routinesAtEnd = runtime.RoutineCount;
+        return log;
+
+        IEnumerator Round(int round)
+        {
+            log.Add("round " + round);
+            yield return null;
+            yield return null;
+            host.StartCoroutine(Round(round + 1));
+        }
+
+        IEnumerator Loop()
+        {
+            for (var round = 0; ; round++)
+            {
+                log.Add("round " + round);
+                yield return null;
+                yield return null;
+                if (chain == "move to back")
+                {
+                    host.MoveCoroutineToBack();
+                }
+            }
+        }
+
+        IEnumerator Ticker()
+        {
+            while (true)
+            {
+                log.Add("tick");
+                yield return null;
+            }
+        }
+    }
+
     [Theory]
     [InlineData("deactivate object", 0)]
     [InlineData("destroy object", 1)] // the object lives to the end of the next frame

@@ -56,6 +56,50 @@ public sealed class TriggerTests
         Assert.Equal(expected ? ["TriggerEnter:Trigger", "TriggerExit:Trigger"] : [], onOther!.Events);
     }
 
+    // A sphere trigger of radius 3 (1, scaled by 3) at the origin, and a unit box: whether they meet, by the geometry.
+    public static TheoryData<string, Vector3, float, bool> SphereAndBox => new()
+    {
+        { "deep inside", new Vector3(0.5f, 0f, 0f), 0f, true },
+        { "face just inside the rim", new Vector3(3.45f, 0f, 0f), 0f, true },
+        { "face just outside the rim", new Vector3(3.55f, 0f, 0f), 0f, false },
+        { "in the corner of the sphere's box", new Vector3(2.8f, 2.8f, 0f), 0f, false },
+        { "corner just inside the rim", new Vector3(2.2f, 2.2f, 0f), 0f, true },
+        { "turned, its box reaching in but not itself", new Vector3(2.5f, 0f, 2.5f), 45f, false },
+        { "turned, just reaching in", new Vector3(2.3f, 0f, 2.3f), 45f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SphereAndBox))]
+    public void A_sphere_trigger_meets_a_box_exactly_where_the_shapes_overlap_and_follows_its_own_move(
+        string name, Vector3 at, float turnDegrees, bool meets)
+    {
+        Recorder? onBox = null;
+        SceneObject? area = null;
+        var s = new PhysicsScene(s =>
+        {
+            area = s.Object("Area", Vector3.Zero);
+            area.Transform.LocalScale = new Vector3(3f);
+            area.Add(new SphereCollider { Radius = 1f, IsTrigger = true });
+            area.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
+            var box = s.Object("Box", at);
+            box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+            box.Add(new BoxCollider { Size = Vector3.One });
+            onBox = box.Add(new Recorder());
+        });
+
+        s.Run(3);
+        var first = onBox!.Events.ToList();
+        area!.Transform.Position = at + new Vector3(20f, 0f, 0f);
+        s.Run(3);
+        var away = onBox.Events.Skip(first.Count).ToList();
+        area.Transform.Position = Vector3.Zero;
+        s.Run(3);
+
+        Assert.True((meets ? ["TriggerEnter:Area"] : new List<string>()).SequenceEqual(first), $"{name}: {string.Join(",", first)}");
+        Assert.Equal(meets ? ["TriggerExit:Area"] : [], away);
+        Assert.Equal(meets ? ["TriggerEnter:Area", "TriggerExit:Area", "TriggerEnter:Area"] : [], onBox.Events);
+    }
+
     [Fact]
     public void A_body_that_falls_asleep_inside_a_trigger_is_entered_once_and_never_left()
     {

@@ -227,9 +227,10 @@ public static partial class DodgeScene
     private static Vela_Spawn BuildSpawner(Scene scene)
     {
         var spawner = scene.CreateObject("Bull Spawner");
-        return spawner.Add(new Vela_Spawn
+        var bull = Bull();
+        var spawn = spawner.Add(new Vela_Spawn
         {
-            SpawnObjectList = [Bull()],
+            SpawnObjectList = [bull],
             SpawnShape = SpawnShapeType.Square,
             InnerScale = (ArenaHalfSize - 1.3f) * 2f,
             OuterScale = (ArenaHalfSize - 0.5f) * 2f,
@@ -245,6 +246,22 @@ public static partial class DodgeScene
             AddedAmount = 1,
             UpdateTime = 7f,
         });
+
+        // Every bull the ring can hold at once is cloned now, so play takes them instead of cloning.
+        scene.Runtime.Pool.Prepare(bull, PeakBulls(spawn));
+        return spawn;
+    }
+
+    /// <summary>
+    /// The most bulls alive at once: a bull runs straight at its speed until it crosses the fence, so it lives at most
+    /// the time to run the ring's diagonal (and the frame it leaves in), while the spawner places one at most every
+    /// cycle time divided by its target rate.
+    /// </summary>
+    public static int PeakBulls(Vela_Spawn spawner)
+    {
+        var longestRun = 2f * MathF.Sqrt(2f) * ArenaHalfSize / BullSpeed;
+        var shortestGap = spawner.CycleTime / Math.Max(spawner.SpawnRatePerCycle, spawner.TargetSpawnRate);
+        return (int)MathF.Ceiling(longestRun / shortestGap) + 1;
     }
 
     private static void Rail(Scene scene, string name, Vector3 at, Vector3 size) => Solid(scene, name, Mesh.Cube, s_paint, at, size);

@@ -92,22 +92,34 @@ public sealed class GameSettings_Dodge : Component
     /// <summary>One tick of the clock per real second at a constant time scale; it stands still while time does.</summary>
     public IEnumerator TimerControl()
     {
-        // A wait of a zero time scale would be no wait at all, and the clock would race through a pause.
-        while (Time.TimeScale <= 0f)
+        WaitForSeconds? tick = null;
+        while (true)
         {
-            yield return null;
-        }
+            // A wait of a zero time scale would be no wait at all, and the clock would race through a pause.
+            while (Time.TimeScale <= 0f)
+            {
+                yield return null;
+            }
 
-        yield return new WaitForSeconds(Time.TimeScale);
-        _currentTime += 1;
-        if (CurrentTimeText is not null)
-        {
-            CurrentTimeText.Text = ClockText(_currentTime);
-        }
+            if (tick is null || tick.Seconds != Time.TimeScale)
+            {
+                tick = new WaitForSeconds(Time.TimeScale);
+            }
 
-        if (!_defeated)
-        {
-            StartCoroutine(TimerControl());
+            yield return tick;
+            _currentTime += 1;
+            if (CurrentTimeText is not null)
+            {
+                CurrentTimeText.Text = ClockText(_currentTime);
+            }
+
+            if (_defeated)
+            {
+                yield break;
+            }
+
+            // The next tick waits in this routine, in the place a routine started for it would take.
+            MoveCoroutineToBack();
         }
     }
 }

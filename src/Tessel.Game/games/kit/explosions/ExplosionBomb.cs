@@ -74,6 +74,8 @@ public sealed class ExplosionBomb : Component, IReturnsToPool
 
     public bool _exploded;
 
+    private WaitForSeconds? _blastWait;
+
     public override void Start()
     {
         if (EnableAnimation)
@@ -168,19 +170,32 @@ public sealed class ExplosionBomb : Component, IReturnsToPool
     /// <summary>Ends the damage sphere's blast after the collision time.</summary>
     public IEnumerator EndSphere(SceneObject sphere)
     {
-        yield return new WaitForSeconds(ExplosionCollisionDuration);
+        yield return BlastWait();
         sphere.SetActive(false);
     }
 
-    /// <summary>Replays the warning animation after <paramref name="delay"/> seconds, each time a little sooner.</summary>
+    /// <summary>Replays the warning animation after <paramref name="delay"/> seconds, each time a little sooner, until the explosion.</summary>
     public IEnumerator WarningAnimDelay(float delay)
     {
-        yield return new WaitForSeconds(delay);
-        var next = MathF.Max(delay / WarningSpeedUp, MinWarningDelay);
-        WariningAnimation?.Play();
-        if (!_exploded)
+        WaitForSeconds? wait = null;
+        while (true)
         {
-            StartCoroutine(WarningAnimDelay(next));
+            if (wait is null || wait.Seconds != delay)
+            {
+                wait = new WaitForSeconds(delay);
+            }
+
+            yield return wait;
+            var next = MathF.Max(delay / WarningSpeedUp, MinWarningDelay);
+            WariningAnimation?.Play();
+            if (_exploded)
+            {
+                yield break;
+            }
+
+            // The next blink waits in this routine, in the place a routine started for it would take.
+            MoveCoroutineToBack();
+            delay = next;
         }
     }
 
@@ -192,7 +207,7 @@ public sealed class ExplosionBomb : Component, IReturnsToPool
             particles.StartLifetime = ExplosionCollisionDuration;
         }
 
-        yield return new WaitForSeconds(end ? EndBlastFrames * Time.DeltaTime : ExplosionCollisionDuration);
+        yield return end ? new WaitForSeconds(EndBlastFrames * Time.DeltaTime) : BlastWait();
         if (square.IsDestroyed)
         {
             yield break;
@@ -204,6 +219,17 @@ public sealed class ExplosionBomb : Component, IReturnsToPool
         }
 
         Runtime.Pool.Release(square, 2f * ExplosionCollisionDuration);
+    }
+
+    // The collision time's wait, shared by the blasts of one explosion.
+    private WaitForSeconds BlastWait()
+    {
+        if (_blastWait is null || _blastWait.Seconds != ExplosionCollisionDuration)
+        {
+            _blastWait = new WaitForSeconds(ExplosionCollisionDuration);
+        }
+
+        return _blastWait;
     }
 
     // One arm's blast at this step; returns whether the arm is blocked from here on.

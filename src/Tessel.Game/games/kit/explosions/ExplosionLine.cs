@@ -166,35 +166,52 @@ public sealed class ExplosionLine : Component
         _vertialWarning.Clear();
     }
 
-    /// <summary>One flash of every bar; the next flash or the explosion follows.</summary>
+    /// <summary>The flashes of every bar, each faster than the last, then the explosion.</summary>
     public IEnumerator FlashWarning()
     {
-        WarninigSound?.Play();
-        _counter = 0f;
-        _currentTime = _remainTime > StartReduction ? MaxFlashTime : MathF.Max(MinFlashTime, _currentTime - (_currentTime / ReductionSpeed));
-        _lerpTime = MathF.Max(_currentTime * 0.25f, MinFlashTime * 0.5f);
-        while (_counter < _lerpTime)
+        WaitForSeconds? rest = null;
+        while (true)
         {
-            yield return null;
-            _counter += Time.DeltaTime;
-            PaintBars(MainColor, FlashColor, _counter / _lerpTime);
-        }
+            WarninigSound?.Play();
+            _counter = 0f;
+            _currentTime = _remainTime > StartReduction ? MaxFlashTime : MathF.Max(MinFlashTime, _currentTime - (_currentTime / ReductionSpeed));
+            _lerpTime = MathF.Max(_currentTime * 0.25f, MinFlashTime * 0.5f);
+            while (_counter < _lerpTime)
+            {
+                yield return null;
+                _counter += Time.DeltaTime;
+                PaintBars(MainColor, FlashColor, _counter / _lerpTime);
+            }
 
-        _counter = 0f;
-        while (_counter < _lerpTime)
-        {
-            yield return null;
-            _counter += Time.DeltaTime;
-            PaintBars(FlashColor, MainColor, _counter / _lerpTime);
-        }
+            _counter = 0f;
+            while (_counter < _lerpTime)
+            {
+                yield return null;
+                _counter += Time.DeltaTime;
+                PaintBars(FlashColor, MainColor, _counter / _lerpTime);
+            }
 
-        if (_lerpTime > MinFlashTime * 0.5f)
-        {
-            yield return new WaitForSeconds(_currentTime - (2f * _lerpTime));
-        }
+            if (_lerpTime > MinFlashTime * 0.5f)
+            {
+                var seconds = _currentTime - (2f * _lerpTime);
+                if (rest is null || rest.Seconds != seconds)
+                {
+                    rest = new WaitForSeconds(seconds);
+                }
 
-        _remainTime -= _currentTime;
-        StartCoroutine(_remainTime <= 0f ? Explode() : FlashWarning());
+                yield return rest;
+            }
+
+            _remainTime -= _currentTime;
+            if (_remainTime <= 0f)
+            {
+                StartCoroutine(Explode());
+                yield break;
+            }
+
+            // The next flash goes on here, in the place among the routines that a routine started for it would take.
+            MoveCoroutineToBack();
+        }
     }
 
     public IEnumerator Explode()
