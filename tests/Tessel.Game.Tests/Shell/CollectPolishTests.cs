@@ -159,23 +159,67 @@ public sealed class CollectPolishTests
     }
 
     [Fact]
-    public void Play_again_reuses_the_played_arena_and_builds_it_as_on_a_fresh_load()
+    public void Play_again_reuses_the_played_arena_and_interface_and_builds_them_as_on_a_fresh_load()
     {
         var runtime = ShellScenesTests.Open(CollectIndex, autoplay: true);
         PlayRound(runtime);
         runtime.Run(30, ShellRuntime.Step);
         var played = World(runtime);
+        var playedInterface = Interface(runtime);
         var pieces = Pieces(runtime);
+        var canvas = runtime.FindByPath("Canvas");
         Assert.Equal(16, runtime.FindObjectOfType<Collect>()!.count);
 
         var restart = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Game Over/Card/Buttons/Restart"));
         Assert.True(UiSystem.Of(runtime).Click(restart));
         runtime.Run(3, ShellRuntime.Step);
-        var fresh = World(ShellScenesTests.Open(CollectIndex, autoplay: true));
+        // A fresh load that knows the best time the played round set.
+        var store = Tessel.Engine.Storage.KeyValueStore.InMemory(new Tessel.Engine.Diagnostics.Log());
+        store.SetInt(CollectHud.BestKey, runtime.Store.GetInt(CollectHud.BestKey));
+        var freshRuntime = ShellScenesTests.Open(CollectIndex, autoplay: true, store: store);
+        var fresh = World(freshRuntime);
+        var freshInterface = Interface(freshRuntime);
 
         Assert.NotEqual(fresh, played);
+        Assert.NotEqual(freshInterface, playedInterface);
         Assert.Equal(fresh, World(runtime));
+        Assert.Equal(freshInterface, Interface(runtime));
         Assert.Equal(pieces.ToHashSet(), Pieces(runtime).ToHashSet());
+        Assert.Same(canvas, runtime.FindByPath("Canvas"));
+    }
+
+    [Fact]
+    public void The_reused_interface_plays_and_restarts_its_own_round()
+    {
+        var runtime = ShellScenesTests.Open(CollectIndex, autoplay: true);
+        var first = PlayRound(runtime);
+        var restart = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Game Over/Card/Buttons/Restart"));
+        Assert.True(UiSystem.Of(runtime).Click(restart));
+        runtime.Run(3, ShellRuntime.Step);
+
+        // The second round's Play starts the second round's clock and ball, and its Play again reloads once more.
+        var second = Assert.IsType<CollectHud>(runtime.FindObjectOfType<CollectHud>());
+        Assert.NotSame(first, second);
+        Assert.False(second.IsBegun);
+        Play(runtime);
+        Assert.True(second.IsBegun);
+        Assert.True(runtime.FindByPath("Player")!.GetComponent<DragMover>()!.Enabled);
+        Assert.Same(second, PlayRound(runtime));
+        var canvas = runtime.FindByPath("Canvas");
+        var scene = runtime.Scenes.ActiveScene;
+        restart = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Game Over/Card/Buttons/Restart"));
+        Assert.True(UiSystem.Of(runtime).Click(restart));
+        runtime.Run(3, ShellRuntime.Step);
+
+        Assert.NotSame(scene, runtime.Scenes.ActiveScene);
+        Assert.Same(canvas, runtime.FindByPath("Canvas"));
+        Assert.Equal(0, runtime.FindObjectOfType<Collect>()!.count);
+        Assert.True(runtime.FindByPath("Canvas/Start")!.ActiveInHierarchy);
+        Assert.False(runtime.FindByPath("Canvas/Game Over")!.ActiveSelf);
+        foreach (var path in new[] { "Canvas/Start/Card/Buttons/Play", "Canvas/Game Over/Card/Buttons/Restart", "Canvas/Back" })
+        {
+            Assert.Equal(1, runtime.FindByPath(path)!.GetComponent<Button>()!.OnClick.ListenerCount);
+        }
     }
 
     // The scene's roots in order, then every object with a renderer: place, renderer, collider and animation state.
@@ -203,6 +247,43 @@ public sealed class CollectPolishTests
         }
 
         return lines;
+    }
+
+    // Every object of the interface: place in the tree, active flag and state, and its components' settings that show.
+    private static List<string> Interface(Runtime runtime)
+    {
+        var lines = new List<string>();
+        Describe(Assert.IsType<SceneObject>(runtime.FindByPath("Canvas")).Transform, "Canvas", lines);
+        return lines;
+    }
+
+    private static void Describe(Transform at, string path, List<string> lines)
+    {
+        var obj = at.SceneObject;
+        lines.Add($"{path} {obj.ActiveSelf} {obj.ActiveInHierarchy} {obj.LifecycleState} {at.LocalScale}");
+        foreach (var component in obj.Components)
+        {
+            var line = $"  {component.GetType().Name} {component.Enabled}";
+            line += component switch
+            {
+                RectTransform r => $" {r.AnchorMin} {r.AnchorMax} {r.Pivot} {r.AnchoredPosition} {r.SizeDelta}",
+                Label l => $" '{l.Text}' {l.Color} {l.FontSize}",
+                Image i => $" {i.Color} {i.RaycastTarget}",
+                Button b => $" {b.Interactable} {b.OnClick.ListenerCount} {b.Focusable} {b.FocusFirst}",
+                Canvas c => $" {c.SortOrder} {c.FitInside}",
+                Tessel.Game.Shell.Strings.LocalText t => $" '{t.KeyName}'",
+                UiManager m => $" {m.gameOverUI?.Name}",
+                BackToMenu back => $" {back.escapeGoesBack}",
+                _ => "",
+            };
+            lines.Add(line);
+        }
+
+        for (var i = 0; i < at.ChildCount; i++)
+        {
+            var child = at.GetChild(i);
+            Describe(child, path + "/" + child.SceneObject.Name, lines);
+        }
     }
 
     private static List<SceneObject> Pieces(Runtime runtime) =>
