@@ -45,7 +45,7 @@ public static class CollectScene
 
     private static void Build(Scene scene, Pieces pieces)
     {
-        var taken = new List<SceneObject>(pieces.Arena.Length + pieces.Gems.Length + pieces.Decorations.Length + 1);
+        var taken = new List<SceneObject>(pieces.Arena.Length + pieces.Gems.Length + pieces.Decorations.Length + 3);
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = new Vector3(0f, 16.6f, -3.9f);
@@ -68,10 +68,16 @@ public static class CollectScene
             GiveBack(scene, taken);
             manager?.ReStart();
         });
-        var ball = BuildBall(scene, countText);
+        var ball = Take(scene, pieces.Ball, taken);
+        var collect = ball.GetComponent<Collect>();
+        if (collect is not null)
+        {
+            collect.countText = countText;
+        }
+
         var gems = Take(scene, pieces.Gems, taken);
         Take(scene, pieces.Decorations, taken);
-        BuildFeedback(scene, canvas, ball.GetComponent<Collect>(), gems);
+        BuildFeedback(scene, Take(scene, pieces.Effects, taken), canvas, collect, gems);
 
         scene.CreateObject("Bot").Add(new CollectBot
         {
@@ -84,10 +90,12 @@ public static class CollectScene
         });
     }
 
-    /// <summary>The kept templates of the scene's pieces, each group in building order, and the interface.</summary>
-    private sealed record Pieces(SceneObject[] Arena, SceneObject[] Gems, SceneObject[] Decorations, SceneObject Interface);
+    /// <summary>The kept templates of the scene's pieces, each group in building order, the interface, the ball and the gem effects.</summary>
+    private sealed record Pieces(SceneObject[] Arena, SceneObject[] Gems, SceneObject[] Decorations, SceneObject Interface, SceneObject Ball,
+        SceneObject Effects);
 
-    private static Pieces MakePieces() => new(ArenaPieces(), GemPieces(), DecorationPieces(), InterfaceTemplate());
+    private static Pieces MakePieces() => new(ArenaPieces(), GemPieces(), DecorationPieces(), InterfaceTemplate(), BallTemplate(),
+        EffectsTemplate());
 
     // Copies of the templates, each placed and named as its template, as roots of the scene in the templates' order.
     private static List<SceneObject> Take(Scene scene, SceneObject[] templates, List<SceneObject> taken)
@@ -201,12 +209,12 @@ public static class CollectScene
     {
     }
 
-    private static SceneObject BuildBall(Scene scene, Label countText)
+    private static SceneObject BallTemplate()
     {
-        var ball = scene.Add(Solid("Player", Mesh.Sphere, s_ball, new Vector3(0f, BallHeight, -ArenaHalfSize.Y + 0.9f), Vector3.One));
+        var ball = Solid("Player", Mesh.Sphere, s_ball, new Vector3(0f, BallHeight, -ArenaHalfSize.Y + 0.9f), Vector3.One);
         ball.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f });
         ball.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
-        ball.Add(new Collect { countText = countText });
+        ball.Add(new Collect());
 
         // Arrows and WASD move it too; the drag stays the touch control.
         // Held still until the start panel's Play.
@@ -214,9 +222,10 @@ public static class CollectScene
         return ball;
     }
 
-    private static void BuildFeedback(Scene scene, SceneObject canvas, Collect? collect, List<SceneObject> gems)
+    // The sparks, the chime and the HUD; what the HUD watches and fills belongs to the round and is set on each load.
+    private static SceneObject EffectsTemplate()
     {
-        var effects = scene.CreateObject("Gem Effects");
+        var effects = new SceneObject("Gem Effects");
         var sparks = effects.Add(new ParticleSystem
         {
             PlayOnAwake = false,
@@ -235,21 +244,22 @@ public static class CollectScene
             MaxParticles = 200,
         });
         var chime = effects.Add(new AudioSource { Clip = AudioClip.Coin(), Volume = 0.6f });
-        var start = scene.Find("Canvas/Start")?.GetComponent<EndCard>();
-        var hud = effects.Add(new CollectHud
-        {
-            collect = collect,
-            mover = collect?.GetComponent<DragMover>(),
-            startPanel = start,
-            endCard = scene.Find("Canvas/Game Over")?.GetComponent<EndCard>(),
-            gems = gems,
-            timerText = scene.Find("Canvas/Score/Timer")?.GetComponent<Label>(),
-            bestText = scene.Find("Canvas/Best")?.GetComponent<Label>(),
-            counter = scene.Find("Canvas/Score")?.Transform,
-            hud = [.. new[] { "Canvas/Score", "Canvas/Best", "Canvas/Hint" }.Select(scene.Find).OfType<SceneObject>()],
-            sparks = sparks,
-            chime = chime,
-        });
+        effects.Add(new CollectHud { sparks = sparks, chime = chime });
+        return effects;
+    }
+
+    private static void BuildFeedback(Scene scene, SceneObject effects, SceneObject canvas, Collect? collect, List<SceneObject> gems)
+    {
+        var hud = effects.GetComponent<CollectHud>() ?? throw new InvalidOperationException("The gem effects have no HUD.");
+        hud.collect = collect;
+        hud.mover = collect?.GetComponent<DragMover>();
+        hud.startPanel = scene.Find("Canvas/Start")?.GetComponent<EndCard>();
+        hud.endCard = scene.Find("Canvas/Game Over")?.GetComponent<EndCard>();
+        hud.gems = gems;
+        hud.timerText = scene.Find("Canvas/Score/Timer")?.GetComponent<Label>();
+        hud.bestText = scene.Find("Canvas/Best")?.GetComponent<Label>();
+        hud.counter = scene.Find("Canvas/Score")?.Transform;
+        hud.hud = [.. new[] { "Canvas/Score", "Canvas/Best", "Canvas/Hint" }.Select(scene.Find).OfType<SceneObject>()];
         OnClick(canvas, "Start/Card/Buttons/Play", hud.Begin);
     }
 
@@ -313,7 +323,7 @@ public static class CollectScene
         return [.. pieces];
     }
 
-    // A piece not yet in a scene: a template, or the ball before it joins.
+    // A template: a piece not yet in a scene.
     private static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
     {
         var obj = new SceneObject(name);
