@@ -96,7 +96,8 @@ public sealed class CollectPolishTests
 
         // An unbeatable best: the next round keeps it and says so.
         runtime.Store.SetInt(CollectHud.BestKey, 1);
-        while (ReferenceEquals(runtime.FindObjectOfType<CollectHud>(), first))
+        var played = runtime.Scenes.ActiveScene;
+        while (ReferenceEquals(runtime.Scenes.ActiveScene, played))
         {
             runtime.Step(ShellRuntime.Step);
         }
@@ -159,7 +160,7 @@ public sealed class CollectPolishTests
     }
 
     [Fact]
-    public void Play_again_reuses_the_played_arena_and_interface_and_builds_them_as_on_a_fresh_load()
+    public void Play_again_reuses_the_played_arena_ball_and_interface_and_builds_them_as_on_a_fresh_load()
     {
         var runtime = ShellScenesTests.Open(CollectIndex, autoplay: true);
         PlayRound(runtime);
@@ -168,6 +169,8 @@ public sealed class CollectPolishTests
         var playedInterface = Interface(runtime);
         var pieces = Pieces(runtime);
         var canvas = runtime.FindByPath("Canvas");
+        var ball = runtime.FindByPath("Player");
+        var effects = runtime.FindByPath("Gem Effects");
         Assert.Equal(16, runtime.FindObjectOfType<Collect>()!.count);
 
         var restart = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Game Over/Card/Buttons/Restart"));
@@ -186,6 +189,8 @@ public sealed class CollectPolishTests
         Assert.Equal(freshInterface, Interface(runtime));
         Assert.Equal(pieces.ToHashSet(), Pieces(runtime).ToHashSet());
         Assert.Same(canvas, runtime.FindByPath("Canvas"));
+        Assert.Same(ball, runtime.FindByPath("Player"));
+        Assert.Same(effects, runtime.FindByPath("Gem Effects"));
     }
 
     [Fact]
@@ -198,9 +203,12 @@ public sealed class CollectPolishTests
         runtime.Run(3, ShellRuntime.Step);
 
         // The second round's Play starts the second round's clock and ball, and its Play again reloads once more.
+        // The HUD is the played round's, given back and taken again: it starts its round over.
         var second = Assert.IsType<CollectHud>(runtime.FindObjectOfType<CollectHud>());
-        Assert.NotSame(first, second);
+        Assert.Same(first, second);
         Assert.False(second.IsBegun);
+        Assert.False(second.IsFinished);
+        Assert.Equal(0f, second.ElapsedSeconds);
         Play(runtime);
         Assert.True(second.IsBegun);
         Assert.True(runtime.FindByPath("Player")!.GetComponent<DragMover>()!.Enabled);
@@ -246,6 +254,15 @@ public sealed class CollectPolishTests
             lines.Add(line);
         }
 
+        // The ball's and the HUD's round state, and what the HUD watches.
+        var collect = runtime.FindObjectOfType<Collect>()!;
+        var mover = collect.GetComponent<DragMover>()!;
+        lines.Add($"ball {collect.count} {collect.passCount} {collect.countText?.Text} {mover.Enabled} {mover.arenaHalfSize}");
+        var hud = runtime.FindObjectOfType<CollectHud>()!;
+        lines.Add($"hud {hud.IsBegun} {hud.IsRunning} {hud.IsFinished} {hud.IsNewBest} {hud.ElapsedSeconds} {hud.gems.Count} " +
+            $"{hud.collect == collect} {hud.mover == mover} {hud.startPanel?.Name} {hud.endCard?.Name} {hud.timerText?.Text} " +
+            $"{hud.bestText?.Text} {hud.counter?.LocalScale} {string.Join(",", hud.hud.Select(o => o.Name))} {hud.sparks?.ParticleCount}");
+        lines.Add(string.Join(",", hud.gems.Select(g => g.Name + (g.Scene == scene))));
         return lines;
     }
 
