@@ -36,15 +36,16 @@ public static class CollectScene
 
     public static SceneDefinition Definition()
     {
-        // The arena's floor, walls, gems and decorations are the same on every load: made on the first and kept with
-        // the definition. Each load takes its pieces from the clone pool, and Play again gives them back for the next.
+        // The arena's floor, walls, gems and decorations and the interface are the same on every load: made on the
+        // first and kept with the definition. Each load takes its pieces from the clone pool, and Play again gives
+        // them back for the next.
         var pieces = new Lazy<Pieces>(MakePieces);
         return new(Name, scene => Build(scene, pieces.Value));
     }
 
     private static void Build(Scene scene, Pieces pieces)
     {
-        var taken = new List<SceneObject>(pieces.Arena.Length + pieces.Gems.Length + pieces.Decorations.Length);
+        var taken = new List<SceneObject>(pieces.Arena.Length + pieces.Gems.Length + pieces.Decorations.Length + 3);
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = new Vector3(0f, 16.6f, -3.9f);
@@ -56,11 +57,27 @@ public static class CollectScene
         sun.Add(new Light { Color = new Color(1f, 0.97f, 0.9f), Intensity = 1f, Ambient = new Color(0.45f, 0.45f, 0.5f) });
 
         Take(scene, pieces.Arena, taken);
-        var countText = BuildInterface(scene, taken);
-        var ball = BuildBall(scene, countText);
+        var canvas = Take(scene, pieces.Interface, taken);
+        var countText = canvas.Transform.Find("Score/Count")?.SceneObject.GetComponent<Label>()
+            ?? throw new InvalidOperationException("The interface has no count label.");
+        var manager = canvas.GetComponent<UiManager>();
+
+        // The buttons' callbacks belong to this round's scene, not to the template's first one.
+        OnClick(canvas, "Game Over/Card/Buttons/Restart", () =>
+        {
+            GiveBack(scene, taken);
+            manager?.ReStart();
+        });
+        var ball = Take(scene, pieces.Ball, taken);
+        var collect = ball.GetComponent<Collect>();
+        if (collect is not null)
+        {
+            collect.countText = countText;
+        }
+
         var gems = Take(scene, pieces.Gems, taken);
         Take(scene, pieces.Decorations, taken);
-        BuildFeedback(scene, ball.GetComponent<Collect>(), gems);
+        BuildFeedback(scene, Take(scene, pieces.Effects, taken), canvas, collect, gems);
 
         scene.CreateObject("Bot").Add(new CollectBot
         {
@@ -73,10 +90,12 @@ public static class CollectScene
         });
     }
 
-    /// <summary>The kept templates of the scene's pieces, each group in building order.</summary>
-    private sealed record Pieces(SceneObject[] Arena, SceneObject[] Gems, SceneObject[] Decorations);
+    /// <summary>The kept templates of the scene's pieces, each group in building order, the interface, the ball and the gem effects.</summary>
+    private sealed record Pieces(SceneObject[] Arena, SceneObject[] Gems, SceneObject[] Decorations, SceneObject Interface, SceneObject Ball,
+        SceneObject Effects);
 
-    private static Pieces MakePieces() => new(ArenaPieces(), GemPieces(), DecorationPieces());
+    private static Pieces MakePieces() => new(ArenaPieces(), GemPieces(), DecorationPieces(), InterfaceTemplate(), BallTemplate(),
+        EffectsTemplate());
 
     // Copies of the templates, each placed and named as its template, as roots of the scene in the templates' order.
     private static List<SceneObject> Take(Scene scene, SceneObject[] templates, List<SceneObject> taken)
@@ -93,6 +112,25 @@ public static class CollectScene
         }
 
         return copies;
+    }
+
+    private static SceneObject Take(Scene scene, SceneObject template, List<SceneObject> taken)
+    {
+        var pool = scene.Runtime.Pool;
+        pool.KeepAcrossLoads(template);
+        var copy = pool.Spawn(template, template.Transform.LocalPosition, template.Transform.LocalRotation, scene: scene);
+        copy.Name = template.Name;
+        taken.Add(copy);
+        return copy;
+    }
+
+    // A taken copy's button comes with its template's callback; this round's replaces it.
+    private static void OnClick(SceneObject canvas, string path, Action action)
+    {
+        var button = canvas.Transform.Find(path)?.SceneObject.GetComponent<Button>()
+            ?? throw new InvalidOperationException("The interface has no button at " + path + ".");
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
     }
 
     // Back to the pool at the end of the frame, before the reload that Play again asks for builds the next round.
@@ -122,47 +160,61 @@ public static class CollectScene
         ];
     }
 
-    private static Label BuildInterface(Scene scene, List<SceneObject> taken)
+    // The HUD and the two cards. The buttons' callbacks are this round's, set when a copy is taken; the lines that
+    // show keyed texts later have their text holders from the start, so a copy keeps its shape and is taken again.
+    private static SceneObject InterfaceTemplate()
     {
-        var canvas = UiBuilder.Canvas(scene);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().SortOrder = 0;
         var manager = canvas.Add(new UiManager());
 
         var pill = UiBuilder.Panel(canvas.Transform, "Score", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(0f, -70f), new Vector2(190f, 92f), cornerRadius: 46f);
         NoHits(pill);
-        var count = UiBuilder.Label(pill.Transform, "Count", "0/16", new Vector2(0f, 12f), new Vector2(180f, 56f), fontSize: 48f, color: s_ink);
-        var countText = count.GetComponent<Label>() ?? throw new InvalidOperationException("A label object without its label.");
-        UiBuilder.Label(pill.Transform, "Timer", "0.0 s", new Vector2(0f, -28f), new Vector2(180f, 28f), fontSize: 22f,
+        UiBuilder.Label(pill.Transform, "Count", "0/16", new Vector2(0f, 12f), new Vector2(180f, 56f), fontSize: 48f, color: s_ink);
+        var timer = UiBuilder.Label(pill.Transform, "Timer", "0.0 s", new Vector2(0f, -28f), new Vector2(180f, 28f), fontSize: 22f,
             color: new Color(0.28f, 0.3f, 0.42f));
-        UiBuilder.Label(canvas.Transform, "Best", "", new Vector2(0f, -134f), new Vector2(300f, 30f), fontSize: 20f,
+        var best = UiBuilder.Label(canvas.Transform, "Best", "", new Vector2(0f, -134f), new Vector2(300f, 30f), fontSize: 20f,
             color: s_ink, anchor: UiBuilder.TopCenter);
         UiBuilder.Label(canvas.Transform, "Hint", "", new Vector2(0f, 60f), new Vector2(500f, 40f),
             fontSize: 26f, color: s_ink, anchor: UiBuilder.BottomCenter).Text(CollectStrings.Hint);
 
         // The shared game-over panel, hidden while playing; the HUD fills it at the last gem.
         var end = EndCard.Build(canvas.Transform, "Game Over", s_button);
-        end.AddButton("Restart", CollectStrings.PlayAgain, () =>
-        {
-            GiveBack(scene, taken);
-            manager.ReStart();
-        });
+        end.AddButton("Restart", CollectStrings.PlayAgain, NoAction);
         manager.gameOverUI = end.SceneObject;
 
         // Shown until Play; the HUD fills in the best time and starts the round from its button.
         var start = EndCard.Build(canvas.Transform, "Start", s_button);
         start.SceneObject.SetActive(true);
+        start.AddButton("Play", EndCardStrings.Play, NoAction);
+
+        foreach (var line in new[] { timer, best, end.title?.SceneObject, end.reason?.SceneObject, end.figure?.SceneObject,
+                     end.best?.SceneObject, start.title?.SceneObject, start.reason?.SceneObject, start.figure?.SceneObject,
+                     start.best?.SceneObject, start.keys?.SceneObject })
+        {
+            if (line is not null && line.GetComponent<LocalText>() is null)
+            {
+                line.AddComponent<LocalText>();
+            }
+        }
 
         // Above the cards, so the way back stays open from every panel.
         BackToMenu.AddTo(canvas);
-        return countText;
+        return canvas;
     }
 
-    private static SceneObject BuildBall(Scene scene, Label countText)
+    private static void NoAction()
     {
-        var ball = scene.Add(Solid("Player", Mesh.Sphere, s_ball, new Vector3(0f, BallHeight, -ArenaHalfSize.Y + 0.9f), Vector3.One));
+    }
+
+    private static SceneObject BallTemplate()
+    {
+        var ball = Solid("Player", Mesh.Sphere, s_ball, new Vector3(0f, BallHeight, -ArenaHalfSize.Y + 0.9f), Vector3.One);
         ball.Add(new SphereCollider { IsTrigger = true, Radius = 0.5f });
         ball.Add(new Rigidbody { IsKinematic = true, UseGravity = false });
-        ball.Add(new Collect { countText = countText });
+        ball.Add(new Collect());
 
         // Arrows and WASD move it too; the drag stays the touch control.
         // Held still until the start panel's Play.
@@ -170,9 +222,10 @@ public static class CollectScene
         return ball;
     }
 
-    private static void BuildFeedback(Scene scene, Collect? collect, List<SceneObject> gems)
+    // The sparks, the chime and the HUD; what the HUD watches and fills belongs to the round and is set on each load.
+    private static SceneObject EffectsTemplate()
     {
-        var effects = scene.CreateObject("Gem Effects");
+        var effects = new SceneObject("Gem Effects");
         var sparks = effects.Add(new ParticleSystem
         {
             PlayOnAwake = false,
@@ -191,22 +244,23 @@ public static class CollectScene
             MaxParticles = 200,
         });
         var chime = effects.Add(new AudioSource { Clip = AudioClip.Coin(), Volume = 0.6f });
-        var start = scene.Find("Canvas/Start")?.GetComponent<EndCard>();
-        var hud = effects.Add(new CollectHud
-        {
-            collect = collect,
-            mover = collect?.GetComponent<DragMover>(),
-            startPanel = start,
-            endCard = scene.Find("Canvas/Game Over")?.GetComponent<EndCard>(),
-            gems = gems,
-            timerText = scene.Find("Canvas/Score/Timer")?.GetComponent<Label>(),
-            bestText = scene.Find("Canvas/Best")?.GetComponent<Label>(),
-            counter = scene.Find("Canvas/Score")?.Transform,
-            hud = [.. new[] { "Canvas/Score", "Canvas/Best", "Canvas/Hint" }.Select(scene.Find).OfType<SceneObject>()],
-            sparks = sparks,
-            chime = chime,
-        });
-        start?.AddButton("Play", EndCardStrings.Play, hud.Begin);
+        effects.Add(new CollectHud { sparks = sparks, chime = chime });
+        return effects;
+    }
+
+    private static void BuildFeedback(Scene scene, SceneObject effects, SceneObject canvas, Collect? collect, List<SceneObject> gems)
+    {
+        var hud = effects.GetComponent<CollectHud>() ?? throw new InvalidOperationException("The gem effects have no HUD.");
+        hud.collect = collect;
+        hud.mover = collect?.GetComponent<DragMover>();
+        hud.startPanel = scene.Find("Canvas/Start")?.GetComponent<EndCard>();
+        hud.endCard = scene.Find("Canvas/Game Over")?.GetComponent<EndCard>();
+        hud.gems = gems;
+        hud.timerText = scene.Find("Canvas/Score/Timer")?.GetComponent<Label>();
+        hud.bestText = scene.Find("Canvas/Best")?.GetComponent<Label>();
+        hud.counter = scene.Find("Canvas/Score")?.Transform;
+        hud.hud = [.. new[] { "Canvas/Score", "Canvas/Best", "Canvas/Hint" }.Select(scene.Find).OfType<SceneObject>()];
+        OnClick(canvas, "Start/Card/Buttons/Play", hud.Begin);
     }
 
     private static SceneObject[] GemPieces()
@@ -269,7 +323,7 @@ public static class CollectScene
         return [.. pieces];
     }
 
-    // A piece not yet in a scene: a template, or the ball before it joins.
+    // A template: a piece not yet in a scene.
     private static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
     {
         var obj = new SceneObject(name);

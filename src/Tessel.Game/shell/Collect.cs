@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.UI;
@@ -19,6 +20,11 @@ public sealed class Collect : Component
     /// <summary>Shows <see cref="count"/> out of <see cref="passCount"/>, as "7/16".</summary>
     public Label? countText;
 
+    // The log line of each score object's name, made once: every round logs the same ones. Bounded, since a scene
+    // may name its objects as it likes.
+    private static readonly ConcurrentDictionary<string, string> s_lines = new();
+    private const int MaxLines = 256;
+
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(ScoreTag))
@@ -26,7 +32,7 @@ public sealed class Collect : Component
             return;
         }
 
-        Log.Info("获得分数" + other.Name);
+        Log.Info(LineOf(other.Name));
         other.SceneObject.SetActive(false);
         count++;
         if (countText is not null)
@@ -40,5 +46,21 @@ public sealed class Collect : Component
         {
             UiManager.instance?.GameOver();
         }
+    }
+
+    private static string LineOf(string name)
+    {
+        if (s_lines.TryGetValue(name, out var line))
+        {
+            return line;
+        }
+
+        line = "获得分数" + name;
+        if (s_lines.Count < MaxLines)
+        {
+            s_lines.TryAdd(name, line);
+        }
+
+        return line;
     }
 }

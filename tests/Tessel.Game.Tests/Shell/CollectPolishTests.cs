@@ -96,7 +96,8 @@ public sealed class CollectPolishTests
 
         // An unbeatable best: the next round keeps it and says so.
         runtime.Store.SetInt(CollectHud.BestKey, 1);
-        while (ReferenceEquals(runtime.FindObjectOfType<CollectHud>(), first))
+        var played = runtime.Scenes.ActiveScene;
+        while (ReferenceEquals(runtime.Scenes.ActiveScene, played))
         {
             runtime.Step(ShellRuntime.Step);
         }
@@ -159,23 +160,74 @@ public sealed class CollectPolishTests
     }
 
     [Fact]
-    public void Play_again_reuses_the_played_arena_and_builds_it_as_on_a_fresh_load()
+    public void Play_again_reuses_the_played_arena_ball_and_interface_and_builds_them_as_on_a_fresh_load()
     {
         var runtime = ShellScenesTests.Open(CollectIndex, autoplay: true);
         PlayRound(runtime);
         runtime.Run(30, ShellRuntime.Step);
         var played = World(runtime);
+        var playedInterface = Interface(runtime);
         var pieces = Pieces(runtime);
+        var canvas = runtime.FindByPath("Canvas");
+        var ball = runtime.FindByPath("Player");
+        var effects = runtime.FindByPath("Gem Effects");
         Assert.Equal(16, runtime.FindObjectOfType<Collect>()!.count);
 
         var restart = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Game Over/Card/Buttons/Restart"));
         Assert.True(UiSystem.Of(runtime).Click(restart));
         runtime.Run(3, ShellRuntime.Step);
-        var fresh = World(ShellScenesTests.Open(CollectIndex, autoplay: true));
+        // A fresh load that knows the best time the played round set.
+        var store = Tessel.Engine.Storage.KeyValueStore.InMemory(new Tessel.Engine.Diagnostics.Log());
+        store.SetInt(CollectHud.BestKey, runtime.Store.GetInt(CollectHud.BestKey));
+        var freshRuntime = ShellScenesTests.Open(CollectIndex, autoplay: true, store: store);
+        var fresh = World(freshRuntime);
+        var freshInterface = Interface(freshRuntime);
 
         Assert.NotEqual(fresh, played);
+        Assert.NotEqual(freshInterface, playedInterface);
         Assert.Equal(fresh, World(runtime));
+        Assert.Equal(freshInterface, Interface(runtime));
         Assert.Equal(pieces.ToHashSet(), Pieces(runtime).ToHashSet());
+        Assert.Same(canvas, runtime.FindByPath("Canvas"));
+        Assert.Same(ball, runtime.FindByPath("Player"));
+        Assert.Same(effects, runtime.FindByPath("Gem Effects"));
+    }
+
+    [Fact]
+    public void The_reused_interface_plays_and_restarts_its_own_round()
+    {
+        var runtime = ShellScenesTests.Open(CollectIndex, autoplay: true);
+        var first = PlayRound(runtime);
+        var restart = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Game Over/Card/Buttons/Restart"));
+        Assert.True(UiSystem.Of(runtime).Click(restart));
+        runtime.Run(3, ShellRuntime.Step);
+
+        // The second round's Play starts the second round's clock and ball, and its Play again reloads once more.
+        // The HUD is the played round's, given back and taken again: it starts its round over.
+        var second = Assert.IsType<CollectHud>(runtime.FindObjectOfType<CollectHud>());
+        Assert.Same(first, second);
+        Assert.False(second.IsBegun);
+        Assert.False(second.IsFinished);
+        Assert.Equal(0f, second.ElapsedSeconds);
+        Play(runtime);
+        Assert.True(second.IsBegun);
+        Assert.True(runtime.FindByPath("Player")!.GetComponent<DragMover>()!.Enabled);
+        Assert.Same(second, PlayRound(runtime));
+        var canvas = runtime.FindByPath("Canvas");
+        var scene = runtime.Scenes.ActiveScene;
+        restart = Assert.IsType<SceneObject>(runtime.FindByPath("Canvas/Game Over/Card/Buttons/Restart"));
+        Assert.True(UiSystem.Of(runtime).Click(restart));
+        runtime.Run(3, ShellRuntime.Step);
+
+        Assert.NotSame(scene, runtime.Scenes.ActiveScene);
+        Assert.Same(canvas, runtime.FindByPath("Canvas"));
+        Assert.Equal(0, runtime.FindObjectOfType<Collect>()!.count);
+        Assert.True(runtime.FindByPath("Canvas/Start")!.ActiveInHierarchy);
+        Assert.False(runtime.FindByPath("Canvas/Game Over")!.ActiveSelf);
+        foreach (var path in new[] { "Canvas/Start/Card/Buttons/Play", "Canvas/Game Over/Card/Buttons/Restart", "Canvas/Back" })
+        {
+            Assert.Equal(1, runtime.FindByPath(path)!.GetComponent<Button>()!.OnClick.ListenerCount);
+        }
     }
 
     // The scene's roots in order, then every object with a renderer: place, renderer, collider and animation state.
@@ -202,7 +254,53 @@ public sealed class CollectPolishTests
             lines.Add(line);
         }
 
+        // The ball's and the HUD's round state, and what the HUD watches.
+        var collect = runtime.FindObjectOfType<Collect>()!;
+        var mover = collect.GetComponent<DragMover>()!;
+        lines.Add($"ball {collect.count} {collect.passCount} {collect.countText?.Text} {mover.Enabled} {mover.arenaHalfSize}");
+        var hud = runtime.FindObjectOfType<CollectHud>()!;
+        lines.Add($"hud {hud.IsBegun} {hud.IsRunning} {hud.IsFinished} {hud.IsNewBest} {hud.ElapsedSeconds} {hud.gems.Count} " +
+            $"{hud.collect == collect} {hud.mover == mover} {hud.startPanel?.Name} {hud.endCard?.Name} {hud.timerText?.Text} " +
+            $"{hud.bestText?.Text} {hud.counter?.LocalScale} {string.Join(",", hud.hud.Select(o => o.Name))} {hud.sparks?.ParticleCount}");
+        lines.Add(string.Join(",", hud.gems.Select(g => g.Name + (g.Scene == scene))));
         return lines;
+    }
+
+    // Every object of the interface: place in the tree, active flag and state, and its components' settings that show.
+    private static List<string> Interface(Runtime runtime)
+    {
+        var lines = new List<string>();
+        Describe(Assert.IsType<SceneObject>(runtime.FindByPath("Canvas")).Transform, "Canvas", lines);
+        return lines;
+    }
+
+    private static void Describe(Transform at, string path, List<string> lines)
+    {
+        var obj = at.SceneObject;
+        lines.Add($"{path} {obj.ActiveSelf} {obj.ActiveInHierarchy} {obj.LifecycleState} {at.LocalScale}");
+        foreach (var component in obj.Components)
+        {
+            var line = $"  {component.GetType().Name} {component.Enabled}";
+            line += component switch
+            {
+                RectTransform r => $" {r.AnchorMin} {r.AnchorMax} {r.Pivot} {r.AnchoredPosition} {r.SizeDelta}",
+                Label l => $" '{l.Text}' {l.Color} {l.FontSize}",
+                Image i => $" {i.Color} {i.RaycastTarget}",
+                Button b => $" {b.Interactable} {b.OnClick.ListenerCount} {b.Focusable} {b.FocusFirst}",
+                Canvas c => $" {c.SortOrder} {c.FitInside}",
+                Tessel.Game.Shell.Strings.LocalText t => $" '{t.KeyName}'",
+                UiManager m => $" {m.gameOverUI?.Name}",
+                BackToMenu back => $" {back.escapeGoesBack}",
+                _ => "",
+            };
+            lines.Add(line);
+        }
+
+        for (var i = 0; i < at.ChildCount; i++)
+        {
+            var child = at.GetChild(i);
+            Describe(child, path + "/" + child.SceneObject.Name, lines);
+        }
     }
 
     private static List<SceneObject> Pieces(Runtime runtime) =>
