@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tessel.Engine.Loop;
@@ -92,6 +93,7 @@ public static class ArenaStage
     private const float GroundHeight = -0.03f;
 
     private static Texture2D? s_ring;
+    private static readonly ConcurrentDictionary<(string Name, Color Color), Material> s_ringMaterials = new();
 
     private static readonly ConditionalWeakTable<Runtime, Dictionary<Material, SceneObject>> s_walls = new();
     private static readonly ConditionalWeakTable<Runtime, Dictionary<(ArenaTheme, int, int), SceneObject>> s_brickWalls = new();
@@ -400,18 +402,26 @@ public static class ArenaStage
         return burst;
     }
 
-    /// <summary>A flat ring on the ground, transparent and unlit.</summary>
+    /// <summary>
+    /// A flat ring on the ground, transparent and unlit. Rings of one name and colour share their material: nothing
+    /// changes a ring's material after it is made, so one is drawn exactly as many.
+    /// </summary>
     public static SceneObject Ring(Scene? scene, string name, Color color, float radius)
     {
-        var ring = Solid(scene, name, Mesh.Plane, color, new Vector3(0f, 0.03f, 0f), new Vector3(radius / 5f, 1f, radius / 5f));
-        var material = OwnMaterial(ring);
-        material.MainTexture = s_ring ??= new Texture2D(128, 128, "Arena Ring").Fill(static (u, v) =>
+        var material = s_ringMaterials.GetOrAdd((name, color), static key => new Material(key.Color, key.Name)
         {
-            var r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
-            return new Color(1f, 1f, 1f, r > 1f ? 0f : r > 0.82f ? 1f : 0.18f);
+            MainTexture = RingTexture,
+            Transparent = true,
+            Unlit = true,
         });
-        material.Transparent = true;
-        material.Unlit = true;
+        var ring = Solid(scene, name, Mesh.Plane, material, new Vector3(0f, 0.03f, 0f), new Vector3(radius / 5f, 1f, radius / 5f));
+        ring.GetComponent<MeshRenderer>()!.Material = material;
         return ring;
     }
+
+    private static Texture2D RingTexture => s_ring ??= new Texture2D(128, 128, "Arena Ring").Fill(static (u, v) =>
+    {
+        var r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
+        return new Color(1f, 1f, 1f, r > 1f ? 0f : r > 0.82f ? 1f : 0.18f);
+    });
 }
