@@ -30,6 +30,7 @@ public class ArenaRestartTests
         var canvas = first.Find("Canvas")!;
         var roots = first.RootObjects.ToHashSet();
         var game = played.FindObjectOfType<ArenaGame>()!;
+        var firstBuilt = ShooterRestartTests.Describe(first);
         for (var frame = 0; frame < 6000 && played.Scenes.ActiveScene == first; frame++)
         {
             played.Step(Step);
@@ -43,6 +44,8 @@ public class ArenaRestartTests
         var fresh = Open(scene, played.Store.Snapshot());
 
         Assert.Equal(ShooterRestartTests.Describe(fresh.Scenes.ActiveScene!), ShooterRestartTests.Describe(restarted));
+        // Materials shared between levels and runtimes (the rings') come out of a played level as they went in.
+        Assert.Equal(firstBuilt, ShooterRestartTests.Describe(Open(scene).Scenes.ActiveScene!));
 
         // The copy's Play starts the level it now serves, and its Restart gives it back again.
         var next = played.FindObjectOfType<ArenaGame>()!;
