@@ -11,7 +11,7 @@ using Tessel.Game.Scenes;
 namespace Tessel.App.Tests;
 
 /// <summary>
-/// A runner level that its bot restarts takes what the last load gave back (members, splats, steps, coins) and must come up
+/// A runner level that its bot restarts takes what the last load gave back (members, splats, steps, coins, gate pairs, the end line and its posts) and must come up
 /// exactly as the same level loaded for the first time in a new runtime: every object of the scene, its pose, its
 /// components' members and its renderers' materials, then frame for frame as both are played on.
 /// </summary>
@@ -27,6 +27,7 @@ public sealed class CrowdRestartTests
         var scene = played.Scenes.ActiveScene;
         var firstCoins = CoinsOf(played).ToHashSet();
         var firstGates = GatePairsOf(played).ToHashSet();
+        var firstFinish = FinishOf(played).ToHashSet();
         var frames = 0;
         while (played.Scenes.ActiveScene == scene)
         {
@@ -42,6 +43,7 @@ public sealed class CrowdRestartTests
         var gates = GatePairsOf(played);
         Assert.NotEmpty(gates);
         Assert.Equal(Math.Min(firstGates.Count, gates.Length), gates.Count(firstGates.Contains));
+        Assert.True(firstFinish.SetEquals(FinishOf(played)), "the restarted level built a new end line or posts");
 
         // Members and steps are placed as the level starts, a frame later; the big-brain runner builds its head and
         // block steps with each load.
@@ -72,6 +74,14 @@ public sealed class CrowdRestartTests
 
     private static SceneObject[] GatePairsOf(Runtime runtime) =>
         [.. runtime.Scenes.ActiveScene!.RootObjects.Where(o => o.GetComponent<Tessel.VELAKIT.Vela_Gate>() is { AnimationActive: false })];
+
+    // The end line and its two posts, in the scene's order.
+    private static SceneObject[] FinishOf(Runtime runtime)
+    {
+        SceneObject[] finish = [.. runtime.Scenes.ActiveScene!.RootObjects.Where(o => o.Name is "Finish" or "Finish Post")];
+        Assert.Equal(3, finish.Length);
+        return finish;
+    }
 
     private static SceneObject[] CoinsOf(Runtime runtime) =>
         [.. runtime.Scenes.ActiveScene!.AllObjects().Where(o => o.CompareTag(CharacterControl_Count.CurrencyTag))];

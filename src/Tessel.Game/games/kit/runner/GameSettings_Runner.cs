@@ -121,6 +121,7 @@ public sealed class GameSettings_Runner : Component
             GetComponent<Vela_Repeat>()?.GiveBackSteps();
             RunnerStage.GiveBackCoins(scene);
             RunnerStage.GiveBackGates(scene);
+            RunnerStage.GiveBackFinish(scene);
             Scenes.LoadScene(scene.Name);
         }
     }

@@ -49,6 +49,8 @@ public static class RunnerStage
     private static readonly ConditionalWeakTable<Runtime, CoinPieces> s_coins = new();
     private static readonly ConditionalWeakTable<Runtime, GatePieces> s_gates = new();
     private static readonly ConditionalWeakTable<Scene, List<Vela_Gate>> s_builtGates = new();
+    private static readonly ConditionalWeakTable<Runtime, FinishPieces> s_finish = new();
+    private static readonly ConditionalWeakTable<Scene, List<SceneObject>> s_builtFinish = new();
 
     // The coins a build placed, for its restart to give back, and those taken and not yet placed again.
     private static readonly ConditionalWeakTable<Scene, List<SceneObject>> s_builtCoins = new();
@@ -170,23 +172,76 @@ public static class RunnerStage
     /// <summary>Where the staircase's first step stands: far enough past the end line for the tallest tower to be built.</summary>
     public static float StaircaseStart(RunnerTrack track) => track.EndZ + 16f;
 
-    /// <summary>The end line across the road (layer 10), with its sound.</summary>
+    /// <summary>
+    /// The end line across the road (layer 10), with its sound, and a post at each side. Line and posts are copies of
+    /// templates made once per runtime; a restart gives them back (<see cref="GiveBackFinish"/>) for the next build.
+    /// </summary>
     public static void EndLine(Scene scene, RunnerTrack track)
     {
-        var line = Solid(scene, "Finish", Mesh.Cube, new Material(RunnerLook.Finish, "Finish")
+        var (lineTemplate, postTemplate) = FinishTemplates(scene.Runtime);
+        var pool = scene.Runtime.Pool;
+        var built = s_builtFinish.GetValue(scene, static _ => []);
+        var line = pool.Spawn(lineTemplate, Vector3.Zero, Quaternion.Identity, scene: scene);
+        line.Name = lineTemplate.Name;
+        line.Transform.LocalPosition = new Vector3(0f, 0.01f, track.EndZ);
+        built.Add(line);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var post = pool.Spawn(postTemplate, Vector3.Zero, Quaternion.Identity, scene: scene);
+            post.Name = postTemplate.Name;
+            post.Transform.LocalPosition = new Vector3(side * (RunnerTrack.HalfWidth + 0.2f), 1.5f, track.EndZ);
+            built.Add(post);
+        }
+    }
+
+    /// <summary>Gives the end line and posts of <paramref name="scene"/>'s build back to the pool at the end of the frame.</summary>
+    public static void GiveBackFinish(Scene scene)
+    {
+        if (!s_builtFinish.TryGetValue(scene, out var built))
+        {
+            return;
+        }
+
+        foreach (var piece in built)
+        {
+            if (piece.Scene == scene)
+            {
+                scene.Runtime.Pool.Release(piece);
+            }
+        }
+
+        built.Clear();
+    }
+
+    /// <summary>The end line's and its posts' templates of a runtime, made once and kept across loads.</summary>
+    public static FinishPieces FinishTemplates(Runtime runtime)
+    {
+        if (s_finish.TryGetValue(runtime, out var templates))
+        {
+            return templates;
+        }
+
+        var line = new SceneObject("Finish") { Layer = CharacterControl_Count.EndLineLayer };
+        line.Transform.LocalScale = new Vector3(RunnerTrack.HalfWidth * 2f, 0.02f, 1.2f);
+        line.Add(new MeshRenderer(Mesh.Cube, new Material(RunnerLook.Finish, "Finish")
         {
             MainTexture = s_finishChecker.Value,
             MainTextureScale = new Vector2(1f, 1f),
-        }, new Vector3(0f, 0.01f, track.EndZ), new Vector3(RunnerTrack.HalfWidth * 2f, 0.02f, 1.2f));
-        line.Layer = CharacterControl_Count.EndLineLayer;
+        }));
         line.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 100f, 1f) });
         line.Add(new AudioSource { Clip = BlipSound });
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Solid(scene, "Finish Post", Mesh.Cylinder, new Material(Color.White, "Post"),
-                new Vector3(side * (RunnerTrack.HalfWidth + 0.2f), 1.5f, track.EndZ), new Vector3(0.3f, 1.5f, 0.3f));
-        }
+        var post = new SceneObject("Finish Post");
+        post.Transform.LocalScale = new Vector3(0.3f, 1.5f, 0.3f);
+        post.Add(new MeshRenderer(Mesh.Cylinder, new Material(Color.White, "Post")));
+        templates = new FinishPieces(line, post);
+        s_finish.Add(runtime, templates);
+        runtime.Pool.KeepAcrossLoads(line);
+        runtime.Pool.KeepAcrossLoads(post);
+        return templates;
     }
+
+    /// <summary>The end line and a post beside it.</summary>
+    public sealed record FinishPieces(SceneObject Line, SceneObject Post);
 
     /// <summary>The gate pairs, moving gates, obstacles, jump pits and coins of the track.</summary>
     public static void Pieces(Scene scene, RunnerTrack track, float gateRescale)
