@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessel.Engine.Input;
 using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
+using Tessel.Engine.UI;
 using Tessel.Game.Games.Kit.Cubey;
 
 namespace Tessel.Game.Tests.Cubey;
@@ -283,6 +284,116 @@ public class CubeyPlayTests
 
         // The used blocks came back from the pool: the board holds the same objects, not new clones.
         Assert.NotEmpty(played.Blocks.Intersect(used));
+    }
+
+    [Fact]
+    public void The_next_level_reuses_the_played_interface_and_builds_it_as_on_a_fresh_load()
+    {
+        var played = CubeyWorld.Open([s_ring, s_shortcut]).Play();
+        var canvas = played.Runtime.FindByPath("Canvas");
+        played.Click("Canvas/Settings");
+        played.RunSeconds(0.5f);
+        played.SwipeAll(CubeySolver.Solve(played.Level)!);
+        played.RunSeconds(5f);
+        var fresh = CubeyWorld.Open([s_ring, s_shortcut], (GameSettings_Cubey.CurrentLevelKey, 2));
+
+        Assert.Same(canvas, played.Runtime.FindByPath("Canvas"));
+        Assert.Equal(Interface(fresh), Interface(played));
+        Assert.Equal(Pointers(fresh), Pointers(played));
+    }
+
+    [Fact]
+    public void The_reused_interface_plays_restarts_and_switches_for_its_own_load()
+    {
+        var world = CubeyWorld.Open([s_ring, s_shortcut]).Play();
+        var canvas = world.Runtime.FindByPath("Canvas");
+        world.Click("Canvas/HUD/Restart");
+        world.Run(2);
+        var settings = world.Settings;
+
+        Assert.Same(canvas, world.Runtime.FindByPath("Canvas"));
+        Assert.True(settings.MenuUI!.ActiveSelf);
+        Assert.False(world.Cube.Enable);
+        foreach (var path in new[] { "Menu/Card/Buttons/Play", "HUD/Restart", "Sound On", "Sound Off", "Music On", "Music Off", "Settings" })
+        {
+            Assert.Equal(1, world.Runtime.FindByPath("Canvas/" + path)!.GetComponent<Button>()!.OnClick.ListenerCount);
+        }
+
+        // The gear opens this load's switches; the sound switch stores its state through this load's game state.
+        world.Click("Canvas/Settings");
+        world.RunSeconds(0.5f);
+        world.Click("Canvas/Sound On");
+        Assert.Equal(0, world.Runtime.Store.GetInt(GameSettings_Cubey.SoundControlKey, 1));
+
+        world.Play();
+        Assert.True(world.Cube.Enable);
+        Assert.True(settings.InGameUI!.ActiveSelf);
+        Assert.False(settings.MenuUI.ActiveSelf);
+        world.Swipe(CubeyMove.Right);
+        Assert.Equal(settings.BlockRemains.ToString(System.Globalization.CultureInfo.InvariantCulture), settings.BlockRemainsText!.Text);
+    }
+
+    // Every object under the canvas by path, with the state of its components that the player sees or presses.
+    private static List<string> Interface(CubeyWorld world)
+    {
+        var lines = new List<string>();
+        Describe(world.Runtime.FindByPath("Canvas")!.Transform, "Canvas", lines);
+        return lines;
+    }
+
+    private static void Describe(Tessel.Engine.Objects.Transform at, string path, List<string> lines)
+    {
+        var obj = at.SceneObject;
+        lines.Add($"{path} {obj.ActiveSelf} {obj.ActiveInHierarchy} {obj.LifecycleState} {at.LocalPosition} {at.LocalEulerAngles} {at.LocalScale}");
+        foreach (var component in obj.Components)
+        {
+            var line = $"  {component.GetType().Name} {component.Enabled} {component.LifecycleState}";
+            line += component switch
+            {
+                RectTransform r => $" {r.AnchorMin} {r.AnchorMax} {r.Pivot} {r.AnchoredPosition} {r.SizeDelta}",
+                Label l => $" '{l.Text}' {l.Color} {l.FontSize}",
+                Image i => $" {i.Color} {i.RaycastTarget}",
+                Button b => $" {b.Interactable} {b.OnClick.ListenerCount} {b.Focusable}",
+                Tessel.Game.Shell.Strings.LocalText t => $" '{t.KeyName}'",
+                Tessel.Engine.Rendering.Animation a => $" {a.IsPlaying}",
+                CubeyCards c => $" {c.Settings is not null} {c.LevelCount} {c._winSeconds} {c.LoseCard is null} {c.FinishedCard is null} " +
+                    $"{string.Join(",", c.HiddenUnderCards.Select(h => h.Name))} {c.MenuCard?.SceneObject.Name} {c.WinCard?.SceneObject.Name}",
+                _ => "",
+            };
+            lines.Add(line);
+        }
+
+        foreach (var child in at.Children)
+        {
+            Describe(child, path + "/" + child.SceneObject.Name, lines);
+        }
+    }
+
+    // What the game state points at in the interface, each by its path in this load's canvas.
+    private static List<string> Pointers(CubeyWorld world)
+    {
+        var s = world.Settings;
+        var canvas = world.Runtime.FindByPath("Canvas")!;
+        Assert.Same(canvas.GetComponent<CubeyCards>(), s.Cards);
+        Assert.Same(s, s.Cards!.Settings);
+        return [.. new[] { s.InGameUI, s.MenuUI, s.WinUI, s.ProgressBarMovingObj, s.SoundOnButton, s.SoundOffButton, s.MusicOnButton,
+                s.MusicOffButton, s.SettingsButton, s.CurrentLevelText?.SceneObject, s.ProgCurrentLevelText?.SceneObject,
+                s.ProgNextLevelText?.SceneObject, s.BlockRemainsText?.SceneObject }
+            .Select(o => o is null ? "none" : PathIn(canvas, o))];
+    }
+
+    // The path of obj below root, or a mark that it lies elsewhere (a template's object, another load's canvas).
+    private static string PathIn(SceneObject root, SceneObject obj)
+    {
+        var path = obj.Name;
+        var t = obj.Transform;
+        while (t.Parent is not null)
+        {
+            t = t.Parent;
+            path = t.SceneObject.Name + "/" + path;
+        }
+
+        return t.SceneObject == root ? path : "outside " + path;
     }
 
     // Each block's own state: used or not, its collider, its tile's colour, scale and animation.

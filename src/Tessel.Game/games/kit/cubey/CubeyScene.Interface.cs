@@ -29,37 +29,108 @@ public static partial class CubeyScene
     private static readonly Color s_badgeNow = new(0.16f, 0.5f, 0.3f);
     private static readonly Color s_badgeNext = new(0.38f, 0.39f, 0.5f);
 
-    private static void BuildInterface(Scene scene, GameSettings_Cubey settings, int levelCount)
+    // A copy of the kept interface, pointed at this load's game state: the state's fields, the cards' and every
+    // button's callback are this load's, not the template's.
+    private static void BuildInterface(Scene scene, GameSettings_Cubey settings, SceneObject template)
     {
-        var canvas = UiBuilder.Canvas(scene);
+        var pool = scene.Runtime.Pool;
+        pool.KeepAcrossLoads(template);
+        var canvas = pool.Spawn(template, template.Transform.LocalPosition, template.Transform.LocalRotation, scene: scene);
+        canvas.Name = template.Name;
+        settings.Interface = canvas;
+
+        var level = Find(canvas, "Level");
+        settings.CurrentLevelText = level.GetComponent<Label>();
+        var menu = Find(canvas, "Menu").GetComponent<EndCard>();
+        settings.MenuUI = menu?.SceneObject;
+        settings.InGameUI = Find(canvas, "HUD");
+        var win = Find(canvas, "Win").GetComponent<EndCard>();
+        settings.WinUI = win?.SceneObject;
+        settings.ProgressBarMovingObj = Find(canvas, "HUD/Progress/Marker");
+        settings.ProgCurrentLevelText = Find(canvas, "HUD/Progress/Current/Number").GetComponent<Label>();
+        settings.ProgNextLevelText = Find(canvas, "HUD/Progress/Next/Number").GetComponent<Label>();
+        settings.BlockRemainsText = Find(canvas, "HUD/Remaining/Count").GetComponent<Label>();
+        if (canvas.GetComponent<CubeyCards>() is { } cards)
+        {
+            cards.Settings = settings;
+            cards.MenuCard = menu;
+            cards.WinCard = win;
+            cards.HiddenUnderCards = [level];
+            settings.Cards = cards;
+        }
+
+        OnClick(canvas, "Menu/Card/Buttons/Play", settings.StartGame);
+        OnClick(canvas, "HUD/Restart", settings.ReloadScene);
+        settings.SoundOnButton = OnClick(canvas, "Sound On", () => settings.SoundControl(false));
+        settings.SoundOffButton = OnClick(canvas, "Sound Off", () => settings.SoundControl(true));
+        settings.MusicOnButton = OnClick(canvas, "Music On", () => settings.MusicControl(false));
+        settings.MusicOffButton = OnClick(canvas, "Music Off", () => settings.MusicControl(true));
+        var open = false;
+        settings.SettingsButton = OnClick(canvas, "Settings", () =>
+        {
+            open = !open;
+            settings.SettingsTriggerd(open);
+        });
+    }
+
+    // The HUD, the menu and win cards, the back button and the settings switches. The lines that show keyed texts
+    // later have their text holders from the start, so a copy keeps its shape and is taken again.
+    private static SceneObject InterfaceTemplate(int levelCount)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().SortOrder = 0;
         var level = UiBuilder.Label(canvas.Transform, "Level", "", new Vector2(0f, -48f), new Vector2(220f, 52f), fontSize: 36f,
             color: s_ink, anchor: UiBuilder.TopCenter).Text(EndCardStrings.Level, 1);
-        settings.CurrentLevelText = level.GetComponent<Label>();
 
         var menu = Card(canvas, "Menu");
         menu.Fill(GameNames.Cubey, CubeyStrings.HowTo, UiText.Empty, UiText.Empty, isNewBest: false);
         menu.SetKeys(HintStrings.Swipe);
-        menu.AddButton("Play", EndCardStrings.Play, settings.StartGame);
+        menu.AddButton("Play", EndCardStrings.Play, NoAction);
         menu.SceneObject.SetActive(true);
-        settings.MenuUI = menu.SceneObject;
-        settings.InGameUI = Hud(canvas, settings);
+        var hud = Hud(canvas);
         var win = Card(canvas, "Win");
         var next = win.AddRow("Next");
-        UiBuilder.Label(next, "Countdown", "", fontSize: 28f, color: s_soft);
-        settings.WinUI = win.SceneObject;
+        var countdown = UiBuilder.Label(next, "Countdown", "", fontSize: 28f, color: s_soft);
 
         // The lose and finished cards follow the win card; most loads show neither, so each is built when first shown.
-        settings.InGameUI.SetActive(false);
-        settings.Cards = canvas.Add(new CubeyCards
-        {
-            Settings = settings, MenuCard = menu, WinCard = win, LevelCount = levelCount, HiddenUnderCards = [level],
-        });
+        hud.SetActive(false);
+        canvas.Add(new CubeyCards { MenuCard = menu, WinCard = win, LevelCount = levelCount, HiddenUnderCards = [level] });
 
         BackToMenu.AddTo(canvas);
-        Switches(canvas, settings);
+        Switches(canvas);
+
+        foreach (var line in new[] { menu.title?.SceneObject, menu.reason?.SceneObject, menu.figure?.SceneObject, menu.best?.SceneObject,
+                     menu.keys?.SceneObject, win.title?.SceneObject, win.reason?.SceneObject, win.figure?.SceneObject,
+                     win.best?.SceneObject, countdown })
+        {
+            if (line is not null && line.GetComponent<LocalText>() is null)
+            {
+                line.AddComponent<LocalText>();
+            }
+        }
+
+        return canvas;
     }
 
-    private static SceneObject Hud(SceneObject canvas, GameSettings_Cubey settings)
+    private static SceneObject Find(SceneObject canvas, string path) =>
+        canvas.Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException("The interface has no " + path + ".");
+
+    // A taken copy's button comes with its template's callback; this load's replaces it.
+    private static SceneObject OnClick(SceneObject canvas, string path, Action action)
+    {
+        var obj = Find(canvas, path);
+        var button = obj.GetComponent<Button>() ?? throw new InvalidOperationException("The interface has no button at " + path + ".");
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+        return obj;
+    }
+
+    private static void NoAction()
+    {
+    }
+
+    private static SceneObject Hud(SceneObject canvas)
     {
         var hud = UiBuilder.Element(canvas.Transform, "HUD");
         NoHits(hud);
@@ -77,9 +148,8 @@ public static partial class CubeyScene
             ImageShape.Ellipse);
         NoHits(marker);
         fill.Add(new ProgressFill { Marker = marker, LeftEnd = -ProgressTrackLength / 2f });
-        settings.ProgressBarMovingObj = marker;
-        settings.ProgCurrentLevelText = LevelBadge(bar, "Current", -ProgressTrackLength / 2f - 34f, s_badgeNow);
-        settings.ProgNextLevelText = LevelBadge(bar, "Next", ProgressTrackLength / 2f + 34f, s_badgeNext);
+        LevelBadge(bar, "Current", -ProgressTrackLength / 2f - 34f, s_badgeNow);
+        LevelBadge(bar, "Next", ProgressTrackLength / 2f + 34f, s_badgeNext);
 
         var pill = UiBuilder.Panel(hud.Transform, "Remaining", UiBuilder.TopCenter, UiBuilder.TopCenter, new Color(1f, 1f, 1f, 0.85f),
             new Vector2(0f, -190f), new Vector2(170f, 86f), cornerRadius: 43f);
@@ -88,11 +158,10 @@ public static partial class CubeyScene
         var count = UiBuilder.Label(pill.Transform, "Count", "0", new Vector2(0f, 12f), new Vector2(160f, 50f), fontSize: 44f, color: s_ink);
         var bump = count.Add(new Animation());
         bump.Clips.Add(new AnimationClip("Bump", AnimationClipKind.ScalePop, 0.22f, new Vector3(0.35f)));
-        settings.BlockRemainsText = count.GetComponent<Label>();
         UiBuilder.Label(pill.Transform, "Caption", "", new Vector2(0f, -24f), new Vector2(160f, 26f), fontSize: 20f, color: s_soft)
             .Text(CubeyStrings.BlocksLeft);
 
-        UiBuilder.Button(hud.Transform, "Restart", "", new Vector2(0f, 60f), new Vector2(200f, 64f), settings.ReloadScene,
+        UiBuilder.Button(hud.Transform, "Restart", "", new Vector2(0f, 60f), new Vector2(200f, 64f), NoAction,
             color: s_shade, fontSize: 26f, anchor: UiBuilder.BottomCenter).NotFocusable().Text(CubeyStrings.Restart);
         return hud;
     }
@@ -127,35 +196,29 @@ public static partial class CubeyScene
         return card;
     }
 
-    private static void Switches(SceneObject canvas, GameSettings_Cubey settings)
+    private static void Switches(SceneObject canvas)
     {
         // The switches wait beyond the right edge, undrawn; opening the settings slides them in under the gear.
-        settings.SoundOnButton = Switch(canvas, "Sound On", CubeyStrings.SoundOn, -112f, s_on, () => settings.SoundControl(false));
-        settings.SoundOffButton = Switch(canvas, "Sound Off", CubeyStrings.SoundOff, -112f, s_off, () => settings.SoundControl(true));
-        settings.MusicOnButton = Switch(canvas, "Music On", CubeyStrings.MusicOn, -180f, s_on, () => settings.MusicControl(false));
-        settings.MusicOffButton = Switch(canvas, "Music Off", CubeyStrings.MusicOff, -180f, s_off, () => settings.MusicControl(true));
+        Switch(canvas, "Sound On", CubeyStrings.SoundOn, -112f, s_on);
+        Switch(canvas, "Sound Off", CubeyStrings.SoundOff, -112f, s_off);
+        Switch(canvas, "Music On", CubeyStrings.MusicOn, -180f, s_on);
+        Switch(canvas, "Music Off", CubeyStrings.MusicOff, -180f, s_off);
 
-        var open = false;
-        var gear = UiBuilder.Button(canvas.Transform, "Settings", "⚙", new Vector2(-50f, -46f), new Vector2(64f, 64f), () =>
-        {
-            open = !open;
-            settings.SettingsTriggerd(open);
-        }, color: s_shade, fontSize: 36f, anchor: UiBuilder.TopRight).NotFocusable();
+        var gear = UiBuilder.Button(canvas.Transform, "Settings", "⚙", new Vector2(-50f, -46f), new Vector2(64f, 64f), NoAction,
+            color: s_shade, fontSize: 36f, anchor: UiBuilder.TopRight).NotFocusable();
         var spin = gear.Add(new Animation());
         spin.Clips.Add(new AnimationClip(GameSettings_Cubey.RotateLeftClip, AnimationClipKind.Rotate, 0.3f, new Vector3(0f, 0f, 90f)));
         spin.Clips.Add(new AnimationClip(GameSettings_Cubey.RotateRightClip, AnimationClipKind.Rotate, 0.3f, new Vector3(0f, 0f, -90f)));
-        settings.SettingsButton = gear;
     }
 
-    private static SceneObject Switch(SceneObject canvas, string name, TextKey text, float y, Color color, Action onClick)
+    private static void Switch(SceneObject canvas, string name, TextKey text, float y, Color color)
     {
-        var button = UiBuilder.Button(canvas.Transform, name, "", new Vector2(-95f + SwitchSlide, y), new Vector2(160f, 54f), onClick,
+        var button = UiBuilder.Button(canvas.Transform, name, "", new Vector2(-95f + SwitchSlide, y), new Vector2(160f, 54f), NoAction,
             color: color, fontSize: 24f, anchor: UiBuilder.TopRight).NotFocusable().Text(text);
         button.Add(new HideBeyondEdge());
         var slide = button.Add(new Animation());
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonShowClip, AnimationClipKind.Slide, 0.25f, new Vector3(-SwitchSlide, 0f, 0f)));
         slide.Clips.Add(new AnimationClip(GameSettings_Cubey.ButtonHideClip, AnimationClipKind.Slide, 0.25f, new Vector3(SwitchSlide, 0f, 0f)));
-        return button;
     }
 
     private static void NoHits(SceneObject obj)

@@ -46,10 +46,13 @@ public static partial class CubeyScene
 
         // So is the block's: the board spawns its blocks from the pool, and a reload reuses the last board's.
         var block = new Lazy<SceneObject>(BlockTemplate);
-        return new SceneDefinition(Name, scene => Build(scene, levels, templates.Value, block.Value));
+
+        // And the interface's: each load takes a copy, and the game's own reload gives it back for the next.
+        var ui = new Lazy<SceneObject>(() => InterfaceTemplate(levels.Count));
+        return new SceneDefinition(Name, scene => Build(scene, levels, templates.Value, block.Value, ui.Value));
     }
 
-    private static void Build(Scene scene, IReadOnlyList<CubeyLevel> levels, SceneObject[] templates, SceneObject block)
+    private static void Build(Scene scene, IReadOnlyList<CubeyLevel> levels, SceneObject[] templates, SceneObject block, SceneObject ui)
     {
         scene.Runtime.Pool.KeepAcrossLoads(block);
         var camera = scene.CreateObject("Main Camera");
@@ -78,7 +81,7 @@ public static partial class CubeyScene
         settings.Character = scene.Add(Cube(settings));
         BuildAudio(scene, settings);
         settings.WinTriggerEffect = Confetti(scene);
-        BuildInterface(scene, settings, levels.Count);
+        BuildInterface(scene, settings, ui);
         control.Add(settings);
 
         scene.CreateObject("Bot").Add(new CubeyBot(levels)

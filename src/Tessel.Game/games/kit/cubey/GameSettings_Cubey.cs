@@ -48,6 +48,9 @@ public sealed partial class GameSettings_Cubey : Component
     /// <summary>The cards' texts, and the builder of the cards few loads show.</summary>
     public CubeyCards? Cards;
 
+    /// <summary>The interface, a pooled copy given back with the blocks when the scene reloads; null when none was taken.</summary>
+    internal SceneObject? Interface { get; set; }
+
     /// <summary>The cube; carries <see cref="CharacterControl_Cubey"/>.</summary>
     public SceneObject? Character;
 
@@ -194,6 +197,12 @@ public sealed partial class GameSettings_Cubey : Component
             }
 
             _blocks.Clear();
+            if (Interface is { } ui)
+            {
+                Runtime.Pool.Release(ui);
+                Interface = null;
+            }
+
             Scenes.LoadScene(scene.Name);
         }
     }
