@@ -95,7 +95,7 @@ public class SceneTests
             var count = sizes.Dequeue();
             for (var i = 0; i < count; i++)
             {
-                scene.CreateObject($"r{i}").Add(new Hooked { Log = log, SpawnRoot = i == 0 });
+                scene.CreateObject($"r{i}").Add(new Hooked { Calls = log, SpawnRoot = i == 0 });
             }
         }));
 
@@ -118,19 +118,19 @@ public class SceneTests
 
     private sealed class Hooked : Component
     {
-        public List<string> Log = [];
+        public List<string> Calls = [];
         public bool SpawnRoot;
 
         public override void Awake()
         {
-            Log.Add($"awake {Name}");
+            Calls.Add($"awake {Name}");
             if (SpawnRoot)
             {
-                SceneObject.Scene!.CreateObject("spawned").Add(new Hooked { Log = Log });
+                SceneObject.Scene!.CreateObject("spawned").Add(new Hooked { Calls = Calls });
             }
         }
 
-        public override void OnDestroy() => Log.Add($"destroy {Name}");
+        public override void OnDestroy() => Calls.Add($"destroy {Name}");
     }
 
     private sealed class Named : Component

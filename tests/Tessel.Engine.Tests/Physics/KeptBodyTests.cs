@@ -72,7 +72,7 @@ public sealed class KeptBodyTests
         }
 
         // The body was handed out, not made.
-        Assert.True(kept.World.Jitter.RigidBodies.Count(b => b.RigidBodyId > lastId) == 0, "a new body was made");
+        Assert.False(kept.World.Jitter.RigidBodies.Any(b => b.RigidBodyId > lastId), "a new body was made");
 
         Assert.Equal(states[1], states[0]);
     }
