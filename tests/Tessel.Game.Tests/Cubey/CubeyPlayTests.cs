@@ -4,6 +4,7 @@ using Tessel.Engine.Objects;
 using Tessel.Engine.Physics;
 using Tessel.Engine.UI;
 using Tessel.Game.Games.Kit.Cubey;
+using Tessel.Game.Tests.Shell;
 
 namespace Tessel.Game.Tests.Cubey;
 
@@ -333,41 +334,15 @@ public class CubeyPlayTests
         Assert.Equal(settings.BlockRemains.ToString(System.Globalization.CultureInfo.InvariantCulture), settings.BlockRemainsText!.Text);
     }
 
-    // Every object under the canvas by path, with the state of its components that the player sees or presses.
-    private static List<string> Interface(CubeyWorld world)
-    {
-        var lines = new List<string>();
-        Describe(world.Runtime.FindByPath("Canvas")!.Transform, "Canvas", lines);
-        return lines;
-    }
-
-    private static void Describe(Tessel.Engine.Objects.Transform at, string path, List<string> lines)
-    {
-        var obj = at.SceneObject;
-        lines.Add($"{path} {obj.ActiveSelf} {obj.ActiveInHierarchy} {obj.LifecycleState} {at.LocalPosition} {at.LocalEulerAngles} {at.LocalScale}");
-        foreach (var component in obj.Components)
+    // The canvas as text, with what the cards point at.
+    private static List<string> Interface(CubeyWorld world) =>
+        InterfaceText.Of(world.Runtime.FindByPath("Canvas")!, component => component switch
         {
-            var line = $"  {component.GetType().Name} {component.Enabled} {component.LifecycleState}";
-            line += component switch
-            {
-                RectTransform r => $" {r.AnchorMin} {r.AnchorMax} {r.Pivot} {r.AnchoredPosition} {r.SizeDelta}",
-                Label l => $" '{l.Text}' {l.Color} {l.FontSize}",
-                Image i => $" {i.Color} {i.RaycastTarget}",
-                Button b => $" {b.Interactable} {b.OnClick.ListenerCount} {b.Focusable}",
-                Tessel.Game.Shell.Strings.LocalText t => $" '{t.KeyName}'",
-                Tessel.Engine.Rendering.Animation a => $" {a.IsPlaying}",
-                CubeyCards c => $" {c.Settings is not null} {c.LevelCount} {c._winSeconds} {c.LoseCard is null} {c.FinishedCard is null} " +
-                    $"{string.Join(",", c.HiddenUnderCards.Select(h => h.Name))} {c.MenuCard?.SceneObject.Name} {c.WinCard?.SceneObject.Name}",
-                _ => "",
-            };
-            lines.Add(line);
-        }
-
-        foreach (var child in at.Children)
-        {
-            Describe(child, path + "/" + child.SceneObject.Name, lines);
-        }
-    }
+            Tessel.Engine.Rendering.Animation a => $" {a.IsPlaying}",
+            CubeyCards c => $" {c.Settings is not null} {c.LevelCount} {c._winSeconds} {c.LoseCard is null} {c.FinishedCard is null} " +
+                $"{string.Join(",", c.HiddenUnderCards.Select(h => h.Name))} {c.MenuCard?.SceneObject.Name} {c.WinCard?.SceneObject.Name}",
+            _ => null,
+        });
 
     // What the game state points at in the interface, each by its path in this load's canvas.
     private static List<string> Pointers(CubeyWorld world)

@@ -267,41 +267,13 @@ public sealed class CollectPolishTests
     }
 
     // Every object of the interface: place in the tree, active flag and state, and its components' settings that show.
-    private static List<string> Interface(Runtime runtime)
-    {
-        var lines = new List<string>();
-        Describe(Assert.IsType<SceneObject>(runtime.FindByPath("Canvas")).Transform, "Canvas", lines);
-        return lines;
-    }
-
-    private static void Describe(Transform at, string path, List<string> lines)
-    {
-        var obj = at.SceneObject;
-        lines.Add($"{path} {obj.ActiveSelf} {obj.ActiveInHierarchy} {obj.LifecycleState} {at.LocalScale}");
-        foreach (var component in obj.Components)
+    private static List<string> Interface(Runtime runtime) =>
+        InterfaceText.Of(Assert.IsType<SceneObject>(runtime.FindByPath("Canvas")), component => component switch
         {
-            var line = $"  {component.GetType().Name} {component.Enabled}";
-            line += component switch
-            {
-                RectTransform r => $" {r.AnchorMin} {r.AnchorMax} {r.Pivot} {r.AnchoredPosition} {r.SizeDelta}",
-                Label l => $" '{l.Text}' {l.Color} {l.FontSize}",
-                Image i => $" {i.Color} {i.RaycastTarget}",
-                Button b => $" {b.Interactable} {b.OnClick.ListenerCount} {b.Focusable} {b.FocusFirst}",
-                Canvas c => $" {c.SortOrder} {c.FitInside}",
-                Tessel.Game.Shell.Strings.LocalText t => $" '{t.KeyName}'",
-                UiManager m => $" {m.gameOverUI?.Name}",
-                BackToMenu back => $" {back.escapeGoesBack}",
-                _ => "",
-            };
-            lines.Add(line);
-        }
-
-        for (var i = 0; i < at.ChildCount; i++)
-        {
-            var child = at.GetChild(i);
-            Describe(child, path + "/" + child.SceneObject.Name, lines);
-        }
-    }
+            UiManager m => $" {m.gameOverUI?.Name}",
+            BackToMenu back => $" {back.escapeGoesBack}",
+            _ => null,
+        });
 
     private static List<SceneObject> Pieces(Runtime runtime) =>
         [.. runtime.Scenes.ActiveScene!.RootObjects.Where(o => o.GetComponent<MeshRenderer>() is not null && o.Name != "Player")];
