@@ -228,15 +228,16 @@ public class StringTablesTests
             clock = UiBuilder.Label(UiBuilder.Canvas(scene).Transform, "Clock", "", Vector2.Zero, new Vector2(200f, 40f)).GetComponent<Label>()!;
         }));
         runtime.Run(1, ShellRuntime.Step);
+        Assert.NotNull(clock);
         for (var tenth = 0; tenth < 100; tenth++)
         {
-            clock!.Number(CollectStrings.Seconds, tenth / 10f);
+            clock.Number(CollectStrings.Seconds, tenth / 10f);
             clock.Number(EndCardStrings.Best, tenth);
         }
 
         for (var tenth = 0; tenth < 100; tenth++)
         {
-            clock!.Text = FormattedTexts.Count(tenth, 100);
+            clock.Text = FormattedTexts.Count(tenth, 100);
             clock.Text = FormattedTexts.Figure(tenth);
         }
 
@@ -251,7 +252,7 @@ public class StringTablesTests
             }
 
             var b0 = GC.GetAllocatedBytesForCurrentThread();
-            clock!.Number(CollectStrings.Seconds, tenth / 10f);
+            clock.Number(CollectStrings.Seconds, tenth / 10f);
             var b1 = GC.GetAllocatedBytesForCurrentThread();
             clock.Number(EndCardStrings.Best, tenth);
             var b2 = GC.GetAllocatedBytesForCurrentThread();
