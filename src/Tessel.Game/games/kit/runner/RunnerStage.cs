@@ -343,10 +343,9 @@ public static class RunnerStage
             var top = 0.2f;
             step = Step(new Vector3(RunnerTrack.HalfWidth * 2f, 30f, StepDepth), top - 15f, top, solid: false);
             s_towerSteps.Add(runtime, step);
-            runtime.Pool.KeepAcrossLoads(step);
         }
 
-        return new Staircase(step, StepCount, new Vector3(0f, StepHeight, StepDepth));
+        return new Staircase(step, StepCount, new Vector3(0f, StepHeight, StepDepth), Kept: true);
     }
 
     /// <summary>The big-brain runner's staircase: blocks on the road that the head knocks over one by one.</summary>
